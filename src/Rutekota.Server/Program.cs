@@ -1,0 +1,10 @@
+namespace Rutekota.Server;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.Error.WriteLine("The online room service is not available in this build yet.");
+        return 1;
+    }
+}
