@@ -1,0 +1,439 @@
+using System.Reflection;
+using Rutekota.Platform.Input;
+using Rutekota.Platform.Physics;
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Scenes;
+using Rutekota.Platform.Services;
+using Rutekota.Platform.Timing;
+using Rutekota.Platform.UI;
+
+namespace Rutekota.Platform.Core;
+
+/// <summary>
+/// One running game: its clock, input, scenes, physics and components, stepped a frame at a
+/// time by a host (the window, the headless runner or a test).
+/// </summary>
+public sealed class Engine
+{
+    private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed, bool Gui)> Overrides = new();
+
+    private readonly List<Behaviour> live = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Behaviour> batchAwake = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private int batchDepth;
+    private long nextObjectId;
+    private bool liveDirty;
+
+    public Engine(EngineServices? services = null)
+    {
+        Services = services ?? EngineServices.InMemory();
+        Log = Services.Log;
+        StaticSlots.ClearAll();
+        Current = this;
+        Scenes = new SceneManager(this);
+        Coroutines = new CoroutineRunner(this);
+        Invokes = new InvokeRunner(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The engine created last; the game's static helpers reach the clock and input through it.</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineServices Services { get; }
+
+    public ILog Log { get; }
+
+    public IRandom Random => Services.Random;
+
+    public Time Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public TagIndex Tags { get; } = new();
+
+    public CoroutineRunner Coroutines { get; }
+
+    public InvokeRunner Invokes { get; }
+
+    public TweenRunner Tweens { get; } = new();
+
+    public PhysicsWorld Physics { get; }
+
+    public RenderSettings Render { get; } = new();
+
+    public Gui Gui { get; } = new();
+
+    /// <summary>Every live component with a lifecycle, in creation order.</summary>
+    public int LiveBehaviourCount => live.Count;
+
+    /// <summary>Raised after each component step that threw, after its log line.</summary>
+    public event Action<Behaviour, string, Exception>? StepFailed;
+
+    // ---- objects -------------------------------------------------------------------------
+
+    internal GameObject CreateObject(Scene scene, string name)
+    {
+        var go = new GameObject(scene, name, nextObjectId++);
+        scene.AddRoot(go);
+        Tags.Add(go);
+        return go;
+    }
+
+    /// <summary>Creates a root object in the active scene.</summary>
+    public GameObject CreateObject(string name) =>
+        CreateObject(Scenes.Active ?? Scenes.Persistent, name);
+
+    /// <summary>
+    /// Builds an object from a template. Everything the template creates gets its creation
+    /// step after the template is complete, so configured fields are set when it runs.
+    /// </summary>
+    public GameObject Instantiate(Func<Scene, GameObject> template, Transform? parent = null)
+    {
+        BeginBatch();
+        try
+        {
+            var scene = parent?.GameObject.Scene ?? Scenes.Active ?? Scenes.Persistent;
+            var go = template(scene);
+            if (parent is not null) go.Transform.SetParent(parent, false);
+            return go;
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    /// <summary>Destroys an object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed || destroyQueue.Contains(go)) return;
+        destroyQueue.Add(go);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        componentDestroyQueue.Add(component);
+    }
+
+    public GameObject? FindWithTag(string tag) => Tags.FindWithTag(tag);
+
+    public List<GameObject> FindAllWithTag(string tag) => Tags.FindAllWithTag(tag);
+
+    /// <summary>The first active object of any loaded scene with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var s in Scenes.Loaded.Append(Scenes.Persistent))
+        {
+            foreach (var go in s.AllObjects())
+            {
+                if (go.Name == name && go.ActiveInHierarchy) return go;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of a type on active objects of all loaded scenes.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in Scenes.Loaded.Append(Scenes.Persistent))
+        {
+            foreach (var root in s.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+        return list;
+    }
+
+    // ---- lifecycle -----------------------------------------------------------------------
+
+    internal void BeginBatch() => batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        // Awake may create more objects; those join the end of the same list.
+        for (int i = 0; i < batchAwake.Count; i++)
+        {
+            var b = batchAwake[i];
+            if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
+        }
+        batchAwake.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        var o = FindOverrides(b.GetType());
+        b.HasUpdate = o.Update;
+        b.HasLateUpdate = o.Late;
+        b.HasFixedUpdate = o.Fixed;
+        b.HasGui = o.Gui;
+        if (batchDepth > 0) batchAwake.Add(b);
+        else if (b.GameObject.ActiveInHierarchy) Wake(b);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            if (active)
+            {
+                if (batchDepth > 0 && !b.Awoken) continue; // the batch wakes it
+                Wake(b);
+            }
+            else
+            {
+                Sleep(b);
+            }
+        }
+        if (!active) Coroutines.StopAllOn(go);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.Awoken || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Wake(b);
+        else Sleep(b);
+    }
+
+    /// <summary>Creation step (once), then the enable step and a queued first frame.</summary>
+    private void Wake(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            live.Add(b);
+            Call(b, Step.Awake);
+            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.EnabledCalled)
+        {
+            b.EnabledCalled = true;
+            Call(b, Step.OnEnable);
+            if (!b.Started && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                pendingStart.Add(b);
+            }
+        }
+    }
+
+    private void Sleep(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        Call(b, Step.OnDisable);
+    }
+
+    // ---- the frame -----------------------------------------------------------------------
+
+    /// <summary>
+    /// One frame: the clock advances by <paramref name="unscaledSeconds"/> of real time, input
+    /// events take effect, physics steps, then the components' steps, the timed sequences,
+    /// repeated invocations and tweens, the GUI pass, <paramref name="draw"/> (the host's
+    /// drawing), end-of-frame sequences, destruction and scene loads.
+    /// </summary>
+    public void Frame(double unscaledSeconds, Action? draw = null)
+    {
+        Current = this;
+        Time.Advance(unscaledSeconds);
+        Input.BeginFrame(Time.FrameCount);
+
+        RunFixedSteps();
+        RunStarts();
+        RunStep(Step.Update);
+        Coroutines.ResumeFrame();
+        Invokes.Run();
+        Tweens.Advance(Time.FrameDeltaTime);
+        RunStep(Step.LateUpdate);
+
+        Gui.BeginPass();
+        RunStep(Step.OnGUI);
+        draw?.Invoke();
+
+        Coroutines.ResumeEndOfFrame();
+        ProcessDestroyQueue();
+        if (Scenes.HasPending)
+        {
+            Scenes.ProcessPending();
+            ProcessDestroyQueue();
+        }
+        if (liveDirty)
+        {
+            live.RemoveAll(static b => b.IsDestroyed);
+            liveDirty = false;
+        }
+        Time.FrameCount++;
+    }
+
+    /// <summary>Loads the first scene at once, before the first frame.</summary>
+    public Scene? LoadFirstScene(string name) => Scenes.BuildNow(name, single: true);
+
+    private void RunFixedSteps()
+    {
+        int steps = 0;
+        float dt = Time.FixedDeltaTime;
+        while (Time.FixedAccumulator + 1e-9 >= dt && dt > 0f)
+        {
+            Time.FixedAccumulator -= dt;
+            if (++steps > 8)
+            {
+                // Far behind (a stall): drop the backlog rather than spiral.
+                Time.FixedAccumulator = 0;
+                break;
+            }
+            Time.InFixedStep = true;
+            Physics.Step(dt);
+            RunStep(Step.FixedUpdate);
+            Physics.DispatchTriggers();
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Start may spawn objects whose own first frame comes in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            b.StartQueued = false;
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.IsActiveAndEnabled) continue; // queued again when enabled
+            b.Started = true;
+            Call(b, Step.Start);
+        }
+        pendingStart.Clear();
+    }
+
+    private void RunStep(Step step)
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = live[i];
+            if (!b.Started || !b.EnabledCalled) continue;
+            bool has = step switch
+            {
+                Step.Update => b.HasUpdate,
+                Step.LateUpdate => b.HasLateUpdate,
+                Step.FixedUpdate => b.HasFixedUpdate,
+                Step.OnGUI => b.HasGui,
+                _ => false,
+            };
+            if (has) Call(b, step);
+        }
+    }
+
+    internal void CallTrigger(Behaviour b, Collider other)
+    {
+        if (!b.Started || !b.EnabledCalled) return;
+        try
+        {
+            b.OnTriggerEnter(other);
+        }
+        catch (Exception e)
+        {
+            LogError(b, "OnTriggerEnter", e);
+        }
+    }
+
+    internal enum Step { Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnGUI, OnDisable, OnDestroy }
+
+    private static readonly string[] StepNames = Enum.GetNames<Step>();
+
+    private void Call(Behaviour b, Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Awake: b.Awake(); break;
+                case Step.OnEnable: b.OnEnable(); break;
+                case Step.Start: b.Start(); break;
+                case Step.Update: b.Update(); break;
+                case Step.LateUpdate: b.LateUpdate(); break;
+                case Step.FixedUpdate: b.FixedUpdate(); break;
+                case Step.OnGUI: b.OnGUI(); break;
+                case Step.OnDisable: b.OnDisable(); break;
+                case Step.OnDestroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            LogError(b, StepNames[(int)step], e);
+        }
+    }
+
+    /// <summary>One line for a failed step: where, what, and the first place in our code.</summary>
+    internal void LogError(Behaviour b, string step, Exception e)
+    {
+        string where = b.IsDestroyed ? b.GetType().Name : $"{b.GameObject.Name}/{b.GetType().Name}";
+        Log.Write($"Error in {where}.{step}: {e.GetType().Name}: {OneLine(e.Message)}");
+        StepFailed?.Invoke(b, step, e);
+    }
+
+    internal static string OneLine(string text) => text.Replace('\n', ' ').Replace('\r', ' ');
+
+    // ---- destruction ---------------------------------------------------------------------
+
+    private void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            if (c.IsDestroyed) continue;
+            DestroyComponent(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Children first, like taking a model apart from the leaves.
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(go.Transform.GetChild(i).GameObject);
+        Coroutines.StopAllOn(go);
+        foreach (var c in go.Components) DestroyComponent(c);
+        go.IsDestroyed = true;
+        Tags.Remove(go);
+        go.Scene.RemoveRoot(go);
+        go.Transform.DetachFromParentForDestroy();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.EnabledCalled) Sleep(b);
+            if (b.Awoken) Call(b, Step.OnDestroy);
+            Coroutines.StopAll(b);
+            Invokes.Cancel(b, null);
+            liveDirty = true;
+        }
+        c.IsDestroyed = true;
+    }
+
+    private static (bool Update, bool Late, bool Fixed, bool Gui) FindOverrides(Type type)
+    {
+        lock (Overrides)
+        {
+            if (Overrides.TryGetValue(type, out var o)) return o;
+            o = (Has(type, "Update"), Has(type, "LateUpdate"), Has(type, "FixedUpdate"), Has(type, "OnGUI"));
+            Overrides[type] = o;
+            return o;
+        }
+
+        static bool Has(Type t, string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,54 @@
+namespace Rutekota.Platform.Core;
+
+/// <summary>Objects by tag, each list kept in creation order.</summary>
+public sealed class TagIndex
+{
+    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+
+    internal void Add(GameObject go) => Insert(go, go.Tag);
+
+    internal void Remove(GameObject go)
+    {
+        if (byTag.TryGetValue(go.Tag, out var list)) list.Remove(go);
+    }
+
+    internal void Retag(GameObject go, string oldTag, string newTag)
+    {
+        if (go.IsDestroyed) return;
+        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(go);
+        Insert(go, newTag);
+    }
+
+    /// <summary>The first active object with this tag in creation order, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var go in list)
+        {
+            if (go.ActiveInHierarchy) return go;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, in creation order.</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var result = new List<GameObject>();
+        if (byTag.TryGetValue(tag, out var list))
+        {
+            foreach (var go in list)
+            {
+                if (go.ActiveInHierarchy) result.Add(go);
+            }
+        }
+        return result;
+    }
+
+    private void Insert(GameObject go, string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<GameObject>();
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Id > go.Id) i--;
+        list.Insert(i, go);
+    }
+}

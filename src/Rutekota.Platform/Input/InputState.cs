@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Rutekota.Platform.Input;
+
+/// <summary>
+/// Named virtual buttons and axes, keys, touches and the mouse. Every source (keyboard,
+/// gamepad, on-screen controls, the script runner) feeds the same names through events that
+/// take effect at the start of the next frame, so a press is seen by every reader of that frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float[]> axes = new(StringComparer.Ordinal);
+    private readonly ButtonState[] keys = new ButtonState[Enum.GetValues<Key>().Length];
+    private readonly List<Event> queued = new();
+    private readonly List<Touch> touches = new();
+    private readonly System.Text.StringBuilder typedQueue = new();
+    private long frame = -1;
+
+    private static readonly int SourceCount = Enum.GetValues<InputSource>().Length;
+
+    private struct ButtonState
+    {
+        public int Holders;
+        public long PressedFrame;
+        public long ReleasedFrame;
+    }
+
+    private enum EventKind { Press, Release, KeyDown, KeyUp }
+
+    private readonly record struct Event(EventKind Kind, string? Name, Key Key, InputSource Source);
+
+    public InputState()
+    {
+        for (int i = 0; i < keys.Length; i++) keys[i] = new ButtonState { PressedFrame = -1, ReleasedFrame = -1 };
+    }
+
+    /// <summary>Text typed since the last frame (for the focused text input).</summary>
+    public string TypedText { get; private set; } = "";
+
+    public Vector2 MousePosition { get; set; }
+
+    public bool MouseLeftHeld { get; set; }
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>True in every frame the button is held by any source.</summary>
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Holders != 0;
+
+    /// <summary>True in the frame the button went down.</summary>
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.PressedFrame == frame;
+
+    /// <summary>True in the frame the button came up.</summary>
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.ReleasedFrame == frame;
+
+    /// <summary>The axis value from the source pushing it furthest; -1..1 for controls, deltas for the mouse.</summary>
+    public float GetAxis(string name)
+    {
+        if (!axes.TryGetValue(name, out var values)) return 0f;
+        float best = 0f;
+        foreach (var v in values)
+        {
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        return best;
+    }
+
+    public bool GetKey(Key key) => keys[(int)key].Holders != 0;
+
+    public bool GetKeyDown(Key key) => keys[(int)key].PressedFrame == frame;
+
+    public bool GetKeyUp(Key key) => keys[(int)key].ReleasedFrame == frame;
+
+    public void Press(string button, InputSource source) => queued.Add(new Event(EventKind.Press, button, Key.None, source));
+
+    public void Release(string button, InputSource source) => queued.Add(new Event(EventKind.Release, button, Key.None, source));
+
+    /// <summary>Holds an axis at a value for one source until that source changes it.</summary>
+    public void SetAxis(string axis, float value, InputSource source)
+    {
+        if (!axes.TryGetValue(axis, out var values)) axes[axis] = values = new float[SourceCount];
+        values[SourceIndex(source)] = float.IsFinite(value) ? value : 0f;
+    }
+
+    public void KeyDown(Key key, InputSource source = InputSource.Keyboard) => queued.Add(new Event(EventKind.KeyDown, null, key, source));
+
+    public void KeyUp(Key key, InputSource source = InputSource.Keyboard) => queued.Add(new Event(EventKind.KeyUp, null, key, source));
+
+    public void Type(string text) => typedQueue.Append(text);
+
+    public void SetTouches(IEnumerable<Touch> current)
+    {
+        touches.Clear();
+        touches.AddRange(current);
+    }
+
+    /// <summary>Lets go of everything one source holds (a lost window focus, a script that ended).</summary>
+    public void ReleaseAll(InputSource source)
+    {
+        foreach (var (name, b) in buttons)
+        {
+            if ((b.Holders & (int)source) != 0) Release(name, source);
+        }
+    }
+
+    /// <summary>Applies what the sources said since the last frame; called by the engine as a frame begins.</summary>
+    internal void BeginFrame(long frameNumber)
+    {
+        frame = frameNumber;
+        foreach (var e in queued)
+        {
+            switch (e.Kind)
+            {
+                case EventKind.Press:
+                    ref var pb = ref GetOrAdd(e.Name!);
+                    Hold(ref pb, e.Source);
+                    break;
+                case EventKind.Release:
+                    ref var rb = ref GetOrAdd(e.Name!);
+                    LetGo(ref rb, e.Source);
+                    break;
+                case EventKind.KeyDown:
+                    Hold(ref keys[(int)e.Key], e.Source);
+                    break;
+                case EventKind.KeyUp:
+                    LetGo(ref keys[(int)e.Key], e.Source);
+                    break;
+            }
+        }
+        queued.Clear();
+        TypedText = typedQueue.Length == 0 ? "" : typedQueue.ToString();
+        typedQueue.Clear();
+    }
+
+    private void Hold(ref ButtonState b, InputSource source)
+    {
+        if ((b.Holders & (int)source) != 0) return;
+        if (b.Holders == 0) b.PressedFrame = frame;
+        b.Holders |= (int)source;
+    }
+
+    private void LetGo(ref ButtonState b, InputSource source)
+    {
+        if ((b.Holders & (int)source) == 0) return;
+        b.Holders &= ~(int)source;
+        if (b.Holders == 0) b.ReleasedFrame = frame;
+    }
+
+    private ref ButtonState GetOrAdd(string name)
+    {
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(buttons, name, out bool existed);
+        if (!existed) slot = new ButtonState { PressedFrame = -1, ReleasedFrame = -1 };
+        return ref slot;
+    }
+
+    private static int SourceIndex(InputSource source) => System.Numerics.BitOperations.Log2((uint)source);
+}
