@@ -1,0 +1,36 @@
+using Rutekota.Desktop.CommandLine;
+using Rutekota.Desktop.Hosting;
+
+namespace Rutekota.Desktop.Bench;
+
+/// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
+public static class Benchmarks
+{
+    public static readonly string[] Names = ["prefs", "engine"];
+
+    public static int Run(Options o, TextWriter output, TextWriter error)
+    {
+        switch (o.Bench)
+        {
+            case "prefs":
+                PrefsBench.Run(output, o.PrefsFile);
+                return GameHost.ExitOk;
+            case "engine":
+                EngineBench.Run(output);
+                return GameHost.ExitOk;
+            default:
+                error.WriteLine($"rutekota: unknown benchmark '{o.Bench}' (known: {string.Join(", ", Names)})");
+                return GameHost.ExitUsage;
+        }
+    }
+
+    /// <summary>The value below which the given share of sorted samples lie.</summary>
+    public static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0) return 0;
+        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+
+    public static string F2(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+}

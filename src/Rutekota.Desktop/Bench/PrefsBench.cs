@@ -1,0 +1,2 @@
+namespace Rutekota.Desktop.Bench;
+public static class PrefsBench { public static void Run(TextWriter output, string? path) { } }

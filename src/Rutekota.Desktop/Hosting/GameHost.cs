@@ -1,0 +1,111 @@
+using Rutekota.Desktop.CommandLine;
+using Rutekota.Desktop.Scripting;
+using Rutekota.Desktop.Services;
+using Rutekota.Game.scenes;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Services;
+using Rutekota.Platform.Storage;
+
+namespace Rutekota.Desktop.Hosting;
+
+/// <summary>Puts a game together from the command line and runs it to its end.</summary>
+public static class GameHost
+{
+    public const int ExitOk = 0;
+    public const int ExitCrash = 1;
+    public const int ExitUsage = 2;
+    public const int ExitScriptFailed = 3;
+
+    public static int Run(Options o, TextWriter stdout, TextWriter stderr)
+    {
+        List<ScriptLine>? script = null;
+        if (o.ScriptFile is not null)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(o.ScriptFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"rutekota: cannot read script '{o.ScriptFile}': {e.Message}");
+                return ExitUsage;
+            }
+            try
+            {
+                script = ScriptParser.Parse(text);
+            }
+            catch (ScriptException e)
+            {
+                stderr.WriteLine($"rutekota: {o.ScriptFile}: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        var log = new Log();
+        log.Attach(stdout);
+        StreamWriter? logFile = null;
+        if (o.LogFile is not null)
+        {
+            try
+            {
+                logFile = new StreamWriter(o.LogFile, append: true) { AutoFlush = true };
+                log.Attach(logFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                stderr.WriteLine($"rutekota: cannot write log file '{o.LogFile}': {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log);
+        try
+        {
+            return RunGame(o, script, log, prefs, stdout, stderr);
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, TextWriter stdout, TextWriter stderr)
+    {
+        IShotTaker? shots = null;
+        WindowLoop? window = o.Headless ? null : new WindowLoop(o);
+        if (window is not null) shots = window;
+
+        var services = new EngineServices
+        {
+            Prefs = prefs,
+            Log = log,
+            App = new DesktopApplication(log),
+            Screen = window is not null ? window : new HeadlessScreen(o.Width, o.Height),
+            Random = new SeededRandom(o.Seed ?? Environment.TickCount),
+        };
+        var engine = new Engine(services);
+        SceneCatalog.Register(engine.Scenes);
+
+        var runner = script is null ? null : new ScriptRunner(script, stdout, shots);
+        runner?.ApplyLeadingPrefs(prefs);
+
+        string first = o.Scene ?? SceneCatalog.First;
+        if (engine.LoadFirstScene(first) is null && first != SceneCatalog.First)
+        {
+            log.Write($"Starting in '{SceneCatalog.First}' instead.");
+            engine.LoadFirstScene(SceneCatalog.First);
+        }
+
+        var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null);
+        if (window is not null) window.Run(loop);
+        else loop.RunHeadless();
+
+        if (runner?.Failure is { } failure)
+        {
+            stderr.WriteLine($"rutekota: {o.ScriptFile}: {failure}");
+            return ExitScriptFailed;
+        }
+        return ExitOk;
+    }
+}

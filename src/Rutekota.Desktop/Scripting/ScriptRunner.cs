@@ -1,0 +1,248 @@
+using System.Globalization;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Input;
+using Rutekota.Platform.Services;
+using Rutekota.Platform.UI;
+
+namespace Rutekota.Desktop.Scripting;
+
+/// <summary>
+/// Plays an input script into the running game between frames: the same virtual buttons,
+/// keys and UI controls the player uses. A line that cannot be carried out ends the run.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private const double DefaultTimeout = 30;
+
+    private readonly List<ScriptLine> lines;
+    private readonly TextWriter output;
+    private readonly IShotTaker? shots;
+    private readonly List<string> releaseNextFrame = new();
+    private readonly List<Key> keyUpNextFrame = new();
+    private int next;
+    private Func<bool>? waitUntil;
+    private double waitDeadline;
+    private string waitWhat = "";
+    private int waitLine;
+    private bool shotPending;
+
+    public ScriptRunner(List<ScriptLine> lines, TextWriter output, IShotTaker? shots)
+    {
+        this.lines = lines;
+        this.output = output;
+        this.shots = shots;
+    }
+
+    public bool Finished { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The reason the script failed ("script line N: ..."), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Writes the `pref` lines at the top of the script, before the first scene exists.</summary>
+    public void ApplyLeadingPrefs(IPrefs prefs)
+    {
+        while (next < lines.Count && lines[next].Command == "pref")
+        {
+            WritePref(prefs, lines[next]);
+            next++;
+        }
+    }
+
+    /// <summary>Runs commands until one has to wait for frames to pass; called before every frame.</summary>
+    public void BeforeFrame(Engine engine)
+    {
+        if (Finished) return;
+        foreach (var name in releaseNextFrame) engine.Input.Release(name, InputSource.Script);
+        releaseNextFrame.Clear();
+        foreach (var key in keyUpNextFrame) engine.Input.KeyUp(key, InputSource.Script);
+        keyUpNextFrame.Clear();
+
+        try
+        {
+            while (!Finished)
+            {
+                if (shotPending) return;
+                if (waitUntil is not null)
+                {
+                    if (waitUntil())
+                    {
+                        waitUntil = null;
+                    }
+                    else
+                    {
+                        if (engine.Time.RealTime > waitDeadline) throw new ScriptException(waitLine, $"timed out waiting for {waitWhat}");
+                        return;
+                    }
+                }
+                if (next >= lines.Count)
+                {
+                    Finished = true;
+                    return;
+                }
+                Execute(engine, lines[next++]);
+            }
+        }
+        catch (ScriptException e)
+        {
+            Failure = e.Message;
+            Finished = true;
+        }
+    }
+
+    private void Execute(Engine engine, ScriptLine l)
+    {
+        var input = engine.Input;
+        switch (l.Command)
+        {
+            case "wait":
+                StartWait(engine, l);
+                break;
+            case "press":
+                RequireVirtualButton(engine, l);
+                input.Press(l.Arg(0), InputSource.Script);
+                releaseNextFrame.Add(l.Arg(0));
+                WaitFrames(engine, l, 1);
+                break;
+            case "hold":
+                RequireVirtualButton(engine, l);
+                input.Press(l.Arg(0), InputSource.Script);
+                WaitFrames(engine, l, 1);
+                break;
+            case "release":
+                input.Release(l.Arg(0), InputSource.Script);
+                WaitFrames(engine, l, 1);
+                break;
+            case "axis":
+                input.SetAxis(l.Arg(0), float.Parse(l.Arg(1), CultureInfo.InvariantCulture), InputSource.Script);
+                break;
+            case "key":
+                KeyNames.TryParse(l.Arg(0), out var key);
+                input.KeyDown(key, InputSource.Script);
+                keyUpNextFrame.Add(key);
+                WaitFrames(engine, l, 1);
+                break;
+            case "click":
+                Click(engine, l);
+                WaitFrames(engine, l, 1);
+                break;
+            case "type":
+                var focused = UiQuery.Visible<TextInput>(engine).FirstOrDefault(t => t.Focused)
+                    ?? throw new ScriptException(l.Number, "no text input has the focus (click one first)");
+                focused.Insert(l.Rest);
+                break;
+            case "drive":
+                throw new ScriptException(l.Number, "drive: the built-in driver is not available here yet");
+            case "pref":
+                WritePref(engine.Services.Prefs, l);
+                break;
+            case "shot":
+                if (shots is null) throw new ScriptException(l.Number, "shot: not available here (nothing is drawn in a headless run)");
+                shotPending = true;
+                int lineNo = l.Number;
+                shots.RequestShot(l.Arg(0), reason =>
+                {
+                    shotPending = false;
+                    if (reason is not null)
+                    {
+                        Failure = new ScriptException(lineNo, $"shot: {reason}").Message;
+                        Finished = true;
+                    }
+                });
+                break;
+            case "dump":
+                foreach (var row in UiQuery.Dump(engine)) output.WriteLine(row);
+                output.Flush();
+                break;
+            case "quit":
+                QuitRequested = true;
+                Finished = true;
+                break;
+        }
+    }
+
+    private void StartWait(Engine engine, ScriptLine l)
+    {
+        string first = l.Arg(0);
+        double now = engine.Time.RealTime;
+        switch (first)
+        {
+            case "scene":
+                string scene = l.Arg(1);
+                SetWait(l, () => engine.Scenes.IsLoaded(scene), now + Timeout(l, 2), $"scene '{scene}'");
+                break;
+            case "visible":
+                string name = l.Arg(1);
+                SetWait(l, () => UiQuery.IsVisible(engine, name), now + Timeout(l, 2), $"'{name}' to be on screen");
+                break;
+            case "drive":
+                throw new ScriptException(l.Number, "wait drive: the built-in driver is not available here yet");
+            default:
+                ScriptParser.TryParseTime(first, out double seconds, out long frames);
+                if (frames >= 0)
+                {
+                    WaitFrames(engine, l, frames);
+                }
+                else
+                {
+                    double until = engine.Time.GameTime + seconds;
+                    SetWait(l, () => engine.Time.GameTime + 1e-9 >= until, double.PositiveInfinity, $"{seconds} s of game time");
+                }
+                break;
+        }
+    }
+
+    private void WaitFrames(Engine engine, ScriptLine l, long frames)
+    {
+        long until = engine.Time.FrameCount + frames;
+        SetWait(l, () => engine.Time.FrameCount >= until, double.PositiveInfinity, $"{frames} frames");
+    }
+
+    private static double Timeout(ScriptLine l, int index)
+    {
+        if (l.Args.Count <= index) return DefaultTimeout;
+        ScriptParser.TryParseTime(l.Args[index], out double seconds, out long frames);
+        return frames >= 0 ? frames / 60.0 : seconds;
+    }
+
+    private void SetWait(ScriptLine l, Func<bool> until, double deadline, string what)
+    {
+        waitUntil = until;
+        waitDeadline = deadline;
+        waitWhat = what;
+        waitLine = l.Number;
+    }
+
+    private static void RequireVirtualButton(Engine engine, ScriptLine l)
+    {
+        string name = l.Arg(0);
+        if (!UiQuery.Visible<VirtualButton>(engine).Any(v => v.ButtonName == name))
+            throw new ScriptException(l.Number, $"no on-screen button '{name}' to press now");
+    }
+
+    private static void Click(Engine engine, ScriptLine l)
+    {
+        string name = l.Arg(0);
+        var button = UiQuery.Visible<Button>(engine).FirstOrDefault(b => b.GameObject.Name == name && b.Interactable);
+        if (button is not null)
+        {
+            button.Click();
+            return;
+        }
+        var field = UiQuery.Visible<TextInput>(engine).FirstOrDefault(t => t.GameObject.Name == name);
+        if (field is not null)
+        {
+            foreach (var other in UiQuery.Visible<TextInput>(engine)) other.Focused = false;
+            field.Focused = true;
+            return;
+        }
+        throw new ScriptException(l.Number, $"nothing named '{name}' to click on screen");
+    }
+
+    private static void WritePref(IPrefs prefs, ScriptLine l)
+    {
+        if (l.Arg(0) == "int") prefs.SetInt(l.Arg(1), int.Parse(l.Arg(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        else prefs.SetString(l.Arg(1), l.Arg(2));
+    }
+}

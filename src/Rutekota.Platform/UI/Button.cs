@@ -1,0 +1,75 @@
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Platform.UI;
+
+/// <summary>
+/// A button that calls one handler with at most one argument. Its object is named after the
+/// call ("pilihmode:1", "acceptjob") so scripts and tests can click it by name.
+/// </summary>
+public sealed class Button : UiElement
+{
+    private Action? onClick;
+
+    /// <summary>The handler's name, and its argument as text (null when it takes none).</summary>
+    public string Handler { get; private set; } = "";
+
+    public string? Argument { get; private set; }
+
+    public bool Interactable { get; set; } = true;
+
+    public string Caption { get; set; } = "";
+
+    public Color Normal { get; set; } = new(0.12f, 0.14f, 0.18f, 0.88f);
+
+    public Color Hover { get; set; } = new(0.2f, 0.24f, 0.3f, 0.95f);
+
+    public Color Pressed { get; set; } = new(0.95f, 0.6f, 0.1f, 1f);
+
+    public bool IsHovered { get; set; }
+
+    public bool IsPressed { get; set; }
+
+    /// <summary>Raised on every click before the handler runs (the click sound listens here).</summary>
+    public static event Action<Button>? Clicked;
+
+    /// <summary>The name scripts click: the handler, then ':' and the argument when there is one.</summary>
+    public static string CallName(string handler, string? argument) => argument is null ? handler : $"{handler}:{argument}";
+
+    public Button Bind(Action handler) => Set(handler.Method.Name, null, handler);
+
+    public Button Bind(Action<string> handler, string argument) => Set(handler.Method.Name, argument, () => handler(argument));
+
+    public Button Bind(Action<int> handler, int argument) =>
+        Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), () => handler(argument));
+
+    public Button Bind(Action<float> handler, float argument) =>
+        Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), () => handler(argument));
+
+    /// <summary>Binds a call under an explicit name (for lambdas, whose method names are not the handler's).</summary>
+    public Button Bind(string handler, string? argument, Action call) => Set(handler, argument, call);
+
+    /// <summary>Presses the button as the player would; a failing handler is logged, never thrown.</summary>
+    public void Click()
+    {
+        if (!Interactable || onClick is null) return;
+        Clicked?.Invoke(this);
+        try
+        {
+            onClick();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Write($"Error in {GameObject.Name}/{Handler}: {e.GetType().Name}: {Core.Engine.OneLine(e.Message)}");
+        }
+    }
+
+    private Button Set(string handler, string? argument, Action call)
+    {
+        Handler = handler;
+        Argument = argument;
+        onClick = call;
+        GameObject.Name = CallName(handler, argument);
+        return this;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Platform.UI;
+
+/// <summary>Text on the canvas. A label that shows a component's field is named after that field.</summary>
+public sealed class Label : UiElement
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Letter height in canvas pixels.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Left;
+
+    /// <summary>0 top, 0.5 middle, 1 bottom of the rectangle.</summary>
+    public float VerticalAlign { get; set; } = 0.5f;
+
+    public bool Wrap { get; set; }
+}
+
+/// <summary>A coloured, optionally textured and rounded panel.</summary>
+public sealed class Image : UiElement
+{
+    public Color Color { get; set; } = Color.White;
+
+    public Texture? Texture { get; set; }
+
+    /// <summary>Corner radius in canvas pixels.</summary>
+    public float CornerRadius { get; set; }
+}
+
+/// <summary>A texture shown as it is (a picked picture, a camera's view).</summary>
+public sealed class RawImage : UiElement
+{
+    public Texture? Texture { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Part of the texture shown: x, y, width, height as fractions.</summary>
+    public Vector4 UvRect { get; set; } = new(0, 0, 1, 1);
+}
+
+/// <summary>A slider from Min to Max that reports each change.</summary>
+public sealed class Slider : UiElement
+{
+    private float value;
+
+    public float Min { get; set; }
+
+    public float Max { get; set; } = 1f;
+
+    public bool WholeNumbers { get; set; }
+
+    public Action<float>? OnValueChanged { get; set; }
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            float v = Math.Clamp(float.IsFinite(value) ? value : Min, Min, Max);
+            if (WholeNumbers) v = MathF.Round(v);
+            if (v == this.value) return;
+            this.value = v;
+            OnValueChanged?.Invoke(v);
+        }
+    }
+}
+
+/// <summary>A one-line text field: focus, caret, typing, backspace, paste and a length limit.</summary>
+public sealed class TextInput : UiElement
+{
+    private string text = "";
+
+    public string Placeholder { get; set; } = "";
+
+    /// <summary>Longest text accepted; 0 means no limit.</summary>
+    public int MaxLength { get; set; } = 20;
+
+    public bool Focused { get; set; }
+
+    public float FontSize { get; set; } = 36f;
+
+    public Action<string>? OnChanged { get; set; }
+
+    public Action<string>? OnSubmit { get; set; }
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            string v = Clean(value);
+            if (v == text) return;
+            text = v;
+            OnChanged?.Invoke(text);
+        }
+    }
+
+    /// <summary>Adds typed or pasted text at the end, as far as the limit allows.</summary>
+    public void Insert(string typed) => Text = text + typed;
+
+    public void Backspace()
+    {
+        if (text.Length == 0) return;
+        // Never cut a surrogate pair in half.
+        int cut = text.Length >= 2 && char.IsLowSurrogate(text[^1]) ? 2 : 1;
+        Text = text[..^cut];
+    }
+
+    public void Submit() => OnSubmit?.Invoke(text);
+
+    private string Clean(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return "";
+        var sb = new System.Text.StringBuilder(value.Length);
+        foreach (char c in value)
+        {
+            if (!char.IsControl(c)) sb.Append(c);
+        }
+        string s = sb.ToString();
+        if (MaxLength > 0 && s.Length > MaxLength)
+        {
+            int len = MaxLength;
+            if (char.IsHighSurrogate(s[len - 1])) len--;
+            s = s[..len];
+        }
+        return s;
+    }
+}
+
+/// <summary>An on-screen button that holds a named virtual button while pressed.</summary>
+public sealed class VirtualButton : UiElement
+{
+    public string ButtonName { get; set; } = "";
+
+    /// <summary>Short text or icon name drawn on it, and the key that does the same.</summary>
+    public string Caption { get; set; } = "";
+
+    public string KeyHint { get; set; } = "";
+
+    public bool Held { get; internal set; }
+
+    public void SetHeld(bool held)
+    {
+        if (held == Held) return;
+        Held = held;
+        var input = Engine.Input;
+        if (held) input.Press(ButtonName, Input.InputSource.Screen);
+        else input.Release(ButtonName, Input.InputSource.Screen);
+    }
+}
+
+/// <summary>The on-screen steering wheel: dragging sets an axis from -1 to 1.</summary>
+public sealed class SteeringControl : UiElement
+{
+    public string AxisName { get; set; } = "Horizontal";
+
+    /// <summary>Wheel turn at full lock, in degrees, for drawing.</summary>
+    public float MaxAngle { get; set; } = 135f;
+
+    public float Value { get; private set; }
+
+    public void SetValue(float value)
+    {
+        Value = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+        Engine.Input.SetAxis(AxisName, Value, Input.InputSource.Screen);
+    }
+}
