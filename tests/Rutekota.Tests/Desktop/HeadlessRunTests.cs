@@ -1,0 +1,103 @@
+using Microsoft.Data.Sqlite;
+using Rutekota.Desktop.CommandLine;
+using Rutekota.Desktop.Hosting;
+using Rutekota.Tests.Support;
+
+namespace Rutekota.Tests.Desktop;
+
+/// <summary>The whole program run in this process without a window, as a player's script would drive it.</summary>
+[Collection("engine")]
+public class HeadlessRunTests : IDisposable
+{
+    private readonly TempFolder dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private (int Exit, string Out, string Err) Run(string script, params string[] extra)
+    {
+        var args = new List<string> { "--headless", "--fixed-dt", "0.0166667", "--prefs", dir.File("prefs.db") };
+        if (script.Length > 0) args.AddRange(["--script", dir.Write("run.txt", script)]);
+        args.AddRange(extra);
+        var options = Options.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exit = GameHost.Run(options, stdout, stderr);
+        SqliteConnection.ClearAllPools();
+        return (exit, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void PrefLinesAreStoredWhereSqliteCanReadThem()
+    {
+        var (exit, _, err) = Run("pref int duit 1234\npref string nametag Budi\nquit\n");
+
+        Assert.True(exit == 0, err);
+        using var db = new SqliteConnection($"Data Source={dir.File("prefs.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "select key, type, value from prefs order by key";
+        using var r = cmd.ExecuteReader();
+        var rows = new List<string>();
+        while (r.Read()) rows.Add($"{r.GetString(0)}|{r.GetString(1)}|{r.GetValue(2)}");
+        Assert.Equal(["duit|int|1234", "nametag|string|Budi"], rows);
+    }
+
+    [Theory]
+    [InlineData("wait 2f\nclick nothing\n", "script line 2: nothing named 'nothing' to click")]
+    [InlineData("wait 0.1\n\npress door\n", "script line 3: no on-screen button 'door'")]
+    [InlineData("type hello\n", "script line 1: no text input has the focus")]
+    [InlineData("drive on\n", "script line 1: drive: the built-in driver is not available")]
+    [InlineData("wait drive\n", "script line 1: wait drive: the built-in driver is not available")]
+    [InlineData("shot out.png\n", "script line 1: shot: not available here")]
+    [InlineData("wait scene garage 0.5\n", "script line 1: timed out waiting for scene 'garage'")]
+    public void ALineThatCannotBeCarriedOutEndsTheRunWithItsNumber(string script, string reason)
+    {
+        var (exit, _, err) = Run(script);
+
+        Assert.Equal(GameHost.ExitScriptFailed, exit);
+        Assert.Contains(reason, err);
+    }
+
+    [Fact]
+    public void DumpListsTheLabelsOnScreen()
+    {
+        var (exit, output, err) = Run("wait visible title 1\ndump\nquit\n");
+
+        Assert.True(exit == 0, err);
+        Assert.Contains("text title: Rutekota", output.Split('\n').Select(l => l.TrimEnd()));
+    }
+
+    [Fact]
+    public void AnUnknownStartSceneIsLoggedAndTheFirstSceneOpens()
+    {
+        var (exit, output, _) = Run("wait visible title 1\nquit\n", "--scene", "nowhere");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Scene 'nowhere' is not in the game", output);
+    }
+
+    [Fact]
+    public void ARunOfFramesEndsOnItsOwn()
+    {
+        var (exit, _, err) = Run("", "--frames", "30");
+
+        Assert.True(exit == 0, err);
+    }
+
+    [Fact]
+    public void APrefsFileOfRandomBytesIsKeptAsideAndTheGameStartsFresh()
+    {
+        var junk = new byte[4096];
+        new Random(7).NextBytes(junk);
+        File.WriteAllBytes(dir.File("prefs.db"), junk);
+
+        var (exit, output, err) = Run("pref int duit 5\nquit\n");
+
+        Assert.True(exit == 0, err);
+        var kept = Directory.GetFiles(dir.Path).Where(f => Path.GetFileName(f).StartsWith("prefs.db.", StringComparison.Ordinal)
+            && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToList();
+        Assert.Single(kept);
+        Assert.Equal(junk, File.ReadAllBytes(kept[0]));
+        Assert.Single(output.Split('\n'), l => l.Contains(Path.GetFileName(kept[0]), StringComparison.Ordinal));
+    }
+}
