@@ -1,2 +1,0 @@
-namespace Rutekota.Desktop.Bench;
-public static class PrefsBench { public static void Run(TextWriter output, string? path) { } }
