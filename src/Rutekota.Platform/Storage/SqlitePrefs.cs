@@ -288,7 +288,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             }
 
             // WAL with synchronous=NORMAL: a returned write survives the process being killed,
-            // at about 25 µs a write. synchronous is per connection, so it is set on every open.
+            // in tens of microseconds. synchronous is per connection, so it is set on every open.
             var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {

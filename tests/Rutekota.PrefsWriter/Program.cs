@@ -1,0 +1,54 @@
+using System.Globalization;
+using Rutekota.Platform.Services;
+using Rutekota.Platform.Storage;
+
+namespace Rutekota.PrefsWriter;
+
+/// <summary>
+/// Usage: Rutekota.PrefsWriter FILE PREFIX [COUNT]
+/// Writes SetInt(PREFIX + i, i) for i = 0, 1, ... and prints i once each write has returned.
+/// Without COUNT it runs until killed. With COUNT it stops after COUNT writes and prints what
+/// the store reported: "problem: KIND", one "log: LINE" per log line, and "reads: ok" when
+/// every value written reads back from memory.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: Rutekota.PrefsWriter FILE PREFIX [COUNT]");
+            return 2;
+        }
+
+        var count = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : int.MaxValue;
+        var log = new MemoryLog();
+        var stdout = Console.Out;
+        using var prefs = new SqlitePrefs(args[0], log);
+
+        // As the game does at a loading screen; it also keeps the -wal of earlier killed runs
+        // from piling up.
+        prefs.Checkpoint();
+        for (var i = 0; i < count; i++)
+        {
+            prefs.SetInt(args[1] + i.ToString(CultureInfo.InvariantCulture), i);
+            stdout.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+            stdout.Flush();
+        }
+
+        var readsOk = true;
+        for (var i = 0; i < count; i++)
+        {
+            readsOk &= prefs.GetInt(args[1] + i.ToString(CultureInfo.InvariantCulture)) == i;
+        }
+
+        stdout.WriteLine("problem: " + (prefs.Problem?.Kind.ToString() ?? "none"));
+        foreach (var line in log.Lines)
+        {
+            stdout.WriteLine("log: " + line);
+        }
+
+        stdout.WriteLine(readsOk ? "reads: ok" : "reads: wrong");
+        return 0;
+    }
+}

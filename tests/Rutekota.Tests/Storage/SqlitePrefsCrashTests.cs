@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Rutekota.Tests.Storage;
+
+/// <summary>
+/// The store in a child process (Rutekota.PrefsWriter, built with this project and copied
+/// beside it) that is killed mid-write or runs out of file space.
+/// </summary>
+public sealed class SqlitePrefsCrashTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    private string PrefsFile => temp.File("prefs.db");
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public async Task A_write_that_returned_survives_the_process_being_killed()
+    {
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        var reportedPerRound = new List<(string Prefix, int Last)>();
+
+        for (var round = 0; round < 20; round++)
+        {
+            var prefix = $"r{round}_";
+            using var child = Process.Start(WriterStart(PrefsFile, prefix))!;
+            var last = -1;
+            var firstWrite = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var reader = Task.Run(() =>
+            {
+                // A line is printed only after its write returned; a line cut short by the kill
+                // still names a returned write (a smaller number).
+                while (child.StandardOutput.ReadLine() is { } line)
+                {
+                    if (int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var i))
+                    {
+                        Volatile.Write(ref last, i);
+                        firstWrite.TrySetResult();
+                    }
+                }
+            });
+            var stderr = child.StandardError.ReadToEndAsync();
+
+            if (await Task.WhenAny(firstWrite.Task, Task.Delay(TimeSpan.FromSeconds(60))) != firstWrite.Task)
+            {
+                child.Kill();
+                Assert.Fail($"the writer wrote nothing: {await stderr}");
+            }
+
+            await Task.Delay(random.Next(0, 100));
+            child.Kill();
+            await child.WaitForExitAsync();
+            await reader;
+            reportedPerRound.Add((prefix, Volatile.Read(ref last)));
+
+            // Read-only, so the -wal the killed writer left is there for the next one to recover.
+            using var db = RawDb.Open(PrefsFile, readOnly: true);
+            var context = $"round {round}, seed {seed}";
+            Assert.True(RawDb.IntegrityCheck(db) == "ok", context);
+            var rows = RawDb.Rows(db);
+            foreach (var (p, reported) in reportedPerRound)
+            {
+                for (var i = 0; i <= reported; i++)
+                {
+                    Assert.True(
+                        rows.TryGetValue(p + i.ToString(CultureInfo.InvariantCulture), out var row) && row is ("int", long v) && v == i,
+                        $"{p}{i} (of 0..{reported}) missing after the kill, {context}");
+                }
+            }
+        }
+
+        Assert.All(reportedPerRound, r => Assert.True(r.Last >= 0));
+    }
+
+    [Fact]
+    public async Task A_write_that_fails_for_lack_of_space_leaves_the_store_working_from_memory()
+    {
+        // A file-size limit is how a full disk can be had without root or a small partition.
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/bash"))
+        {
+            return;
+        }
+
+        const int writes = 200;
+        var start = WriterStart(PrefsFile, "k", writes.ToString(CultureInfo.InvariantCulture));
+        var dotnetAndArgs = new[] { start.FileName }.Concat(start.ArgumentList).ToList();
+        start.FileName = "/bin/bash";
+        start.ArgumentList.Clear();
+
+        // Ignored signals stay ignored across exec, so going past the limit is an error SQLite
+        // sees rather than SIGXFSZ. The runtime's double-mapped code memory counts as file
+        // space too, hence W^X off.
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("trap '' XFSZ; ulimit -f 64; exec \"$@\"");
+        start.ArgumentList.Add("bash");
+        foreach (var arg in dotnetAndArgs)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+
+        using var child = Process.Start(start)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        var output = (await child.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        await child.WaitForExitAsync();
+        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {await stderr}");
+
+        Assert.Contains("problem: NotWritable", output);
+        Assert.Contains("reads: ok", output);
+        var logLine = Assert.Single(output, l => l.StartsWith("log: ", StringComparison.Ordinal));
+        Assert.Contains("write", logLine, StringComparison.Ordinal);
+
+        // What reached the file before the failure is whole: the first n writes, nothing torn.
+        using var db = RawDb.Open(PrefsFile, readOnly: true);
+        Assert.Equal("ok", RawDb.IntegrityCheck(db));
+        var rows = RawDb.Rows(db);
+        Assert.InRange(rows.Count, 1, writes - 1);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            Assert.Equal(("int", (object)(long)i), rows["k" + i.ToString(CultureInfo.InvariantCulture)]);
+        }
+    }
+
+    private static ProcessStartInfo WriterStart(string file, string prefix, string? count = null)
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "Rutekota.PrefsWriter.dll");
+        Assert.True(File.Exists(writer), $"{writer} is built with the tests");
+
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(writer);
+        start.ArgumentList.Add(file);
+        start.ArgumentList.Add(prefix);
+        if (count is not null)
+        {
+            start.ArgumentList.Add(count);
+        }
+
+        return start;
+    }
+}
