@@ -73,7 +73,7 @@ public static class GameHost
     private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, TextWriter stdout, TextWriter stderr)
     {
         IShotTaker? shots = null;
-        WindowLoop? window = o.Headless ? null : new WindowLoop(o);
+        WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
 
         var services = new EngineServices
@@ -87,7 +87,7 @@ public static class GameHost
         var engine = new Engine(services);
         SceneCatalog.Register(engine.Scenes);
 
-        var runner = script is null ? null : new ScriptRunner(script, stdout, shots);
+        var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         runner?.ApplyLeadingPrefs(prefs);
 
         string first = o.Scene ?? SceneCatalog.First;

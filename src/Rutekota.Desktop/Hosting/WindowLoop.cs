@@ -1,20 +1,24 @@
+using System.Numerics;
 using Raylib_cs;
 using Rutekota.Desktop.CommandLine;
 using Rutekota.Desktop.Scripting;
+using Rutekota.Desktop.UI;
+using Rutekota.Platform.Core;
 using Rutekota.Platform.Services;
-using Rutekota.Platform.UI;
-using RlColor = Raylib_cs.Color;
 
 namespace Rutekota.Desktop.Hosting;
 
 /// <summary>
-/// The game in a native window: keyboard into the engine's input, a frame drawn per engine
-/// frame, F11 for full screen, and script screenshots taken from the drawn frame.
+/// The game in a native window: keyboard, mouse and gamepad into the engine, a frame drawn
+/// per engine frame, F11 for full screen, and script screenshots taken from the drawn frame.
 /// </summary>
-public sealed class WindowLoop(Options options) : IScreen, IShotTaker
+public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindings) : IScreen, IShotTaker
 {
     private readonly List<(string Path, Action<string?> Done)> shotRequests = new();
-    private readonly KeyboardInput keyboard = new();
+    private readonly KeyboardInput keyboard = new(bindings);
+    private readonly GamepadInput gamepad = new();
+    private UiPainter? painter;
+    private Vector2 lastMouse = new(float.NaN);
 
     public int Width => Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : options.Width;
 
@@ -58,54 +62,69 @@ public sealed class WindowLoop(Options options) : IScreen, IShotTaker
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Rutekota");
+        Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
+        painter = new UiPainter();
         try
         {
             while (!Raylib.WindowShouldClose())
             {
-                keyboard.Poll(loop.Engine.Input);
+                var engine = loop.Engine;
+                painter.Layout(Width, Height);
+                keyboard.Poll(engine.Input);
+                gamepad.Poll(engine);
+                Pointer(engine);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
                 if (!loop.BeforeFrame()) break;
-                loop.Engine.Frame(loop.NextDelta(), () => Draw(loop));
+                engine.Frame(loop.NextDelta(), () => Draw(engine));
             }
         }
         finally
         {
+            painter.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private void Draw(FrameLoop loop)
+    private void Pointer(Engine engine)
     {
-        var engine = loop.Engine;
+        var mouse = Raylib.GetMousePosition();
+        var canvas = painter!.ToCanvas(mouse);
+        engine.Input.MousePosition = mouse;
+        engine.Input.MouseLeftHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var delta = Raylib.GetMouseDelta();
+        engine.Input.SetAxis("Mouse X", delta.X * 0.1f, Platform.Input.InputSource.Screen);
+        engine.Input.SetAxis("Mouse Y", -delta.Y * 0.1f, Platform.Input.InputSource.Screen);
+        engine.Input.SetAxis("Mouse ScrollWheel", Raylib.GetMouseWheelMove() * 0.1f, Platform.Input.InputSource.Screen);
+        if (mouse != lastMouse)
+        {
+            engine.Ui.PointerMove(canvas);
+            lastMouse = mouse;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Ui.PointerDown(canvas);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Ui.PointerUp(canvas);
+    }
+
+    private void Draw(Engine engine)
+    {
         Raylib.BeginDrawing();
         var sky = engine.Render.SkyTop;
         var horizon = engine.Render.SkyHorizon;
-        Raylib.DrawRectangleGradientV(0, 0, Width, Height, ToRl(sky), ToRl(horizon));
+        Raylib.DrawRectangleGradientV(0, 0, Width, Height, UiPainter.Rl(sky), UiPainter.Rl(horizon));
 
-        float scale = MathF.Min(Width / UiElement.CanvasWidth, Height / UiElement.CanvasHeight);
-        float ox = (Width - UiElement.CanvasWidth * scale) / 2, oy = (Height - UiElement.CanvasHeight * scale) / 2;
-        foreach (var label in engine.FindAll<Label>())
+        painter!.Draw(engine, engine.Time.RealTime);
+        foreach (var g in engine.Gui.Labels)
         {
-            if (!label.IsVisible || label.Text.Length == 0) continue;
-            var r = label.CanvasRect;
-            int size = Math.Max(8, (int)(label.FontSize * scale));
-            int w = Raylib.MeasureText(label.Text, size);
-            float x = ox + r.X * scale;
-            if (label.Align == TextAlign.Center) x += (r.Width * scale - w) / 2;
-            else if (label.Align == TextAlign.Right) x += r.Width * scale - w;
-            float y = oy + (r.Y + r.Height * label.VerticalAlign) * scale - size * label.VerticalAlign;
-            Raylib.DrawText(label.Text, (int)x, (int)y, size, ToRl(label.Color));
+            Raylib.DrawText(g.Text, (int)g.X, (int)g.Y, g.FontSize, UiPainter.Rl(g.Color));
         }
-        foreach (var g in engine.Gui.Labels) Raylib.DrawText(g.Text, (int)g.X, (int)g.Y, g.FontSize, ToRl(g.Color));
 
         foreach (var (path, done) in shotRequests) done(SaveShot(path));
         shotRequests.Clear();
         Raylib.EndDrawing();
     }
 
-    private string? SaveShot(string path)
+    private static string? SaveShot(string path)
     {
         try
         {
@@ -128,7 +147,4 @@ public sealed class WindowLoop(Options options) : IScreen, IShotTaker
             Raylib.UnloadImage(image);
         }
     }
-
-    private static RlColor ToRl(Platform.Rendering.Color c) =>
-        new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
 }

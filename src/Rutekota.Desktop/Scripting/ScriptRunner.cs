@@ -26,11 +26,14 @@ public sealed class ScriptRunner
     private int waitLine;
     private bool shotPending;
 
-    public ScriptRunner(List<ScriptLine> lines, TextWriter output, IShotTaker? shots)
+    private readonly KeyBindings bindings;
+
+    public ScriptRunner(List<ScriptLine> lines, TextWriter output, IShotTaker? shots, KeyBindings? bindings = null)
     {
         this.lines = lines;
         this.output = output;
         this.shots = shots;
+        this.bindings = bindings ?? new KeyBindings();
     }
 
     public bool Finished { get; private set; }
@@ -56,7 +59,7 @@ public sealed class ScriptRunner
         if (Finished) return;
         foreach (var name in releaseNextFrame) engine.Input.Release(name, InputSource.Script);
         releaseNextFrame.Clear();
-        foreach (var key in keyUpNextFrame) engine.Input.KeyUp(key, InputSource.Script);
+        foreach (var key in keyUpNextFrame) bindings.KeyUp(engine.Input, key, InputSource.Script);
         keyUpNextFrame.Clear();
 
         try
@@ -119,7 +122,7 @@ public sealed class ScriptRunner
                 break;
             case "key":
                 KeyNames.TryParse(l.Arg(0), out var key);
-                input.KeyDown(key, InputSource.Script);
+                bindings.KeyDown(input, key, InputSource.Script);
                 keyUpNextFrame.Add(key);
                 WaitFrames(engine, l, 1);
                 break;

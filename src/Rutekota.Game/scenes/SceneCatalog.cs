@@ -1,6 +1,4 @@
-using Rutekota.Platform.Core;
 using Rutekota.Platform.Scenes;
-using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.scenes;
 
@@ -8,19 +6,16 @@ namespace Rutekota.Game.scenes;
 public static class SceneCatalog
 {
     /// <summary>The scene a normal start opens.</summary>
-    public const string First = "start";
+    public const string First = MenuScene.Name;
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(First, BuildStart);
-    }
-
-    private static void BuildStart(Scene scene)
-    {
-        var title = scene.Create("title").AddComponent<Label>();
-        title.Text = "Rutekota";
-        title.FontSize = 96;
-        title.Size = new(1200, 140);
-        title.Align = TextAlign.Center;
+        scenes.Register(MenuScene.Name, MenuScene.Build);
+        scenes.Register(ModeScene.Name, ModeScene.Build);
+        scenes.Register(CityScene.Name, CityScene.Build);
+        scenes.Register(LevelScene.Name, LevelScene.Build);
+        scenes.Register(WaybillScene.Name, WaybillScene.Build);
+        scenes.Register(OptionsScene.Name, OptionsScene.Build);
+        scenes.Register(GarageScene.Name, GarageScene.Build);
     }
 }

@@ -36,6 +36,7 @@ public sealed class Engine
         Coroutines = new CoroutineRunner(this);
         Invokes = new InvokeRunner(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The engine created last; the game's static helpers reach the clock and input through it.</summary>
@@ -66,6 +67,9 @@ public sealed class Engine
     public RenderSettings Render { get; } = new();
 
     public Gui Gui { get; } = new();
+
+    /// <summary>Pointer, keyboard focus and text entry for the UI controls.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Every live component with a lifecycle, in creation order.</summary>
     public int LiveBehaviourCount => live.Count;
@@ -245,6 +249,7 @@ public sealed class Engine
         Current = this;
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(Time.FrameCount);
+        Ui.Process();
 
         RunFixedSteps();
         RunStarts();

@@ -18,6 +18,9 @@ public sealed class Button : UiElement
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Escape and the gamepad's B press the first visible back button of a screen.</summary>
+    public bool IsBack { get; set; }
+
     public string Caption { get; set; } = "";
 
     public Color Normal { get; set; } = new(0.12f, 0.14f, 0.18f, 0.88f);
@@ -48,6 +51,18 @@ public sealed class Button : UiElement
 
     /// <summary>Binds a call under an explicit name (for lambdas, whose method names are not the handler's).</summary>
     public Button Bind(string handler, string? argument, Action call) => Set(handler, argument, call);
+
+    /// <summary>Adds a further call after the handler (a level button also opens the next screen); the name stays the handler's.</summary>
+    public Button Then(Action next)
+    {
+        var first = onClick;
+        onClick = () =>
+        {
+            first?.Invoke();
+            next();
+        };
+        return this;
+    }
 
     /// <summary>Presses the button as the player would; a failing handler is logged, never thrown.</summary>
     public void Click()

@@ -142,6 +142,9 @@ public sealed class VirtualButton : UiElement
 
     public string KeyHint { get; set; } = "";
 
+    /// <summary>Its face when not held; clear to let a panel behind it show (an option's highlight).</summary>
+    public Color Fill { get; set; } = new(0.08f, 0.1f, 0.14f, 0.72f);
+
     public bool Held { get; internal set; }
 
     public void SetHeld(bool held)

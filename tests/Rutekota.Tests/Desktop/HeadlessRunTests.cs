@@ -61,16 +61,16 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void DumpListsTheLabelsOnScreen()
     {
-        var (exit, output, err) = Run("wait visible title 1\ndump\nquit\n");
+        var (exit, output, err) = Run("wait visible gametitle 1\ndump\nquit\n");
 
         Assert.True(exit == 0, err);
-        Assert.Contains("text title: Rutekota", output.Split('\n').Select(l => l.TrimEnd()));
+        Assert.Contains("text gametitle: Rutekota", output.Split('\n').Select(l => l.TrimEnd()));
     }
 
     [Fact]
     public void AnUnknownStartSceneIsLoggedAndTheFirstSceneOpens()
     {
-        var (exit, output, _) = Run("wait visible title 1\nquit\n", "--scene", "nowhere");
+        var (exit, output, _) = Run("wait visible gametitle 1\nquit\n", "--scene", "nowhere");
 
         Assert.Equal(0, exit);
         Assert.Contains("Scene 'nowhere' is not in the game", output);

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Raylib_cs;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.UI;
+using PColor = Rutekota.Platform.Rendering.Color;
+using PImage = Rutekota.Platform.UI.Image;
+using PTexture = Rutekota.Platform.Rendering.Texture;
+
+namespace Rutekota.Desktop.UI;
+
+/// <summary>Draws the UI controls of the loaded scenes on the reference canvas scaled to the window.</summary>
+public sealed class UiPainter : IDisposable
+{
+    private static readonly PColor Accent = new(1f, 0.72f, 0.16f);
+    private static readonly PColor Focus = new(1f, 0.85f, 0.35f);
+
+    private readonly Fonts fonts = new();
+    private readonly Dictionary<PTexture, (Texture2D Gpu, int Version)> textures = new();
+    private readonly Dictionary<Label, WrapCache> wraps = new();
+    private float scale = 1f;
+    private Vector2 origin;
+
+    private sealed class WrapCache
+    {
+        public string Text = "";
+        public float Width;
+        public float Size;
+        public List<string> Lines = new();
+    }
+
+    public float Scale => scale;
+
+    public Vector2 Origin => origin;
+
+    /// <summary>Window pixels to canvas pixels.</summary>
+    public Vector2 ToCanvas(Vector2 window) => (window - origin) / scale;
+
+    public void Layout(int width, int height)
+    {
+        scale = MathF.Min(width / UiElement.CanvasWidth, height / UiElement.CanvasHeight);
+        origin = new Vector2((width - UiElement.CanvasWidth * scale) / 2, (height - UiElement.CanvasHeight * scale) / 2);
+    }
+
+    public void Draw(Engine engine, double realTime)
+    {
+        var ui = engine.Ui;
+        foreach (var e in ui.Ordered)
+        {
+            if (e.IsDestroyed) continue;
+            var r = ToWindow(e.CanvasRect);
+            switch (e)
+            {
+                case PImage img: DrawPanel(r, img.Color, img.CornerRadius, img.Texture); break;
+                case RawImage raw: DrawPanel(r, raw.Color, 0, raw.Texture); break;
+                case Label label: DrawLabel(label, r); break;
+                case Button b: DrawButton(b, r); break;
+                case VirtualButton v: DrawVirtualButton(v, r); break;
+                case Slider s: DrawSlider(s, r); break;
+                case TextInput t: DrawTextInput(t, r, realTime); break;
+                case SteeringControl w: DrawWheel(w, r); break;
+            }
+            if (e == ui.Focused && e is not Label) DrawFocus(r);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in textures.Values) Raylib.UnloadTexture(gpu);
+        textures.Clear();
+        fonts.Dispose();
+    }
+
+    private Rectangle ToWindow(UiRect r) => new(origin.X + r.X * scale, origin.Y + r.Y * scale, r.Width * scale, r.Height * scale);
+
+    private void DrawPanel(Rectangle r, PColor color, float radius, PTexture? texture)
+    {
+        if (texture is not null && !texture.IsDestroyed)
+        {
+            var gpu = Gpu(texture);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), r, Vector2.Zero, 0, Rl(color));
+            return;
+        }
+        if (color.A <= 0.003f) return;
+        Rounded(r, radius * scale, color);
+    }
+
+    private void DrawLabel(Label label, Rectangle r)
+    {
+        if (label.Text.Length == 0) return;
+        float size = label.FontSize * scale;
+        var font = fonts.Regular;
+        if (!label.Wrap)
+        {
+            DrawAligned(font, label.Text, r, size, label.Align, label.VerticalAlign, label.Color);
+            return;
+        }
+        var lines = Wrap(label, font, size, r.Width);
+        float lineHeight = size * 1.2f;
+        float total = lineHeight * lines.Count;
+        float y = r.Y + (r.Height - total) * label.VerticalAlign;
+        foreach (var line in lines)
+        {
+            DrawAligned(font, line, new Rectangle(r.X, y, r.Width, lineHeight), size, label.Align, 0.5f, label.Color);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawButton(Button b, Rectangle r)
+    {
+        var fill = !b.Interactable ? b.Normal.WithAlpha(b.Normal.A * 0.5f) : b.IsPressed ? b.Pressed : b.IsHovered ? b.Hover : b.Normal;
+        Rounded(r, 18 * scale, fill);
+        if (b.Caption.Length > 0)
+        {
+            var text = b.Interactable ? PColor.White : new PColor(1, 1, 1, 0.5f);
+            DrawAligned(fonts.Bold, b.Caption, r, MathF.Min(40f * scale, r.Height * 0.45f), TextAlign.Center, 0.5f, text);
+        }
+    }
+
+    private void DrawVirtualButton(VirtualButton v, Rectangle r)
+    {
+        var fill = v.Held ? Accent : v.Fill;
+        Rounded(r, MathF.Min(r.Width, r.Height) * 0.3f, fill);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.6f, 8, 2f * scale, Rl(new PColor(1, 1, 1, 0.35f)));
+        DrawAligned(fonts.Bold, v.Caption, r, MathF.Min(34f * scale, r.Height * 0.36f), TextAlign.Center, 0.45f, PColor.White);
+        if (v.KeyHint.Length > 0)
+        {
+            var hint = new Rectangle(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.34f);
+            DrawAligned(fonts.Regular, v.KeyHint, hint, MathF.Min(22f * scale, r.Height * 0.22f), TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
+        }
+    }
+
+    private void DrawSlider(Slider s, Rectangle r)
+    {
+        float t = s.Max > s.Min ? (s.Value - s.Min) / (s.Max - s.Min) : 0;
+        float h = MathF.Max(6 * scale, r.Height * 0.18f);
+        var track = new Rectangle(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+        Rounded(track, h / 2, new PColor(1, 1, 1, 0.25f));
+        Rounded(track with { Width = r.Width * t }, h / 2, Accent);
+        Raylib.DrawCircleV(new Vector2(r.X + r.Width * t, r.Y + r.Height / 2), r.Height * 0.36f, Rl(PColor.White));
+    }
+
+    private void DrawTextInput(TextInput t, Rectangle r, double realTime)
+    {
+        Rounded(r, 14 * scale, new PColor(1, 1, 1, t.Focused ? 0.96f : 0.85f));
+        float size = t.FontSize * scale;
+        var inner = new Rectangle(r.X + 20 * scale, r.Y, r.Width - 40 * scale, r.Height);
+        bool empty = t.Text.Length == 0;
+        string shown = empty ? t.Placeholder : t.Text;
+        var colour = empty ? new PColor(0.2f, 0.2f, 0.25f, 0.5f) : new PColor(0.08f, 0.08f, 0.12f);
+        DrawAligned(fonts.Regular, shown, inner, size, TextAlign.Left, 0.5f, colour);
+        if (t.Focused && (long)(realTime * 2) % 2 == 0)
+        {
+            float w = empty ? 0 : Raylib.MeasureTextEx(fonts.Regular, t.Text, size, size * 0.02f).X;
+            float x = inner.X + w + 2 * scale;
+            Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.2f, 3 * scale, r.Height * 0.6f), Rl(new PColor(0.1f, 0.1f, 0.15f)));
+        }
+    }
+
+    private void DrawWheel(SteeringControl w, Rectangle r)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawCircleV(c, radius, Rl(new PColor(0.05f, 0.06f, 0.08f, 0.55f)));
+        Raylib.DrawRing(c, radius * 0.78f, radius * 0.95f, 0, 360, 48, Rl(new PColor(0.92f, 0.92f, 0.95f, 0.9f)));
+        float angle = w.Value * w.MaxAngle;
+        for (int i = 0; i < 3; i++)
+        {
+            float a = (angle + 90 + i * 120) * MathF.PI / 180;
+            var end = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.8f;
+            Raylib.DrawLineEx(c, end, 10 * scale, Rl(new PColor(0.92f, 0.92f, 0.95f, 0.9f)));
+        }
+        float top = (angle - 90) * MathF.PI / 180;
+        Raylib.DrawCircleV(c + new Vector2(MathF.Cos(top), MathF.Sin(top)) * radius * 0.87f, 9 * scale, Rl(Accent));
+        Raylib.DrawCircleV(c, radius * 0.16f, Rl(new PColor(0.92f, 0.92f, 0.95f, 0.9f)));
+    }
+
+    private void DrawFocus(Rectangle r)
+    {
+        var outline = new Rectangle(r.X - 4 * scale, r.Y - 4 * scale, r.Width + 8 * scale, r.Height + 8 * scale);
+        Raylib.DrawRectangleRoundedLinesEx(outline, 0.3f, 8, 4 * scale, Rl(Focus));
+    }
+
+    private void DrawAligned(Font font, string text, Rectangle r, float size, TextAlign align, float vertical, PColor color)
+    {
+        if (text.Length == 0) return;
+        float spacing = size * 0.02f;
+        var measured = Raylib.MeasureTextEx(font, text, size, spacing);
+        float x = align switch
+        {
+            TextAlign.Center => r.X + (r.Width - measured.X) / 2,
+            TextAlign.Right => r.X + r.Width - measured.X,
+            _ => r.X,
+        };
+        float y = r.Y + (r.Height - size) * vertical;
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, Rl(color));
+    }
+
+    private List<string> Wrap(Label label, Font font, float size, float width)
+    {
+        if (!wraps.TryGetValue(label, out var cache)) wraps[label] = cache = new WrapCache();
+        if (cache.Text == label.Text && cache.Width == width && cache.Size == size) return cache.Lines;
+        cache.Text = label.Text;
+        cache.Width = width;
+        cache.Size = size;
+        cache.Lines.Clear();
+        foreach (var paragraph in label.Text.Split('\n'))
+        {
+            string line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, size * 0.02f).X > width)
+                {
+                    cache.Lines.Add(line);
+                    line = word;
+                }
+                else line = attempt;
+            }
+            cache.Lines.Add(line);
+        }
+        if (wraps.Count > 512) wraps.Clear();
+        return cache.Lines;
+    }
+
+    private Texture2D Gpu(PTexture texture)
+    {
+        if (textures.TryGetValue(texture, out var cached) && cached.Version == texture.Version) return cached.Gpu;
+        if (cached.Gpu.Id != 0) Raylib.UnloadTexture(cached.Gpu);
+        Texture2D gpu;
+        unsafe
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private static void Rounded(Rectangle r, float radiusPx, PColor color)
+    {
+        if (radiusPx <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(r, Rl(color));
+            return;
+        }
+        float roundness = Math.Clamp(radiusPx * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
+        Raylib.DrawRectangleRounded(r, roundness, 8, Rl(color));
+    }
+
+    internal static Raylib_cs.Color Rl(PColor c) =>
+        new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
+}

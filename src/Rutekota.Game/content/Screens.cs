@@ -1,0 +1,49 @@
+using System.Numerics;
+using Rutekota.Game.flow;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Scenes;
+using Rutekota.Platform.UI;
+
+namespace Rutekota.Game.content;
+
+/// <summary>Pieces every menu screen shares: the backdrop, a title bar and a back button.</summary>
+public static class Screens
+{
+    /// <summary>A menu screen with its title and, when <paramref name="back"/> is set, a back button to that scene.</summary>
+    public static UiBuilder Menu(Scene scene, string titleId, string titleEn, string? back)
+    {
+        Sky(scene);
+        var ui = new UiBuilder(scene);
+        var bar = ui.Panel(null, "titlebar", Place.At(Place.Top, 0, 0, 1920, 150), Theme.Panel, 0).GameObject;
+        ui.Text(bar, "title", titleId, titleEn, new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1200, 110)),
+            Theme.HeadingSize * 1.2f, TextAlign.Center);
+        if (back is not null)
+        {
+            var nav = scene.Create("navigation").AddComponent<loadscene>();
+            var b = ui.Button(bar, Place.At(Place.Left, 40, 0, 260, 96), "← Kembali", "← Back", 36f);
+            b.Bind(nav.nextlevel, back);
+            b.IsBack = true;
+        }
+        return ui;
+    }
+
+    /// <summary>A warm tropical sky until the 3D backdrop is behind the menus.</summary>
+    public static void Sky(Scene scene)
+    {
+        var render = scene.Engine.Render;
+        render.SkyTop = new(0.16f, 0.42f, 0.85f);
+        render.SkyHorizon = new(0.98f, 0.78f, 0.52f);
+    }
+
+    /// <summary>A card button: a panel that calls a handler, with a heading and a line of text.</summary>
+    public static Button Card(UiBuilder ui, GameObject? parent, Place p, string headId, string headEn, string lineId, string lineEn)
+    {
+        var b = ui.Element<Button>(parent, "card", p);
+        b.Normal = Theme.Panel;
+        var top = new Place(new(0.5f, 0.38f), new(0.5f, 0.5f), Vector2.Zero, new(p.Size.X - 40, 80));
+        var bottom = new Place(new(0.5f, 0.68f), new(0.5f, 0.5f), Vector2.Zero, new(p.Size.X - 60, 120));
+        ui.Text(b.GameObject, "head", headId, headEn, top, Theme.HeadingSize, TextAlign.Center, Theme.Accent);
+        ui.Text(b.GameObject, "line", lineId, lineEn, bottom, Theme.SmallSize, TextAlign.Center, Theme.Muted, wrap: true);
+        return b;
+    }
+}

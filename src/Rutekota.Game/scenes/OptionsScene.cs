@@ -1,0 +1,65 @@
+using Rutekota.Game.content;
+using Rutekota.Game.flow;
+using Rutekota.Game.settings;
+using Rutekota.Platform.Scenes;
+using Rutekota.Platform.UI;
+
+namespace Rutekota.Game.scenes;
+
+/// <summary>Language, graphics quality, steering, shadows, traffic and rain.</summary>
+public static class OptionsScene
+{
+    public const string Name = "options";
+
+    public static void Build(Scene scene)
+    {
+        var ui = Screens.Menu(scene, "Pengaturan", "Options", MenuScene.Name);
+        var system = scene.Create("options");
+        var options = system.AddComponent<option_saveprefab>();
+        var board = ui.Panel(null, "optionboard", Place.Centre(0, 80, 1680, 820)).GameObject;
+
+        var rows = new (string Id, string En, string Key, (string Id, string En)[] Values)[]
+        {
+            ("Bahasa", "Language", "", [("Indonesia", "Indonesian"), ("English", "English")]),
+            ("Grafis", "Graphics", options.quality, [("Rendah", "Low"), ("Sedang", "Medium"), ("Tinggi", "High")]),
+            ("Kemudi", "Steering", options.steering, [("Setir", "Wheel"), ("Panah", "Arrows"), ("Tanpa", "None")]),
+            ("Bayangan", "Shadows", options.shadow, [("Mati", "Off"), ("Rendah", "Low"), ("Sedang", "Medium"), ("Tinggi", "High")]),
+            ("Lalu lintas", "Traffic", options.traffic, [("Kosong", "None"), ("Sepi", "Light"), ("Sedang", "Medium"), ("Ramai", "Busy")]),
+            ("Hujan", "Rain", options.rain, [("Gerimis", "Light"), ("Lebat", "Heavy")]),
+        };
+        var highlights = new Image?[rows.Length][];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            var (id, en, key, values) = rows[r];
+            float y = 40 + r * 128;
+            ui.Text(board, "row", id, en, Place.At(Place.TopLeft, 50, y + 10, 380, 90), Theme.BodySize, TextAlign.Left, Theme.Muted);
+            highlights[r] = new Image?[values.Length];
+            for (int v = 0; v < values.Length; v++)
+            {
+                string button = r == 0 ? (v == 0 ? "langid" : "langen") : key + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var place = Place.At(Place.TopLeft, 440 + v * 300, y, 280, 104);
+                var back = ui.Panel(board, "option", place, Theme.Option, 18);
+                var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 104), values[v].Id, values[v].En, 34f, showKey: false);
+                pad.Fill = Platform.Rendering.Color.Clear;
+                highlights[r][v] = back;
+            }
+        }
+        options.bahasa = highlights[0];
+        options.kualitas = highlights[1];
+        options.pengendalian = highlights[2];
+        options.bayangan = highlights[3];
+        options.lalulintas = highlights[4];
+        options.hujan = highlights[5];
+
+        // The language row answers to the same buttons as the first-run panel.
+        var language = system.AddComponent<selectlanguage>();
+        language.languageselect = board;
+        language.mainmenu = ui.Node(null, "nothing");
+        system.AddComponent(new reloadonbutton
+        {
+            buttons = ["langid", "langen", "quality0", "quality1", "quality2", "steering0", "steering1", "steering2",
+                "shadow0", "shadow1", "shadow2", "shadow3", "traffic0", "traffic1", "traffic2", "traffic3", "rain0", "rain1"],
+        });
+        ui.Finish();
+    }
+}

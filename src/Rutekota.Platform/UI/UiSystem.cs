@@ -1,0 +1,295 @@
+using System.Numerics;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Input;
+
+namespace Rutekota.Platform.UI;
+
+/// <summary>
+/// The pointer, keyboard and gamepad side of the UI: hover, press and click, dragging sliders
+/// and the steering wheel, holding on-screen buttons, typing into text inputs, and moving a
+/// keyboard focus between controls. The host feeds pointer events in canvas pixels; the
+/// engine runs this at the start of every frame, before the components' frame step.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine engine;
+    private readonly List<UiElement> ordered = new();
+    private readonly List<PointerEvent> events = new();
+    private readonly Stack<Transform> walk = new();
+    private UiElement? pressed;
+    private bool hostOwnsSteering;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    private enum PointerKind { Down, Move, Up }
+
+    private readonly record struct PointerEvent(PointerKind Kind, Vector2 Position);
+
+    /// <summary>Where the pointer is, in canvas pixels.</summary>
+    public Vector2 Pointer { get; private set; } = new(-1, -1);
+
+    public UiElement? Hovered { get; private set; }
+
+    /// <summary>The control the keyboard or gamepad acts on.</summary>
+    public UiElement? Focused { get; private set; }
+
+    /// <summary>Arrows and Tab move the focus. Off in the driving scene, where the arrows steer.</summary>
+    public bool ArrowNavigation { get; set; } = true;
+
+    /// <summary>Visible elements in drawing order, parents first: what the host draws this frame.</summary>
+    public IReadOnlyList<UiElement> Ordered => ordered;
+
+    public void PointerDown(Vector2 canvas) => events.Add(new PointerEvent(PointerKind.Down, canvas));
+
+    public void PointerMove(Vector2 canvas) => events.Add(new PointerEvent(PointerKind.Move, canvas));
+
+    public void PointerUp(Vector2 canvas) => events.Add(new PointerEvent(PointerKind.Up, canvas));
+
+    /// <summary>The topmost visible control under a canvas point that takes the pointer, or null.</summary>
+    public UiElement? HitTest(Vector2 canvas)
+    {
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            var e = ordered[i];
+            if (e is Label) continue;
+            if (e is Image img && img.Color.A <= 0.01f && img.Texture is null) continue;
+            if (e.CanvasRect.Contains(canvas)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>Moves the keyboard focus to a control (null clears it).</summary>
+    public void Focus(UiElement? e)
+    {
+        if (Focused is TextInput old && old != e) old.Focused = false;
+        Focused = e;
+        if (e is TextInput t) t.Focused = true;
+    }
+
+    internal void Process()
+    {
+        RebuildOrder();
+        if (Focused is not null && !IsUsable(Focused)) Focus(null);
+        if (pressed is not null && !IsUsable(pressed)) Release(pressed);
+
+        foreach (var ev in events) Apply(ev);
+        events.Clear();
+        Hovered = HitTest(Pointer);
+        foreach (var e in ordered)
+        {
+            if (e is Button b) b.IsHovered = e == Hovered;
+        }
+        Keyboard(engine.Input);
+    }
+
+    private void Apply(PointerEvent ev)
+    {
+        Pointer = ev.Position;
+        switch (ev.Kind)
+        {
+            case PointerKind.Down:
+                var hit = HitTest(ev.Position);
+                if (Focused is TextInput editing && hit != editing) Focus(null);
+                pressed = hit;
+                switch (hit)
+                {
+                    case Button b when b.Interactable: b.IsPressed = true; break;
+                    case VirtualButton v: v.SetHeld(true); break;
+                    case Slider s: Drag(s, ev.Position); break;
+                    case SteeringControl w: hostOwnsSteering = true; Drag(w, ev.Position); break;
+                    case TextInput t: Focus(t); break;
+                }
+                break;
+            case PointerKind.Move:
+                if (pressed is Slider ds) Drag(ds, ev.Position);
+                else if (pressed is SteeringControl dw) Drag(dw, ev.Position);
+                break;
+            case PointerKind.Up:
+                if (pressed is Button pb)
+                {
+                    pb.IsPressed = false;
+                    if (HitTest(ev.Position) == pb) pb.Click();
+                }
+                else if (pressed is not null)
+                {
+                    Release(pressed);
+                }
+                pressed = null;
+                break;
+        }
+    }
+
+    private void Release(UiElement e)
+    {
+        switch (e)
+        {
+            case Button b: b.IsPressed = false; break;
+            case VirtualButton v: v.SetHeld(false); break;
+            case SteeringControl w when hostOwnsSteering:
+                // Letting go of the wheel centres it, as a real one does.
+                w.SetValue(0f);
+                hostOwnsSteering = false;
+                break;
+        }
+        if (pressed == e) pressed = null;
+    }
+
+    private static void Drag(Slider s, Vector2 p)
+    {
+        var r = s.CanvasRect;
+        float t = r.Width <= 0 ? 0 : Math.Clamp((p.X - r.X) / r.Width, 0f, 1f);
+        s.Value = s.Min + (s.Max - s.Min) * t;
+    }
+
+    private static void Drag(SteeringControl w, Vector2 p)
+    {
+        var r = w.CanvasRect;
+        float half = r.Width / 2;
+        w.SetValue(half <= 0 ? 0 : (p.X - (r.X + half)) / half);
+    }
+
+    private void Keyboard(InputState input)
+    {
+        if (Focused is TextInput field)
+        {
+            if (input.TypedText.Length > 0) field.Insert(input.TypedText);
+            if (input.GetKeyDown(Key.Backspace)) field.Backspace();
+            if (input.GetKeyDown(Key.Enter))
+            {
+                field.Submit();
+                Focus(null);
+            }
+            else if (input.GetKeyDown(Key.Escape)) Focus(null);
+            return;
+        }
+
+        if (Focused is VirtualButton held && input.GetKeyUp(Key.Enter)) held.SetHeld(false);
+
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(Key.Tab)) MoveFocusInOrder(shift ? -1 : 1);
+        if (ArrowNavigation)
+        {
+            if (input.GetKeyDown(Key.Up)) MoveFocus(new Vector2(0, -1));
+            if (input.GetKeyDown(Key.Down)) MoveFocus(new Vector2(0, 1));
+            if (input.GetKeyDown(Key.Left)) MoveFocus(new Vector2(-1, 0));
+            if (input.GetKeyDown(Key.Right)) MoveFocus(new Vector2(1, 0));
+        }
+        if (input.GetKeyDown(Key.Enter) && Focused is not null) Activate(Focused);
+        if (input.GetKeyDown(Key.Escape)) Back();
+    }
+
+    /// <summary>What Enter (or the gamepad's A) does to the focused control.</summary>
+    public void Activate(UiElement e)
+    {
+        switch (e)
+        {
+            case Button b: b.Click(); break;
+            case VirtualButton v: v.SetHeld(true); break;
+            case TextInput t: Focus(t); break;
+        }
+    }
+
+    /// <summary>Escape (or the gamepad's B): the topmost visible back button, so an open panel closes before the screen behind it.</summary>
+    public void Back()
+    {
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            if (ordered[i] is Button { IsBack: true, Interactable: true } b)
+            {
+                b.Click();
+                return;
+            }
+        }
+    }
+
+    private void MoveFocusInOrder(int step)
+    {
+        int count = 0;
+        foreach (var e in ordered) if (IsFocusable(e)) count++;
+        if (count == 0) return;
+        int index = -1, i = 0;
+        foreach (var e in ordered)
+        {
+            if (!IsFocusable(e)) continue;
+            if (e == Focused) index = i;
+            i++;
+        }
+        int target = index < 0 ? (step > 0 ? 0 : count - 1) : ((index + step) % count + count) % count;
+        i = 0;
+        foreach (var e in ordered)
+        {
+            if (!IsFocusable(e)) continue;
+            if (i++ == target)
+            {
+                Focus(e);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Moves the focus to the nearest control in a direction, favouring ones straight ahead.</summary>
+    public void MoveFocus(Vector2 direction)
+    {
+        if (Focused is null)
+        {
+            MoveFocusInOrder(1);
+            return;
+        }
+        var from = Centre(Focused.CanvasRect);
+        UiElement? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var e in ordered)
+        {
+            if (e == Focused || !IsFocusable(e)) continue;
+            var d = Centre(e.CanvasRect) - from;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(direction.X != 0 ? d.Y : d.X);
+            float score = along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = e;
+            }
+        }
+        if (best is not null) Focus(best);
+    }
+
+    private static Vector2 Centre(UiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    private static bool IsFocusable(UiElement e) =>
+        e is Button { Interactable: true } or VirtualButton or TextInput or Slider;
+
+    private static bool IsUsable(UiElement e) => !e.IsDestroyed && e.IsVisible;
+
+    private void RebuildOrder()
+    {
+        ordered.Clear();
+        var scenes = engine.Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++) Collect(scenes[s].Roots);
+        Collect(engine.Scenes.Persistent.Roots);
+    }
+
+    private void Collect(IReadOnlyList<GameObject> roots)
+    {
+        for (int r = roots.Count - 1; r >= 0; r--) walk.Push(roots[r].Transform);
+        while (walk.Count > 0)
+        {
+            var t = walk.Pop();
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            bool hidden = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is UiElement e)
+                {
+                    if (!e.Enabled) hidden = true;
+                    else if (e.IsVisible) ordered.Add(e);
+                }
+            }
+            if (hidden) continue;
+            for (int c = t.ChildCount - 1; c >= 0; c--) walk.Push(t.GetChild(c));
+        }
+    }
+}
