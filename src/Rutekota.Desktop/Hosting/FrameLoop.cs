@@ -17,6 +17,18 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
 
     public double? FixedDt { get; } = fixedDt;
 
+    /// <summary>Measures each frame when a benchmark asks.</summary>
+    public FrameProbe? Probe { get; set; }
+
+    /// <summary>One engine frame, with the host's drawing in the middle of it.</summary>
+    public void RunFrame(Action? draw)
+    {
+        double dt = NextDelta();
+        Probe?.Begin();
+        Engine.Frame(dt, draw);
+        Probe?.End();
+    }
+
     /// <summary>Runs the script up to the next frame; false when the run should end now.</summary>
     public bool BeforeFrame()
     {
@@ -47,7 +59,7 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
         while (BeforeFrame())
         {
             if (FixedDt is null) Pace();
-            Engine.Frame(NextDelta());
+            RunFrame(null);
         }
     }
 

@@ -16,7 +16,7 @@ public static class GameHost
     public const int ExitUsage = 2;
     public const int ExitScriptFailed = 3;
 
-    public static int Run(Options o, TextWriter stdout, TextWriter stderr)
+    public static int Run(Options o, TextWriter stdout, TextWriter stderr, FrameProbe? probe = null)
     {
         List<ScriptLine>? script = null;
         if (o.ScriptFile is not null)
@@ -62,7 +62,7 @@ public static class GameHost
         using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log);
         try
         {
-            return RunGame(o, script, log, prefs, stdout, stderr);
+            return RunGame(o, script, log, prefs, stdout, stderr, probe);
         }
         finally
         {
@@ -70,7 +70,7 @@ public static class GameHost
         }
     }
 
-    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, TextWriter stdout, TextWriter stderr)
+    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
     {
         IShotTaker? shots = null;
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
@@ -97,7 +97,7 @@ public static class GameHost
             engine.LoadFirstScene(SceneCatalog.First);
         }
 
-        var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null);
+        var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null) { Probe = probe };
         if (window is not null) window.Run(loop);
         else loop.RunHeadless();
 

@@ -66,6 +66,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         painter = new UiPainter();
+        Action? draw = null;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -77,7 +78,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 Pointer(engine);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
                 if (!loop.BeforeFrame()) break;
-                engine.Frame(loop.NextDelta(), () => Draw(engine));
+                loop.RunFrame(draw ??= () => Draw(engine));
             }
         }
         finally
@@ -114,8 +115,10 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.DrawRectangleGradientV(0, 0, Width, Height, UiPainter.Rl(sky), UiPainter.Rl(horizon));
 
         painter!.Draw(engine, engine.Time.RealTime);
-        foreach (var g in engine.Gui.Labels)
+        var labels = engine.Gui.Labels;
+        for (int i = 0; i < labels.Count; i++)
         {
+            var g = labels[i];
             Raylib.DrawText(g.Text, (int)g.X, (int)g.Y, g.FontSize, UiPainter.Rl(g.Color));
         }
 

@@ -44,8 +44,10 @@ public sealed class UiPainter : IDisposable
     public void Draw(Engine engine, double realTime)
     {
         var ui = engine.Ui;
-        foreach (var e in ui.Ordered)
+        var ordered = ui.Ordered;
+        for (int i = 0; i < ordered.Count; i++)
         {
+            var e = ordered[i];
             if (e.IsDestroyed) continue;
             var r = ToWindow(e.CanvasRect);
             switch (e)

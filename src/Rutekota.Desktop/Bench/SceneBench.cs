@@ -1,0 +1,64 @@
+using System.Globalization;
+using Rutekota.Desktop.CommandLine;
+using Rutekota.Desktop.Hosting;
+using Rutekota.Platform.Services;
+using Rutekota.Platform.Storage;
+
+namespace Rutekota.Desktop.Bench;
+
+/// <summary>
+/// A real scene of the game in its steady state: the whole program with a fixed step,
+/// headless unless --window is given, after a warm-up of two seconds.
+/// </summary>
+public static class SceneBench
+{
+    private const int WarmUp = 120;
+    private const int Frames = 600;
+
+    public static int Run(Options bench, string scene, TextWriter output, TextWriter error)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dir);
+        string prefsFile = Path.Combine(dir, "prefs.db");
+        try
+        {
+            // A returning player: language and name chosen, so no first-run panel covers the screen.
+            using (var prefs = new SqlitePrefs(prefsFile, new MemoryLog()))
+            {
+                prefs.SetInt("language", 2);
+                prefs.SetString("nametag", "Budi");
+            }
+            var args = new List<string> { "--scene", scene, "--prefs", prefsFile, "--fixed-dt", "0.0166667",
+                "--frames", (WarmUp + Frames).ToString(CultureInfo.InvariantCulture), "--seed", "1" };
+            if (!bench.Window) args.Add("--headless");
+            args.AddRange(["--size", $"{bench.Width}x{bench.Height}"]);
+            var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
+
+            var probe = new FrameProbe(WarmUp);
+            int exit = GameHost.Run(options, TextWriter.Null, error, probe);
+            if (exit != 0) return exit;
+
+            var times = probe.Times.ToArray();
+            Array.Sort(times);
+            output.WriteLine($"scene: {scene}");
+            output.WriteLine($"frames: {times.Length}");
+            output.WriteLine($"frame_ms_p50: {Benchmarks.F2(Benchmarks.Percentile(times, 0.50))}");
+            output.WriteLine($"frame_ms_p99: {Benchmarks.F2(Benchmarks.Percentile(times, 0.99))}");
+            output.WriteLine($"alloc_bytes_per_frame: {(times.Length == 0 ? 0 : probe.AllocatedBytes / times.Length)}");
+            output.WriteLine($"draw_calls: {probe.DrawCalls}");
+            output.WriteLine($"triangles: {probe.Triangles}");
+            return GameHost.ExitOk;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
