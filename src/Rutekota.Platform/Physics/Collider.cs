@@ -4,47 +4,124 @@ using Rutekota.Platform.Core;
 namespace Rutekota.Platform.Physics;
 
 /// <summary>
-/// A collision shape on an object. Without a <see cref="Rigidbody"/> on the same object it is
-/// static (or moved by its transform); a trigger reports entries instead of pushing back.
+/// A collision shape on an object. It belongs to the nearest <see cref="Rigidbody"/> on its
+/// object or above it; without one it is static, though game code may still move its object.
+/// A trigger reports entries instead of pushing back. The shape is made when the collider is
+/// enabled or one of its settings changes: the object's scale, and a child collider's place in
+/// its rigidbody, are taken as they are then.
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool isTrigger;
+    private Vector3 center;
+
+    internal PhysicsBody? Body;
+    internal bool IsRegistered;
+
     /// <summary>A trigger volume: bodies pass through it and its object's components hear OnTriggerEnter.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => Set(ref isTrigger, value);
+    }
 
     /// <summary>Offset of the shape from the object's origin, in its local frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set => Set(ref center, value);
+    }
 
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponent<Rigidbody>();
+    /// <summary>The rigidbody that moves this collider, if any.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (Body is not null) return Body.Rigidbody;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var rb = t.GameObject.GetComponent<Rigidbody>();
+                if (rb is not null && rb.IsActiveAndEnabled) return rb;
+            }
+            return null;
+        }
+    }
 
-    protected internal override void OnEnable() => Engine.Physics.Register(this);
+    /// <summary>Stores a shape setting and has the physics world rebuild the shape.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (IsRegistered) Engine.Physics.Reshape(this);
+    }
 
-    protected internal override void OnDisable() => Engine.Physics.Unregister(this);
+    protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
+
+    protected internal sealed override void OnDisable() => Engine.Physics.Unregister(this);
 }
 
 public sealed class BoxCollider : Collider
 {
+    private Vector3 size = Vector3.One;
+
     /// <summary>Full size of the box along its local axes, in metres (before the object's scale).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set => Set(ref size, value);
+    }
 }
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set => Set(ref radius, value);
+    }
 }
 
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    public float Radius
+    {
+        get => radius;
+        set => Set(ref radius, value);
+    }
 
     /// <summary>Full height along the local Y axis, caps included.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => height;
+        set => Set(ref height, value);
+    }
 }
 
-/// <summary>A static triangle mesh (road surfaces, kerbs, terrain).</summary>
+/// <summary>
+/// A triangle mesh for static geometry (road surfaces, kerbs, terrain); on a rigidbody it adds
+/// no mass. Rays hit a face only from its front, the side from which its corners run
+/// clockwise (the engine's winding), and pass through it from behind.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Vector3[] Vertices { get; set; } = [];
+    private Vector3[] vertices = [];
+    private int[] indices = [];
 
-    public int[] Indices { get; set; } = [];
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set => Set(ref vertices, value ?? []);
+    }
+
+    /// <summary>Three corners a triangle, indices into <see cref="Vertices"/>.</summary>
+    public int[] Indices
+    {
+        get => indices;
+        set => Set(ref indices, value ?? []);
+    }
 }
