@@ -236,7 +236,7 @@ public sealed class Engine
 
     /// <summary>
     /// One frame: the clock advances by <paramref name="unscaledSeconds"/> of real time, input
-    /// events take effect, physics steps, then the components' steps, the timed sequences,
+    /// events take effect, first frames run, physics steps, then the frame step, the timed sequences,
     /// repeated invocations and tweens, the GUI pass, <paramref name="draw"/> (the host's
     /// drawing), end-of-frame sequences, destruction and scene loads.
     /// </summary>
@@ -246,8 +246,10 @@ public sealed class Engine
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(Time.FrameCount);
 
-        RunFixedSteps();
+        // First frames before the physics step, so a component just created (a spawned bus)
+        // has found its parts before its first physics step and misses none of them.
         RunStarts();
+        RunFixedSteps();
         RunStep(Step.Update);
         Coroutines.ResumeFrame();
         Invokes.Run();
@@ -276,11 +278,16 @@ public sealed class Engine
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public Scene? LoadFirstScene(string name) => Scenes.BuildNow(name, single: true);
 
+    // The step is a float and the clock a double: 1/60f is a hair longer than 1/60 s, so a
+    // 60 Hz frame needs this slack to run its step, and the hair left over is dropped so that
+    // it cannot add up to a frame without a step followed by one with two.
+    private const double FixedStepSlack = 1e-6;
+
     private void RunFixedSteps()
     {
         int steps = 0;
         float dt = Time.FixedDeltaTime;
-        while (Time.FixedAccumulator + 1e-9 >= dt && dt > 0f)
+        while (Time.FixedAccumulator + FixedStepSlack >= dt && dt > 0f)
         {
             Time.FixedAccumulator -= dt;
             if (++steps > 8)
@@ -295,6 +302,7 @@ public sealed class Engine
             Physics.DispatchTriggers();
             Time.InFixedStep = false;
         }
+        if (Math.Abs(Time.FixedAccumulator) < FixedStepSlack) Time.FixedAccumulator = 0;
     }
 
     private void RunStarts()
