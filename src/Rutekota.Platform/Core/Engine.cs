@@ -243,6 +243,7 @@ public sealed class Engine
     public void Frame(double unscaledSeconds, Action? draw = null)
     {
         Current = this;
+        InFrame = true;
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(Time.FrameCount);
 
@@ -273,7 +274,11 @@ public sealed class Engine
             liveDirty = false;
         }
         Time.FrameCount++;
+        InFrame = false;
     }
+
+    /// <summary>True from the start of <see cref="Frame"/> to its end; false between frames.</summary>
+    internal bool InFrame { get; private set; }
 
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public Scene? LoadFirstScene(string name) => Scenes.BuildNow(name, single: true);
