@@ -171,4 +171,27 @@ public sealed class SceneTests
         Assert.Equal("player", host.Scenes.ActiveName);
         Assert.Null(host.Engine.Find("menu"));
     }
+
+    [Fact]
+    public void A_scene_that_asks_for_another_while_being_built_still_gets_its_frame()
+    {
+        var host = new TestHost();
+        host.Scene("menu", s => host.Probe(s, "menu", p => p.WhenUpdate = self =>
+        {
+            if (self.Updates == 1) self.Engine.Scenes.Load("splash");
+        }));
+        // Two scenes that hand over to each other on creation must take turns, not spin.
+        host.Scene("splash", s => host.Probe(s, "splash", p => p.WhenAwake = self => self.Engine.Scenes.Load("intro")));
+        host.Scene("intro", s => host.Probe(s, "intro", p => p.WhenAwake = self => self.Engine.Scenes.Load("splash")));
+        host.Start("menu");
+
+        host.Step();
+        Assert.Equal("splash", host.Scenes.ActiveName);
+        host.Step();
+        Assert.Equal("intro", host.Scenes.ActiveName);
+        host.Step();
+        Assert.Equal("splash", host.Scenes.ActiveName);
+        Assert.Contains("splash.Start", host.Journal);
+        Assert.Contains("intro.Start", host.Journal);
+    }
 }
