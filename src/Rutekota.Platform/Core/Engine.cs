@@ -160,6 +160,7 @@ public sealed class Engine
         for (int i = 0; i < batchAwake.Count; i++)
         {
             var b = batchAwake[i];
+            b.AwakePending = false;
             if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
         }
         batchAwake.Clear();
@@ -173,7 +174,11 @@ public sealed class Engine
         b.HasLateUpdate = o.Late;
         b.HasFixedUpdate = o.Fixed;
         b.HasGui = o.Gui;
-        if (batchDepth > 0) batchAwake.Add(b);
+        if (batchDepth > 0)
+        {
+            b.AwakePending = true;
+            batchAwake.Add(b);
+        }
         else if (b.GameObject.ActiveInHierarchy) Wake(b);
     }
 
@@ -185,7 +190,8 @@ public sealed class Engine
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
             if (active)
             {
-                if (batchDepth > 0 && !b.Awoken) continue; // the batch wakes it
+                // The batch wakes its own; one made earlier (another scene's) wakes now.
+                if (b.AwakePending) continue;
                 Wake(b);
             }
             else

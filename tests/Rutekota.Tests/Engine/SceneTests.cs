@@ -194,4 +194,30 @@ public sealed class SceneTests
         Assert.Contains("splash.Start", host.Journal);
         Assert.Contains("intro.Start", host.Journal);
     }
+
+    [Fact]
+    public void A_builder_switching_on_an_object_of_another_scene_wakes_its_components()
+    {
+        var host = new TestHost();
+        Probe? city = null;
+        host.Scene("player", s =>
+        {
+            var kota = s.Create("kota");
+            kota.SetActive(false);
+            city = kota.AddComponent(new Probe { Journal = host.Journal });
+        });
+        host.Scene("area1", s =>
+        {
+            s.Create("trigger");
+            city!.GameObject.SetActive(true);
+        });
+        host.Start("player");
+        host.Step();
+
+        host.Scenes.LoadAdditiveAsync("area1");
+        host.Step(2);
+
+        Assert.Equal(["kota.Awake", "kota.OnEnable", "kota.Start"], host.Journal);
+        Assert.Equal(1, city!.Updates);
+    }
 }
