@@ -11,8 +11,14 @@ public sealed class LifecycleTests
         var host = new TestHost();
         host.Scene("town", s =>
         {
-            host.Probe(s, "a");
-            host.Probe(s, "b", p => p.WhenAwake = self => self.Note($"saw b.Awake={host.Journal.Contains("b.Awake")}"));
+            // A creation step that spawns something: the spawn's creation joins this load.
+            host.Probe(s, "a", p => p.WhenAwake = self => self.Engine.Instantiate(scene =>
+            {
+                var go = scene.Create("spawned");
+                go.AddComponent(new Probe { Journal = host.Journal });
+                return go;
+            }));
+            host.Probe(s, "b");
             // A child made by the builder belongs to the same load.
             var parent = s.Create("parent");
             parent.AddChild("child").AddComponent(new Probe { Journal = host.Journal });
@@ -23,11 +29,33 @@ public sealed class LifecycleTests
 
         host.Step();
         var steps = host.Journal.Where(e => e.EndsWith(".Awake", StringComparison.Ordinal) || e.EndsWith(".Start", StringComparison.Ordinal)).ToList();
-        Assert.Equal(6, steps.Count);
+        Assert.Equal(8, steps.Count);
         int lastAwake = steps.FindLastIndex(e => e.EndsWith(".Awake", StringComparison.Ordinal));
         int firstStart = steps.FindIndex(e => e.EndsWith(".Start", StringComparison.Ordinal));
         Assert.True(lastAwake < firstStart, string.Join(", ", steps));
-        Assert.Equal(["a", "b", "child"], steps.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)).Select(e => e.Split('.')[0]).Order());
+        Assert.Equal(["a", "b", "child", "spawned"], steps.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)).Select(e => e.Split('.')[0]).Order());
+    }
+
+    [Fact]
+    public void Creation_steps_see_the_whole_scene_as_built_with_its_configured_fields()
+    {
+        var host = new TestHost();
+        var seen = new List<string>();
+        host.Scene("player", s =>
+        {
+            host.Probe(s, "levelmanager", p => p.WhenAwake = self =>
+            {
+                var spawner = self.Engine.Find("spawner")?.GetComponent<Probe>();
+                seen.Add($"spawner {(spawner is null ? "missing" : $"setting {spawner.Setting}")}");
+            });
+            var spawner = s.Create("spawner").AddComponent<Probe>();
+            spawner.Setting = 2; // the stored bus number, set after the component is added
+            spawner.WhenAwake = self => seen.Add($"own setting {self.Setting}");
+        });
+
+        host.Start("player");
+
+        Assert.Equal(["spawner setting 2", "own setting 2"], seen);
     }
 
     [Fact]
