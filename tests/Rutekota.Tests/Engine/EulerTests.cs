@@ -4,6 +4,7 @@ using Rutekota.Platform.Core;
 namespace Rutekota.Tests.EngineTests;
 
 /// <summary>Euler angles in degrees, applied Z first, then X, then Y, in a left-handed Y-up frame.</summary>
+[Collection("engine")] // one case builds an engine
 public sealed class EulerTests
 {
     private static Quaternion Axis(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad);
