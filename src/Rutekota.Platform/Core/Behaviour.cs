@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledCalled;
+    internal bool AwakePending; // in the creation batch of a template or scene builder
 
     /// <summary>Whether this component runs; an object's components run only while it is active too.</summary>
     public bool Enabled

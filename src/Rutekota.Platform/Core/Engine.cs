@@ -164,6 +164,7 @@ public sealed class Engine
         for (int i = 0; i < batchAwake.Count; i++)
         {
             var b = batchAwake[i];
+            b.AwakePending = false;
             if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
         }
         batchAwake.Clear();
@@ -177,7 +178,11 @@ public sealed class Engine
         b.HasLateUpdate = o.Late;
         b.HasFixedUpdate = o.Fixed;
         b.HasGui = o.Gui;
-        if (batchDepth > 0) batchAwake.Add(b);
+        if (batchDepth > 0)
+        {
+            b.AwakePending = true;
+            batchAwake.Add(b);
+        }
         else if (b.GameObject.ActiveInHierarchy) Wake(b);
     }
 
@@ -189,7 +194,8 @@ public sealed class Engine
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
             if (active)
             {
-                if (batchDepth > 0 && !b.Awoken) continue; // the batch wakes it
+                // The batch wakes its own; one made earlier (another scene's) wakes now.
+                if (b.AwakePending) continue;
                 Wake(b);
             }
             else
@@ -240,19 +246,22 @@ public sealed class Engine
 
     /// <summary>
     /// One frame: the clock advances by <paramref name="unscaledSeconds"/> of real time, input
-    /// events take effect, physics steps, then the components' steps, the timed sequences,
+    /// events take effect, first frames run, physics steps, then the frame step, the timed sequences,
     /// repeated invocations and tweens, the GUI pass, <paramref name="draw"/> (the host's
     /// drawing), end-of-frame sequences, destruction and scene loads.
     /// </summary>
     public void Frame(double unscaledSeconds, Action? draw = null)
     {
         Current = this;
+        InFrame = true;
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(Time.FrameCount);
         Ui.Process();
 
-        RunFixedSteps();
+        // First frames before the physics step, so a component just created (a spawned bus)
+        // has found its parts before its first physics step and misses none of them.
         RunStarts();
+        RunFixedSteps();
         RunStep(Step.Update);
         Coroutines.ResumeFrame();
         Invokes.Run();
@@ -276,16 +285,25 @@ public sealed class Engine
             liveDirty = false;
         }
         Time.FrameCount++;
+        InFrame = false;
     }
+
+    /// <summary>True from the start of <see cref="Frame"/> to its end; false between frames.</summary>
+    internal bool InFrame { get; private set; }
 
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public Scene? LoadFirstScene(string name) => Scenes.BuildNow(name, single: true);
+
+    // The step is a float and the clock a double: 1/60f is a hair longer than 1/60 s, so a
+    // 60 Hz frame needs this slack to run its step, and the hair left over is dropped so that
+    // it cannot add up to a frame without a step followed by one with two.
+    private const double FixedStepSlack = 1e-6;
 
     private void RunFixedSteps()
     {
         int steps = 0;
         float dt = Time.FixedDeltaTime;
-        while (Time.FixedAccumulator + 1e-9 >= dt && dt > 0f)
+        while (Time.FixedAccumulator + FixedStepSlack >= dt && dt > 0f)
         {
             Time.FixedAccumulator -= dt;
             if (++steps > 8)
@@ -300,6 +318,7 @@ public sealed class Engine
             Physics.DispatchTriggers();
             Time.InFixedStep = false;
         }
+        if (Math.Abs(Time.FixedAccumulator) < FixedStepSlack) Time.FixedAccumulator = 0;
     }
 
     private void RunStarts()

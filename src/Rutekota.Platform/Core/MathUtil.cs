@@ -21,24 +21,30 @@ public static class MathUtil
     /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, the inverse of <see cref="Euler(float, float, float)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        // With M = Ry * Rx * Rz: M[1][2] (row Y, column Z) = -sin(x).
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        // In double: near a quarter turn of pitch the yaw and roll are read from entries of
+        // size cos(pitch), which float arithmetic would drown in its own rounding.
+        double len = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (len < 1e-12) return Vector3.Zero;
+        double qx = q.X / len, qy = q.Y / len, qz = q.Z / len, qw = q.W / len;
+        // With M = Ry * Rx * Rz: M[1][2] (row Y, column Z) = -sin(x), and the rest of row Y
+        // is cos(x) times (sin z, cos z); the pitch is read from both, not an arcsine alone.
+        double sinX = 2 * (qw * qx - qy * qz);
+        double m10 = 2 * (qx * qy + qw * qz);
+        double m11 = 1 - 2 * (qx * qx + qz * qz);
+        double cosX = Math.Sqrt(m10 * m10 + m11 * m11);
+        double x = Math.Atan2(sinX, cosX), y, z;
+        if (cosX < 1e-6)
         {
             // Gimbal lock: put all the turn into y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            z = 0f;
+            y = Math.Atan2(-2 * (qx * qz - qw * qy), 1 - 2 * (qy * qy + qz * qz));
+            z = 0;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            y = Math.Atan2(2 * (qw * qy + qx * qz), 1 - 2 * (qx * qx + qy * qy));
+            z = Math.Atan2(m10, m11);
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(Wrap360((float)(x * (180 / Math.PI))), Wrap360((float)(y * (180 / Math.PI))), Wrap360((float)(z * (180 / Math.PI))));
     }
 
     /// <summary>An angle in degrees folded into [0, 360).</summary>

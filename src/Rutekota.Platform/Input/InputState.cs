@@ -17,6 +17,9 @@ public sealed class InputState
     private readonly System.Text.StringBuilder typedQueue = new();
     private long frame = -1;
 
+    // Not -1: before the first frame the current frame is -1, and every key would read as just pressed.
+    private const long Never = long.MinValue;
+
     private static readonly int SourceCount = Enum.GetValues<InputSource>().Length;
 
     private struct ButtonState
@@ -32,7 +35,7 @@ public sealed class InputState
 
     public InputState()
     {
-        for (int i = 0; i < keys.Length; i++) keys[i] = new ButtonState { PressedFrame = -1, ReleasedFrame = -1 };
+        for (int i = 0; i < keys.Length; i++) keys[i] = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
     }
 
     /// <summary>Text typed since the last frame (for the focused text input).</summary>
@@ -151,7 +154,7 @@ public sealed class InputState
     private ref ButtonState GetOrAdd(string name)
     {
         ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(buttons, name, out bool existed);
-        if (!existed) slot = new ButtonState { PressedFrame = -1, ReleasedFrame = -1 };
+        if (!existed) slot = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
         return ref slot;
     }
 

@@ -73,7 +73,11 @@ public sealed class SceneManager
     /// <summary>Carries out the queued operations, in the order they were asked for.</summary>
     internal void ProcessPending()
     {
-        while (pending.Count > 0)
+        // Only those asked for before this pass: a load asked for by a scene being built waits
+        // for the end of the next frame, so that scene gets its frame and two scenes that hand
+        // over to each other take turns instead of spinning here.
+        int count = pending.Count;
+        for (int i = 0; i < count; i++)
         {
             var (op, single) = pending[0];
             pending.RemoveAt(0);

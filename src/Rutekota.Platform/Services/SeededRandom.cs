@@ -17,13 +17,23 @@ public sealed class SeededRandom : IRandom
 
     public float Value => Range(0f, 1f);
 
-    public float Range(float min, float max)
+    /// <summary>The number of equal steps a float draw divides its interval into.</summary>
+    public const uint Steps = 1u << 24;
+
+    // Steps + 1 equally likely step numbers, 0 and Steps included: both ends are reachable.
+    public float Range(float min, float max) => AtStep(NextUInt() % (Steps + 1), min, max);
+
+    /// <summary>
+    /// Point number <paramref name="step"/> of <see cref="Steps"/> across [min, max]: exactly
+    /// min at 0, exactly max at <see cref="Steps"/>, and never outside the interval.
+    /// </summary>
+    public static float AtStep(uint step, float min, float max)
     {
-        // 2^24 + 1 equally likely steps from 0 to 1 inclusive: both ends are reachable.
-        const uint Steps = 1u << 24;
-        uint n = NextUInt() % (Steps + 1);
-        float u = n / (float)Steps;
-        return min + (max - min) * u;
+        // min + (max - min) can round past max (-3536.8945 to -365.38147 gives -365.38135).
+        if (step >= Steps) return max;
+        float v = min + (max - min) * (step / (float)Steps);
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
     }
 
     public int Range(int min, int maxExclusive)

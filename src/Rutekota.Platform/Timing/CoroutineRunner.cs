@@ -66,11 +66,15 @@ public sealed class CoroutineRunner
     private void Resume(bool endOfFrame)
     {
         var time = engine.Time;
+        long frame = CurrentFrame;
         int count = running.Count; // sequences started during this pass wait for the next one
         for (int i = 0; i < count; i++)
         {
             var co = running[i];
             if (co.Finished) continue;
+            // Started or stepped earlier in this frame (in Start, Update, a physics step):
+            // "next frame" means the next one, not the pass that follows Update.
+            if (!endOfFrame && co.SteppedFrame == frame && co.Wait != WaitKind.Inner) continue;
             bool due = co.Wait switch
             {
                 WaitKind.NextFrame => !endOfFrame,
@@ -85,8 +89,12 @@ public sealed class CoroutineRunner
         if (dirty || running.Count > 0) Compact();
     }
 
+    // Between frames (the first scene's creation steps) the frame to come counts as the next.
+    private long CurrentFrame => engine.InFrame ? engine.Time.FrameCount : engine.Time.FrameCount - 1;
+
     private void Step(Coroutine co)
     {
+        co.SteppedFrame = CurrentFrame;
         bool more;
         try
         {

@@ -11,6 +11,7 @@ public sealed class InvokeRunner
     private const int MaxCallsPerFrame = 64;
     private const double Margin = 1e-6;
 
+    // Shared by every engine in the process, like the override table in Engine, hence the lock.
     private static readonly Dictionary<(Type, string), Action<Behaviour>?> Methods = new();
 
     private readonly Engine engine;
@@ -94,7 +95,10 @@ public sealed class InvokeRunner
 
     private static Action<Behaviour>? Resolve(Type type, string method)
     {
-        if (Methods.TryGetValue((type, method), out var cached)) return cached;
+        lock (Methods)
+        {
+            if (Methods.TryGetValue((type, method), out var cached)) return cached;
+        }
         Action<Behaviour>? call = null;
         for (var t = type; t is not null && call is null; t = t.BaseType)
         {
@@ -106,7 +110,7 @@ public sealed class InvokeRunner
                 call = Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(p, t), info), p).Compile();
             }
         }
-        Methods[(type, method)] = call;
+        lock (Methods) Methods[(type, method)] = call;
         return call;
     }
 }
