@@ -255,8 +255,10 @@ public sealed class Engine
         Current = this;
         InFrame = true;
         Time.Advance(unscaledSeconds);
+        // Pointer presses on on-screen buttons count in this very frame; keys and typing act after input is read.
+        Ui.ProcessPointer();
         Input.BeginFrame(Time.FrameCount);
-        Ui.Process();
+        Ui.ProcessKeys();
 
         // First frames before the physics step, so a component just created (a spawned bus)
         // has found its parts before its first physics step and misses none of them.

@@ -66,7 +66,7 @@ public sealed class UiSystem
         if (e is TextInput t) t.Focused = true;
     }
 
-    internal void Process()
+    internal void ProcessPointer()
     {
         RebuildOrder();
         if (Focused is not null && !IsUsable(Focused)) Focus(null);
@@ -79,8 +79,9 @@ public sealed class UiSystem
         {
             if (e is Button b) b.IsHovered = e == Hovered;
         }
-        Keyboard(engine.Input);
     }
+
+    internal void ProcessKeys() => Keyboard(engine.Input);
 
     private void Apply(PointerEvent ev)
     {

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Rutekota.Platform.Input;
+using Rutekota.Platform.Scenes;
+using Rutekota.Platform.UI;
+using Rutekota.Tests.EngineTests;
+
+namespace Rutekota.Tests.UI;
+
+/// <summary>Pointer, keyboard and text entry on the UI canvas, without a window.</summary>
+[Collection("engine")]
+public class UiSystemTests
+{
+    private static TestHost Screen(Action<Scene> build)
+    {
+        var host = new TestHost();
+        host.Scene("ui", build);
+        host.Start("ui");
+        host.Step();
+        return host;
+    }
+
+    private static T Add<T>(Scene s, string name, float x, float y, float w = 200, float h = 100) where T : UiElement, new()
+    {
+        var e = s.Create(name).AddComponent<T>();
+        e.Anchor = e.Pivot = Vector2.Zero;
+        e.Offset = new Vector2(x, y);
+        e.Size = new Vector2(w, h);
+        return e;
+    }
+
+    [Fact]
+    public void AButtonClicksOnceWhenReleasedOverItAndNotWhenCoveredOrDraggedOff()
+    {
+        int clicks = 0;
+        Button? button = null;
+        Image? cover = null;
+        var host = Screen(s =>
+        {
+            button = Add<Button>(s, "b", 100, 100).Bind("tap", null, () => clicks++);
+            cover = Add<Image>(s, "cover", 100, 100, 50, 50);
+        });
+        var ui = host.Engine.Ui;
+
+        ui.PointerDown(new(250, 150));
+        ui.PointerUp(new(250, 150));
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        ui.PointerDown(new(250, 150));
+        ui.PointerUp(new(900, 900));
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        ui.PointerDown(new(120, 120)); // on the panel lying over the button
+        ui.PointerUp(new(120, 120));
+        host.Step();
+        Assert.Equal(1, clicks);
+        Assert.Equal("tap", button!.GameObject.Name);
+    }
+
+    [Fact]
+    public void AnOnScreenButtonHoldsItsVirtualButtonWhilePressed()
+    {
+        var host = Screen(s => Add<VirtualButton>(s, "door", 0, 0).ButtonName = "door");
+        var ui = host.Engine.Ui;
+
+        ui.PointerDown(new(50, 50));
+        host.Step();
+        Assert.True(host.Input.GetButtonDown("door"));
+        host.Step();
+        Assert.True(host.Input.GetButton("door"));
+        ui.PointerUp(new(50, 50));
+        host.Step();
+        host.Step();
+        Assert.False(host.Input.GetButton("door"));
+    }
+
+    [Fact]
+    public void TabAndEnterPressTheFocusedButtonAndEscapeTheTopmostBack()
+    {
+        var calls = new List<string>();
+        var host = Screen(s =>
+        {
+            Add<Button>(s, "a", 0, 0).Bind("first", null, () => calls.Add("first"));
+            Add<Button>(s, "b", 0, 200).Bind("second", null, () => calls.Add("second"));
+            Add<Button>(s, "c", 400, 0).Bind("screenback", null, () => calls.Add("screenback")).IsBack = true;
+            Add<Button>(s, "d", 400, 200).Bind("panelback", null, () => calls.Add("panelback")).IsBack = true;
+        });
+
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Enter, Key.Escape })
+        {
+            host.Input.KeyDown(key);
+            host.Step();
+            host.Input.KeyUp(key);
+            host.Step();
+        }
+
+        Assert.Equal(["second", "panelback"], calls);
+    }
+
+    [Fact]
+    public void TypingGoesToTheFocusedFieldWithBackspaceAndEnter()
+    {
+        string? submitted = null;
+        TextInput? field = null;
+        var host = Screen(s =>
+        {
+            field = Add<TextInput>(s, "name", 0, 0, 400);
+            field.MaxLength = 8;
+            field.OnSubmit = t => submitted = t;
+        });
+        var ui = host.Engine.Ui;
+        ui.PointerDown(new(10, 10));
+        ui.PointerUp(new(10, 10));
+        host.Input.Type("Budiman Jaya");
+        host.Step();
+        Assert.Equal("Budiman ", field!.Text);
+
+        host.Input.KeyDown(Key.Backspace);
+        host.Step();
+        host.Input.KeyUp(Key.Backspace);
+        host.Input.KeyDown(Key.Enter);
+        host.Step();
+
+        Assert.Equal("Budiman", submitted);
+        Assert.False(field.Focused);
+    }
+
+    [Fact]
+    public void DraggingASliderAndTheWheelFollowsThePointerAndTheWheelCentresOnRelease()
+    {
+        Slider? slider = null;
+        SteeringControl? wheel = null;
+        var host = Screen(s =>
+        {
+            slider = Add<Slider>(s, "zoom", 0, 0, 1000, 50);
+            wheel = Add<SteeringControl>(s, "steer", 0, 500, 400, 400);
+        });
+        var ui = host.Engine.Ui;
+
+        ui.PointerDown(new(250, 25));
+        ui.PointerMove(new(750, 25));
+        ui.PointerUp(new(750, 25));
+        ui.PointerDown(new(300, 700));
+        host.Step();
+        Assert.Equal(0.75f, slider!.Value, 3);
+        Assert.Equal(0.5f, host.Input.GetAxis("Horizontal"), 3);
+
+        ui.PointerUp(new(300, 700));
+        host.Step();
+        Assert.Equal(0f, host.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, wheel!.Value);
+    }
+}
