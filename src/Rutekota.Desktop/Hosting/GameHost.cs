@@ -84,7 +84,7 @@ public static class GameHost
             Screen = window is not null ? window : new HeadlessScreen(o.Width, o.Height),
             Random = new SeededRandom(o.Seed ?? Environment.TickCount),
         };
-        var engine = new Engine(services);
+        using var engine = new Engine(services);
         SceneCatalog.Register(engine.Scenes);
 
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);

@@ -13,7 +13,7 @@ namespace Rutekota.Platform.Core;
 /// One running game: its clock, input, scenes, physics and components, stepped a frame at a
 /// time by a host (the window, the headless runner or a test).
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed, bool Gui)> Overrides = new();
 
@@ -292,6 +292,9 @@ public sealed class Engine
 
     /// <summary>True from the start of <see cref="Frame"/> to its end; false between frames.</summary>
     internal bool InFrame { get; private set; }
+
+    /// <summary>Frees what lives outside the managed heap (the physics world).</summary>
+    public void Dispose() => Physics.Dispose();
 
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public Scene? LoadFirstScene(string name) => Scenes.BuildNow(name, single: true);

@@ -1,3 +1,4 @@
+using Rutekota.Tests.Support;
 using System.Diagnostics;
 using System.Globalization;
 

@@ -1,3 +1,4 @@
+using Rutekota.Tests.Support;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.Storage;
 
