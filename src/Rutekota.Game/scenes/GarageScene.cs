@@ -32,6 +32,7 @@ public static class GarageScene
             .Bind("askdelete", null, () => confirm.SetActive(true));
 
         PausePanel.Add(ui, scene);
+        StoreNotice.Add(ui);
         ui.Finish();
     }
 

@@ -68,6 +68,7 @@ public static class MenuScene
         select.mainmenu = main;
         system.AddComponent(new reloadonbutton { buttons = ["langid", "langen"] });
         namePanel.SetActive(false);
+        StoreNotice.Add(ui);
         ui.Finish();
     }
 
