@@ -159,16 +159,27 @@ public sealed class Engine : IDisposable
 
     internal void EndBatch()
     {
-        if (--batchDepth > 0) return;
-        // Awake may create more objects; those join the end of the same list.
-        for (int i = 0; i < batchAwake.Count; i++)
+        // A template spawned from a creation step joins the pass already running, so whoever
+        // spawned it can place it before its own creation steps run.
+        if (--batchDepth > 0 || wakingBatch) return;
+        wakingBatch = true;
+        try
         {
-            var b = batchAwake[i];
-            b.AwakePending = false;
-            if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
+            for (int i = 0; i < batchAwake.Count; i++)
+            {
+                var b = batchAwake[i];
+                b.AwakePending = false;
+                if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
+            }
+            batchAwake.Clear();
         }
-        batchAwake.Clear();
+        finally
+        {
+            wakingBatch = false;
+        }
     }
+
+    private bool wakingBatch;
 
     internal void OnComponentAdded(Component c)
     {
