@@ -60,6 +60,7 @@ public sealed class UiPainter : IDisposable
                 case Slider s: DrawSlider(s, r); break;
                 case TextInput t: DrawTextInput(t, r, realTime); break;
                 case SteeringControl w: DrawWheel(w, r); break;
+                case Gauge g: DrawGauge(g, r); break;
             }
             if (e == ui.Focused && e is not Label) DrawFocus(r);
         }
@@ -174,6 +175,54 @@ public sealed class UiPainter : IDisposable
         float top = (angle - 90) * MathF.PI / 180;
         Raylib.DrawCircleV(c + new Vector2(MathF.Cos(top), MathF.Sin(top)) * radius * 0.87f, 9 * scale, Rl(Accent));
         Raylib.DrawCircleV(c, radius * 0.16f, Rl(new PColor(0.92f, 0.92f, 0.95f, 0.9f)));
+    }
+
+    private void DrawGauge(Gauge g, Rectangle r)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawCircleV(c, radius, Rl(new PColor(0.04f, 0.05f, 0.07f, 0.82f)));
+        Raylib.DrawRing(c, radius * 0.94f, radius, 0, 360, 64, Rl(new PColor(0.75f, 0.78f, 0.85f, 0.9f)));
+        // raylib measures ring angles from +X, clockwise on screen; ours from straight up.
+        float a1 = g.EndAngle - 90;
+        float span = g.Max - g.Min;
+        if (span > 0 && g.RedFrom < g.Max)
+        {
+            float red = g.StartAngle + (g.EndAngle - g.StartAngle) * Math.Clamp((g.RedFrom - g.Min) / span, 0, 1) - 90;
+            Raylib.DrawRing(c, radius * 0.8f, radius * 0.9f, red, a1, 24, Rl(Platform.Rendering.Color.FromBytes(230, 60, 50)));
+        }
+        if (span > 0 && g.MajorStep > 0)
+        {
+            float labelSize = radius * 0.2f;
+            for (float v = g.Min; v <= g.Max + 0.001f; v += g.MajorStep)
+            {
+                float a = (g.StartAngle + (g.EndAngle - g.StartAngle) * (v - g.Min) / span - 90) * MathF.PI / 180;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                Raylib.DrawLineEx(c + dir * radius * 0.78f, c + dir * radius * 0.92f, 3 * scale, Rl(PColor.White));
+                var at = c + dir * radius * 0.6f;
+                string text = GaugeLabel(v / g.LabelDivisor);
+                var size = Raylib.MeasureTextEx(fonts.Bold, text, labelSize, 0);
+                Raylib.DrawTextEx(fonts.Bold, text, at - size / 2, labelSize, 0, Rl(PColor.White));
+            }
+        }
+        if (g.Unit.Length > 0)
+        {
+            var unit = new Rectangle(r.X, c.Y + radius * 0.35f, r.Width, radius * 0.2f);
+            DrawAligned(fonts.Regular, g.Unit, unit, radius * 0.15f, TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
+        }
+        float needle = (g.NeedleAngle - 90) * MathF.PI / 180;
+        var tip = c + new Vector2(MathF.Cos(needle), MathF.Sin(needle)) * radius * 0.86f;
+        Raylib.DrawLineEx(c, tip, 5 * scale, Rl(Accent));
+        Raylib.DrawCircleV(c, radius * 0.09f, Rl(new PColor(0.85f, 0.85f, 0.9f)));
+    }
+
+    // Dial numbers are small whole numbers; cached so a dial drawn every frame allocates nothing.
+    private static readonly string[] SmallNumbers = Enumerable.Range(0, 400).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private static string GaugeLabel(float v)
+    {
+        int n = (int)MathF.Round(v);
+        return n >= 0 && n < SmallNumbers.Length ? SmallNumbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void DrawFocus(Rectangle r)
