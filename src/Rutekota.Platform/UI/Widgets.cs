@@ -147,6 +147,11 @@ public sealed class VirtualButton : UiElement
 
     public bool Held { get; internal set; }
 
+    /// <summary>An axis this button pushes while held (the left and right steering arrows), or null.</summary>
+    public string? Axis { get; set; }
+
+    public float AxisValue { get; set; }
+
     public void SetHeld(bool held)
     {
         if (held == Held) return;
@@ -154,6 +159,7 @@ public sealed class VirtualButton : UiElement
         var input = Engine.Input;
         if (held) input.Press(ButtonName, Input.InputSource.Screen);
         else input.Release(ButtonName, Input.InputSource.Screen);
+        if (Axis is not null) input.SetAxis(Axis, held ? AxisValue : 0f, Input.InputSource.Screen);
     }
 }
 
