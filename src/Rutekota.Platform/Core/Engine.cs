@@ -1,4 +1,5 @@
 using System.Reflection;
+using Rutekota.Platform.Audio;
 using Rutekota.Platform.Input;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
@@ -36,6 +37,7 @@ public sealed class Engine
         Coroutines = new CoroutineRunner(this);
         Invokes = new InvokeRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
     }
 
     /// <summary>The engine created last; the game's static helpers reach the clock and input through it.</summary>
@@ -62,6 +64,8 @@ public sealed class Engine
     public TweenRunner Tweens { get; } = new();
 
     public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
 
     public RenderSettings Render { get; } = new();
 
@@ -253,6 +257,7 @@ public sealed class Engine
         Invokes.Run();
         Tweens.Advance(Time.FrameDeltaTime);
         RunStep(Step.LateUpdate);
+        Audio.Update(Time.UnscaledDeltaTime);
 
         Gui.BeginPass();
         RunStep(Step.OnGUI);
