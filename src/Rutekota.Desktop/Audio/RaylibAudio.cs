@@ -48,9 +48,10 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             log.Write("Audio: the sound device is already in use; this one stays silent.");
             return new RaylibAudio(log, false);
         }
-        // The window keeps raylib to warnings too; the device's INFO lines are a page long.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Our log says whether there is sound; raylib's page of device lines would only repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaQuiet.During(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // as the window keeps it
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write("Audio: no sound device; the game runs silent.");
