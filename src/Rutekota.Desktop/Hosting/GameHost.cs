@@ -1,7 +1,9 @@
+using Rutekota.Desktop.Audio;
 using Rutekota.Desktop.CommandLine;
 using Rutekota.Desktop.Scripting;
 using Rutekota.Desktop.Services;
 using Rutekota.Game.scenes;
+using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.Storage;
@@ -75,6 +77,7 @@ public static class GameHost
         IShotTaker? shots = null;
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
+        using var audio = window is not null ? RaylibAudio.Open(log) : null;
 
         var services = new EngineServices
         {
@@ -83,6 +86,7 @@ public static class GameHost
             App = new DesktopApplication(log),
             Screen = window is not null ? window : new HeadlessScreen(o.Width, o.Height),
             Random = new SeededRandom(o.Seed ?? Environment.TickCount),
+            Audio = (IAudio?)audio ?? new MemoryAudio(),
         };
         using var engine = new Engine(services);
         SceneCatalog.Register(engine.Scenes);

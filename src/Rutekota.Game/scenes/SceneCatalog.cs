@@ -10,6 +10,7 @@ public static class SceneCatalog
 
     public static void Register(SceneManager scenes)
     {
+        content.UiSounds.Install();
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(ModeScene.Name, ModeScene.Build);
         scenes.Register(CityScene.Name, CityScene.Build);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Rutekota.Platform.Audio;
 using Rutekota.Platform.Input;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
@@ -37,6 +38,7 @@ public sealed class Engine : IDisposable
         Invokes = new InvokeRunner(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
     }
 
     /// <summary>The engine created last; the game's static helpers reach the clock and input through it.</summary>
@@ -63,6 +65,8 @@ public sealed class Engine : IDisposable
     public TweenRunner Tweens { get; } = new();
 
     public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
 
     public RenderSettings Render { get; } = new();
 
@@ -280,6 +284,7 @@ public sealed class Engine : IDisposable
         Invokes.Run();
         Tweens.Advance(Time.FrameDeltaTime);
         RunStep(Step.LateUpdate);
+        Audio.Update(Time.UnscaledDeltaTime);
 
         Gui.BeginPass();
         RunStep(Step.OnGUI);

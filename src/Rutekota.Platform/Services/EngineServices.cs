@@ -1,3 +1,5 @@
+using Rutekota.Platform.Audio;
+
 namespace Rutekota.Platform.Services;
 
 /// <summary>The outside world as the engine sees it; tests fill it with the in-memory kinds.</summary>
@@ -18,6 +20,8 @@ public sealed class EngineServices
     public ILog Log { get; init; } = new MemoryLog();
 
     public IRandom Random { get; init; } = new SeededRandom(1);
+
+    public IAudio Audio { get; init; } = new MemoryAudio();
 
     /// <summary>Everything in memory, for tests.</summary>
     public static EngineServices InMemory(int seed = 1) => new() { Random = new SeededRandom(seed) };

@@ -1,0 +1,131 @@
+using Rutekota.Platform.Core;
+
+namespace Rutekota.Platform.Audio;
+
+/// <summary>
+/// A sound that belongs to an object: the engine of a bus, a door, the rain around the
+/// camera. It plays only while its object is active and it is enabled; deactivating or
+/// destroying the object stops it. Volume, pitch and pan may be changed every frame and
+/// reach the device at the end of the frame's updates. A spatial source is quieter the
+/// farther it is from the listener and is heard from its side.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    internal int SystemIndex = -1;
+
+    private Voice voice;
+    private SoundClip? playingClip;
+    private bool playingLoop;
+    private float position;
+    private float sentVolume, sentPitch, sentPan;
+
+    /// <summary>What <see cref="Play"/> plays; a change takes effect at the next Play.</summary>
+    public SoundClip? Clip { get; set; }
+
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Playback rate: 1 as made, 2 an octave up (for the engine: rpm / the loop's rpm).</summary>
+    public float Pitch { get; set; } = 1f;
+
+    /// <summary>-1 left to 1 right, for sources that are not spatial.</summary>
+    public float Pan { get; set; }
+
+    /// <summary>Repeat the clip until stopped; a change takes effect at the next Play.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Start playing whenever the source becomes active and enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Heard from where the object is, relative to the listener.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Metres within which a spatial source is at full volume.</summary>
+    public float MinDistance { get; set; } = AudioSystem.DefaultMinDistance;
+
+    /// <summary>Metres beyond which a spatial source is silent.</summary>
+    public float MaxDistance { get; set; } = AudioSystem.DefaultMaxDistance;
+
+    /// <summary>From <see cref="Play"/> until <see cref="Stop"/>, the end of a clip that does not loop, or the object going inactive.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip that is playing.</summary>
+    public float PlaybackTime => IsPlaying ? position : 0f;
+
+    /// <summary>The device's handle of what is playing (none without a sound device).</summary>
+    public Voice Voice => voice;
+
+    /// <summary>Plays <see cref="Clip"/> from its beginning, restarting it if it was playing.</summary>
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled) return;
+        var system = Engine.Audio;
+        Stop();
+        system.Register(this);
+        system.Mix(this, out float volume, out float pan);
+        float pitch = AudioLevels.Pitch(Pitch);
+        playingClip = Clip;
+        playingLoop = Loop;
+        voice = system.Device.Start(playingClip, playingLoop, volume, pitch, pan);
+        (sentVolume, sentPitch, sentPan) = (volume, pitch, pan);
+        position = 0f;
+        IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        if (!voice.IsNone) Engine.Audio.Device.Stop(voice);
+        voice = Voice.None;
+        playingClip = null;
+    }
+
+    /// <summary>Plays a clip once from this source's place, over whatever it is playing; it cannot be stopped.</summary>
+    public void PlayOneShot(SoundClip clip, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsActiveAndEnabled) return;
+        var system = Engine.Audio;
+        system.Mix(this, out float mixed, out float pan);
+        if (mixed * volume > 0f) system.Device.Play(clip, mixed * volume, AudioLevels.Pitch(Pitch), pan);
+    }
+
+    protected internal override void OnEnable()
+    {
+        Engine.Audio.Register(this);
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        Engine.Audio.Unregister(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Stop();
+        Engine.Audio.Unregister(this);
+    }
+
+    /// <summary>The frame's step: the clip's clock runs on, an ended clip stops, changed settings are sent.</summary>
+    internal void Step(AudioSystem system, IAudio device, float dt)
+    {
+        float pitch = AudioLevels.Pitch(Pitch);
+        position += dt * pitch;
+        float length = playingClip!.Duration;
+        if (position >= length)
+        {
+            if (!playingLoop)
+            {
+                Stop();
+                return;
+            }
+            position %= length;
+        }
+        system.Mix(this, out float volume, out float pan);
+        if (volume == sentVolume && pitch == sentPitch && pan == sentPan) return;
+        device.Set(voice, volume, pitch, pan);
+        (sentVolume, sentPitch, sentPan) = (volume, pitch, pan);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Platform.Audio;
+
+/// <summary>
+/// The engine's sound step and the game's way to play sounds. Once a frame, after the
+/// components' updates, it keeps the device's master volume at the application's volume
+/// (the pause menu mutes by setting that to 0), runs the clock of every playing
+/// <see cref="AudioSource"/> and sends the device what changed. Nothing here allocates
+/// once the sources exist.
+/// </summary>
+public sealed class AudioSystem
+{
+    public const float DefaultMinDistance = 2f;
+    public const float DefaultMaxDistance = 60f;
+
+    // Nothing is ever wholly in one ear: that sounds like a fault on headphones.
+    private const float PanWidth = 0.85f;
+
+    // How often to look for a camera again when there is none to listen from.
+    private const long CameraSearchFrames = 30;
+
+    private readonly Engine engine;
+    private readonly List<AudioSource> sources = new();
+    private Camera? camera;
+    private long nextCameraSearch;
+
+    internal AudioSystem(Engine engine) => this.engine = engine;
+
+    public IAudio Device => engine.Services.Audio;
+
+    /// <summary>
+    /// Where the player's ears are. When unset (or inactive), the window's camera with the
+    /// highest depth is used; set it when the game knows better (the driver's seat).
+    /// </summary>
+    public Transform? Listener { get; set; }
+
+    /// <summary>Sources that are active and enabled, playing or not.</summary>
+    public int SourceCount => sources.Count;
+
+    /// <summary>A sound that is not anywhere in particular: a button, a notice, the till.</summary>
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f) => Device.Play(clip, volume, pitch, pan);
+
+    /// <summary>A one-shot heard from <paramref name="position"/>: a door, a brake, a horn in traffic.</summary>
+    public void PlayAt(SoundClip clip, Vector3 position, float volume = 1f, float pitch = 1f,
+                       float minDistance = DefaultMinDistance, float maxDistance = DefaultMaxDistance)
+    {
+        float gain = 1f, pan = 0f;
+        if (ResolveListener() is { } ears) Spatialize(ears.Position, ears.Right, position, minDistance, maxDistance, out gain, out pan);
+        if (gain * volume > 0f) Device.Play(clip, volume * gain, pitch, pan);
+    }
+
+    /// <summary>
+    /// How loud and from which side a sound at <paramref name="source"/> is heard: full
+    /// volume within <paramref name="minDistance"/>, falling with distance and reaching
+    /// silence at <paramref name="maxDistance"/>; pan follows the side, centred when close.
+    /// </summary>
+    public static void Spatialize(Vector3 listener, Vector3 listenerRight, Vector3 source, float minDistance, float maxDistance,
+                                  out float gain, out float pan)
+    {
+        float min = MathF.Max(minDistance, 0.01f);
+        float max = MathF.Max(maxDistance, min + 0.01f);
+        var to = source - listener;
+        float d = to.Length();
+        if (d <= min) gain = 1f;
+        else if (d >= max) gain = 0f;
+        // Inverse distance, as sound spreads, eased to zero so it never stops with a jump.
+        else gain = min / d * ((max - d) / (max - min));
+        pan = PanWidth * Math.Clamp(Vector3.Dot(to, listenerRight) / MathF.Max(d, min), -1f, 1f);
+    }
+
+    internal void Register(AudioSource s)
+    {
+        if (s.SystemIndex >= 0) return;
+        s.SystemIndex = sources.Count;
+        sources.Add(s);
+    }
+
+    internal void Unregister(AudioSource s)
+    {
+        int i = s.SystemIndex;
+        if (i < 0) return;
+        int last = sources.Count - 1;
+        sources[i] = sources[last];
+        sources[i].SystemIndex = i;
+        sources.RemoveAt(last);
+        s.SystemIndex = -1;
+    }
+
+    /// <summary>The level and pan a source should play at now.</summary>
+    internal void Mix(AudioSource s, out float volume, out float pan)
+    {
+        volume = AudioLevels.Volume(s.Volume);
+        pan = AudioLevels.Pan(s.Pan);
+        if (!s.Spatial || ResolveListener() is not { } ears) return;
+        Spatialize(ears.Position, ears.Right, s.Transform.Position, s.MinDistance, s.MaxDistance, out float gain, out pan);
+        volume *= gain;
+    }
+
+    internal void Update(float unscaledDeltaSeconds)
+    {
+        var device = Device;
+        float master = AudioLevels.Volume(engine.Services.App.Volume);
+        if (device.MasterVolume != master) device.MasterVolume = master;
+        // A source that ends in its step stays registered, so the list does not change under us.
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (s.IsPlaying) s.Step(this, device, unscaledDeltaSeconds);
+        }
+        device.Update(unscaledDeltaSeconds);
+    }
+
+    private Transform? ResolveListener()
+    {
+        if (Listener is { } l && !l.GameObject.IsDestroyed && l.GameObject.ActiveInHierarchy) return l;
+        if (camera is { IsShown: true, Target: null }) return camera.Transform;
+        camera = null;
+        long frame = engine.Time.FrameCount;
+        if (frame < nextCameraSearch) return null;
+        foreach (var c in engine.FindAll<Camera>())
+        {
+            if (c.IsShown && c.Target is null && (camera is null || c.Depth > camera.Depth)) camera = c;
+        }
+        if (camera is null) nextCameraSearch = frame + CameraSearchFrames;
+        return camera?.Transform;
+    }
+}

@@ -1,0 +1,140 @@
+namespace Rutekota.Platform.Audio;
+
+/// <summary>
+/// A sound device that only keeps a record: every sound started, and the voices playing with
+/// their current settings. Voices run on the time given to <see cref="Update"/> and end at
+/// the end of their clip, so tests see sounds finish as a player would hear them finish.
+/// </summary>
+public sealed class MemoryAudio : IAudio
+{
+    /// <summary>Older entries are dropped beyond this, so a long headless run does not grow without end.</summary>
+    public const int RecordLimit = 4096;
+
+    private readonly List<PlayedSound> played = new();
+    private readonly Dictionary<int, VoiceState> voices = new();
+    private readonly List<VoiceState> voiceList = new();
+    private int nextId = 1;
+    private float master = 1f;
+
+    /// <summary>False acts as a machine without a sound card: nothing is played or recorded.</summary>
+    public bool Available { get; set; } = true;
+
+    public float MasterVolume
+    {
+        get => master;
+        set => master = AudioLevels.Volume(value);
+    }
+
+    /// <summary>Every one-shot and voice started, oldest first.</summary>
+    public IReadOnlyList<PlayedSound> Played => played;
+
+    /// <summary>The voices playing now, in the order they started.</summary>
+    public IReadOnlyList<VoiceState> Voices => voiceList;
+
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!Available) return;
+        Record(new PlayedSound(clip, AudioLevels.Volume(volume), AudioLevels.Pitch(pitch), AudioLevels.Pan(pan), master, false));
+    }
+
+    public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!Available) return Voice.None;
+        var state = new VoiceState(this, new Voice(nextId++), clip, loop);
+        state.Set(volume, pitch, pan);
+        voices.Add(state.Voice.Id, state);
+        voiceList.Add(state);
+        Record(new PlayedSound(clip, state.Volume, state.Pitch, state.Pan, master, loop));
+        return state.Voice;
+    }
+
+    public void Set(Voice voice, float volume, float pitch, float pan)
+    {
+        if (voices.TryGetValue(voice.Id, out var state)) state.Set(volume, pitch, pan);
+    }
+
+    public void Stop(Voice voice)
+    {
+        if (voices.Remove(voice.Id, out var state)) voiceList.Remove(state);
+    }
+
+    public bool IsPlaying(Voice voice) => voices.ContainsKey(voice.Id);
+
+    /// <summary>The voice's current settings, or null when it is not playing.</summary>
+    public VoiceState? Find(Voice voice) => voices.GetValueOrDefault(voice.Id);
+
+    public void Update(float unscaledDeltaSeconds)
+    {
+        for (int i = voiceList.Count - 1; i >= 0; i--)
+        {
+            var v = voiceList[i];
+            v.Position += unscaledDeltaSeconds * v.Pitch;
+            if (v.Loop)
+            {
+                v.Position %= v.Clip.Duration;
+            }
+            else if (v.Position >= v.Clip.Duration)
+            {
+                voices.Remove(v.Voice.Id);
+                voiceList.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Forgets what was played (the voices keep playing).</summary>
+    public void ClearRecord() => played.Clear();
+
+    private void Record(PlayedSound p)
+    {
+        if (played.Count >= RecordLimit) played.RemoveRange(0, RecordLimit / 4);
+        played.Add(p);
+    }
+
+    /// <summary>A voice as the device holds it.</summary>
+    public sealed class VoiceState
+    {
+        private readonly MemoryAudio owner;
+
+        internal VoiceState(MemoryAudio owner, Voice voice, SoundClip clip, bool loop)
+        {
+            this.owner = owner;
+            Voice = voice;
+            Clip = clip;
+            Loop = loop;
+        }
+
+        public Voice Voice { get; }
+
+        public SoundClip Clip { get; }
+
+        public bool Loop { get; }
+
+        public float Volume { get; private set; }
+
+        public float Pitch { get; private set; }
+
+        public float Pan { get; private set; }
+
+        /// <summary>Seconds into the clip.</summary>
+        public float Position { get; internal set; }
+
+        /// <summary>What a listener would hear of it: its volume times the master volume.</summary>
+        public float Loudness => Volume * owner.master;
+
+        internal void Set(float volume, float pitch, float pan)
+        {
+            Volume = AudioLevels.Volume(volume);
+            Pitch = AudioLevels.Pitch(pitch);
+            Pan = AudioLevels.Pan(pan);
+        }
+    }
+}
+
+/// <summary>One sound started on a <see cref="MemoryAudio"/>, with the master volume at that moment.</summary>
+public readonly record struct PlayedSound(SoundClip Clip, float Volume, float Pitch, float Pan, float MasterVolume, bool Loop)
+{
+    /// <summary>What a listener would hear of it: zero when muted.</summary>
+    public float Loudness => Volume * MasterVolume;
+}
