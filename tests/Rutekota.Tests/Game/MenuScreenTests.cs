@@ -72,6 +72,20 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void MenuButtonsClickAndBackButtonsSoundDifferent()
+    {
+        var host = Open(ModeScene.Name, p => p.SetInt("language", 1));
+        var audio = (Platform.Audio.MemoryAudio)host.Engine.Services.Audio;
+
+        Click(host, "pilihmode:0");
+        host.Scenes.Load(ModeScene.Name);
+        host.Step(2);
+        Click(host, "nextlevel:menu");
+
+        Assert.Equal(["click", "back"], audio.Played.Select(p => p.Clip.Name));
+    }
+
+    [Fact]
     public void SavingAnEmptyNameKeepsThePanelAndUnsavedTypingIsLost()
     {
         var host = Open(MenuScene.Name, p => p.SetInt("language", 1));
