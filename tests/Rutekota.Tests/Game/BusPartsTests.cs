@@ -163,3 +163,43 @@ public class BusPartsTests
     private static void AssertAngle(float expected, float actual) =>
         Assert.True(MathF.Abs(MathUtil.Wrap360(actual - expected + 180) - 180) < 0.5f, $"expected {expected}°, got {actual}°");
 }
+
+[Collection("engine")]
+public class BrakeSoundTests
+{
+    [Fact]
+    public void TheFourClipsComeOneSixthOneThirdOneThirdOneSixth()
+    {
+        var host = new TestHost(seed: 7);
+        brakesound? brakes = null;
+        host.Scene("bus", s =>
+        {
+            var go = s.Create("bus");
+            var source = go.AddComponent<Rutekota.Platform.Audio.AudioSource>();
+            brakes = go.AddComponent(new brakesound
+            {
+                impact = [.. Enumerable.Range(1, 4).Select(Rutekota.Platform.Audio.SoundBank.Brake)],
+                audioSource = source,
+            });
+        });
+        host.Start("bus");
+        host.Step();
+        var audio = (Rutekota.Platform.Audio.MemoryAudio)host.Engine.Services.Audio;
+
+        const int Draws = 3000;
+        for (int i = 0; i < Draws; i++)
+        {
+            brakes!.brakerem();
+            if (i % 500 == 499) host.Step();
+        }
+        host.Step();
+
+        var counts = audio.Played.GroupBy(p => p.Clip.Name).ToDictionary(g => g.Key, g => g.Count());
+        double[] expected = [1 / 6.0, 1 / 3.0, 1 / 3.0, 1 / 6.0];
+        for (int k = 0; k < 4; k++)
+        {
+            double share = counts.GetValueOrDefault(Rutekota.Platform.Audio.SoundBank.Brake(k + 1).Name) / (double)Draws;
+            Assert.InRange(share, expected[k] - 0.03, expected[k] + 0.03);
+        }
+    }
+}
