@@ -185,8 +185,12 @@ public sealed class Engine : IDisposable
 
     private bool wakingBatch;
 
+    /// <summary>UI elements alive in any scene; the UI pass is skipped while there are none.</summary>
+    internal int UiElementCount;
+
     internal void OnComponentAdded(Component c)
     {
+        if (c is UiElement) UiElementCount++;
         if (c is not Behaviour b) return;
         var o = FindOverrides(b.GetType());
         b.HasUpdate = o.Update;
@@ -457,6 +461,7 @@ public sealed class Engine : IDisposable
 
     private void DestroyComponent(Component c)
     {
+        if (c is UiElement && !c.IsDestroyed) UiElementCount--;
         if (c is Behaviour b)
         {
             if (b.EnabledCalled) Sleep(b);

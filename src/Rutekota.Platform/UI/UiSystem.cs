@@ -266,6 +266,7 @@ public sealed class UiSystem
     private void RebuildOrder()
     {
         ordered.Clear();
+        if (engine.UiElementCount == 0) return;
         var scenes = engine.Scenes.Loaded;
         for (int s = 0; s < scenes.Count; s++) Collect(scenes[s].Roots);
         Collect(engine.Scenes.Persistent.Roots);
