@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Rutekota.Platform.Vehicles;
+
+/// <summary>What one wheel is doing this physics step, for wheel meshes, dashboards and sounds.</summary>
+public struct WheelState
+{
+    /// <summary>Degrees about the bus's up axis; positive turns the wheel's front to the right.</summary>
+    public float SteerAngle;
+
+    /// <summary>Degrees in [0, 360) about the axle; rises as the bus rolls forward.</summary>
+    public float SpinAngle;
+
+    /// <summary>m the spring is pushed in from full droop (0 in the air).</summary>
+    public float Compression;
+
+    public bool Grounded;
+
+    /// <summary>True while the tyre slides sideways past its grip (a squeal, a skid mark).</summary>
+    public bool Sliding;
+
+    /// <summary>World point where the tyre meets the ground; where the ray ended when in the air.</summary>
+    public Vector3 ContactPoint;
+
+    /// <summary>World surface normal at the contact (up when in the air).</summary>
+    public Vector3 ContactNormal;
+
+    /// <summary>The wheel's centre in the bus's local frame: put the wheel mesh here.</summary>
+    public Vector3 LocalCenter;
+}
