@@ -4,6 +4,7 @@ using static Rutekota.Tests.Physics.PhysicsScene;
 
 namespace Rutekota.Tests.Physics;
 
+[Collection("engine")]
 public class RaycastTests
 {
     [Theory]

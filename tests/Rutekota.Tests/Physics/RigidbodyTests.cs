@@ -5,6 +5,7 @@ using static Rutekota.Tests.Physics.PhysicsScene;
 
 namespace Rutekota.Tests.Physics;
 
+[Collection("engine")]
 public class RigidbodyTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using static Rutekota.Tests.Physics.PhysicsScene;
 
 namespace Rutekota.Tests.Physics;
 
+[Collection("engine")]
 public class TriggerTests
 {
     /// <summary>A static checkpoint at the origin and a "Player" body on a line through it.</summary>
