@@ -1,0 +1,95 @@
+using System.Globalization;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Vehicles;
+
+namespace Rutekota.Game.bus;
+
+/// <summary>The instruments: needles, the three readouts, and which HUD overlay shows.</summary>
+public sealed class Bus_stat : Behaviour
+{
+    public VehicleController? target;
+    private VehicleAudioState? aud;
+
+    public string speed = "";
+    public string gear = "";
+    public string erpm = "";
+    public Transform? speedjarum;
+    public Transform? rpmjarum;
+    public GameObject? uicustom;
+    public GameObject? uicustomint;
+
+    protected override void Start()
+    {
+        target = GetComponent<VehicleController>();
+        aud = GetComponent<VehicleAudioState>();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("ext"))
+        {
+            uicustom!.SetActive(true);
+            uicustomint!.SetActive(false);
+        }
+        if (Input.GetButtonDown("int"))
+        {
+            uicustom!.SetActive(false);
+            uicustomint!.SetActive(true);
+        }
+        if (Input.GetButtonDown("uicustomoff"))
+        {
+            uicustom!.SetActive(false);
+            uicustomint!.SetActive(false);
+        }
+
+        float v = target!.Speed * 3.8f;
+        speed = Readouts.Speed(v);
+        gear = Readouts.Gear(aud!.Gear);
+        erpm = Readouts.Rpm(2f * aud.EngineRpm);
+
+        var r = Transform.Rotation;
+        if (speedjarum is not null) speedjarum.Rotation = r * MathUtil.Euler(10f, 0f, -2f * v);
+        if (rpmjarum is not null) rpmjarum.Rotation = r * MathUtil.Euler(10f, 0f, -0.04f * aud.EngineRpm);
+    }
+}
+
+/// <summary>
+/// The instrument texts, formatted once per value and kept, so a running dashboard does not
+/// make a new string every frame.
+/// </summary>
+public static class Readouts
+{
+    private static readonly Dictionary<int, string> Speeds = new();
+    private static readonly Dictionary<int, string> Gears = new();
+    private static readonly Dictionary<long, string> Rpms = new();
+
+    /// <summary>"###": a whole number (halves away from zero), empty for zero, a minus sign below it.</summary>
+    public static string Speed(float v)
+    {
+        if (!float.IsFinite(v)) return "";
+        int key = (int)Math.Clamp(Math.Round(v, MidpointRounding.AwayFromZero), -99999, 99999);
+        return Cached(Speeds, key, static k => k.ToString("###", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>"gear : " and the gear right-aligned in two characters.</summary>
+    public static string Gear(int gear) =>
+        Cached(Gears, gear, static g => string.Format(CultureInfo.InvariantCulture, "gear : {0,2:0.}", g));
+
+    /// <summary>"rpm : " and the value rounded (halves away from zero), right-aligned in two characters.</summary>
+    public static string Rpm(float twiceRpm)
+    {
+        if (!float.IsFinite(twiceRpm)) twiceRpm = 0;
+        long key = (long)Math.Clamp(Math.Round(twiceRpm, MidpointRounding.AwayFromZero), -999999, 999999);
+        return Cached(Rpms, key, static r => string.Format(CultureInfo.InvariantCulture, "rpm : {0,2:0.}", r));
+    }
+
+    private static string Cached<TKey>(Dictionary<TKey, string> cache, TKey key, Func<TKey, string> make) where TKey : notnull
+    {
+        if (cache.TryGetValue(key, out var s)) return s;
+        s = make(key);
+        // Far more distinct values than a dashboard ever shows means something is feeding noise: start over.
+        if (cache.Count > 50000) cache.Clear();
+        cache[key] = s;
+        return s;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Rutekota.Platform.Core;
+
+namespace Rutekota.Game.bus;
+
+/// <summary>
+/// The two driving views until the full camera rig: a chase camera that swings in behind the
+/// bus, and the driver's seat. "ext" and "int" switch between them.
+/// </summary>
+public sealed class buscamera : Behaviour
+{
+    public float distance = 16f;
+    public float height = 5.5f;
+    public float lookHeight = 2f;
+    public float stiffness = 4f;
+    public bool inside;
+
+    private Transform? bus;
+    private Transform? seat;
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("ext")) inside = false;
+        if (Input.GetButtonDown("int")) inside = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (bus is null || bus.GameObject.IsDestroyed)
+        {
+            bus = Engine.FindWithTag("Bus")?.Transform;
+            seat = bus?.Find("driverseat");
+            if (bus is null) return;
+        }
+        if (inside && seat is not null)
+        {
+            Transform.SetPositionAndRotation(seat.Position, seat.Rotation);
+            return;
+        }
+        // Follow the heading only, so the view does not pitch and roll with the body.
+        var forward = bus.Forward;
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var wanted = bus.Position - forward * distance + Vector3.UnitY * height;
+        float k = 1f - MathF.Exp(-stiffness * Time.DeltaTime);
+        var position = Vector3.Lerp(Transform.Position, wanted, Transform.Position == Vector3.Zero ? 1f : k);
+        var look = bus.Position + Vector3.UnitY * lookHeight + forward * 4f;
+        Transform.SetPositionAndRotation(position, MathUtil.LookRotation(look - position, Vector3.UnitY));
+    }
+}
