@@ -48,9 +48,16 @@ public sealed class Bus_stat : Behaviour
         erpm = Readouts.Rpm(2f * aud.EngineRpm);
 
         var r = Transform.Rotation;
-        if (speedjarum is not null) speedjarum.Rotation = r * MathUtil.Euler(10f, 0f, -2f * v);
-        if (rpmjarum is not null) rpmjarum.Rotation = r * MathUtil.Euler(10f, 0f, -0.04f * aud.EngineRpm);
+        if (speedjarum is not null) speedjarum.Rotation = SpeedNeedle(r, v);
+        if (rpmjarum is not null) rpmjarum.Rotation = RpmNeedle(r, aud.EngineRpm);
     }
+
+    /// <summary>Tilted 10° towards the driver, turned 2° per unit of display speed.</summary>
+    public static System.Numerics.Quaternion SpeedNeedle(System.Numerics.Quaternion bus, float displaySpeed) =>
+        bus * MathUtil.Euler(10f, 0f, -2f * displaySpeed);
+
+    public static System.Numerics.Quaternion RpmNeedle(System.Numerics.Quaternion bus, float rpm) =>
+        bus * MathUtil.Euler(10f, 0f, -0.04f * rpm);
 }
 
 /// <summary>
