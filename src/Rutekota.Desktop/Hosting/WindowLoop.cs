@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rutekota.Desktop.CommandLine;
+using Rutekota.Desktop.Rendering;
 using Rutekota.Desktop.Scripting;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.UI;
@@ -15,6 +16,7 @@ public sealed class WindowLoop(Options options) : IScreen, IShotTaker
 {
     private readonly List<(string Path, Action<string?> Done)> shotRequests = new();
     private readonly KeyboardInput keyboard = new();
+    private readonly Renderer renderer = new();
 
     public int Width => Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : options.Width;
 
@@ -80,9 +82,7 @@ public sealed class WindowLoop(Options options) : IScreen, IShotTaker
     {
         var engine = loop.Engine;
         Raylib.BeginDrawing();
-        var sky = engine.Render.SkyTop;
-        var horizon = engine.Render.SkyHorizon;
-        Raylib.DrawRectangleGradientV(0, 0, Width, Height, ToRl(sky), ToRl(horizon));
+        renderer.Render(engine, Width, Height);
 
         float scale = MathF.Min(Width / UiElement.CanvasWidth, Height / UiElement.CanvasHeight);
         float ox = (Width - UiElement.CanvasWidth * scale) / 2, oy = (Height - UiElement.CanvasHeight * scale) / 2;
