@@ -1,3 +1,4 @@
+using Rutekota.Game.content;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
@@ -17,6 +18,7 @@ public static class SceneCatalog
 
     private static void BuildStart(Scene scene)
     {
+        Backdrop.Build(scene);
         var title = scene.Create("title").AddComponent<Label>();
         title.Text = "Rutekota";
         title.FontSize = 96;
