@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Rutekota.Desktop.CommandLine;
+using Rutekota.Desktop.Rendering;
 using Rutekota.Desktop.Scripting;
 using Rutekota.Desktop.UI;
 using Rutekota.Platform.Core;
@@ -17,7 +18,9 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private readonly List<(string Path, Action<string?> Done)> shotRequests = new();
     private readonly KeyboardInput keyboard = new(bindings);
     private readonly GamepadInput gamepad = new();
+    private readonly Renderer renderer = new();
     private UiPainter? painter;
+    private FrameProbe? probe;
     private Vector2 lastMouse = new(float.NaN);
 
     public int Width => Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : options.Width;
@@ -65,7 +68,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
-        painter = new UiPainter();
+        painter = new UiPainter(renderer.GetTexture);
+        probe = loop.Probe;
         Action? draw = null;
         try
         {
@@ -84,6 +88,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         finally
         {
             painter.Dispose();
+            renderer.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -110,9 +115,12 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private void Draw(Engine engine)
     {
         Raylib.BeginDrawing();
-        var sky = engine.Render.SkyTop;
-        var horizon = engine.Render.SkyHorizon;
-        Raylib.DrawRectangleGradientV(0, 0, Width, Height, UiPainter.Rl(sky), UiPainter.Rl(horizon));
+        renderer.Render(engine, Width, Height);
+        if (probe is not null)
+        {
+            probe.DrawCalls = renderer.Stats.DrawCalls;
+            probe.Triangles = (int)Math.Min(int.MaxValue, renderer.Stats.Triangles);
+        }
 
         painter!.Draw(engine, engine.Time.RealTime);
         var labels = engine.Gui.Labels;

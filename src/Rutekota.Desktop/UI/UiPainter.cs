@@ -9,13 +9,12 @@ using PTexture = Rutekota.Platform.Rendering.Texture;
 namespace Rutekota.Desktop.UI;
 
 /// <summary>Draws the UI controls of the loaded scenes on the reference canvas scaled to the window.</summary>
-public sealed class UiPainter : IDisposable
+public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
 {
     private static readonly PColor Accent = new(1f, 0.72f, 0.16f);
     private static readonly PColor Focus = new(1f, 0.85f, 0.35f);
 
     private readonly Fonts fonts = new();
-    private readonly Dictionary<PTexture, (Texture2D Gpu, int Version)> textures = new();
     private readonly Dictionary<Label, WrapCache> wraps = new();
     private float scale = 1f;
     private Vector2 origin;
@@ -68,8 +67,6 @@ public sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in textures.Values) Raylib.UnloadTexture(gpu);
-        textures.Clear();
         fonts.Dispose();
     }
 
@@ -79,8 +76,8 @@ public sealed class UiPainter : IDisposable
     {
         if (texture is not null && !texture.IsDestroyed)
         {
-            var gpu = Gpu(texture);
-            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), r, Vector2.Zero, 0, Rl(color));
+            var tex = gpu(texture);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, Rl(color));
             return;
         }
         if (color.A <= 0.003f) return;
@@ -271,31 +268,6 @@ public sealed class UiPainter : IDisposable
         }
         if (wraps.Count > 512) wraps.Clear();
         return cache.Lines;
-    }
-
-    private Texture2D Gpu(PTexture texture)
-    {
-        if (textures.TryGetValue(texture, out var cached) && cached.Version == texture.Version) return cached.Gpu;
-        if (cached.Gpu.Id != 0) Raylib.UnloadTexture(cached.Gpu);
-        Texture2D gpu;
-        unsafe
-        {
-            fixed (byte* p = texture.Pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Raylib.LoadTextureFromImage(image);
-            }
-        }
-        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        textures[texture] = (gpu, texture.Version);
-        return gpu;
     }
 
     private static void Rounded(Rectangle r, float radiusPx, PColor color)

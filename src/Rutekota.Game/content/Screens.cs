@@ -27,13 +27,8 @@ public static class Screens
         return ui;
     }
 
-    /// <summary>A warm tropical sky until the 3D backdrop is behind the menus.</summary>
-    public static void Sky(Scene scene)
-    {
-        var render = scene.Engine.Render;
-        render.SkyTop = new(0.16f, 0.42f, 0.85f);
-        render.SkyHorizon = new(0.98f, 0.78f, 0.52f);
-    }
+    /// <summary>The living street behind every menu: shophouses, palms, buses and cars going by.</summary>
+    public static void Sky(Scene scene) => Backdrop.Build(scene);
 
     /// <summary>A card button: a panel that calls a handler, with a heading and a line of text.</summary>
     public static Button Card(UiBuilder ui, GameObject? parent, Place p, string headId, string headEn, string lineId, string lineEn)

@@ -92,7 +92,10 @@ public sealed class RenderTarget(int width, int height)
     public int Height { get; } = height;
 }
 
-/// <summary>Text standing in the world (mudflap lettering, signs).</summary>
+/// <summary>
+/// Text standing in the world (mudflap lettering, signs): one line centred on the object, lying
+/// in its XY plane and read from its -Z side, like a quad; it is lit and drawn see-through.
+/// </summary>
 public sealed class Text3D : RenderComponent
 {
     public string Text { get; set; } = "";

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+using GameMesh = Rutekota.Platform.Rendering.Mesh;
+using MeshBuilder = Rutekota.Platform.Rendering.MeshBuilder;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Rutekota.Desktop.Rendering;
+
+/// <summary>
+/// Game meshes on the GPU, uploaded on first use and again when their version moves on;
+/// ones no object has shown for a while are unloaded. A mesh larger than 16-bit indices reach
+/// is uploaded in pieces.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<GameMesh, GpuMesh> entries = new();
+    private readonly List<GameMesh> stale = new();
+
+    public int Count => entries.Count;
+
+    public GpuMesh Get(GameMesh mesh, long frame)
+    {
+        if (!entries.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            entries.Add(mesh, gpu);
+            Upload(mesh, gpu);
+        }
+        else if (gpu.Version != mesh.Version)
+        {
+            gpu.Unload();
+            Upload(mesh, gpu);
+        }
+        gpu.LastUsed = frame;
+        return gpu;
+    }
+
+    /// <summary>Unloads what has not been asked for in the last <paramref name="keepFrames"/> frames.</summary>
+    public void Sweep(long frame, long keepFrames)
+    {
+        foreach (var (mesh, gpu) in entries)
+        {
+            if (frame - gpu.LastUsed > keepFrames) stale.Add(mesh);
+        }
+        foreach (var mesh in stale)
+        {
+            entries[mesh].Unload();
+            entries.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in entries.Values) gpu.Unload();
+        entries.Clear();
+    }
+
+    private static void Upload(GameMesh mesh, GpuMesh gpu)
+    {
+        gpu.Version = mesh.Version;
+        gpu.Triangles = 0;
+        if (mesh.Vertices.Length == 0 || mesh.Indices.Length < 3) return;
+        gpu.Min = new Vector3(float.MaxValue);
+        gpu.Max = new Vector3(float.MinValue);
+        foreach (var v in mesh.Vertices)
+        {
+            gpu.Min = Vector3.Min(gpu.Min, v);
+            gpu.Max = Vector3.Max(gpu.Max, v);
+        }
+        var pieces = MeshBuilder.Split(mesh);
+        gpu.Parts = new RlMesh[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            gpu.Parts[i] = UploadPiece(pieces[i]);
+            gpu.Triangles += gpu.Parts[i].TriangleCount;
+        }
+    }
+
+    private static RlMesh UploadPiece(GameMesh m)
+    {
+        int n = m.Vertices.Length;
+        var rl = new RlMesh(n, m.Indices.Length / 3);
+        rl.AllocVertices();
+        rl.AllocNormals();
+        rl.AllocTexCoords();
+        rl.AllocColors();
+        rl.AllocIndices();
+        var positions = rl.VerticesAs<Vector3>();
+        var normals = rl.NormalsAs<Vector3>();
+        var uvs = rl.TexCoordsAs<Vector2>();
+        var colors = rl.ColorsAs<Raylib_cs.Color>();
+        var gameNormals = m.Normals.Length == n ? m.Normals : SmoothNormals(m);
+        bool hasUvs = m.Uvs.Length == n;
+        bool hasColors = m.Colors.Length == n;
+        for (int i = 0; i < n; i++)
+        {
+            positions[i] = GlFrame.Point(m.Vertices[i]);
+            normals[i] = GlFrame.Direction(gameNormals[i]);
+            uvs[i] = hasUvs ? m.Uvs[i] : Vector2.Zero;
+            colors[i] = hasColors ? ToRl(m.Colors[i]) : Raylib_cs.Color.White;
+        }
+        GlFrame.Triangles(m.Indices, rl.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref rl, false);
+        return rl;
+    }
+
+    // For meshes made without normals; the game's copy is left as it is.
+    private static Vector3[] SmoothNormals(GameMesh m)
+    {
+        var normals = new Vector3[m.Vertices.Length];
+        for (int i = 0; i + 2 < m.Indices.Length; i += 3)
+        {
+            int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
+            var n = Vector3.Cross(m.Vertices[b] - m.Vertices[a], m.Vertices[c] - m.Vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        }
+        return normals;
+    }
+
+    public static Raylib_cs.Color ToRl(Platform.Rendering.Color c) =>
+        new(GpuProgram.ToByte(c.R), GpuProgram.ToByte(c.G), GpuProgram.ToByte(c.B), GpuProgram.ToByte(c.A));
+}
+
+/// <summary>One game mesh as uploaded: one or more raylib meshes.</summary>
+internal sealed class GpuMesh
+{
+    public RlMesh[] Parts = [];
+
+    public int Version = -1;
+
+    public int Triangles;
+
+    /// <summary>Local bounds in the game frame.</summary>
+    public Vector3 Min, Max;
+
+    public long LastUsed;
+
+    public void Unload()
+    {
+        foreach (var part in Parts) Raylib.UnloadMesh(part);
+        Parts = [];
+        Triangles = 0;
+    }
+}
