@@ -22,6 +22,9 @@ public sealed class Bus_stat : Behaviour
     {
         target = GetComponent<VehicleController>();
         aud = GetComponent<VehicleAudioState>();
+        // A spawned bus finds the overlays of the scene it was spawned into.
+        uicustom ??= Engine.Scenes.Active?.Find("uicustom");
+        uicustomint ??= Engine.Scenes.Active?.Find("uicustomint");
     }
 
     protected override void Update()

@@ -11,9 +11,9 @@ namespace Rutekota.Platform.Vehicles;
 /// drive axle takes the <see cref="Powertrain"/>'s torque.
 /// <para>
 /// Game code sets <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> every
-/// frame. Reverse: holding Brake at a standstill for half a second selects reverse; Brake then
-/// drives backwards and Throttle brakes, and pressing Throttle at a standstill selects drive
-/// again. A bus standing with neither pedal is held by its hold brake.
+/// frame. Reverse: pressing Brake while standing and holding it for half a second selects
+/// reverse (braking to a stop and keeping the pedal down does not); Brake then drives backwards
+/// and Throttle brakes, and pressing Throttle while standing selects drive again. A bus standing with neither pedal is held by its hold brake.
 /// </para>
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -48,6 +48,7 @@ public sealed class VehicleController : Behaviour
     private float[] spinSpeeds = [];
     private float steerAngle;
     private float reverseTimer;
+    private bool brakeWasDown, brakeArmed;
     private float referenceZ;
     private float drivenRadius = 0.5f;
     private int drivenCount;
@@ -227,12 +228,19 @@ public sealed class VehicleController : Behaviour
     private (float Drive, float Stop, bool Hold) Pedals(float dt)
     {
         bool standing = MathF.Abs(Speed) < StandstillSpeed;
+        // The brake only selects reverse when it was pressed with the bus already standing: a
+        // driver who brakes to a stop at a bus stop and keeps the pedal down stays stopped.
+        bool brakeDown = brake > PedalDeadZone, throttleDown = throttle > PedalDeadZone;
+        if (brakeDown && !brakeWasDown) brakeArmed = standing;
+        if (!brakeDown) brakeArmed = false;
+        brakeWasDown = brakeDown;
+
         if (Gear == -1)
         {
-            if (standing && throttle > PedalDeadZone) powertrain.SelectDrive();
+            if (standing && throttleDown) powertrain.SelectDrive();
             reverseTimer = 0f;
         }
-        else if (standing && brake > PedalDeadZone && throttle <= PedalDeadZone)
+        else if (standing && brakeDown && brakeArmed && !throttleDown)
         {
             reverseTimer += dt;
             if (reverseTimer >= ReverseHoldTime)

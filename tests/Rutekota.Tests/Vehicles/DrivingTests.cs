@@ -120,6 +120,25 @@ public class DrivingTests
         Assert.Equal(1, scene.Bus.Gear);
     }
 
+    [Fact]
+    public void Braking_to_a_stop_and_keeping_the_pedal_down_stays_stopped_until_it_is_pressed_again()
+    {
+        var scene = new BusScene(VehicleSpec.CityBus);
+        scene.Run(1);
+        scene.AccelerateTo(30f);
+        scene.Pedals(brake: 1f);
+        scene.RunUntil(() => MathF.Abs(scene.Bus.Speed) < 0.05f, 20, "the bus to stop");
+        scene.Run(3);
+        Assert.Equal(1, scene.Bus.Gear);
+        Assert.InRange(scene.Bus.Speed, -0.05f, 0.05f);
+
+        scene.Pedals();
+        scene.Run(0.2);
+        scene.Pedals(brake: 1f);
+        scene.Run(VehicleController.ReverseHoldTime + 0.1);
+        Assert.Equal(-1, scene.Bus.Gear);
+    }
+
     [Theory]
     [InlineData("box")]
     [InlineData("mesh")]
