@@ -8,6 +8,9 @@ public static class SceneCatalog
     /// <summary>The scene a normal start opens.</summary>
     public const string First = MenuScene.Name;
 
+    /// <summary>The driving scene every mode opens.</summary>
+    public const string DrivingSceneName = "player";
+
     public static void Register(SceneManager scenes)
     {
         content.UiSounds.Install();
@@ -18,5 +21,8 @@ public static class SceneCatalog
         scenes.Register(WaybillScene.Name, WaybillScene.Build);
         scenes.Register(OptionsScene.Name, OptionsScene.Build);
         scenes.Register(GarageScene.Name, GarageScene.Build);
+        scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        // Until the towns are built, the driving scene is the proving ground.
+        scenes.Register(DrivingSceneName, ProvingScene.Build);
     }
 }

@@ -183,7 +183,7 @@ public class MenuScreenTests
         Click(host, "acceptjob");
 
         Assert.Equal(letter.jobid, host.Engine.Services.Prefs.GetInt("job"));
-        Assert.Contains(host.Log.Lines, l => l.Contains("'player'", StringComparison.Ordinal));
+        Assert.Equal("player", host.Scenes.ActiveName);
     }
 
     [Fact]

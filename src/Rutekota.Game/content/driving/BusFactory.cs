@@ -1,0 +1,66 @@
+using System.Numerics;
+using Rutekota.Game.bus;
+using Rutekota.Game.content.buses;
+using Rutekota.Platform.Audio;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Physics;
+using Rutekota.Platform.Scenes;
+using Rutekota.Platform.Vehicles;
+
+namespace Rutekota.Game.content.driving;
+
+/// <summary>The drivable bus templates: a model with its physics, vehicle, instruments, controls and sounds.</summary>
+public static class BusFactory
+{
+    /// <summary>Tuning by bus number: city bus, intercity coach, high-deck coach, minibus.</summary>
+    public static readonly VehicleSpec[] Specs = [VehicleSpec.CityBus, VehicleSpec.IntercityCoach, VehicleSpec.HighDeckCoach, VehicleSpec.Minibus];
+
+    /// <summary>The four templates, by bus number, for the spawner.</summary>
+    public static Func<Scene, GameObject>?[] Templates() => [s => Build(s, 0), s => Build(s, 1), s => Build(s, 2), s => Build(s, 3)];
+
+    public static GameObject Build(Scene scene, int number)
+    {
+        var root = BusBuilder.Build(scene, number);
+        var model = root.GetComponent<BusModel>()!;
+        var spec = Specs[number];
+        root.Tag = "Bus";
+
+        var player = model.Player.GameObject;
+        player.Tag = "Player";
+        player.AddComponent(new BoxCollider { Size = model.ColliderSize, Center = model.ColliderCenter });
+
+        root.AddComponent(new Rigidbody());
+        var vehicle = root.AddComponent(new VehicleController { Spec = spec, Wheels = Mounts(model, spec) });
+        root.AddComponent<VehicleAudioState>();
+        root.AddComponent(new Bus_stat { speedjarum = model.SpeedNeedle, rpmjarum = model.RpmNeedle });
+        root.AddComponent(new wheelvisuals { vehicle = vehicle, wheels = [.. model.Wheels.Select(w => w.Wheel)] });
+        model.SteeringWheel.GameObject.AddComponent(new steering_bus { maxsteer = 0.5f, bus = root.Transform });
+
+        foreach (var door in model.Doors)
+        {
+            var leaf = door.Leaf.GameObject;
+            var at = door.Leaf;
+            Action<bool> hiss = open => root.Engine.Audio.PlayAt(open ? SoundBank.DoorOpen : SoundBank.DoorClose, at.Position);
+            // The model is built shut and a part goes to its `close` pose on the first press, so
+            // that pose is the open doorway: the first press of "door" opens the doors.
+            if (door.Hinged) leaf.AddComponent(new bus_door { inputkey = "door", isopen = false, close = door.Open, open = door.Close, moved = hiss });
+            else leaf.AddComponent(new bus_move { inputkey = "door", isopen = false, close = door.Open, open = door.Close, moved = hiss });
+        }
+
+        var engineSound = root.AddComponent(new AudioSource { Clip = SoundBank.EngineLoop, Loop = true, PlayOnEnable = true, Spatial = true, Volume = 0.5f });
+        var horn = root.AddComponent(new AudioSource { Clip = SoundBank.HornLoop, Loop = true, Spatial = true });
+        var brakeSource = root.AddComponent(new AudioSource { Spatial = true });
+        var brakes = root.AddComponent(new brakesound { impact = [SoundBank.Brake(1), SoundBank.Brake(2), SoundBank.Brake(3), SoundBank.Brake(4)], audioSource = brakeSource });
+        root.AddComponent(new busdriver { vehicle = vehicle, engineSound = engineSound, hornSound = horn, brakes = brakes });
+        return root;
+    }
+
+    /// <summary>Wheel mounts at the top of the suspension, from the model's wheel centres at rest.</summary>
+    private static WheelMount[] Mounts(BusModel model, VehicleSpec spec)
+    {
+        int n = Math.Max(1, model.Wheels.Count);
+        float sag = spec.Mass * 9.81f / (n * MathF.Max(spec.SuspensionStiffness, 1f));
+        float lift = MathF.Max(spec.SuspensionRestLength - sag, 0f);
+        return [.. model.Wheels.Select(w => new WheelMount(w.MountLocal + new Vector3(0, lift, 0), w.Radius, w.Steered, w.Driven))];
+    }
+}
