@@ -216,6 +216,9 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         Raylib.BeginTextureMode(shadowMap.Target);
+        // Depths are written as colour: blending would mix them with what is already there.
+        Rlgl.DisableColorBlend();
+        Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
         // Only faces toward the sun go in, as in the view: half the work, and our shapes are closed
         // or, like fronds and awnings, made of two faces back to back.
@@ -239,9 +242,10 @@ public sealed unsafe class Renderer : IDisposable
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        Rlgl.EnableColorBlend();
 
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(shadowMap.DepthTexture);
+        Rlgl.EnableTexture(shadowMap.Texture);
         Rlgl.ActiveTextureSlot(0);
 
         // A few centimetres of depth, more on slanting faces, and a texel along the normal keep lit faces clean.

@@ -109,26 +109,21 @@ internal static class ShaderSources
             float c = max(cosLight, 0.1);
             float z = p.z - shadowBias - shadowSlopeBias * min(sqrt(1.0 - c * c) / c, 8.0);
             int last = int(shadowSize) - 1;
-            if (shadowMode == 1)
-            {
-                ivec2 t = clamp(ivec2(p.xy * shadowSize), ivec2(0), ivec2(last));
-                return z <= texelFetch(shadowMap, t, 0).r ? 1.0 : 0.0;
-            }
-            // Nine bilinear comparisons folded into one 4x4 block of texels (a tent filter),
-            // written out: software GL runs loops and indexed vectors slowly.
-            vec2 tc = p.xy * shadowSize - 0.5;
+            // Four bilinear comparisons half a texel either way, folded into one 3x3 block of
+            // texels (a tent two texels wide). Written out: software GL runs loops and indexed
+            // vectors slowly, and runs both sides of a branch, so hard shadows share this path.
+            vec2 tc = p.xy * shadowSize - 1.0;
             vec2 base = floor(tc);
             vec2 f = tc - base;
-            ivec2 t0 = ivec2(base) - 1;
-            ivec4 xs = clamp(t0.x + ivec4(0, 1, 2, 3), 0, last);
-            ivec4 ys = clamp(t0.y + ivec4(0, 1, 2, 3), 0, last);
-            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
-            vec4 r0 = vec4(greaterThanEqual(vec4(texelFetch(shadowMap, ivec2(xs.x, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.w, ys.x), 0).r), vec4(z)));
-            vec4 r1 = vec4(greaterThanEqual(vec4(texelFetch(shadowMap, ivec2(xs.x, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.w, ys.y), 0).r), vec4(z)));
-            vec4 r2 = vec4(greaterThanEqual(vec4(texelFetch(shadowMap, ivec2(xs.x, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.w, ys.z), 0).r), vec4(z)));
-            vec4 r3 = vec4(greaterThanEqual(vec4(texelFetch(shadowMap, ivec2(xs.x, ys.w), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.w), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.w), 0).r, texelFetch(shadowMap, ivec2(xs.w, ys.w), 0).r), vec4(z)));
-            float lit = dot(r0, wx) * (1.0 - f.y) + dot(r1, wx) + dot(r2, wx) + dot(r3, wx) * f.y;
-            return lit / 9.0;
+            ivec2 t = ivec2(base);
+            ivec3 xs = clamp(t.x + ivec3(0, 1, 2), 0, last);
+            ivec3 ys = clamp(t.y + ivec3(0, 1, 2), 0, last);
+            vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
+            vec3 r0 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.x), 0).r), vec3(z)));
+            vec3 r1 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.y), 0).r), vec3(z)));
+            vec3 r2 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.z), 0).r), vec3(z)));
+            float lit = (dot(r0, wx) * (1.0 - f.y) + dot(r1, wx) + dot(r2, wx) * f.y) / 4.0;
+            return shadowMode == 1 ? step(0.5, lit) : lit;
         }
 
         void main()
@@ -226,8 +221,10 @@ internal static class ShaderSources
 
     public const string DepthFragment = """
         #version 330
+        out vec4 finalColor;
         void main()
         {
+            finalColor = vec4(gl_FragCoord.z);
         }
         """;
 

@@ -76,14 +76,17 @@ public readonly record struct ShadowFit(
     };
 }
 
-/// <summary>The sun's depth texture and the framebuffer that draws into it.</summary>
+/// <summary>
+/// The sun's shadow map: depths kept in a one-channel float texture (software GL reads it far
+/// faster than a depth texture), drawn through a framebuffer with its own depth buffer.
+/// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public RenderTexture2D Target;
 
     public int Size { get; private set; }
 
-    public uint DepthTexture => Target.Depth.Id;
+    public uint Texture => Target.Texture.Id;
 
     public void Ensure(int size)
     {
@@ -91,15 +94,20 @@ internal sealed class ShadowMap : IDisposable
         Dispose();
         Target = default;
         Target.Id = Rlgl.LoadFramebuffer();
-        // BeginTextureMode takes the viewport from the colour texture's size, though there is none.
+        Rlgl.EnableFramebuffer(Target.Id);
+        unsafe
+        {
+            Target.Texture.Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR32, 1);
+        }
         Target.Texture.Width = size;
         Target.Texture.Height = size;
-        Rlgl.EnableFramebuffer(Target.Id);
-        Target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        Target.Texture.Mipmaps = 1;
+        Target.Texture.Format = PixelFormat.UncompressedR32;
+        Target.Depth.Id = Rlgl.LoadTextureDepth(size, size, true);
         Target.Depth.Width = size;
         Target.Depth.Height = size;
-        Target.Depth.Mipmaps = 1;
-        Rlgl.FramebufferAttach(Target.Id, Target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(Target.Id, Target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(Target.Id, Target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         bool complete = Rlgl.FramebufferComplete(Target.Id);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException($"The {size}x{size} shadow map framebuffer is incomplete.");
@@ -108,7 +116,8 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        // Unloading the framebuffer also deletes its depth texture.
+        // Unloading the framebuffer deletes its depth buffer, not the colour texture.
+        if (Target.Texture.Id != 0) Rlgl.UnloadTexture(Target.Texture.Id);
         if (Target.Id != 0) Rlgl.UnloadFramebuffer(Target.Id);
         Target = default;
         Size = 0;

@@ -42,7 +42,9 @@ public static class Vehicles
         glass.AddBox(new Vector3(0.5f, 2.28f, 4.9f), new Vector3(Width - 0.97f, 1.12f, 1.4f), Palette.Window, BoxFaces.Right);
         glass.AddBox(new Vector3(-Width / 2f - 0.015f, 1.6f, 4.95f), new Vector3(0.03f, 2.3f, 1.05f), Palette.Window, BoxFaces.Left);
         trim.AddBox(new Vector3(-Width / 2f - 0.02f, 1.6f, 4.95f), new Vector3(0.03f, 2.4f, 1.2f), Palette.Rubber, BoxFaces.Left);
-        glass.AddBox(new Vector3(0, 2.05f, Half + 0.01f), new Vector3(2.3f, 1.5f, 0.03f), Palette.Window, BoxFaces.Front);
+        // The windscreen shows the sky, so it is lighter than the side glass; a pillar splits it.
+        glass.AddBox(new Vector3(0, 2.05f, Half + 0.01f), new Vector3(2.3f, 1.5f, 0.03f), new Color(0.32f, 0.44f, 0.54f), BoxFaces.Front);
+        trim.AddBox(new Vector3(0, 2.05f, Half + 0.02f), new Vector3(0.06f, 1.5f, 0.03f), Palette.Rubber, BoxFaces.Front);
         glass.AddBox(new Vector3(0, 2.35f, -Half - 0.01f), new Vector3(2.1f, 0.9f, 0.03f), Palette.Window, BoxFaces.Back);
         lamps.AddBox(new Vector3(0, 2.93f, Half + 0.02f), new Vector3(2.0f, 0.26f, 0.03f), new Color(1f, 0.62f, 0.1f), BoxFaces.Front);
 
@@ -72,6 +74,11 @@ public static class Vehicles
         Attach(root, "glass", glass, new Material(Shader.Lit) { Gloss = 0.9f });
         Attach(root, "lamps", lamps, new Material(Shader.Unlit));
         Attach(root, "trim", trim, new Material(Shader.Lit) { Gloss = 0.1f });
+
+        var destination = root.AddChild("destination");
+        destination.Transform.LocalPosition = new Vector3(0, 2.93f, Half + 0.04f);
+        destination.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
+        destination.AddComponent(new Text3D { Text = "TERMINAL", Color = new Color(0.15f, 0.08f, 0.02f), Size = 0.2f });
 
         // The operator's name along both sides, below the windows.
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
