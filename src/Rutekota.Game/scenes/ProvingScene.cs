@@ -30,7 +30,7 @@ public static class ProvingScene
         var world = scene.Create("world");
         Ground(world);
         Obstacles(world);
-        Sun(world);
+        var sun = Sun(world);
 
         var spawn = scene.Create("spawner");
         // In the left lane of the straight, facing along it: traffic keeps left.
@@ -47,7 +47,8 @@ public static class ProvingScene
             speedInside = hud.InteriorSpeed, gearInside = hud.InteriorGear,
             speedometer = hud.Speedometer, tachometer = hud.Tachometer,
         });
-        ui.Text(null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
+        if (scene.Name == SceneCatalog.DrivingSceneName) ProvingRoutes.Add(ui, world, hud, sun);
+        else ui.Text(null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
         PausePanel.Add(ui, scene);
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
@@ -124,11 +125,11 @@ public static class ProvingScene
         g.AddTo(world, "obstacles");
     }
 
-    private static void Sun(GameObject world)
+    private static Light Sun(GameObject world)
     {
         var sun = world.AddChild("sun");
         sun.Transform.LocalEulerAngles = new Vector3(52f, 40f, 0);
-        sun.AddComponent(new Light
+        return sun.AddComponent(new Light
         {
             Type = LightType.Directional,
             Color = new Color(1f, 0.95f, 0.85f),

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Rutekota.Game.career;
+using Rutekota.Game.content.driving;
+using Rutekota.Game.scenes;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Physics;
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.UI;
+using Rutekota.Tests.EngineTests;
+
+namespace Rutekota.Tests.Game;
+
+/// <summary>A job from the waybill's driving scene to the pay, and the checkpoints' rules.</summary>
+[Collection("engine")]
+public class CareerTests
+{
+    private static TestHost Drive(int job, int duit = 0, int level = 0)
+    {
+        var host = new TestHost();
+        var prefs = host.Engine.Services.Prefs;
+        prefs.SetInt("language", 2);
+        prefs.SetInt("mode", 1);
+        prefs.SetInt("job", job);
+        prefs.SetInt("level", level);
+        if (duit != 0) prefs.SetInt("duit", duit);
+        SceneCatalog.Register(host.Scenes);
+        host.Start(SceneCatalog.DrivingSceneName);
+        host.Step(20);
+        return host;
+    }
+
+    private static void PlaceBusAt(TestHost host, float z)
+    {
+        var bus = host.Engine.FindWithTag("Bus")!;
+        bus.Transform.SetPositionAndRotation(new Vector3(-1.75f, 0.6f, z), Quaternion.Identity);
+        bus.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        host.Step(5);
+    }
+
+    private static string Label(TestHost host, string name) => host.Engine.FindAll<Label>().First(l => l.GameObject.Name == name).Text;
+
+    [Theory]
+    [InlineData(0, 0, 50000)]
+    [InlineData(9, 50000, 100000)]
+    public void AJobRunsFromThePickupToTheDestinationAndPaysFiftyThousand(int job, int start, int paid)
+    {
+        var host = Drive(job, start, level: 4);
+        var manager = levelmanager.instance!;
+        var (from, to, _) = Rutekota.Game.content.Cities.Waybills.First(w => w.Job == job);
+        Assert.Equal("Halte " + from, Label(host, "tujuan"));
+        Assert.Equal(0, manager.levelstep);
+
+        PlaceBusAt(host, ProvingRoutes.PickupZ);
+        Assert.Equal(1, manager.levelstep);
+        PlaceBusAt(host, ProvingRoutes.MiddleZ);
+        Assert.Equal(2, manager.levelstep);
+        Assert.False(manager.jobdoneui!.ActiveSelf);
+        PlaceBusAt(host, ProvingRoutes.DestinationZ);
+        Assert.Equal(3, manager.levelstep);
+        Assert.Equal(to, Label(host, "tujuan"));
+        Assert.True(manager.jobdoneui.ActiveSelf);
+        Assert.True(manager.opendoor!.ActiveSelf);
+
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "acceptpayment").Click();
+        host.Step(2);
+        Assert.Equal(paid, host.Engine.Services.Prefs.GetInt("duit"));
+        Assert.Equal(1, host.Engine.Services.Prefs.GetInt("locklevel5"));
+        Assert.Equal(GarageScene.Name, host.Scenes.ActiveName);
+        Assert.Equal(Rutekota.Game.core.money.Format(paid), Label(host, "textduit"));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void ACheckpointIgnoresOtherTagsAndFiresOnce()
+    {
+        var host = Drive(0);
+        var manager = levelmanager.instance!;
+        var stray = host.Engine.CreateObject("stray");
+        stray.Tag = "Untagged";
+        stray.AddComponent(new Rigidbody { UseGravity = false });
+        stray.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1) });
+        stray.Transform.Position = new Vector3(0, 2.5f, ProvingRoutes.PickupZ);
+        host.Step(5);
+        Assert.Equal(0, manager.levelstep);
+
+        PlaceBusAt(host, ProvingRoutes.PickupZ);
+        manager.levelstep = 7;
+        PlaceBusAt(host, ProvingRoutes.PickupZ - 30);
+        PlaceBusAt(host, ProvingRoutes.PickupZ);
+        Assert.Equal(7, manager.levelstep);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(12)]
+    [InlineData(40)]
+    public void AJobWithoutACitySwitchesNoneOn(int job)
+    {
+        var host = new TestHost();
+        host.Engine.Services.Prefs.SetInt("job", job);
+        var cities = new GameObject[3];
+        host.Scene("player", s =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                cities[i] = s.Create("kota" + i);
+                cities[i].SetActive(false);
+            }
+            s.Create("jobs").AddComponent(new parwismode { kota = cities });
+        });
+        host.Start("player");
+        host.Step();
+
+        Assert.All(cities, c => Assert.False(c.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(null, null, null, null, 0, ShadowType.None, 0, 200f, true, false)]
+    [InlineData(2, 3, 3, 1, 2, ShadowType.Soft, 10, 200f, false, true)]
+    [InlineData(1, 1, 1, 2, 1, ShadowType.Soft, 2, 150f, false, false)]
+    [InlineData(7, -1, 9, 5, 0, ShadowType.Soft, 10, 200f, true, false)] // odd values leave the scene as built
+    public void TheStoredOptionsTakeEffectWhenTheDrivingSceneStarts(int? quality, int? shadow, int? traffic, int? steering,
+        int level, ShadowType shadows, int cars, float range, bool wheel, bool arrows)
+    {
+        var host = new TestHost();
+        var p = host.Engine.Services.Prefs;
+        p.SetInt("language", 1);
+        if (quality is { } q) p.SetInt("quality", q);
+        if (shadow is { } s) p.SetInt("shadow", s);
+        if (traffic is { } t) p.SetInt("traffic", t);
+        if (steering is { } st) p.SetInt("steering", st);
+        SceneCatalog.Register(host.Scenes);
+        host.Start(SceneCatalog.DrivingSceneName);
+        host.Step(3);
+
+        var settings = host.Engine.FindAll<Rutekota.Game.settings.qualitysetting>().Single();
+        Assert.Equal(level, host.Engine.Render.QualityLevel);
+        Assert.Equal(shadows, settings.sun!.Shadows);
+        Assert.Equal((cars, cars, range), (settings.spawner!.TotalCars, settings.spawner.KeepSpawned, settings.spawner.MaxDistance));
+        Assert.Equal((wheel, arrows), (settings.steerbutton!.ActiveSelf, settings.arrowbutton!.ActiveSelf));
+        Assert.True(settings.rainlow!.ActiveSelf);
+        Assert.Empty(host.Errors);
+    }
+}
