@@ -51,12 +51,13 @@ public static class ProvingRoutes
         var jobCities = new GameObject?[Cities.JobCities.Length];
         for (int i = 0; i < jobCities.Length; i++) jobCities[i] = CitySign(world, "kota" + i, Cities.JobCities[i], -12f - i * 4f);
         career.AddComponent(new parwismode { kota = jobCities });
-        var freeCities = new GameObject?[Cities.FreeDrive.Length];
-        for (int i = 0; i < freeCities.Length; i++) freeCities[i] = CitySign(world, "bebas" + i, Cities.FreeDrive[i], -12f - i * 4f);
         var tourism = scene.Create("pariwisata");
         var free = scene.Create("freemode");
         tourism.SetActive(false);
         free.SetActive(false);
+        // The free-drive town signs sit in the free-drive group, so a job shows only its own town.
+        var freeCities = new GameObject?[Cities.FreeDrive.Length];
+        for (int i = 0; i < freeCities.Length; i++) freeCities[i] = CitySign(free, "bebas" + i, Cities.FreeDrive[i], 12f + i * 4f);
         career.AddComponent(new loadmode { pariwisata = [tourism], freemode = [free] });
         career.AddComponent(new freemode { kota = freeCities });
 
