@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rutekota.Game.flow;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 
@@ -27,8 +28,21 @@ public static class Screens
         return ui;
     }
 
-    /// <summary>The living street behind every menu: shophouses, palms, buses and cars going by.</summary>
-    public static void Sky(Scene scene) => Backdrop.Build(scene);
+    /// <summary>
+    /// The living street behind every menu: shophouses, palms, buses and cars going by. Its sun
+    /// casts shadows only when the player asked for them, as in the driving scenes.
+    /// </summary>
+    public static void Sky(Scene scene)
+    {
+        var street = Backdrop.Build(scene);
+        int shadow = scene.Engine.Services.Prefs.GetInt(core.Keys.Shadow);
+        foreach (var light in street.GetComponentsInChildren<Light>(includeInactive: true))
+        {
+            if (light.Type != LightType.Directional) continue;
+            light.Shadows = shadow is >= 1 and <= 3 ? ShadowType.Soft : ShadowType.None;
+            light.ShadowResolution = shadow switch { 2 => ShadowResolution.Medium, 3 => ShadowResolution.High, _ => ShadowResolution.Low };
+        }
+    }
 
     /// <summary>A card button: a panel that calls a handler, with a heading and a line of text.</summary>
     public static Button Card(UiBuilder ui, GameObject? parent, Place p, string headId, string headEn, string lineId, string lineEn)
