@@ -70,19 +70,20 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         painter = new UiPainter(renderer.GetTexture);
         probe = loop.Probe;
-        Action? draw = null;
+        // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
+        var engine = loop.Engine;
+        Action draw = () => Draw(engine);
         try
         {
             while (!Raylib.WindowShouldClose())
             {
-                var engine = loop.Engine;
                 painter.Layout(Width, Height);
                 keyboard.Poll(engine.Input);
                 gamepad.Poll(engine);
                 Pointer(engine);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
                 if (!loop.BeforeFrame()) break;
-                loop.RunFrame(draw ??= () => Draw(engine));
+                loop.RunFrame(draw);
             }
         }
         finally

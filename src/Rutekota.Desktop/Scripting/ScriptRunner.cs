@@ -22,6 +22,7 @@ public sealed class ScriptRunner
     private int next;
     private Func<bool>? waitUntil;
     private double waitDeadline;
+    private long waitDeadlineFrame;
     private string waitWhat = "";
     private int waitLine;
     private bool shotPending;
@@ -75,7 +76,7 @@ public sealed class ScriptRunner
                     }
                     else
                     {
-                        if (engine.Time.RealTime > waitDeadline) throw new ScriptException(waitLine, $"timed out waiting for {waitWhat}");
+                        if (engine.Time.RealTime > waitDeadline || engine.Time.FrameCount >= waitDeadlineFrame) throw new ScriptException(waitLine, $"timed out waiting for {waitWhat}");
                         return;
                     }
                 }
@@ -168,16 +169,17 @@ public sealed class ScriptRunner
     private void StartWait(Engine engine, ScriptLine l)
     {
         string first = l.Arg(0);
-        double now = engine.Time.RealTime;
         switch (first)
         {
             case "scene":
                 string scene = l.Arg(1);
-                SetWait(l, () => engine.Scenes.IsLoaded(scene), now + Timeout(l, 2), $"scene '{scene}'");
+                SetWait(l, () => engine.Scenes.IsLoaded(scene), $"scene '{scene}'");
+                SetTimeout(engine, l, 2);
                 break;
             case "visible":
                 string name = l.Arg(1);
-                SetWait(l, () => UiQuery.IsVisible(engine, name), now + Timeout(l, 2), $"'{name}' to be on screen");
+                SetWait(l, () => UiQuery.IsVisible(engine, name), $"'{name}' to be on screen");
+                SetTimeout(engine, l, 2);
                 break;
             case "drive":
                 throw new ScriptException(l.Number, "wait drive: the built-in driver is not available here yet");
@@ -190,7 +192,7 @@ public sealed class ScriptRunner
                 else
                 {
                     double until = engine.Time.GameTime + seconds;
-                    SetWait(l, () => engine.Time.GameTime + 1e-9 >= until, double.PositiveInfinity, $"{seconds} s of game time");
+                    SetWait(l, () => engine.Time.GameTime + 1e-9 >= until, $"{seconds} s of game time");
                 }
                 break;
         }
@@ -199,20 +201,25 @@ public sealed class ScriptRunner
     private void WaitFrames(Engine engine, ScriptLine l, long frames)
     {
         long until = engine.Time.FrameCount + frames;
-        SetWait(l, () => engine.Time.FrameCount >= until, double.PositiveInfinity, $"{frames} frames");
+        SetWait(l, () => engine.Time.FrameCount >= until, $"{frames} frames");
     }
 
-    private static double Timeout(ScriptLine l, int index)
+    // A timeout in frames counts frames, whatever the step; one in seconds counts real time,
+    // so a paused game (time scale 0) still ends a wait that never comes true.
+    private void SetTimeout(Engine engine, ScriptLine l, int index)
     {
-        if (l.Args.Count <= index) return DefaultTimeout;
-        ScriptParser.TryParseTime(l.Args[index], out double seconds, out long frames);
-        return frames >= 0 ? frames / 60.0 : seconds;
+        double seconds = DefaultTimeout;
+        long frames = -1;
+        if (l.Args.Count > index) ScriptParser.TryParseTime(l.Args[index], out seconds, out frames);
+        if (frames >= 0) waitDeadlineFrame = engine.Time.FrameCount + frames;
+        else waitDeadline = engine.Time.RealTime + seconds;
     }
 
-    private void SetWait(ScriptLine l, Func<bool> until, double deadline, string what)
+    private void SetWait(ScriptLine l, Func<bool> until, string what)
     {
         waitUntil = until;
-        waitDeadline = deadline;
+        waitDeadline = double.PositiveInfinity;
+        waitDeadlineFrame = long.MaxValue;
         waitWhat = what;
         waitLine = l.Number;
     }
@@ -237,7 +244,8 @@ public sealed class ScriptRunner
         if (field is not null)
         {
             foreach (var other in UiQuery.Visible<TextInput>(engine)) other.Focused = false;
-            field.Focused = true;
+            // Through the UI's focus, so the keyboard (Enter, Backspace) acts on it as on a clicked field.
+            engine.Ui.Focus(field);
             return;
         }
         throw new ScriptException(l.Number, $"nothing named '{name}' to click on screen");

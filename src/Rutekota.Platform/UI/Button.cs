@@ -68,7 +68,7 @@ public sealed class Button : UiElement
     public void Click()
     {
         if (!Interactable || onClick is null) return;
-        Clicked?.Invoke(this);
+        Call(Clicked, this, nameof(Clicked));
         try
         {
             onClick();

@@ -27,6 +27,23 @@ public abstract class UiElement : RenderComponent
     /// <summary>Fills the parent rectangle less these margins (left, top, right, bottom) instead of using Size.</summary>
     public Vector4? Stretch { get; set; }
 
+    /// <summary>
+    /// Calls a game handler from the UI pass; one that fails is logged and the frame goes on,
+    /// as a failing component step would.
+    /// </summary>
+    internal void Call<T>(Action<T>? handler, T argument, string what)
+    {
+        if (handler is null) return;
+        try
+        {
+            handler(argument);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Write($"Error in {Name}/{what}: {e.GetType().Name}: {Core.Engine.OneLine(e.Message)}");
+        }
+    }
+
     /// <summary>Whether the element is on screen for scripts and the pointer.</summary>
     public bool IsVisible
     {

@@ -65,7 +65,7 @@ public sealed class Slider : UiElement
             if (WholeNumbers) v = MathF.Round(v);
             if (v == this.value) return;
             this.value = v;
-            OnValueChanged?.Invoke(v);
+            Call(OnValueChanged, v, nameof(OnValueChanged));
         }
     }
 }
@@ -96,7 +96,7 @@ public sealed class TextInput : UiElement
             string v = Clean(value);
             if (v == text) return;
             text = v;
-            OnChanged?.Invoke(text);
+            Call(OnChanged, text, nameof(OnChanged));
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class TextInput : UiElement
         Text = text[..^cut];
     }
 
-    public void Submit() => OnSubmit?.Invoke(text);
+    public void Submit() => Call(OnSubmit, text, nameof(OnSubmit));
 
     private string Clean(string? value)
     {
@@ -159,7 +159,7 @@ public sealed class VirtualButton : UiElement
     {
         if (held == Held) return;
         Held = held;
-        if (held) Pressed?.Invoke(this);
+        if (held) Call(Pressed, this, nameof(Pressed));
         var input = Engine.Input;
         if (held) input.Press(ButtonName, Input.InputSource.Screen);
         else input.Release(ButtonName, Input.InputSource.Screen);

@@ -35,6 +35,9 @@ public class OptionsTests
     [InlineData("--server", "host:99999")]
     [InlineData("--scene", "--headless")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--script", "")]
+    [InlineData("--prefs", "")]
+    [InlineData("--scene", "")]
     public void ABadOptionGivesOneLineAndNoOptions(params string[] args)
     {
         var o = Options.Parse(args, out var error);

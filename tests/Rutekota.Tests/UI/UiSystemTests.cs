@@ -151,4 +151,57 @@ public class UiSystemTests
         Assert.Equal(0f, host.Input.GetAxis("Horizontal"));
         Assert.Equal(0f, wheel!.Value);
     }
+
+    [Theory]
+    [InlineData("slider")]
+    [InlineData("typing")]
+    [InlineData("submit")]
+    [InlineData("click sound")]
+    [InlineData("press sound")]
+    public void AThrowingUiHandlerIsLoggedAndTheFrameCarriesOn(string which)
+    {
+        Action<Button> clickSound = _ => throw new InvalidOperationException("no sound");
+        Action<VirtualButton> pressSound = _ => throw new InvalidOperationException("no sound");
+        if (which == "click sound") Button.Clicked += clickSound;
+        if (which == "press sound") VirtualButton.Pressed += pressSound;
+        try
+        {
+            var host = Screen(s =>
+            {
+                var slider = Add<Slider>(s, "volume", 0, 0, 400);
+                slider.OnValueChanged = _ => throw new InvalidOperationException("odd volume");
+                var field = Add<TextInput>(s, "name", 0, 200, 400);
+                field.OnChanged = t => { if (which == "typing") throw new InvalidOperationException("odd name"); };
+                field.OnSubmit = _ => throw new InvalidOperationException("odd name");
+                Add<Button>(s, "b", 0, 400).Bind("tap", null, () => { });
+                Add<VirtualButton>(s, "door", 0, 600).ButtonName = "door";
+            });
+            var ui = host.Engine.Ui;
+            long frame = host.Time.FrameCount;
+
+            var at = which switch
+            {
+                "slider" => new Vector2(300, 50),
+                "click sound" => new Vector2(50, 450),
+                "press sound" => new Vector2(50, 650),
+                _ => new Vector2(50, 250),
+            };
+            ui.PointerDown(at);
+            ui.PointerUp(at);
+            if (which is "typing" or "submit") host.Input.Type("Budi");
+            if (which == "submit") host.Input.KeyDown(Key.Enter);
+            host.Step();
+            host.Input.KeyUp(Key.Enter);
+            host.Step();
+
+            Assert.Equal(frame + 2, host.Time.FrameCount);
+            Assert.Single(host.Errors);
+            Assert.Contains("InvalidOperationException", host.Errors[0]);
+        }
+        finally
+        {
+            Button.Clicked -= clickSound;
+            VirtualButton.Pressed -= pressSound;
+        }
+    }
 }
