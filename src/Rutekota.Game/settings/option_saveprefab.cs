@@ -35,11 +35,20 @@ public sealed class option_saveprefab : Behaviour
         int language = Prefs.GetInt(Keys.Language);
         if (language == 1) bahasa[0]!.Color = clicked;
         if (language == 2) bahasa[1]!.Color = clicked;
-        kualitas[Prefs.GetInt(quality)]!.Color = clicked;
-        pengendalian[Prefs.GetInt(steering)]!.Color = clicked;
-        bayangan[Prefs.GetInt(shadow)]!.Color = clicked;
-        lalulintas[Prefs.GetInt(traffic)]!.Color = clicked;
-        hujan[Prefs.GetInt(rain)]!.Color = clicked;
+        Highlight(kualitas, quality);
+        Highlight(pengendalian, steering);
+        Highlight(bayangan, shadow);
+        Highlight(lalulintas, traffic);
+        Highlight(hujan, rain);
+    }
+
+    // A stored value no button stands for (an old or edited save) leaves that row unmarked and
+    // is said once in the log; the other rows still show their values.
+    private void Highlight(Image?[] buttons, string key)
+    {
+        int value = Prefs.GetInt(key);
+        if (value >= 0 && value < buttons.Length) buttons[value]!.Color = clicked;
+        else Log.Write($"Options: stored {key} {value} has no button; nothing highlighted for it.");
     }
 
     protected override void Update()

@@ -259,3 +259,24 @@ public class MenuScreenTests
                 or "languagehead" or "locked";
     }
 }
+
+[Collection("engine")]
+public class OddStoredOptionTests
+{
+    [Fact]
+    public void AnOptionValueWithNoButtonLeavesOnlyItsRowUnmarked()
+    {
+        var host = new TestHost();
+        host.Engine.Services.Prefs.SetInt("quality", 7);
+        host.Engine.Services.Prefs.SetInt("rain", 1);
+        SceneCatalog.Register(host.Scenes);
+        host.Start(OptionsScene.Name);
+        host.Step(2);
+
+        var options = host.Engine.FindAll<option_saveprefab>().Single();
+        Assert.DoesNotContain(options.kualitas, i => i!.Color == options.clicked);
+        Assert.Equal(options.clicked, options.hujan[1]!.Color);
+        Assert.Single(host.Log.Lines, l => l.Contains("quality 7", StringComparison.Ordinal));
+        Assert.Empty(host.Errors);
+    }
+}
