@@ -13,6 +13,7 @@ namespace Rutekota.Desktop.Scripting;
 public sealed class ScriptRunner
 {
     private const double DefaultTimeout = 30;
+    private const double DriveTimeout = 300;
 
     private readonly List<ScriptLine> lines;
     private readonly TextWriter output;
@@ -137,7 +138,8 @@ public sealed class ScriptRunner
                 focused.Insert(l.Rest);
                 break;
             case "drive":
-                throw new ScriptException(l.Number, "drive: the built-in driver is not available here yet");
+                Driver(engine, l, "drive").Switch(l.Arg(0) == "on");
+                break;
             case "pref":
                 WritePref(engine.Services.Prefs, l);
                 break;
@@ -182,7 +184,16 @@ public sealed class ScriptRunner
                 SetTimeout(engine, l, 2);
                 break;
             case "drive":
-                throw new ScriptException(l.Number, "wait drive: the built-in driver is not available here yet");
+                var driver = Driver(engine, l, "wait drive");
+                if (!driver.On) throw new ScriptException(l.Number, "wait drive: the built-in driver is off (drive on first)");
+                // Wait for the next stop reached from now on, or at once when the route is done.
+                int arrivals = driver.Arrivals;
+                SetWait(l, () => driver.IsDestroyed
+                        || ((driver.Arrivals > arrivals || driver.RouteDone) && MathF.Abs(driver.vehicle?.Speed ?? 0) < 0.12f),
+                    "the built-in driver to reach its target and stop");
+                // A leg of a route takes minutes at town speeds, more than a screen takes to appear.
+                SetTimeout(engine, l, 1, DriveTimeout);
+                break;
             default:
                 ScriptParser.TryParseTime(first, out double seconds, out long frames);
                 if (frames >= 0)
@@ -206,9 +217,9 @@ public sealed class ScriptRunner
 
     // A timeout in frames counts frames, whatever the step; one in seconds counts real time,
     // so a paused game (time scale 0) still ends a wait that never comes true.
-    private void SetTimeout(Engine engine, ScriptLine l, int index)
+    private void SetTimeout(Engine engine, ScriptLine l, int index, double fallback = DefaultTimeout)
     {
-        double seconds = DefaultTimeout;
+        double seconds = fallback;
         long frames = -1;
         if (l.Args.Count > index) ScriptParser.TryParseTime(l.Args[index], out seconds, out frames);
         if (frames >= 0) waitDeadlineFrame = engine.Time.FrameCount + frames;
@@ -223,6 +234,10 @@ public sealed class ScriptRunner
         waitWhat = what;
         waitLine = l.Number;
     }
+
+    private static Game.bus.autodriver Driver(Engine engine, ScriptLine l, string command) =>
+        engine.FindAll<Game.bus.autodriver>().FirstOrDefault()
+            ?? throw new ScriptException(l.Number, $"{command}: there is no bus with a built-in driver in this scene");
 
     private static void RequireVirtualButton(Engine engine, ScriptLine l)
     {

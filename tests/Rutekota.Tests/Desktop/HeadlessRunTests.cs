@@ -46,8 +46,8 @@ public class HeadlessRunTests : IDisposable
     [InlineData("wait 2f\nclick nothing\n", "script line 2: nothing named 'nothing' to click")]
     [InlineData("wait 0.1\n\npress door\n", "script line 3: no on-screen button 'door'")]
     [InlineData("type hello\n", "script line 1: no text input has the focus")]
-    [InlineData("drive on\n", "script line 1: drive: the built-in driver is not available")]
-    [InlineData("wait drive\n", "script line 1: wait drive: the built-in driver is not available")]
+    [InlineData("drive on\n", "script line 1: drive: there is no bus with a built-in driver in this scene")]
+    [InlineData("wait drive\n", "script line 1: wait drive: there is no bus with a built-in driver in this scene")]
     [InlineData("shot out.png\n", "script line 1: shot: not available here")]
     [InlineData("wait scene garage 0.5\n", "script line 1: timed out waiting for scene 'garage'")]
     public void ALineThatCannotBeCarriedOutEndsTheRunWithItsNumber(string script, string reason)
@@ -56,6 +56,34 @@ public class HeadlessRunTests : IDisposable
 
         Assert.Equal(GameHost.ExitScriptFailed, exit);
         Assert.Contains(reason, err);
+    }
+
+    [Fact]
+    public void TheBuiltInDriverTakesAJobFromStopToStopAndThePayIsStored()
+    {
+        var (exit, output, err) = Run("""
+            pref int language 2
+            pref int mode 1
+            pref int job 3
+            wait 10f
+            drive on
+            wait drive
+            dump
+            wait drive
+            wait drive
+            wait visible acceptpayment 10
+            click acceptpayment
+            wait scene garage
+            quit
+            """, "--scene", "player");
+
+        Assert.True(exit == 0, err + output);
+        Assert.Contains("text tujuan: Halte Karangsari → Sukamaju", output.Split('\n').Select(l => l.TrimEnd()));
+        using var db = new SqliteConnection($"Data Source={dir.File("prefs.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "select value from prefs where key='duit'";
+        Assert.Equal(50000L, cmd.ExecuteScalar());
     }
 
     [Fact]

@@ -51,7 +51,8 @@ public static class BusFactory
         var horn = root.AddComponent(new AudioSource { Clip = SoundBank.HornLoop, Loop = true, Spatial = true });
         var brakeSource = root.AddComponent(new AudioSource { Spatial = true });
         var brakes = root.AddComponent(new brakesound { impact = [SoundBank.Brake(1), SoundBank.Brake(2), SoundBank.Brake(3), SoundBank.Brake(4)], audioSource = brakeSource });
-        root.AddComponent(new busdriver { vehicle = vehicle, engineSound = engineSound, hornSound = horn, brakes = brakes });
+        var seat = root.AddComponent(new busdriver { vehicle = vehicle, engineSound = engineSound, hornSound = horn, brakes = brakes });
+        root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         return root;
     }
 
