@@ -78,8 +78,12 @@ public static class Readouts
     {
         if (!float.IsFinite(v)) return "";
         int key = (int)Math.Clamp(Math.Round(v, MidpointRounding.AwayFromZero), -99999, 99999);
+        if (key > -CommonSpeeds.Length && key < CommonSpeeds.Length) return key >= 0 ? CommonSpeeds[key] : CommonReverseSpeeds[-key];
         return Cached(Speeds, key, static k => k.ToString("###", CultureInfo.InvariantCulture));
     }
+
+    private static readonly string[] CommonSpeeds = [.. Enumerable.Range(0, 301).Select(k => k.ToString("###", CultureInfo.InvariantCulture))];
+    private static readonly string[] CommonReverseSpeeds = [.. Enumerable.Range(0, 301).Select(k => (-k).ToString("###", CultureInfo.InvariantCulture))];
 
     /// <summary>"gear : " and the gear right-aligned in two characters.</summary>
     public static string Gear(int gear) =>
@@ -90,8 +94,15 @@ public static class Readouts
     {
         if (!float.IsFinite(twiceRpm)) twiceRpm = 0;
         long key = (long)Math.Clamp(Math.Round(twiceRpm, MidpointRounding.AwayFromZero), -999999, 999999);
-        return Cached(Rpms, key, static r => string.Format(CultureInfo.InvariantCulture, "rpm : {0,2:0.}", r));
+        // Every value a running diesel shows is made once, up front: the readout changes every
+        // frame while the engine revs, and a new string each time would be garbage each frame.
+        if (key >= 0 && key < CommonRpms.Length) return CommonRpms[key];
+        return Cached(Rpms, key, FormatRpm);
     }
+
+    private static readonly string[] CommonRpms = [.. Enumerable.Range(0, 8001).Select(r => FormatRpm(r))];
+
+    private static string FormatRpm(long r) => string.Format(CultureInfo.InvariantCulture, "rpm : {0,2:0.}", r);
 
     private static string Cached<TKey>(Dictionary<TKey, string> cache, TKey key, Func<TKey, string> make) where TKey : notnull
     {
