@@ -16,13 +16,13 @@ public sealed class Powertrain
     // so an upshift can never be followed by a downshift straight back.
     private const float ShiftMargin = 1.1f;
 
-    private readonly VehicleSpec spec;
+    private readonly VehicleTuning tuning;
     private float shiftTimer;
 
-    public Powertrain(VehicleSpec spec)
+    public Powertrain(VehicleTuning tuning)
     {
-        this.spec = spec;
-        Rpm = spec.IdleRpm;
+        this.tuning = tuning;
+        Rpm = tuning.IdleRpm;
     }
 
     /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
@@ -62,35 +62,35 @@ public sealed class Powertrain
         float coupled = wheelSpeed * overall * RadPerSecToRpm;
         // Under throttle the converter lets the engine run ahead of a slow shaft; in a shift or
         // neutral it is free and drops towards idle or the new gear's speed.
-        float free = spec.IdleRpm + throttle * (spec.LaunchRpm - spec.IdleRpm);
-        float target = Shifting || Gear == 0 ? MathF.Max(coupled, spec.IdleRpm) : MathF.Max(coupled, free);
-        target = MathF.Min(target, spec.GovernorRpm + spec.GovernorBand);
+        float free = tuning.IdleRpm + throttle * (tuning.LaunchRpm - tuning.IdleRpm);
+        float target = Shifting || Gear == 0 ? MathF.Max(coupled, tuning.IdleRpm) : MathF.Max(coupled, free);
+        target = MathF.Min(target, tuning.GovernorRpm + tuning.GovernorBand);
         Rpm += (target - Rpm) * (1f - MathF.Exp(-dt / RpmLag));
 
         float full = TorqueAt(Rpm) * GovernorShare(Rpm);
         float engine = throttle * full;
-        if (throttle < 0.02f && coupled > spec.IdleRpm * 1.05f)
-            engine = -spec.EngineBrakeTorque * MathF.Min(1f, coupled / spec.GovernorRpm);
+        if (throttle < 0.02f && coupled > tuning.IdleRpm * 1.05f)
+            engine = -tuning.EngineBrakeTorque * MathF.Min(1f, coupled / tuning.GovernorRpm);
 
         float load = Shifting || Gear == 0 ? 0f : Math.Clamp(engine / MathF.Max(TorqueAt(Rpm), 1f), 0f, 1f);
         Load += (load - Load) * (1f - MathF.Exp(-dt / LoadLag));
 
         if (Shifting || Gear == 0) return 0f;
-        return engine * overall * spec.DrivelineEfficiency;
+        return engine * overall * tuning.DrivelineEfficiency;
     }
 
     /// <summary>Gearbox ratio times final drive; negative in reverse, 0 in neutral.</summary>
     public float OverallRatio(int gear) => gear switch
     {
-        -1 => -spec.ReverseRatio * spec.FinalDrive,
-        >= 1 when gear <= spec.GearRatios.Count => spec.GearRatios[gear - 1] * spec.FinalDrive,
+        -1 => -tuning.ReverseRatio * tuning.FinalDrive,
+        >= 1 when gear <= tuning.GearRatios.Count => tuning.GearRatios[gear - 1] * tuning.FinalDrive,
         _ => 0f,
     };
 
     /// <summary>Full-throttle torque in Nm at <paramref name="rpm"/> from the curve, before the governor.</summary>
     public float TorqueAt(float rpm)
     {
-        var curve = spec.TorqueCurve;
+        var curve = tuning.TorqueCurve;
         if (curve.Count == 0) return 0f;
         if (rpm <= curve[0].Rpm) return curve[0].Nm;
         for (int i = 1; i < curve.Count; i++)
@@ -104,7 +104,7 @@ public sealed class Powertrain
     }
 
     private float GovernorShare(float rpm) =>
-        Math.Clamp((spec.GovernorRpm - rpm) / MathF.Max(spec.GovernorBand, 1f), 0f, 1f);
+        Math.Clamp((tuning.GovernorRpm - rpm) / MathF.Max(tuning.GovernorBand, 1f), 0f, 1f);
 
     /// <summary>
     /// Up one gear past the shift-up rpm (sooner on a light throttle); down as many as it takes
@@ -112,18 +112,18 @@ public sealed class Powertrain
     /// </summary>
     private void PickGear(float throttle, float wheelSpeed)
     {
-        int top = spec.GearRatios.Count;
+        int top = tuning.GearRatios.Count;
         float rpm = RpmIn(Gear, wheelSpeed);
-        float up = spec.ShiftDownRpm + (spec.ShiftUpRpm - spec.ShiftDownRpm) * throttle;
-        if (Gear < top && rpm > up && RpmIn(Gear + 1, wheelSpeed) > spec.ShiftDownRpm * ShiftMargin)
+        float up = tuning.ShiftDownRpm + (tuning.ShiftUpRpm - tuning.ShiftDownRpm) * throttle;
+        if (Gear < top && rpm > up && RpmIn(Gear + 1, wheelSpeed) > tuning.ShiftDownRpm * ShiftMargin)
         {
             Select(Gear + 1);
             return;
         }
-        if (Gear > 1 && rpm < spec.ShiftDownRpm)
+        if (Gear > 1 && rpm < tuning.ShiftDownRpm)
         {
             int gear = Gear - 1;
-            while (gear > 1 && RpmIn(gear, wheelSpeed) < spec.ShiftDownRpm * ShiftMargin) gear--;
+            while (gear > 1 && RpmIn(gear, wheelSpeed) < tuning.ShiftDownRpm * ShiftMargin) gear--;
             Select(gear);
         }
     }
@@ -134,6 +134,6 @@ public sealed class Powertrain
     {
         if (gear == Gear) return;
         Gear = gear;
-        shiftTimer = spec.ShiftTime;
+        shiftTimer = tuning.ShiftTime;
     }
 }

@@ -35,14 +35,14 @@ public sealed class VehicleController : Behaviour
     private const float StaticGripSpeed = 2f;
     private const float LimiterBand = 1.5f; // m/s under the speed limit where the throttle fades
 
-    private VehicleSpec spec = VehicleSpec.CityBus;
+    private VehicleTuning tuning = VehicleTuning.CityBus;
     private float throttle;
     private float brake;
     private float steer;
 
     private Rigidbody? body;
     private Collider? ownCollider;
-    private Powertrain powertrain = new(VehicleSpec.CityBus);
+    private Powertrain powertrain = new(VehicleTuning.CityBus);
     private WheelMount[] mounts = [];
     private WheelState[] states = [];
     private float[] spinSpeeds = [];
@@ -57,19 +57,19 @@ public sealed class VehicleController : Behaviour
     /// The tuning; set it before the first frame. A new one later takes effect at once for the
     /// mass, springs, tyres and engine (which starts again in first), but not for the wheel mounts.
     /// </summary>
-    public VehicleSpec Spec
+    public VehicleTuning Tuning
     {
-        get => spec;
+        get => tuning;
         set
         {
-            spec = value ?? throw new ArgumentNullException(nameof(value));
+            tuning = value ?? throw new ArgumentNullException(nameof(value));
             if (body is not null) Apply();
         }
     }
 
     /// <summary>
     /// The wheels, set by the bus template before the first frame (read once, then); left
-    /// empty, <see cref="StandardWheels"/> of the spec are used.
+    /// empty, <see cref="StandardWheels"/> of the tuning are used.
     /// </summary>
     public IReadOnlyList<WheelMount> Wheels { get; set; } = [];
 
@@ -115,29 +115,29 @@ public sealed class VehicleController : Behaviour
     public ReadOnlySpan<WheelState> WheelStates => states;
 
     /// <summary>
-    /// Mounts from the spec's wheelbase, track and radius: the front axle steered at
-    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the spec has
+    /// Mounts from the tuning's wheelbase, track and radius: the front axle steered at
+    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the tuning has
     /// one; set so that the origin stands about on the ground when the bus is at rest.
     /// </summary>
-    public static WheelMount[] StandardWheels(VehicleSpec spec)
+    public static WheelMount[] StandardWheels(VehicleTuning tuning)
     {
-        int axles = spec.TagAxleOffset > 0f ? 3 : 2;
+        int axles = tuning.TagAxleOffset > 0f ? 3 : 2;
         // The springs' share of the bus's weight pushes them in by this much at rest.
-        float sag = spec.Mass * 9.81f / (2 * axles * MathF.Max(spec.SuspensionStiffness, 1f));
-        float y = spec.WheelRadius + MathF.Max(spec.SuspensionRestLength - sag, 0f);
-        float x = spec.Track / 2f;
-        float front = spec.Wheelbase / 2f;
-        float rear = -spec.Wheelbase / 2f;
+        float sag = tuning.Mass * 9.81f / (2 * axles * MathF.Max(tuning.SuspensionStiffness, 1f));
+        float y = tuning.WheelRadius + MathF.Max(tuning.SuspensionRestLength - sag, 0f);
+        float x = tuning.Track / 2f;
+        float front = tuning.Wheelbase / 2f;
+        float rear = -tuning.Wheelbase / 2f;
         var wheels = new WheelMount[2 * axles];
-        wheels[0] = new(new Vector3(-x, y, front), spec.WheelRadius, Steered: true, Driven: false);
-        wheels[1] = new(new Vector3(x, y, front), spec.WheelRadius, Steered: true, Driven: false);
-        wheels[2] = new(new Vector3(-x, y, rear), spec.WheelRadius, Steered: false, Driven: true);
-        wheels[3] = new(new Vector3(x, y, rear), spec.WheelRadius, Steered: false, Driven: true);
+        wheels[0] = new(new Vector3(-x, y, front), tuning.WheelRadius, Steered: true, Driven: false);
+        wheels[1] = new(new Vector3(x, y, front), tuning.WheelRadius, Steered: true, Driven: false);
+        wheels[2] = new(new Vector3(-x, y, rear), tuning.WheelRadius, Steered: false, Driven: true);
+        wheels[3] = new(new Vector3(x, y, rear), tuning.WheelRadius, Steered: false, Driven: true);
         if (axles == 3)
         {
-            float tag = rear - spec.TagAxleOffset;
-            wheels[4] = new(new Vector3(-x, y, tag), spec.WheelRadius, Steered: false, Driven: false);
-            wheels[5] = new(new Vector3(x, y, tag), spec.WheelRadius, Steered: false, Driven: false);
+            float tag = rear - tuning.TagAxleOffset;
+            wheels[4] = new(new Vector3(-x, y, tag), tuning.WheelRadius, Steered: false, Driven: false);
+            wheels[5] = new(new Vector3(x, y, tag), tuning.WheelRadius, Steered: false, Driven: false);
         }
         return wheels;
     }
@@ -148,18 +148,18 @@ public sealed class VehicleController : Behaviour
             ?? throw new InvalidOperationException("A vehicle needs a Rigidbody on the same object.");
         // Any one of the body's own colliders stands for the whole body the wheel rays ignore.
         ownCollider = GameObject.GetComponentsInChildren<Collider>().Find(c => c.AttachedRigidbody == body);
-        mounts = Wheels.Count > 0 ? [.. Wheels] : StandardWheels(spec);
+        mounts = Wheels.Count > 0 ? [.. Wheels] : StandardWheels(tuning);
         states = new WheelState[mounts.Length];
         spinSpeeds = new float[mounts.Length];
         Apply();
     }
 
-    /// <summary>Puts the spec into the rigidbody and a fresh engine, and the wheels at rest.</summary>
+    /// <summary>Puts the tuning into the rigidbody and a fresh engine, and the wheels at rest.</summary>
     private void Apply()
     {
-        body!.Mass = spec.Mass;
-        body.CenterOfMassOffset = spec.CenterOfMassOffset;
-        powertrain = new Powertrain(spec);
+        body!.Mass = tuning.Mass;
+        body.CenterOfMassOffset = tuning.CenterOfMassOffset;
+        powertrain = new Powertrain(tuning);
 
         // Ackermann: every steered wheel aims at a turning centre on the line of the fixed axles.
         float fixedZ = 0f, drivenR = 0f;
@@ -181,11 +181,11 @@ public sealed class VehicleController : Behaviour
             states[i] = new WheelState
             {
                 ContactNormal = Vector3.UnitY,
-                LocalCenter = m.Position - Vector3.UnitY * spec.SuspensionRestLength,
+                LocalCenter = m.Position - Vector3.UnitY * tuning.SuspensionRestLength,
             };
         }
         referenceZ = fixedCount > 0 ? fixedZ / fixedCount : 0f;
-        drivenRadius = drivenCount > 0 ? drivenR / drivenCount : spec.WheelRadius;
+        drivenRadius = drivenCount > 0 ? drivenR / drivenCount : tuning.WheelRadius;
     }
 
     protected internal override void FixedUpdate()
@@ -202,14 +202,14 @@ public sealed class VehicleController : Behaviour
         Speed = Vector3.Dot(velocity, forward);
 
         var (drive, stop, hold) = Pedals(dt);
-        if (spec.SpeedLimit > 0f && Gear >= 1)
-            drive *= Math.Clamp((spec.SpeedLimit - Speed) / LimiterBand, 0f, 1f);
+        if (tuning.SpeedLimit > 0f && Gear >= 1)
+            drive *= Math.Clamp((tuning.SpeedLimit - Speed) / LimiterBand, 0f, 1f);
         float torque = powertrain.Step(dt, drive, Speed / drivenRadius);
         SteerTowards(dt);
 
         var gravity = Engine.Render.Gravity;
         // Each tyre stops its own share of the bus; all together they stop all of it.
-        float share = spec.Mass / mounts.Length;
+        float share = tuning.Mass / mounts.Length;
         bool grounded = false;
         for (int i = 0; i < mounts.Length; i++)
         {
@@ -218,7 +218,7 @@ public sealed class VehicleController : Behaviour
         IsGrounded = grounded;
 
         float speed = velocity.Length();
-        if (speed > 0.01f) body.AddForce(velocity * (-0.5f * AirDensity * spec.DragArea * speed));
+        if (speed > 0.01f) body.AddForce(velocity * (-0.5f * AirDensity * tuning.DragArea * speed));
     }
 
     /// <summary>
@@ -264,9 +264,9 @@ public sealed class VehicleController : Behaviour
 
     private void SteerTowards(float dt)
     {
-        float fade = Speed / MathF.Max(spec.SteerFadeSpeed, 0.1f);
-        float target = steer * spec.MaxSteerAngle / (1f + fade * fade);
-        float step = spec.SteerRate * dt;
+        float fade = Speed / MathF.Max(tuning.SteerFadeSpeed, 0.1f);
+        float target = steer * tuning.MaxSteerAngle / (1f + fade * fade);
+        float step = tuning.SteerRate * dt;
         steerAngle += Math.Clamp(target - steerAngle, -step, step);
     }
 
@@ -287,7 +287,7 @@ public sealed class VehicleController : Behaviour
         ref var state = ref states[i];
         var m = mounts[i];
         var body = this.body!;
-        float rest = spec.SuspensionRestLength;
+        float rest = tuning.SuspensionRestLength;
         float reach = rest + m.Radius;
         var origin = Transform.TransformPoint(m.Position);
         state.SteerAngle = WheelSteerAngle(m);
@@ -320,8 +320,8 @@ public sealed class VehicleController : Behaviour
         if (ground is not null && ground != body) pointVelocity -= ground.GetPointVelocity(hit.Point);
 
         float closing = -Vector3.Dot(pointVelocity, up);
-        float load = spec.SuspensionStiffness * (travel + BumpStopStiffness * bump)
-            + spec.SuspensionDamping * closing * (bump > 0f ? BumpStopDamping : 1f);
+        float load = tuning.SuspensionStiffness * (travel + BumpStopStiffness * bump)
+            + tuning.SuspensionDamping * closing * (bump > 0f ? BumpStopDamping : 1f);
         load = MathF.Max(load, 0f);
 
         // The tyre's own axes in the ground's plane.
@@ -334,23 +334,23 @@ public sealed class VehicleController : Behaviour
 
         // Along the tyre: engine torque, then brakes and rolling resistance, which hold up to
         // their limit but never push the bus back the other way.
-        float gripLong = spec.LongitudinalGrip * load;
+        float gripLong = tuning.LongitudinalGrip * load;
         float driveForce = m.Driven && drivenCount > 0 ? torque / drivenCount / m.Radius : 0f;
         driveForce = Math.Clamp(driveForce, -gripLong, gripLong);
-        float braking = m.Braked ? (hold ? 1f : stop) * spec.BrakeTorque / m.Radius : 0f;
-        float resist = MathF.Min(braking + spec.RollingResistance * load, gripLong);
+        float braking = m.Braked ? (hold ? 1f : stop) * tuning.BrakeTorque / m.Radius : 0f;
+        float resist = MathF.Min(braking + tuning.RollingResistance * load, gripLong);
         float toStop = -(vLong / dt + Vector3.Dot(gravity, along)) * share - driveForce;
         float fx = driveForce + Math.Clamp(toStop, -resist, resist);
 
         // Across the tyre: force grows with the slip angle up to the peak, then the tyre slides
         // with less; at walking pace it holds like static friction.
         float slip = MathF.Abs(MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), SlipReferenceSpeed)));
-        float peak = 1f / MathF.Max(spec.SlipStiffness, 0.1f);
+        float peak = 1f / MathF.Max(tuning.SlipStiffness, 0.1f);
         float curve = slip <= peak
             ? slip / peak
-            : 1f + (spec.SlideGrip - 1f) * MathF.Min(1f, (slip - peak) / (2f * peak));
+            : 1f + (tuning.SlideGrip - 1f) * MathF.Min(1f, (slip - peak) / (2f * peak));
         float standing = 1f - MathF.Min(1f, MathF.Abs(vLong) / StaticGripSpeed);
-        float gripLat = spec.LateralGrip * load;
+        float gripLat = tuning.LateralGrip * load;
         float latCap = gripLat * MathF.Max(curve, standing);
         float fy = Math.Clamp(-(vLat / dt + Vector3.Dot(gravity, across)) * share, -latCap, latCap);
 

@@ -72,7 +72,7 @@ public class SoundBankTests
     {
         var clip = SoundBank.Get(name);
 
-        double share = Spectrum.Of(clip.Samples, clip.SampleRate).Share(fromHz, toHz);
+        double share = PowerBands.Of(clip.Samples, clip.SampleRate).Share(fromHz, toHz);
 
         Assert.True(share >= atLeast, $"{name}: {share:P0} of the power lies in {fromHz}-{toHz} Hz, expected at least {atLeast:P0}");
     }
@@ -82,7 +82,7 @@ public class SoundBankTests
     {
         var horn = SoundBank.Horn;
 
-        var peaks = Spectrum.Of(horn.Samples, horn.SampleRate, 16384).Peaks(200, 600, 2).Order().ToList();
+        var peaks = PowerBands.Of(horn.Samples, horn.SampleRate, 16384).Peaks(200, 600, 2).Order().ToList();
 
         Assert.Equal(2, peaks.Count);
         Assert.InRange(peaks[0], 340, 360);
@@ -97,7 +97,7 @@ public class SoundBankTests
         double firing = SoundBank.EngineLoopRpm / 60 * 3;
         var loop = SoundBank.EngineLoop;
 
-        double share = Spectrum.Of(loop.Samples, loop.SampleRate, 32768).HarmonicShare(firing, 3, 20, 1000);
+        double share = PowerBands.Of(loop.Samples, loop.SampleRate, 32768).HarmonicShare(firing, 3, 20, 1000);
 
         Assert.True(share > 0.9, $"only {share:P0} of the engine's power is on its firing harmonics");
     }

@@ -21,7 +21,7 @@ internal sealed class BusScene
     private const float Length = 3000f; // m of ground ahead of the start
     private const float Width = 400f;   // m
 
-    public BusScene(VehicleSpec spec, string ground = "box", Action<Scene>? more = null, float height = 0.1f)
+    public BusScene(VehicleTuning tuning, string ground = "box", Action<Scene>? more = null, float height = 0.1f)
     {
         Host = new TestHost();
         Host.Scene("drive", s =>
@@ -29,7 +29,7 @@ internal sealed class BusScene
             if (ground == "box") GroundBox(s);
             else RoadMesh(s);
             more?.Invoke(s);
-            Bus = BuildBus(s, spec, new Vector3(0f, height, 0f));
+            Bus = BuildBus(s, tuning, new Vector3(0f, height, 0f));
         });
         Host.Start("drive");
         Root = Bus.GameObject;
@@ -127,13 +127,13 @@ internal sealed class BusScene
         s.Create("road").AddComponent(new MeshCollider { Vertices = vertices, Indices = indices });
     }
 
-    /// <summary>A bus of two boxes, chassis (from 0.45 m up) and cabin, on the spec's standard wheels.</summary>
-    public static VehicleController BuildBus(Scene s, VehicleSpec spec, Vector3 position)
+    /// <summary>A bus of two boxes, chassis (from 0.45 m up) and cabin, on the tuning's standard wheels.</summary>
+    public static VehicleController BuildBus(Scene s, VehicleTuning tuning, Vector3 position)
     {
         const float frontOverhang = 2.6f, rearOverhang = 3f, clearance = 0.45f, floor = 1.2f, height = 3.2f;
-        float front = spec.Wheelbase / 2f + frontOverhang;
-        float back = -spec.Wheelbase / 2f - spec.TagAxleOffset - rearOverhang;
-        float length = front - back, middle = (front + back) / 2f, width = spec.Track + 0.45f;
+        float front = tuning.Wheelbase / 2f + frontOverhang;
+        float back = -tuning.Wheelbase / 2f - tuning.TagAxleOffset - rearOverhang;
+        float length = front - back, middle = (front + back) / 2f, width = tuning.Track + 0.45f;
 
         var root = s.Create("bus");
         root.Transform.Position = position;
@@ -149,6 +149,6 @@ internal sealed class BusScene
             Center = new Vector3(0f, (height + floor) / 2f, middle),
         });
         root.AddComponent(new VehicleAudioState());
-        return root.AddComponent(new VehicleController { Spec = spec });
+        return root.AddComponent(new VehicleController { Tuning = tuning });
     }
 }

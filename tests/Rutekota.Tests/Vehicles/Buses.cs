@@ -5,12 +5,12 @@ namespace Rutekota.Tests.Vehicles;
 /// <summary>The ready buses by a short name, for tables of cases.</summary>
 internal static class Buses
 {
-    public static VehicleSpec Spec(string name) => name switch
+    public static VehicleTuning Tuning(string name) => name switch
     {
-        "city" => VehicleSpec.CityBus,
-        "intercity" => VehicleSpec.IntercityCoach,
-        "highdeck" => VehicleSpec.HighDeckCoach,
-        "minibus" => VehicleSpec.Minibus,
+        "city" => VehicleTuning.CityBus,
+        "intercity" => VehicleTuning.IntercityCoach,
+        "highdeck" => VehicleTuning.HighDeckCoach,
+        "minibus" => VehicleTuning.Minibus,
         _ => throw new ArgumentException($"No bus called '{name}'."),
     };
 

@@ -16,8 +16,8 @@ public class DrivingTests
     [InlineData("intercity", "mesh", 1f)]
     public void A_bus_at_rest_settles_on_its_springs_and_stays_put(string bus, string ground, float height)
     {
-        var spec = Buses.Spec(bus);
-        var scene = new BusScene(spec, ground, height: height);
+        var tuning = Buses.Tuning(bus);
+        var scene = new BusScene(tuning, ground, height: height);
         float lowest = float.MaxValue;
         scene.Watch(4, () => lowest = MathF.Min(lowest, scene.Position.Y));
         var settled = scene.Position;
@@ -33,11 +33,11 @@ public class DrivingTests
         var velocity = scene.Body.Velocity;
         Assert.True(new Vector2(velocity.X, velocity.Z).Length() < 0.01f, $"still moving at {velocity}");
         Assert.True(scene.Bus.IsGrounded);
-        Assert.Equal(spec.TagAxleOffset > 0f ? 6 : 4, scene.Bus.WheelStates.Length);
+        Assert.Equal(tuning.TagAxleOffset > 0f ? 6 : 4, scene.Bus.WheelStates.Length);
         foreach (var wheel in scene.Bus.WheelStates)
         {
             Assert.True(wheel.Grounded);
-            Assert.InRange(wheel.Compression, 0.2f * spec.SuspensionRestLength, 0.8f * spec.SuspensionRestLength);
+            Assert.InRange(wheel.Compression, 0.2f * tuning.SuspensionRestLength, 0.8f * tuning.SuspensionRestLength);
             Assert.InRange(wheel.ContactPoint.Y, -0.001f, 0.001f);
         }
         Assert.Equal(1, scene.Bus.Gear);
@@ -48,10 +48,10 @@ public class DrivingTests
     [Fact]
     public void Full_throttle_shifts_up_a_gear_at_a_time_and_is_in_third_or_higher_by_60()
     {
-        var scene = new BusScene(VehicleSpec.CityBus);
+        var scene = new BusScene(VehicleTuning.CityBus);
         scene.Run(1);
         var audio = scene.Root.GetComponent<VehicleAudioState>()!;
-        var spec = scene.Bus.Spec;
+        var tuning = scene.Bus.Tuning;
         var gears = new List<int> { scene.Bus.Gear };
         float highestRpm = 0f;
 
@@ -65,7 +65,7 @@ public class DrivingTests
 
         Assert.True(scene.Bus.Gear >= 3, $"in gear {scene.Bus.Gear} at 60");
         Assert.Equal(Enumerable.Range(1, gears.Count), gears);
-        Assert.InRange(highestRpm, spec.ShiftUpRpm * 0.9f, spec.GovernorRpm);
+        Assert.InRange(highestRpm, tuning.ShiftUpRpm * 0.9f, tuning.GovernorRpm);
         Assert.True(audio.Load > 0.5f, $"load {audio.Load} at full throttle");
         Assert.Equal(scene.Bus.Gear, audio.Gear);
         Assert.Equal(scene.Bus.EngineRpm, audio.EngineRpm);
@@ -78,7 +78,7 @@ public class DrivingTests
     [Fact]
     public void Braking_from_60_stops_in_a_sane_distance_and_the_hold_brake_keeps_the_bus_there()
     {
-        var scene = new BusScene(VehicleSpec.CityBus);
+        var scene = new BusScene(VehicleTuning.CityBus);
         scene.Run(1);
         scene.AccelerateTo(60f);
         float from = scene.Position.Z;
@@ -100,7 +100,7 @@ public class DrivingTests
     [Fact]
     public void Holding_brake_at_a_standstill_selects_reverse_and_throttle_then_stops_and_drives_forward()
     {
-        var scene = new BusScene(VehicleSpec.CityBus);
+        var scene = new BusScene(VehicleTuning.CityBus);
         scene.Run(1);
         float start = scene.Position.Z;
 
@@ -123,7 +123,7 @@ public class DrivingTests
     [Fact]
     public void Braking_to_a_stop_and_keeping_the_pedal_down_stays_stopped_until_it_is_pressed_again()
     {
-        var scene = new BusScene(VehicleSpec.CityBus);
+        var scene = new BusScene(VehicleTuning.CityBus);
         scene.Run(1);
         scene.AccelerateTo(30f);
         scene.Pedals(brake: 1f);
@@ -145,7 +145,7 @@ public class DrivingTests
     public void At_60_the_bus_rides_over_a_bump_without_sinking_or_taking_off(string ground)
     {
         // A 0.3 m step across the road, 2 m deep: harsher than any kerb or speed hump.
-        var scene = new BusScene(VehicleSpec.CityBus, ground, s =>
+        var scene = new BusScene(VehicleTuning.CityBus, ground, s =>
         {
             var bump = s.Create("bump");
             bump.Transform.Position = new Vector3(0f, 0.15f, 200f);
@@ -179,7 +179,7 @@ public class DrivingTests
     [InlineData(-0.5f, 60f)]
     public void Steering_turns_the_heading_the_way_of_the_steer(float steer, float display)
     {
-        var scene = new BusScene(VehicleSpec.CityBus);
+        var scene = new BusScene(VehicleTuning.CityBus);
         scene.Run(1);
         scene.AccelerateTo(display);
         float before = scene.Heading;
@@ -197,10 +197,10 @@ public class DrivingTests
     [MemberData(nameof(Buses.All), MemberType = typeof(Buses))]
     public void Pushed_too_hard_in_a_bend_a_bus_slides_instead_of_tipping(string bus)
     {
-        var scene = new BusScene(Buses.Spec(bus));
+        var scene = new BusScene(Buses.Tuning(bus));
         scene.Run(1);
         scene.AccelerateTo(85f, limit: 120);
-        float grip = scene.Bus.Spec.LateralGrip * 9.81f;
+        float grip = scene.Bus.Tuning.LateralGrip * 9.81f;
 
         scene.Pedals(throttle: 1f, steer: 1f);
         var before = scene.Body.Velocity;
@@ -225,9 +225,9 @@ public class DrivingTests
     [Fact]
     public void Wheel_states_steer_the_inner_wheel_more_and_spin_with_the_distance_rolled()
     {
-        var spec = VehicleSpec.CityBus;
-        var scene = new BusScene(spec);
-        var mounts = VehicleController.StandardWheels(spec);
+        var tuning = VehicleTuning.CityBus;
+        var scene = new BusScene(tuning);
+        var mounts = VehicleController.StandardWheels(tuning);
         scene.Run(1);
         scene.Pedals(throttle: 0.2f);
         scene.RunUntil(() => scene.Bus.Speed > 3f, 10, "walking pace");
@@ -263,7 +263,7 @@ public class DrivingTests
             float degreesPerMetre = MathUtilDegrees / mounts[i].Radius;
             Assert.InRange(spun[i], 0.7f * rolled * degreesPerMetre, 1.3f * rolled * degreesPerMetre);
             Assert.True(w.Grounded);
-            Assert.Equal(mounts[i].Position.Y - (spec.SuspensionRestLength - w.Compression), w.LocalCenter.Y, 1e-3f);
+            Assert.Equal(mounts[i].Position.Y - (tuning.SuspensionRestLength - w.Compression), w.LocalCenter.Y, 1e-3f);
             var worldCenter = scene.Root.Transform.TransformPoint(w.LocalCenter);
             Assert.Equal(mounts[i].Radius, Vector3.Distance(worldCenter, w.ContactPoint), 0.02f);
         }
@@ -274,7 +274,7 @@ public class DrivingTests
     [Fact]
     public void Driving_allocates_nothing_per_step()
     {
-        var scene = new BusScene(VehicleSpec.HighDeckCoach, "mesh");
+        var scene = new BusScene(VehicleTuning.HighDeckCoach, "mesh");
         scene.Pedals(throttle: 1f, steer: 0.3f);
         scene.Run(2);
 

@@ -7,7 +7,7 @@ public class PerformanceTests
     [MemberData(nameof(Buses.All), MemberType = typeof(Buses))]
     public void Each_bus_reaches_60_in_its_time_and_tops_out_in_the_band(string bus)
     {
-        var scene = new BusScene(Buses.Spec(bus));
+        var scene = new BusScene(Buses.Tuning(bus));
         scene.Run(1);
 
         double toSixty = scene.AccelerateTo(60f, limit: 40);
@@ -27,7 +27,7 @@ public class PerformanceTests
         var times = new Dictionary<string, double>();
         foreach (var bus in new[] { "city", "intercity", "highdeck", "minibus" })
         {
-            var scene = new BusScene(Buses.Spec(bus));
+            var scene = new BusScene(Buses.Tuning(bus));
             scene.Run(1);
             times[bus] = scene.AccelerateTo(60f, limit: 40);
         }

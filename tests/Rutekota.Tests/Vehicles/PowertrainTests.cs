@@ -21,9 +21,9 @@ public class PowertrainTests
     [MemberData(nameof(BusesAndThrottles))]
     public void Speeding_up_and_slowing_down_runs_through_the_gears_without_hunting(string bus, float throttle)
     {
-        var spec = Buses.Spec(bus);
-        var engine = new Powertrain(spec);
-        float top = 33f / spec.WheelRadius; // rad/s at about 120 on the dashboard
+        var tuning = Buses.Tuning(bus);
+        var engine = new Powertrain(tuning);
+        float top = 33f / tuning.WheelRadius; // rad/s at about 120 on the dashboard
         var up = new List<int> { engine.Gear };
         var down = new List<int>();
 
@@ -32,7 +32,7 @@ public class PowertrainTests
         {
             engine.Step(Dt, throttle, top * i / 3000f);
             if (engine.Gear != up[^1]) up.Add(engine.Gear);
-            Assert.InRange(engine.Rpm, spec.IdleRpm * 0.99f, spec.GovernorRpm + spec.GovernorBand);
+            Assert.InRange(engine.Rpm, tuning.IdleRpm * 0.99f, tuning.GovernorRpm + tuning.GovernorBand);
         }
         down.Add(engine.Gear);
         for (int i = 3000; i >= 0; i--)
@@ -42,31 +42,31 @@ public class PowertrainTests
         }
         engine.Step(Dt, throttle, 0f);
 
-        Assert.Equal(Enumerable.Range(1, spec.GearRatios.Count), up);
+        Assert.Equal(Enumerable.Range(1, tuning.GearRatios.Count), up);
         Assert.Equal(1, down[^1]);
         Assert.True(down.Zip(down.Skip(1)).All(p => p.Second < p.First), $"down the gears: {string.Join(", ", down)}");
-        Assert.Equal(spec.IdleRpm + throttle * (spec.LaunchRpm - spec.IdleRpm), engine.Rpm, 1f);
+        Assert.Equal(tuning.IdleRpm + throttle * (tuning.LaunchRpm - tuning.IdleRpm), engine.Rpm, 1f);
     }
 
     [Theory]
     [MemberData(nameof(Buses.All), MemberType = typeof(Buses))]
     public void The_governor_takes_the_torque_away_at_its_rpm_and_a_shut_throttle_holds_back(string bus)
     {
-        var spec = Buses.Spec(bus);
-        var engine = new Powertrain(spec);
-        int top = spec.GearRatios.Count;
+        var tuning = Buses.Tuning(bus);
+        var engine = new Powertrain(tuning);
+        int top = tuning.GearRatios.Count;
         float RadPerSec(int gear, float rpm) => rpm / engine.OverallRatio(gear) * (2f * MathF.PI / 60f);
 
         float pulling = 0f;
         for (int i = 0; i < 100; i++) pulling = engine.Step(Dt, 1f, RadPerSec(1, 1200f));
         Assert.Equal(1, engine.Gear);
         float governed = 0f;
-        for (int i = 0; i < 600; i++) governed = engine.Step(Dt, 1f, RadPerSec(top, spec.GovernorRpm + 50f));
+        for (int i = 0; i < 600; i++) governed = engine.Step(Dt, 1f, RadPerSec(top, tuning.GovernorRpm + 50f));
         Assert.Equal(top, engine.Gear);
         float coasting = 0f;
-        for (int i = 0; i < 20; i++) coasting = engine.Step(Dt, 0f, RadPerSec(top, spec.GovernorRpm * 0.8f));
+        for (int i = 0; i < 20; i++) coasting = engine.Step(Dt, 0f, RadPerSec(top, tuning.GovernorRpm * 0.8f));
 
-        Assert.Equal(engine.TorqueAt(1200f) * engine.OverallRatio(1) * spec.DrivelineEfficiency, pulling, pulling * 0.02f);
+        Assert.Equal(engine.TorqueAt(1200f) * engine.OverallRatio(1) * tuning.DrivelineEfficiency, pulling, pulling * 0.02f);
         Assert.Equal(0f, governed);
         Assert.True(coasting < 0f, $"coasting torque {coasting}");
         Assert.Equal(top, engine.Gear);
@@ -75,7 +75,7 @@ public class PowertrainTests
     [Fact]
     public void Reverse_turns_the_torque_round_and_holds_until_drive_is_selected()
     {
-        var engine = new Powertrain(VehicleSpec.CityBus);
+        var engine = new Powertrain(VehicleTuning.CityBus);
         engine.SelectReverse();
         float during = engine.Step(Dt, 1f, 0f);
         float pushing = 0f;

@@ -13,7 +13,7 @@ namespace Rutekota.Game.content.driving;
 public static class BusFactory
 {
     /// <summary>Tuning by bus number: city bus, intercity coach, high-deck coach, minibus.</summary>
-    public static readonly VehicleSpec[] Specs = [VehicleSpec.CityBus, VehicleSpec.IntercityCoach, VehicleSpec.HighDeckCoach, VehicleSpec.Minibus];
+    public static readonly VehicleTuning[] Tunings = [VehicleTuning.CityBus, VehicleTuning.IntercityCoach, VehicleTuning.HighDeckCoach, VehicleTuning.Minibus];
 
     /// <summary>The four templates, by bus number, for the spawner.</summary>
     public static Func<Scene, GameObject>?[] Templates() => [s => Build(s, 0), s => Build(s, 1), s => Build(s, 2), s => Build(s, 3)];
@@ -22,7 +22,7 @@ public static class BusFactory
     {
         var root = BusBuilder.Build(scene, number);
         var model = root.GetComponent<BusModel>()!;
-        var spec = Specs[number];
+        var tuning = Tunings[number];
         root.Tag = "Bus";
 
         var player = model.Player.GameObject;
@@ -30,7 +30,7 @@ public static class BusFactory
         player.AddComponent(new BoxCollider { Size = model.ColliderSize, Center = model.ColliderCenter });
 
         root.AddComponent(new Rigidbody());
-        var vehicle = root.AddComponent(new VehicleController { Spec = spec, Wheels = Mounts(model, spec) });
+        var vehicle = root.AddComponent(new VehicleController { Tuning = tuning, Wheels = Mounts(model, tuning) });
         root.AddComponent<VehicleAudioState>();
         root.AddComponent(new Bus_stat { speedjarum = model.SpeedNeedle, rpmjarum = model.RpmNeedle });
         root.AddComponent(new wheelvisuals { vehicle = vehicle, wheels = [.. model.Wheels.Select(w => w.Wheel)] });
@@ -57,11 +57,11 @@ public static class BusFactory
     }
 
     /// <summary>Wheel mounts at the top of the suspension, from the model's wheel centres at rest.</summary>
-    private static WheelMount[] Mounts(BusModel model, VehicleSpec spec)
+    private static WheelMount[] Mounts(BusModel model, VehicleTuning tuning)
     {
         int n = Math.Max(1, model.Wheels.Count);
-        float sag = spec.Mass * 9.81f / (n * MathF.Max(spec.SuspensionStiffness, 1f));
-        float lift = MathF.Max(spec.SuspensionRestLength - sag, 0f);
+        float sag = tuning.Mass * 9.81f / (n * MathF.Max(tuning.SuspensionStiffness, 1f));
+        float lift = MathF.Max(tuning.SuspensionRestLength - sag, 0f);
         return [.. model.Wheels.Select(w => new WheelMount(w.MountLocal + new Vector3(0, lift, 0), w.Radius, w.Steered, w.Driven))];
     }
 }

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Rutekota.Tests.Audio;
 
 /// <summary>The average power spectrum of a sound, to check what a clip is made of.</summary>
-public sealed class Spectrum
+public sealed class PowerBands
 {
     private readonly double[] power;
 
-    private Spectrum(double[] power, double binHz)
+    private PowerBands(double[] power, double binHz)
     {
         this.power = power;
         BinHz = binHz;
@@ -16,7 +16,7 @@ public sealed class Spectrum
     public double BinHz { get; }
 
     /// <summary>Hann-windowed frames of <paramref name="size"/> samples (a power of two), overlapping by half, averaged; a short sound is zero-padded.</summary>
-    public static Spectrum Of(ReadOnlySpan<float> samples, int sampleRate, int size = 8192)
+    public static PowerBands Of(ReadOnlySpan<float> samples, int sampleRate, int size = 8192)
     {
         var sum = new double[size / 2];
         var frame = new Complex[size];
@@ -34,7 +34,7 @@ public sealed class Spectrum
             frames++;
         }
         for (int k = 0; k < sum.Length; k++) sum[k] /= frames;
-        return new Spectrum(sum, sampleRate / (double)size);
+        return new PowerBands(sum, sampleRate / (double)size);
     }
 
     /// <summary>The share of all power that lies between the two frequencies.</summary>

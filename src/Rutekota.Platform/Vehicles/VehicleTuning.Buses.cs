@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Rutekota.Platform.Vehicles;
 
-public sealed partial record VehicleSpec
+public sealed partial record VehicleTuning
 {
     /// <summary>A 12 m low-floor city bus: short gearing for stop and go, limited to town speeds.</summary>
-    public static VehicleSpec CityBus { get; } = new()
+    public static VehicleTuning CityBus { get; } = new()
     {
         Mass = 15000f, // 12 t empty, 40 passengers
         CenterOfMassOffset = new Vector3(0f, 0.95f, -0.4f),
@@ -30,7 +30,7 @@ public sealed partial record VehicleSpec
     };
 
     /// <summary>A 12 m intercity coach: taller gearing, more torque, more load.</summary>
-    public static VehicleSpec IntercityCoach { get; } = new()
+    public static VehicleTuning IntercityCoach { get; } = new()
     {
         Mass = 19500f, // 13.5 t empty, 45 passengers and their bags
         CenterOfMassOffset = new Vector3(0f, 1.0f, -0.4f),
@@ -55,7 +55,7 @@ public sealed partial record VehicleSpec
     };
 
     /// <summary>A 13.5 m high-deck coach on three axles: the heaviest, with a tag axle behind the drive axle.</summary>
-    public static VehicleSpec HighDeckCoach { get; } = new()
+    public static VehicleTuning HighDeckCoach { get; } = new()
     {
         Mass = 22500f, // 16 t empty, 50 passengers and a full hold
         CenterOfMassOffset = new Vector3(0f, 1.05f, -1.5f),
@@ -81,7 +81,7 @@ public sealed partial record VehicleSpec
     };
 
     /// <summary>A 7.5 m minibus: light, nimble and the quickest away from a stop.</summary>
-    public static VehicleSpec Minibus { get; } = new()
+    public static VehicleTuning Minibus { get; } = new()
     {
         Mass = 6200f, // 4.6 t empty, 20 passengers
         CenterOfMassOffset = new Vector3(0f, 0.8f, -0.3f),

@@ -8,7 +8,7 @@ namespace Rutekota.Platform.Vehicles;
 /// <see cref="CityBus"/>, <see cref="IntercityCoach"/>, <see cref="HighDeckCoach"/> and
 /// <see cref="Minibus"/>; make a variant with <c>with</c>.
 /// </summary>
-public sealed partial record VehicleSpec
+public sealed partial record VehicleTuning
 {
     // ---- chassis ----------------------------------------------------------------------------
 
