@@ -110,19 +110,5 @@ public sealed class autodriver : Behaviour
         seat.autoBrake = MathF.Abs(vehicle!.Speed) > 0.05f ? 1f : 0f;
     }
 
-    private leveltrigger? NextCheckpoint()
-    {
-        leveltrigger? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var t in Engine.FindAll<leveltrigger>())
-        {
-            float d = Vector3.DistanceSquared(t.Transform.Position, Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = t;
-            }
-        }
-        return best;
-    }
+    private leveltrigger? NextCheckpoint() => leveltrigger.Nearest(Transform.Position);
 }

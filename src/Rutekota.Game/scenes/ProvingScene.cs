@@ -122,6 +122,10 @@ public static class ProvingScene
         ramp.Transform.Position = rampCentre;
         ramp.Transform.LocalEulerAngles = rampRotation;
         ramp.AddComponent(new BoxCollider { Size = new Vector3(6f, 0.6f, 14f) });
+        // The pickup stop of every job: a shelter on the left kerb and its painted bay.
+        float stopZ = ProvingRoutes.PickupZ - 12f;
+        StreetProps.Shelter(g, MeshBuilder.Place(new Vector3(-RoadWidth / 2 - 2.2f, 0, stopZ), new Vector3(0, 90f, 0)), stopZ);
+        StreetProps.PaintedBox(g, new Vector3(-RoadWidth / 2 + 1.4f, 0, stopZ), new Vector2(2.6f, 18f), Palette.BayPaint);
         g.AddTo(world, "obstacles");
     }
 

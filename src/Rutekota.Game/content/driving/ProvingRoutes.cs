@@ -34,6 +34,17 @@ public static class ProvingRoutes
         ui.Text(top, "passangerlabel", "Penumpang", "On board", Place.At(Place.TopRight, -30, 10, 200, 36), 24f, TextAlign.Right, Theme.Muted);
         var count = ui.Value(top, "passanger", Place.At(Place.TopRight, -30, 42, 200, 50), 36f, TextAlign.Right, Theme.Accent);
 
+        // The guide: a dial whose needle points to the next checkpoint, straight up when it is dead ahead.
+        var guide = ui.Panel(null, "routeguide", Place.At(Place.TopRight, -140, 120, 180, 215), Theme.Panel, 30).GameObject;
+        var dial = ui.Element<Gauge>(guide, "guidearrow", Place.At(Place.Top, 0, 12, 150, 150));
+        dial.Min = -180;
+        dial.Max = 180;
+        dial.StartAngle = -180;
+        dial.EndAngle = 180;
+        dial.MajorStep = 0;
+        var far = ui.Value(guide, "guidedistance", Place.At(Place.Bottom, 0, -14, 170, 50), 30f, TextAlign.Center, Theme.Accent);
+        career.AddComponent(new routeguide { arrow = dial, distance = far, panel = guide });
+
         var opendoor = ui.Panel(null, "opendoor", Place.At(Place.Top, 0, 140, 700, 70), new(0.1f, 0.45f, 0.2f, 0.9f), 30).GameObject;
         ui.Text(opendoor, "opendoortext", "Buka pintu untuk menurunkan penumpang (O)", "Open the doors to let passengers off (O)",
             Place.Centre(0, 0, 680, 60), 28f, TextAlign.Center);
