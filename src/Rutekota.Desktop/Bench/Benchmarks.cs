@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "drive"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -22,7 +22,8 @@ public static class Benchmarks
                 DriveBench.Run(output);
                 return GameHost.ExitOk;
             case "menu":
-                return SceneBench.Run(o, "menu", output, error);
+            case "proving":
+                return SceneBench.Run(o, o.Bench, output, error);
             default:
                 error.WriteLine($"rutekota: unknown benchmark '{o.Bench}' (known: {string.Join(", ", Names)})");
                 return GameHost.ExitUsage;
