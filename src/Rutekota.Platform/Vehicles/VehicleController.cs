@@ -13,7 +13,8 @@ namespace Rutekota.Platform.Vehicles;
 /// Game code sets <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> every
 /// frame. Reverse: holding Brake at a standstill for half a second selects reverse; Brake then
 /// drives backwards and Throttle brakes, and pressing Throttle at a standstill selects drive
-/// again. A bus standing with neither pedal is held by its hold brake.
+/// again. A bus come to a standstill with neither pedal is held by its hold brake until a
+/// pedal asks it to move.
 /// </para>
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -34,6 +35,7 @@ public sealed class VehicleController : Behaviour
     // Below this speed the tyres hold like static friction; above it they follow the slip curve.
     private const float StaticGripSpeed = 2f;
     private const float LimiterBand = 1.5f; // m/s under the speed limit where the throttle fades
+    private const float MaxDrift = 1f;      // m/s; more is a placement or a crash, not gravity
 
     private VehicleSpec spec = VehicleSpec.CityBus;
     private float throttle;
@@ -48,6 +50,9 @@ public sealed class VehicleController : Behaviour
     private float[] spinSpeeds = [];
     private float steerAngle;
     private float reverseTimer;
+    private bool holding;
+    private Vector3 lastCentre;
+    private bool hasLastCentre;
     private float referenceZ;
     private float drivenRadius = 0.5f;
     private int drivenCount;
@@ -198,7 +203,8 @@ public sealed class VehicleController : Behaviour
         var up = MathUtil.Up(rotation);
         var forward = MathUtil.Forward(rotation);
         var velocity = body.Velocity;
-        Speed = Vector3.Dot(velocity, forward);
+        var drift = StepDrift(velocity, dt);
+        Speed = Vector3.Dot(velocity + drift, forward);
 
         var (drive, stop, hold) = Pedals(dt);
         if (spec.SpeedLimit > 0f && Gear >= 1)
@@ -212,7 +218,7 @@ public sealed class VehicleController : Behaviour
         bool grounded = false;
         for (int i = 0; i < mounts.Length; i++)
         {
-            grounded |= StepWheel(i, dt, up, forward, gravity, share, torque, stop, hold);
+            grounded |= StepWheel(i, dt, up, forward, drift, gravity, share, torque, stop, hold);
         }
         IsGrounded = grounded;
 
@@ -249,9 +255,12 @@ public sealed class VehicleController : Behaviour
         bool reverse = Gear == -1;
         float drive = reverse ? brake : throttle;
         float stop = reverse ? throttle : brake;
-        // Held while standing with no pedal, and while a shift into or out of reverse goes through.
-        bool hold = standing && (drive <= PedalDeadZone || powertrain.Shifting);
-        return (drive, stop, hold);
+        // The hold brake comes on at a standstill with no pedal and stays on, through a knock or
+        // a landing, until a pedal asks to move; it also holds while a shift into or out of
+        // reverse goes through.
+        if (drive > PedalDeadZone) holding = standing && powertrain.Shifting;
+        else if (standing) holding = true;
+        return (drive, stop, holding);
     }
 
     private void SteerTowards(float dt)
@@ -274,7 +283,27 @@ public sealed class VehicleController : Behaviour
         return MathF.Atan(arm / (radius - m.Position.X)) * MathUtil.Rad2Deg;
     }
 
-    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 gravity, float share, float torque, float stop, bool hold)
+    /// <summary>
+    /// Jitter adds gravity in substeps after our forces went in, so the velocity read after a
+    /// step runs ahead of the step's mean by part of a step's gravity. The mean, from how far
+    /// the centre of mass moved, is what the tyres must hold still, or a bus held on a slope
+    /// creeps up it. This returns mean minus read; nothing after a placement by game code.
+    /// </summary>
+    private Vector3 StepDrift(Vector3 velocity, float dt)
+    {
+        var centre = body!.WorldCenterOfMass;
+        var drift = Vector3.Zero;
+        if (hasLastCentre)
+        {
+            var d = (centre - lastCentre) / dt - velocity;
+            if (d.LengthSquared() < MaxDrift * MaxDrift) drift = d;
+        }
+        lastCentre = centre;
+        hasLastCentre = true;
+        return drift;
+    }
+
+    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 drift, Vector3 gravity, float share, float torque, float stop, bool hold)
     {
         ref var state = ref states[i];
         var m = mounts[i];
@@ -308,7 +337,7 @@ public sealed class VehicleController : Behaviour
         // Velocities relative to what the wheel stands on, which may be moving too.
         var ground = hit.Rigidbody;
         bool groundMoves = ground is not null && ground != body && !ground.IsKinematic;
-        var pointVelocity = body.GetPointVelocity(hit.Point);
+        var pointVelocity = body.GetPointVelocity(hit.Point) + drift;
         if (ground is not null && ground != body) pointVelocity -= ground.GetPointVelocity(hit.Point);
 
         float closing = -Vector3.Dot(pointVelocity, up);
