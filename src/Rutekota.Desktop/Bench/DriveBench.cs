@@ -114,7 +114,7 @@ public static class DriveBench
         scene.Create("road").AddComponent(new MeshCollider { Vertices = vertices, Indices = indices });
     }
 
-    /// <summary>A bus of two boxes, chassis and cabin, on the spec's standard wheels.</summary>
+    /// <summary>A bus of two boxes, chassis and cabin, on the standard wheels of its tuning.</summary>
     private static VehicleController BuildBus(Scene scene, VehicleSpec spec, Vector3 position)
     {
         const float frontOverhang = 2.6f, rearOverhang = 3f, clearance = 0.45f, floor = 1.2f, height = 3.2f;

@@ -73,7 +73,7 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>
     /// The wheels, set by the bus template before the first frame (read once, then); left
-    /// empty, <see cref="StandardWheels"/> of the spec are used.
+    /// empty, the <see cref="StandardWheels"/> of <see cref="Spec"/> are used.
     /// </summary>
     public IReadOnlyList<WheelMount> Wheels { get; set; } = [];
 
@@ -119,8 +119,8 @@ public sealed class VehicleController : Behaviour
     public ReadOnlySpan<WheelState> WheelStates => states;
 
     /// <summary>
-    /// Mounts from the spec's wheelbase, track and radius: the front axle steered at
-    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the spec has
+    /// Mounts from the tuning's wheelbase, track and radius: the front axle steered at
+    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the bus has
     /// one; set so that the origin stands about on the ground when the bus is at rest.
     /// </summary>
     public static WheelMount[] StandardWheels(VehicleSpec spec)
@@ -158,7 +158,7 @@ public sealed class VehicleController : Behaviour
         Apply();
     }
 
-    /// <summary>Puts the spec into the rigidbody and a fresh engine, and the wheels at rest.</summary>
+    /// <summary>Puts the tuning into the rigidbody and a fresh engine, and the wheels at rest.</summary>
     private void Apply()
     {
         body!.Mass = spec.Mass;
