@@ -13,7 +13,8 @@ namespace Rutekota.Platform.Vehicles;
 /// Game code sets <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> every
 /// frame. Reverse: pressing Brake while standing and holding it for half a second selects
 /// reverse (braking to a stop and keeping the pedal down does not); Brake then drives backwards
-/// and Throttle brakes, and pressing Throttle while standing selects drive again. A bus standing with neither pedal is held by its hold brake.
+/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A bus come to a standstill with neither pedal is held by its hold brake until a
+/// pedal asks it to move.
 /// </para>
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -34,6 +35,7 @@ public sealed class VehicleController : Behaviour
     // Below this speed the tyres hold like static friction; above it they follow the slip curve.
     private const float StaticGripSpeed = 2f;
     private const float LimiterBand = 1.5f; // m/s under the speed limit where the throttle fades
+    private const float MaxDrift = 1f;      // m/s; more is a placement or a crash, not gravity
 
     private VehicleTuning tuning = VehicleTuning.CityBus;
     private float throttle;
@@ -48,7 +50,10 @@ public sealed class VehicleController : Behaviour
     private float[] spinSpeeds = [];
     private float steerAngle;
     private float reverseTimer;
+    private bool holding;
     private bool brakeWasDown, brakeArmed;
+    private Vector3 lastCentre;
+    private bool hasLastCentre;
     private float referenceZ;
     private float drivenRadius = 0.5f;
     private int drivenCount;
@@ -69,7 +74,7 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>
     /// The wheels, set by the bus template before the first frame (read once, then); left
-    /// empty, <see cref="StandardWheels"/> of the tuning are used.
+    /// empty, the <see cref="StandardWheels"/> of <see cref="Tuning"/> are used.
     /// </summary>
     public IReadOnlyList<WheelMount> Wheels { get; set; } = [];
 
@@ -116,7 +121,7 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>
     /// Mounts from the tuning's wheelbase, track and radius: the front axle steered at
-    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the tuning has
+    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the bus has
     /// one; set so that the origin stands about on the ground when the bus is at rest.
     /// </summary>
     public static WheelMount[] StandardWheels(VehicleTuning tuning)
@@ -199,7 +204,8 @@ public sealed class VehicleController : Behaviour
         var up = MathUtil.Up(rotation);
         var forward = MathUtil.Forward(rotation);
         var velocity = body.Velocity;
-        Speed = Vector3.Dot(velocity, forward);
+        var drift = StepDrift(velocity, dt);
+        Speed = Vector3.Dot(velocity + drift, forward);
 
         var (drive, stop, hold) = Pedals(dt);
         if (tuning.SpeedLimit > 0f && Gear >= 1)
@@ -213,7 +219,7 @@ public sealed class VehicleController : Behaviour
         bool grounded = false;
         for (int i = 0; i < mounts.Length; i++)
         {
-            grounded |= StepWheel(i, dt, up, forward, gravity, share, torque, stop, hold);
+            grounded |= StepWheel(i, dt, up, forward, drift, gravity, share, torque, stop, hold);
         }
         IsGrounded = grounded;
 
@@ -230,17 +236,17 @@ public sealed class VehicleController : Behaviour
         bool standing = MathF.Abs(Speed) < StandstillSpeed;
         // The brake only selects reverse when it was pressed with the bus already standing: a
         // driver who brakes to a stop at a bus stop and keeps the pedal down stays stopped.
-        bool brakeDown = brake > PedalDeadZone, throttleDown = throttle > PedalDeadZone;
+        bool brakeDown = brake > PedalDeadZone;
         if (brakeDown && !brakeWasDown) brakeArmed = standing;
         if (!brakeDown) brakeArmed = false;
         brakeWasDown = brakeDown;
 
         if (Gear == -1)
         {
-            if (standing && throttleDown) powertrain.SelectDrive();
+            if (standing && throttle > PedalDeadZone) powertrain.SelectDrive();
             reverseTimer = 0f;
         }
-        else if (standing && brakeDown && brakeArmed && !throttleDown)
+        else if (standing && brakeDown && brakeArmed && throttle <= PedalDeadZone)
         {
             reverseTimer += dt;
             if (reverseTimer >= ReverseHoldTime)
@@ -257,9 +263,12 @@ public sealed class VehicleController : Behaviour
         bool reverse = Gear == -1;
         float drive = reverse ? brake : throttle;
         float stop = reverse ? throttle : brake;
-        // Held while standing with no pedal, and while a shift into or out of reverse goes through.
-        bool hold = standing && (drive <= PedalDeadZone || powertrain.Shifting);
-        return (drive, stop, hold);
+        // The hold brake comes on at a standstill with no pedal and stays on, through a knock or
+        // a landing, until a pedal asks to move; it also holds while a shift into or out of
+        // reverse goes through.
+        if (drive > PedalDeadZone) holding = standing && powertrain.Shifting;
+        else if (standing) holding = true;
+        return (drive, stop, holding);
     }
 
     private void SteerTowards(float dt)
@@ -282,7 +291,27 @@ public sealed class VehicleController : Behaviour
         return MathF.Atan(arm / (radius - m.Position.X)) * MathUtil.Rad2Deg;
     }
 
-    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 gravity, float share, float torque, float stop, bool hold)
+    /// <summary>
+    /// Jitter adds gravity in substeps after our forces went in, so the velocity read after a
+    /// step runs ahead of the step's mean by part of a step's gravity. The mean, from how far
+    /// the centre of mass moved, is what the tyres must hold still, or a bus held on a slope
+    /// creeps up it. This returns mean minus read; nothing after a placement by game code.
+    /// </summary>
+    private Vector3 StepDrift(Vector3 velocity, float dt)
+    {
+        var centre = body!.WorldCenterOfMass;
+        var drift = Vector3.Zero;
+        if (hasLastCentre)
+        {
+            var d = (centre - lastCentre) / dt - velocity;
+            if (d.LengthSquared() < MaxDrift * MaxDrift) drift = d;
+        }
+        lastCentre = centre;
+        hasLastCentre = true;
+        return drift;
+    }
+
+    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 drift, Vector3 gravity, float share, float torque, float stop, bool hold)
     {
         ref var state = ref states[i];
         var m = mounts[i];
@@ -316,7 +345,7 @@ public sealed class VehicleController : Behaviour
         // Velocities relative to what the wheel stands on, which may be moving too.
         var ground = hit.Rigidbody;
         bool groundMoves = ground is not null && ground != body && !ground.IsKinematic;
-        var pointVelocity = body.GetPointVelocity(hit.Point);
+        var pointVelocity = body.GetPointVelocity(hit.Point) + drift;
         if (ground is not null && ground != body) pointVelocity -= ground.GetPointVelocity(hit.Point);
 
         float closing = -Vector3.Dot(pointVelocity, up);

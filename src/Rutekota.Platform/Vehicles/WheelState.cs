@@ -2,13 +2,17 @@ using System.Numerics;
 
 namespace Rutekota.Platform.Vehicles;
 
-/// <summary>What one wheel is doing this physics step, for wheel meshes, dashboards and sounds.</summary>
+/// <summary>
+/// What one wheel is doing this physics step, for wheel meshes, dashboards and sounds. A wheel
+/// mesh that is a child of the bus sits at <see cref="LocalCenter"/> with the local rotation
+/// <c>MathUtil.Euler(SpinAngle, SteerAngle, 0)</c>: spun about its axle, then steered.
+/// </summary>
 public struct WheelState
 {
     /// <summary>Degrees about the bus's up axis; positive turns the wheel's front to the right.</summary>
     public float SteerAngle;
 
-    /// <summary>Degrees in [0, 360) about the axle; rises as the bus rolls forward.</summary>
+    /// <summary>Degrees in [0, 360) about the axle (the bus's X); rises as the bus rolls forward.</summary>
     public float SpinAngle;
 
     /// <summary>m the spring is pushed in from full droop (0 in the air).</summary>

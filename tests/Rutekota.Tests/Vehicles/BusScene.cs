@@ -127,7 +127,7 @@ internal sealed class BusScene
         s.Create("road").AddComponent(new MeshCollider { Vertices = vertices, Indices = indices });
     }
 
-    /// <summary>A bus of two boxes, chassis (from 0.45 m up) and cabin, on the tuning's standard wheels.</summary>
+    /// <summary>A bus of two boxes, chassis (from 0.45 m up) and cabin, on the standard wheels of its tuning.</summary>
     public static VehicleController BuildBus(Scene s, VehicleTuning tuning, Vector3 position)
     {
         const float frontOverhang = 2.6f, rearOverhang = 3f, clearance = 0.45f, floor = 1.2f, height = 3.2f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Vehicles;
 
@@ -43,6 +44,31 @@ public class DrivingTests
         Assert.Equal(1, scene.Bus.Gear);
         Assert.Equal(0f, scene.Bus.Speed, 0.01f);
         Assert.Empty(scene.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0f)]    // nose uphill
+    [InlineData(180f)]  // nose downhill
+    [InlineData(90f)]   // across the slope
+    public void On_a_six_percent_slope_the_hold_brake_keeps_a_standing_bus_still(float yaw)
+    {
+        var scene = new BusScene(VehicleTuning.CityBus, "box", s =>
+        {
+            // Rises towards +Z, its top 2 m up at the bus, clear of the flat ground.
+            var ramp = s.Create("ramp");
+            ramp.Transform.Position = new Vector3(0f, 2f, 0f);
+            ramp.Transform.Rotation = MathUtil.Euler(-3.43f, 0f, 0f);
+            ramp.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 60f), Center = new Vector3(0f, -0.5f, 0f) });
+        }, height: 3f);
+        scene.Root.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        scene.Run(4);
+        var settled = scene.Position;
+
+        scene.Run(10);
+
+        Assert.True(Vector3.Distance(settled, scene.Position) < 0.005f, $"moved from {settled} to {scene.Position}");
+        Assert.Equal(0f, scene.Bus.Speed, 0.01f);
+        Assert.True(scene.Bus.IsGrounded);
     }
 
     [Fact]
