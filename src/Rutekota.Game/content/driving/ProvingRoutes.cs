@@ -81,6 +81,21 @@ public static class ProvingRoutes
         }
         tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
 
+        // The people: those waiting at the pickup stop (as many as the level says), and the
+        // bus's side that lets them off at the destination.
+        career.AddComponent(new Rutekota.Game.passengers.passager_finddoor { ped = People.Pedestrians() });
+        int waiting = LevelRules.Passengers(scene.Engine.Services.Prefs.GetInt(core.Keys.Level));
+        var crowd = tourism.AddChild("waiting");
+        var random = new Platform.Services.SeededRandom(31);
+        float stopZ = PickupZ - 12f;
+        for (int i = 0; i < waiting; i++)
+        {
+            // A loose crowd on the pavement around the shelter, most of them facing the road.
+            float x = -ProvingScene.RoadWidth / 2 - 0.9f - random.Range(0f, 2.4f);
+            float z = stopZ - 7f + random.Range(0f, 14f);
+            People.Passenger(crowd, new Vector3(x, 0, z), 90f + random.Range(-50f, 50f), random);
+        }
+
         // The options of the menu, applied as the scene starts.
         var rainLow = scene.Create("rainlow");
         var rainHigh = scene.Create("rainhigh");

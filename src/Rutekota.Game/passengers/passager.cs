@@ -1,0 +1,84 @@
+using System.Collections;
+using Rutekota.Game.career;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Timing;
+
+namespace Rutekota.Game.passengers;
+
+/// <summary>One passenger: waits at the stop, walks to its door when the doors open, climbs in, and walks off at the end.</summary>
+public sealed class passager : Behaviour
+{
+    public GameObject?[] animpass = new GameObject?[3];
+    public GameObject? ini;
+    public int randomdoor;
+    public float distan;
+    public bool isopen;
+    public bool isexit;
+
+    private static readonly WaitForSeconds Climb = new(1f);
+    private static readonly WaitForSeconds WalkOff = new(3f);
+
+    protected override void Awake() => randomdoor = MathUtil.RoundToInt(Engine.Random.Range(0f, 1f));
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("door")) isopen = !isopen;
+        var manager = levelmanager.instance;
+        if (manager is null) return;
+        var stand = animpass[0]!;
+        var walk = animpass[1]!;
+        var board = animpass[2]!;
+
+        if (manager.levelstep == 1)
+        {
+            if (!isopen)
+            {
+                stand.SetActive(true);
+                walk.SetActive(false);
+                board.SetActive(false);
+                stand.Transform.Position = walk.Transform.Position;
+            }
+            else
+            {
+                var target = passager_finddoor.instace!.door[randomdoor]!.Transform;
+                var look = target.Position - walk.Transform.Position;
+                look.Y = 0;
+                if (look.LengthSquared() > 1e-8f) walk.Transform.Rotation = MathUtil.LookRotation(look, System.Numerics.Vector3.UnitY);
+                distan = System.Numerics.Vector3.Distance(walk.Transform.Position, target.Position);
+                if (distan <= 30f)
+                {
+                    stand.SetActive(false);
+                    walk.SetActive(true);
+                }
+                if (distan >= 0.1f) board.Transform.Position = walk.Transform.Position;
+                if (distan <= 0.1f)
+                {
+                    walk.SetActive(false);
+                    board.SetActive(true);
+                    StartCoroutine(destroypass());
+                    board.Transform.Rotation = target.Rotation;
+                }
+            }
+        }
+        if (manager.levelstep == 3 && !isexit)
+        {
+            stand.SetActive(false);
+            walk.SetActive(true);
+            StartCoroutine(waitpedstop());
+            isexit = true;
+        }
+    }
+
+    private IEnumerator destroypass()
+    {
+        yield return Climb;
+        levelmanager.instance!.passangercount++;
+        ini!.SetActive(false);
+    }
+
+    private IEnumerator waitpedstop()
+    {
+        yield return WalkOff;
+        animpass[1]!.SetActive(false);
+    }
+}
