@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -17,6 +17,9 @@ public static class Benchmarks
                 return GameHost.ExitOk;
             case "engine":
                 EngineBench.Run(output);
+                return GameHost.ExitOk;
+            case "passengers":
+                PassengerBench.Run(output);
                 return GameHost.ExitOk;
             case "drive":
                 DriveBench.Run(output);

@@ -15,13 +15,24 @@ public sealed class passager : Behaviour
     public bool isopen;
     public bool isexit;
 
-    private static readonly WaitForSeconds Climb = new(1f);
+    // Seconds of the climb still to go, negative while not climbing: a timer rather than a timed
+    // sequence, so a crowd boarding makes no garbage. Switching the passenger off ends it either way.
+    private float climbLeft = -1f;
     private static readonly WaitForSeconds WalkOff = new(3f);
 
     protected override void Awake() => randomdoor = MathUtil.RoundToInt(Engine.Random.Range(0f, 1f));
 
     protected override void Update()
     {
+        if (climbLeft >= 0f)
+        {
+            climbLeft -= Time.DeltaTime;
+            if (climbLeft <= 1e-6f)
+            {
+                destroypass();
+                return;
+            }
+        }
         if (Input.GetButtonDown("door")) isopen = !isopen;
         var manager = levelmanager.instance;
         if (manager is null) return;
@@ -55,7 +66,9 @@ public sealed class passager : Behaviour
                 {
                     walk.SetActive(false);
                     board.SetActive(true);
-                    StartCoroutine(destroypass());
+                    // Counted once, 1 s after first reaching the door: one climb is enough, and it
+                    // saves making a new timed sequence on every frame spent at the door.
+                    if (climbLeft < 0f) climbLeft = 1f;
                     board.Transform.Rotation = target.Rotation;
                 }
             }
@@ -69,9 +82,10 @@ public sealed class passager : Behaviour
         }
     }
 
-    private IEnumerator destroypass()
+    /// <summary>The end of the climb: one more on board, and the passenger is gone from the stop.</summary>
+    private void destroypass()
     {
-        yield return Climb;
+        climbLeft = -1f;
         levelmanager.instance!.passangercount++;
         ini!.SetActive(false);
     }

@@ -13,12 +13,19 @@ public sealed class walkcycle : Behaviour
 
     private float phase;
 
+    /// <summary>Whether the feet sound (off for crowds in benchmarks).</summary>
+    public bool footsteps = true;
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
         Transform.Position += Transform.Forward * (pace * dt);
+        float before = MathF.Sin(phase);
         phase += dt * pace * 4.2f;
-        float swing = MathF.Sin(phase) * 28f;
+        float now = MathF.Sin(phase);
+        float swing = now * 28f;
+        // A foot lands each time the swing passes the middle.
+        if (before * now < 0f && footsteps) Engine.Audio.PlayAt(Platform.Audio.SoundBank.Footstep, Transform.Position, 0.35f);
         foreach (var t in leftSide) if (t is not null) t.LocalEulerAngles = new(swing, 0, 0);
         foreach (var t in rightSide) if (t is not null) t.LocalEulerAngles = new(-swing, 0, 0);
     }

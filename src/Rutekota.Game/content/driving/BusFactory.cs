@@ -40,7 +40,12 @@ public static class BusFactory
         {
             var leaf = door.Leaf.GameObject;
             var at = door.Leaf;
-            Action<bool> hiss = open => root.Engine.Audio.PlayAt(open ? SoundBank.DoorOpen : SoundBank.DoorClose, at.Position);
+            Action<bool> hiss = open =>
+            {
+                root.Engine.Audio.PlayAt(open ? SoundBank.DoorOpen : SoundBank.DoorClose, at.Position);
+                // The chime tells the people at the stop that the doors are opening.
+                if (open && door.Door == 0 && door.Leaf == model.Doors.First(d => d.Door == 0).Leaf) root.Engine.Audio.PlayAt(SoundBank.Chime, at.Position, 0.6f);
+            };
             // The model is built shut and a part goes to its `close` pose on the first press, so
             // that pose is the open doorway: the first press of "door" opens the doors.
             if (door.Hinged) leaf.AddComponent(new bus_door { inputkey = "door", isopen = false, close = door.Open, open = door.Close, moved = hiss });
