@@ -87,6 +87,45 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void AWholeJobWithPassengersBoardsAtTheStopAndEmptiesAtTheDestination()
+    {
+        var (exit, output, err) = Run("""
+            pref int language 2
+            pref int mode 1
+            pref int job 5
+            pref int level 4
+            wait 10f
+            drive on
+            wait drive
+            drive off
+            press door
+            wait 25
+            dump
+            press door
+            wait 3
+            drive on
+            wait drive
+            wait drive
+            drive off
+            press door
+            wait visible acceptpayment 30
+            dump
+            click acceptpayment
+            wait scene garage
+            quit
+            """, "--scene", "player");
+
+        Assert.True(exit == 0, err + output);
+        var counts = output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("text passanger:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["text passanger: 6", "text passanger: 0"], counts);
+        using var db = new SqliteConnection($"Data Source={dir.File("prefs.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "select value from prefs where key='duit'";
+        Assert.Equal(50000L, cmd.ExecuteScalar());
+    }
+
+    [Fact]
     public void DumpListsTheLabelsOnScreen()
     {
         var (exit, output, err) = Run("wait visible gametitle 1\ndump\nquit\n");
