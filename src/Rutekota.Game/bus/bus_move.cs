@@ -1,24 +1,9 @@
 using System.Numerics;
-using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.bus;
 
-/// <summary>A sliding part (a plug door leaf) that moves between two positions on each press of its button.</summary>
-public sealed class bus_move : Behaviour
+/// <summary>A sliding part (a plug door leaf): its poses are local positions, moved in 2 s.</summary>
+public sealed class bus_move : ToggledPart
 {
-    public string inputkey = "door";
-    public bool isopen;
-    public Vector3 open;
-    public Vector3 close;
-
-    public Action<bool>? moved;
-
-    protected override void Update()
-    {
-        if (!Input.GetButtonDown(inputkey)) return;
-        bool wasOpen = isopen;
-        isopen = !isopen;
-        Engine.Tweens.MoveLocal(Transform, wasOpen ? open : close, 2f);
-        moved?.Invoke(isopen);
-    }
+    protected override void MoveTo(Vector3 pose) => Engine.Tweens.MoveLocal(Transform, pose, 2f);
 }
