@@ -12,7 +12,7 @@ namespace Rutekota.Tests.Game;
 [Collection("engine")]
 public class PassengerTests
 {
-    private static (TestHost Host, levelmanager Manager, passager_finddoor Doors, List<GameObject> Stepped) Stage(int onBoard, int step)
+    internal static (TestHost Host, levelmanager Manager, passager_finddoor Doors, List<GameObject> Stepped) Stage(int onBoard, int step)
     {
         var host = new TestHost();
         var stepped = new List<GameObject>();
@@ -124,28 +124,12 @@ public class PassengerStateTests
 {
     private static (TestHost Host, levelmanager Manager, passager_finddoor Doors, passager Person) Stop(float away, int step = 1)
     {
-        var host = new TestHost();
-        levelmanager? manager = null;
-        passager_finddoor? doors = null;
-        passager? person = null;
-        host.Scene("player", s =>
-        {
-            s.Create("door 1").Tag = "door";
-            s.Create("door 2").Tag = "door";
-            s.Create("exit 1").Tag = "doorexit";
-            s.Create("exit 2").Tag = "doorexit";
-            var done = s.Create("done");
-            var prompt = s.Create("prompt");
-            done.SetActive(false);
-            prompt.SetActive(false);
-            manager = s.Create("route").AddComponent(new levelmanager { jobdoneui = done, opendoor = prompt, levelstep = step });
-            doors = s.Create("bus").AddComponent(new passager_finddoor { ped = [_ => s.Create("p"), _ => s.Create("p"), _ => s.Create("p"), _ => s.Create("p")] });
-            person = Rutekota.Game.content.People.Passenger(s.Create("crowd"), new Vector3(away, 0, 0), 0, s.Engine.Random).GetComponent<passager>();
-        });
-        host.Start("player");
-        person!.randomdoor = 0;
+        var (host, manager, doors, _) = PassengerTests.Stage(0, step);
+        var scene = host.Scenes.Active!;
+        var person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0, host.Engine.Random).GetComponent<passager>()!;
+        person.randomdoor = 0;
         host.Step();
-        return (host, manager!, doors!, person);
+        return (host, manager, doors, person);
     }
 
     private static void Door(TestHost host)
