@@ -37,7 +37,7 @@ public static class Backdrop
 
     public static GameObject Build(Scene scene)
     {
-        SetLook(scene.Engine.Render);
+        Palette.Daylight(scene.Engine.Render, 40f, 165f);
         var root = scene.Create("backdrop");
         // A fixed seed: the same street every time the game starts.
         var random = new SeededRandom(1945);
@@ -58,17 +58,6 @@ public static class Backdrop
         AddTraffic(root);
         AddCamera(root);
         return root;
-    }
-
-    private static void SetLook(RenderSettings look)
-    {
-        look.SkyTop = new Color(0.16f, 0.42f, 0.86f);
-        look.SkyHorizon = new Color(0.72f, 0.84f, 0.96f);
-        look.AmbientLight = new Color(0.46f, 0.5f, 0.6f);
-        look.Fog = true;
-        look.FogColor = new Color(0.78f, 0.84f, 0.9f);
-        look.FogStart = 40f;
-        look.FogEnd = 165f;
     }
 
     private static void AddRoad(StaticGeometry g)

@@ -89,4 +89,16 @@ public static class Palette
     public static readonly Color Counter = new(0.64f, 0.46f, 0.3f);
     public static readonly Color Metal = new(0.32f, 0.36f, 0.36f);
     public static readonly Color Rubber = new(0.08f, 0.08f, 0.09f);
+
+    /// <summary>A clear tropical afternoon: deep blue overhead, pale at the horizon, a light haze from <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres.</summary>
+    public static void Daylight(RenderSettings look, float fogStart, float fogEnd)
+    {
+        look.SkyTop = new Color(0.16f, 0.42f, 0.86f);
+        look.SkyHorizon = new Color(0.72f, 0.84f, 0.96f);
+        look.AmbientLight = new Color(0.46f, 0.5f, 0.6f);
+        look.Fog = true;
+        look.FogColor = new Color(0.78f, 0.84f, 0.9f);
+        look.FogStart = fogStart;
+        look.FogEnd = fogEnd;
+    }
 }

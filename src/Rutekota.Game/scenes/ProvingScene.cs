@@ -26,7 +26,7 @@ public static class ProvingScene
 
     public static void Build(Scene scene)
     {
-        Look(scene.Engine.Render);
+        Palette.Daylight(scene.Engine.Render, 150f, 800f);
         var world = scene.Create("world");
         Ground(world);
         Obstacles(world);
@@ -52,17 +52,6 @@ public static class ProvingScene
         PausePanel.Add(ui, scene);
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
-    }
-
-    private static void Look(RenderSettings look)
-    {
-        look.SkyTop = new Color(0.18f, 0.44f, 0.86f);
-        look.SkyHorizon = new Color(0.78f, 0.86f, 0.95f);
-        look.AmbientLight = new Color(0.46f, 0.5f, 0.58f);
-        look.Fog = true;
-        look.FogColor = new Color(0.8f, 0.86f, 0.92f);
-        look.FogStart = 150f;
-        look.FogEnd = 800f;
     }
 
     private static void Ground(GameObject world)
