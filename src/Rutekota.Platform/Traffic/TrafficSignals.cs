@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Rutekota.Platform.Traffic;
+
+public enum SignalState
+{
+    Red,
+    Amber,
+    Green,
+}
+
+/// <summary>
+/// The traffic lights of every signalled junction: the roads into a junction that face each
+/// other share a phase, and the phases take turns, green then amber then a moment of all red.
+/// The state is a function of game time alone, so every lamp, car and driver agrees.
+/// </summary>
+public sealed class TrafficSignals
+{
+    public const float Green = 12f;
+    public const float Amber = 3f;
+    public const float AllRed = 2f;
+    public const float PhaseLength = Green + Amber + AllRed;
+
+    private readonly Dictionary<(int Node, int Edge), int> phaseOf = [];
+    private readonly Dictionary<int, (int Phases, float Offset)> nodes = [];
+
+    public TrafficSignals(RoadGraph graph)
+    {
+        foreach (var node in graph.Nodes)
+        {
+            if (!node.Signals || node.Edges.Count < 2) continue;
+            var phases = new List<Vector3>();
+            foreach (int e in node.Edges)
+            {
+                var dir = Approach(node, graph.Edges[e]);
+                int phase = phases.FindIndex(d => MathF.Abs(Vector3.Dot(d, dir)) > 0.7f);
+                if (phase < 0)
+                {
+                    phase = phases.Count;
+                    phases.Add(dir);
+                }
+                phaseOf[(node.Id, e)] = phase;
+            }
+            // Neighbouring junctions do not all change at once.
+            nodes[node.Id] = (phases.Count, node.Id * 5.3f % (phases.Count * PhaseLength));
+        }
+    }
+
+    public bool IsSignalled(int node) => nodes.ContainsKey(node);
+
+    /// <summary>The light facing traffic that comes into <paramref name="node"/> along <paramref name="edge"/>; green where there are no lights.</summary>
+    public SignalState State(int node, int edge, float time)
+    {
+        if (!nodes.TryGetValue(node, out var n) || !phaseOf.TryGetValue((node, edge), out int phase)) return SignalState.Green;
+        float cycle = n.Phases * PhaseLength;
+        float t = ((time + n.Offset) % cycle + cycle) % cycle;
+        int active = (int)(t / PhaseLength);
+        if (active != phase) return SignalState.Red;
+        float inPhase = t - active * PhaseLength;
+        return inPhase < Green ? SignalState.Green : inPhase < Green + Amber ? SignalState.Amber : SignalState.Red;
+    }
+
+    /// <summary>The direction of travel into the node along the edge, on the ground.</summary>
+    private static Vector3 Approach(RoadNode node, RoadEdge edge)
+    {
+        var far = edge.A == node.Id ? edge.Points[Math.Min(1, edge.Points.Length - 1)] : edge.Points[Math.Max(0, edge.Points.Length - 2)];
+        var d = node.Position - far;
+        d.Y = 0;
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+}
