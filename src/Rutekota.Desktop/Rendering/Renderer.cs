@@ -414,6 +414,12 @@ public sealed unsafe class Renderer : IDisposable
                 continue;
             }
             float d = Vector3.DistanceSquared(eye, item.Bounds.Center);
+            float reach = item.Renderer.DrawDistance;
+            if (reach > 0 && d > reach * reach)
+            {
+                Stats.Culled++;
+                continue;
+            }
             var material = item.Renderer.Material;
             bool blended = material.Shader == GameShader.Transparent || (material.Shader == GameShader.Unlit && material.MainColor.A < 1f);
             if (blended) transparent.Add(new DrawEntry(i, -d, isText: false));

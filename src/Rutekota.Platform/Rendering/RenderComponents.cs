@@ -19,6 +19,9 @@ public sealed class MeshRenderer : RenderComponent
     public Material Material { get; set; } = new();
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>Metres from the camera beyond which it is not drawn; 0 draws it at any distance.</summary>
+    public float DrawDistance { get; set; }
 }
 
 public enum LightType
