@@ -138,7 +138,20 @@ public sealed class ScriptRunner
                 focused.Insert(l.Rest);
                 break;
             case "drive":
-                Driver(engine, l, "drive").Switch(l.Arg(0) == "on");
+                bool drive = l.Arg(0) == "on";
+                if (engine.FindAll<Game.flow.sceneloaded>().Any(s => s.Loading))
+                {
+                    // The bus comes out with the last stage of the world; switch its driver on then.
+                    SetWait(l, () =>
+                    {
+                        var found = engine.FindAll<Game.bus.autodriver>().FirstOrDefault();
+                        found?.Switch(drive);
+                        return found is not null;
+                    }, "the bus to come out in the driving scene");
+                    SetTimeout(engine, l, 1, 10);
+                    break;
+                }
+                Driver(engine, l, "drive").Switch(drive);
                 break;
             case "pref":
                 WritePref(engine.Services.Prefs, l);

@@ -30,7 +30,7 @@ public static class ProvingScene
         var world = scene.Create("world");
         Ground(world);
         Obstacles(world);
-        var sun = Sun(world);
+        Sun(world);
 
         var spawn = scene.Create("spawner");
         // In the left lane of the straight, facing along it: traffic keeps left.
@@ -47,8 +47,7 @@ public static class ProvingScene
             speedInside = hud.InteriorSpeed, gearInside = hud.InteriorGear,
             speedometer = hud.Speedometer, tachometer = hud.Tachometer,
         });
-        if (scene.Name == SceneCatalog.DrivingSceneName) ProvingRoutes.Add(ui, world, hud, sun);
-        else ui.Text(null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
+        ui.Text(null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
         PausePanel.Add(ui, scene);
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
@@ -111,18 +110,18 @@ public static class ProvingScene
         ramp.Transform.Position = rampCentre;
         ramp.Transform.LocalEulerAngles = rampRotation;
         ramp.AddComponent(new BoxCollider { Size = new Vector3(6f, 0.6f, 14f) });
-        // The pickup stop of every job: a shelter on the left kerb and its painted bay.
-        float stopZ = ProvingRoutes.PickupZ - 12f;
+        // A bus stop to practise pulling in at: a shelter on the left kerb and its painted bay.
+        const float stopZ = 288f;
         StreetProps.Shelter(g, MeshBuilder.Place(new Vector3(-RoadWidth / 2 - 2.2f, 0, stopZ), new Vector3(0, 90f, 0)), stopZ);
         StreetProps.PaintedBox(g, new Vector3(-RoadWidth / 2 + 1.4f, 0, stopZ), new Vector2(2.6f, 18f), Palette.BayPaint);
         g.AddTo(world, "obstacles");
     }
 
-    private static Light Sun(GameObject world)
+    private static void Sun(GameObject world)
     {
         var sun = world.AddChild("sun");
         sun.Transform.LocalEulerAngles = new Vector3(52f, 40f, 0);
-        return sun.AddComponent(new Light
+        sun.AddComponent(new Light
         {
             Type = LightType.Directional,
             Color = new Color(1f, 0.95f, 0.85f),

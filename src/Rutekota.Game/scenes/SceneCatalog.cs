@@ -22,7 +22,6 @@ public static class SceneCatalog
         scenes.Register(OptionsScene.Name, OptionsScene.Build);
         scenes.Register(GarageScene.Name, GarageScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
-        // Until the towns are built, the driving scene is the proving ground.
-        scenes.Register(DrivingSceneName, ProvingScene.Build);
+        scenes.Register(DrivingScene.Name, DrivingScene.Build);
     }
 }

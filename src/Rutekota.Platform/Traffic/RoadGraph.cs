@@ -121,36 +121,65 @@ public sealed class RoadGraph
         Edges.FirstOrDefault(e => (e.A == a && e.B == b) || (e.A == b && e.B == a))
         ?? throw new ArgumentException($"no road joins nodes {a} and {b}");
 
-    /// <summary>The shortest chain of nodes from <paramref name="from"/> to <paramref name="to"/>, both included; empty when none joins them.</summary>
-    public List<int> ShortestPath(int from, int to)
+    /// <summary>
+    /// The shortest chain of nodes from <paramref name="from"/> to <paramref name="to"/>, both
+    /// included; empty when none joins them. <paramref name="notFirst"/> is a neighbour the chain
+    /// may not set off towards and <paramref name="notLast"/> one it may not arrive from, so chains
+    /// can be joined without turning back on a road.
+    /// </summary>
+    public List<int> ShortestPath(int from, int to, int notFirst = -1, int notLast = -1)
     {
-        var dist = new float[Nodes.Count];
-        var prev = new int[Nodes.Count];
+        if (from == to) return [from];
+        // States are roads driven in one direction (edge * 2 + 1 when from B to A), so the
+        // search never turns back on a road except at a dead end.
+        int states = Edges.Count * 2;
+        var dist = new float[states];
+        var prev = new int[states];
         Array.Fill(dist, float.PositiveInfinity);
         Array.Fill(prev, -1);
-        dist[from] = 0;
         var queue = new PriorityQueue<int, float>();
-        queue.Enqueue(from, 0);
-        while (queue.TryDequeue(out int n, out float d))
+        foreach (int e in Nodes[from].Edges)
         {
-            if (d > dist[n]) continue;
-            if (n == to) break;
-            foreach (int e in Nodes[n].Edges)
+            var edge = Edges[e];
+            if (edge.Other(from) == notFirst) continue;
+            int state = e * 2 + (edge.A == from ? 0 : 1);
+            dist[state] = edge.Length;
+            queue.Enqueue(state, edge.Length);
+        }
+        int best = -1;
+        while (queue.TryDequeue(out int state, out float d))
+        {
+            if (d > dist[state]) continue;
+            var edge = Edges[state / 2];
+            int at = state % 2 == 0 ? edge.B : edge.A;
+            int cameFrom = edge.Other(at);
+            if (at == to && cameFrom != notLast)
             {
-                var edge = Edges[e];
-                int m = edge.Other(n);
-                float nd = d + edge.Length;
-                if (nd < dist[m])
+                best = state;
+                break;
+            }
+            foreach (int e in Nodes[at].Edges)
+            {
+                if (e == edge.Id && Nodes[at].Edges.Count > 1) continue;
+                var next = Edges[e];
+                int nextState = e * 2 + (next.A == at ? 0 : 1);
+                float nd = d + next.Length;
+                if (nd < dist[nextState])
                 {
-                    dist[m] = nd;
-                    prev[m] = n;
-                    queue.Enqueue(m, nd);
+                    dist[nextState] = nd;
+                    prev[nextState] = state;
+                    queue.Enqueue(nextState, nd);
                 }
             }
         }
         var path = new List<int>();
-        if (float.IsPositiveInfinity(dist[to])) return path;
-        for (int n = to; n != -1; n = prev[n]) path.Add(n);
+        if (best < 0) return path;
+        for (int state = best; state != -1; state = prev[state])
+        {
+            var edge = Edges[state / 2];
+            path.Add(state % 2 == 0 ? edge.B : edge.A);
+        }
+        path.Add(from);
         path.Reverse();
         return path;
     }

@@ -71,6 +71,7 @@ public class HeadlessRunTests : IDisposable
             dump
             wait drive
             wait drive
+            wait drive
             wait visible acceptpayment 10
             click acceptpayment
             wait scene garage
@@ -78,7 +79,7 @@ public class HeadlessRunTests : IDisposable
             """, "--scene", "player");
 
         Assert.True(exit == 0, err + output);
-        Assert.Contains("text tujuan: Halte Karangsari → Sukamaju", output.Split('\n').Select(l => l.TrimEnd()));
+        Assert.Contains("text tujuan: Terminal Sukamaju", output.Split('\n').Select(l => l.TrimEnd()));
         using var db = new SqliteConnection($"Data Source={dir.File("prefs.db")};Mode=ReadOnly;Pooling=False");
         db.Open();
         using var cmd = db.CreateCommand();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rutekota.Game.career;
-using Rutekota.Game.content.driving;
 using Rutekota.Game.scenes;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
@@ -25,14 +24,19 @@ public class CareerTests
         if (duit != 0) prefs.SetInt("duit", duit);
         SceneCatalog.Register(host.Scenes);
         host.Start(SceneCatalog.DrivingSceneName);
-        host.Step(20);
+        // The world comes out in stages; the bus with the last of them.
+        host.Step(80);
         return host;
     }
 
-    private static void PlaceBusAt(TestHost host, float z)
+    /// <summary>Puts the bus on the route's line at a checkpoint, or some metres before it.</summary>
+    private static void PlaceBusAt(TestHost host, string checkpoint, float before = 0)
     {
+        var line = RouteLine.Active!;
+        float along = line.Checkpoints.Single(c => c.Checkpoint.GameObject.Name == checkpoint).Along - before;
+        var (point, direction) = line.At(along);
         var bus = host.Engine.FindWithTag("Bus")!;
-        bus.Transform.SetPositionAndRotation(new Vector3(-1.75f, 0.6f, z), Quaternion.Identity);
+        bus.Transform.SetPositionAndRotation(point + new Vector3(0, 0.6f, 0), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
         bus.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         host.Step(5);
     }
@@ -47,15 +51,17 @@ public class CareerTests
         var host = Drive(job, start, level: 4);
         var manager = levelmanager.instance!;
         var (from, to, _) = Rutekota.Game.content.Cities.Waybills.First(w => w.Job == job);
-        Assert.Equal("Halte " + from, Label(host, "tujuan"));
+        Assert.StartsWith("Halte ", Label(host, "tujuan"));
+        Assert.EndsWith(from, Label(host, "tujuan"));
         Assert.Equal(0, manager.levelstep);
 
-        PlaceBusAt(host, ProvingRoutes.PickupZ);
+        PlaceBusAt(host, "pickup");
         Assert.Equal(1, manager.levelstep);
-        PlaceBusAt(host, ProvingRoutes.MiddleZ);
+        Assert.EndsWith(to, Label(host, "tujuan"));
+        PlaceBusAt(host, "leavetown");
         Assert.Equal(2, manager.levelstep);
         Assert.False(manager.jobdoneui!.ActiveSelf);
-        PlaceBusAt(host, ProvingRoutes.DestinationZ);
+        PlaceBusAt(host, "destination");
         Assert.Equal(3, manager.levelstep);
         Assert.Equal(to, Label(host, "tujuan"));
         Assert.True(manager.jobdoneui.ActiveSelf);
@@ -79,14 +85,15 @@ public class CareerTests
         stray.Tag = "Untagged";
         stray.AddComponent(new Rigidbody { UseGravity = false });
         stray.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1) });
-        stray.Transform.Position = new Vector3(0, 2.5f, ProvingRoutes.PickupZ);
+        var pickup = RouteLine.Active!.Checkpoints[0].Checkpoint.Transform.Position;
+        stray.Transform.Position = pickup;
         host.Step(5);
         Assert.Equal(0, manager.levelstep);
 
-        PlaceBusAt(host, ProvingRoutes.PickupZ);
+        PlaceBusAt(host, "pickup");
         manager.levelstep = 7;
-        PlaceBusAt(host, ProvingRoutes.PickupZ - 30);
-        PlaceBusAt(host, ProvingRoutes.PickupZ);
+        PlaceBusAt(host, "pickup", before: 30);
+        PlaceBusAt(host, "pickup");
         Assert.Equal(7, manager.levelstep);
     }
 

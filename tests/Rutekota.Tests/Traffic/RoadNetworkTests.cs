@@ -59,3 +59,29 @@ public class RoadNetworkTests
         }
     }
 }
+
+public class RoutePlanTests
+{
+    [Fact]
+    public void EveryJobRunsFromItsTerminalThroughThePickupToTheDestinationInTheKerbLane()
+    {
+        var map = WorldMap.Instance;
+        for (int job = 0; job < 12; job++)
+        {
+            var plan = Rutekota.Game.content.driving.RoutePlan.For(job, map);
+            var steps = plan.Checkpoints.Select(c => c.Step).ToList();
+            Assert.Equal(1, steps[0]);
+            Assert.Equal(3, steps[^1]);
+            Assert.All(steps.Skip(1).SkipLast(1), s => Assert.Equal(2, s));
+            var along = plan.Checkpoints.Select(c => c.Along).ToList();
+            Assert.Equal(along.Order(), along);
+            // Never back along the road just driven: no a-b-a in the chain of junctions.
+            for (int i = 2; i < plan.Nodes.Count; i++) Assert.NotEqual(plan.Nodes[i - 2], plan.Nodes[i]);
+            Assert.Equal(plan.From.Name, Rutekota.Game.content.Cities.Waybills.First(w => w.Job == job).From);
+            var start = map.Graph.StopPoint(plan.From.Terminal!).Point;
+            Assert.InRange(Vector3.Distance(plan.Line[0], start), 0f, 0.5f);
+            var end = map.Graph.StopPoint(plan.Destination).Point;
+            Assert.InRange(Vector3.Distance(end, plan.Line[^1]), 15f, 25f);
+        }
+    }
+}

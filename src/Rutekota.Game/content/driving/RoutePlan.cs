@@ -1,0 +1,148 @@
+using System.Numerics;
+using Rutekota.Game.career;
+using Rutekota.Game.content.world;
+using Rutekota.Platform.Traffic;
+
+namespace Rutekota.Game.content.driving;
+
+/// <summary>One checkpoint of a planned route: where it is along the line, what it names next, the stage it sets.</summary>
+public readonly record struct PlannedCheckpoint(string Name, float Along, string Next, int Step);
+
+/// <summary>
+/// A job's route worked out on the road graph: from the origin's terminal through the pickup
+/// stop to the destination's stop, as a chain of junctions, a driving line in the kerb lane,
+/// its checkpoints and the traffic lights on the way.
+/// </summary>
+public sealed class RoutePlan
+{
+    /// <summary>Metres the line runs on past the destination stop, so the bus can pull up in the bay.</summary>
+    private const float RunOut = 20f;
+
+    private RoutePlan(int job, Town from, Town to, RoadStop pickup, RoadStop destination)
+    {
+        Job = job;
+        From = from;
+        To = to;
+        Pickup = pickup;
+        Destination = destination;
+    }
+
+    public int Job { get; }
+
+    public Town From { get; }
+
+    public Town To { get; }
+
+    public RoadStop Pickup { get; }
+
+    public RoadStop Destination { get; }
+
+    public List<int> Nodes { get; private set; } = [];
+
+    public Vector3[] Line { get; private set; } = [];
+
+    public List<PlannedCheckpoint> Checkpoints { get; } = [];
+
+    public List<RouteSignal> Signals { get; } = [];
+
+    /// <summary>The route of a job id, 0 to 11.</summary>
+    public static RoutePlan For(int job, WorldMap map)
+    {
+        var (fromName, toName, _) = Cities.Waybills.First(w => w.Job == job);
+        var from = map.Named(fromName);
+        var to = map.Named(toName);
+        // Of the town's stops and the destination's, the pair that makes the shortest trip.
+        RoutePlan? best = null;
+        float bestLength = float.MaxValue;
+        foreach (var pickup in from.Stops)
+        {
+            foreach (var stop in to.Village ? to.Stops : [to.Terminal!])
+            {
+                var plan = new RoutePlan(job, from, to, pickup, stop);
+                plan.Lay(map);
+                float length = Polyline.Lengths(plan.Line)[^1];
+                if (length < bestLength)
+                {
+                    best = plan;
+                    bestLength = length;
+                }
+            }
+        }
+        return best!;
+    }
+
+    /// <summary>The name the HUD shows for where the route ends.</summary>
+    public string DestinationName => To.Village ? "Halte " + To.Name : "Terminal " + To.Name;
+
+    private static int Entry(RoadGraph g, RoadStop s) => s.Forward ? g.Edges[s.Edge].A : g.Edges[s.Edge].B;
+
+    private static int Exit(RoadGraph g, RoadStop s) => s.Forward ? g.Edges[s.Edge].B : g.Edges[s.Edge].A;
+
+    private void Lay(WorldMap map)
+    {
+        var g = map.Graph;
+        var terminal = From.Terminal!;
+        var nodes = new List<int> { Entry(g, terminal) };
+        Join(nodes, g.ShortestPath(Exit(g, terminal), Entry(g, Pickup), Entry(g, terminal), Exit(g, Pickup)));
+        Join(nodes, g.ShortestPath(Exit(g, Pickup), Entry(g, Destination), Entry(g, Pickup), Exit(g, Destination)));
+        nodes.Add(Exit(g, Destination));
+        Nodes = nodes;
+
+        var lanes = map.Lanes.Along(nodes);
+        if (lanes.Count == 0) throw new InvalidOperationException($"job {Job}: the route's roads do not join up ({string.Join(",", nodes)})");
+        var points = new List<Vector3>();
+        var starts = new float[lanes.Count];
+        float total = 0;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            starts[i] = total;
+            var lane = lanes[i];
+            for (int p = points.Count == 0 ? 0 : 1; p < lane.Points.Length; p++) points.Add(lane.Points[p]);
+            total += lane.Length;
+            if (lane.IsConnector && map.Signals.IsSignalled(lane.Node)) Signals.Add(new RouteSignal(starts[i], lane.Node, lane.Edge));
+        }
+
+        float StopAlong(RoadStop stop, int laneIndex)
+        {
+            var lane = lanes[laneIndex];
+            var (along, _) = Polyline.Project(lane.Points, lane.Cumulative, g.StopPoint(stop).Point);
+            return starts[laneIndex] + along;
+        }
+
+        float start = StopAlong(terminal, 0);
+        int pickupLane = lanes.FindIndex(l => !l.IsConnector && l.Edge == Pickup.Edge && l.Forward == Pickup.Forward);
+        float pickupAlong = StopAlong(Pickup, pickupLane);
+        float end = StopAlong(Destination, lanes.Count - 1);
+        var all = points.ToArray();
+        var cumulative = Polyline.Lengths(all);
+        Line = Polyline.Slice(all, cumulative, start, MathF.Min(end + RunOut, cumulative[^1]));
+        for (int i = 0; i < Signals.Count; i++) Signals[i] = Signals[i] with { Along = Signals[i].Along - start };
+        Signals.RemoveAll(s => s.Along < 0);
+
+        Checkpoints.Add(new PlannedCheckpoint("pickup", pickupAlong - start, DestinationName, 1));
+        // On the way: leaving town, and halfway along a long country road.
+        float leave = -1;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (cumulative[i] > pickupAlong && !From.Contains(all[i]) && Vector3.Distance(all[i], From.Centre) > From.Radius + 30f)
+            {
+                leave = cumulative[i];
+                break;
+            }
+        }
+        if (leave > 0 && end - leave > 120f)
+        {
+            Checkpoints.Add(new PlannedCheckpoint("leavetown", leave - start, DestinationName, 2));
+            if (end - leave > 700f) Checkpoints.Add(new PlannedCheckpoint("halfway", (leave + end) / 2 - start, DestinationName, 2));
+        }
+        Checkpoints.Add(new PlannedCheckpoint("destination", end - start, To.Name, 3));
+    }
+
+    /// <summary>Adds a chain that starts at the last node so far.</summary>
+    private void Join(List<int> nodes, List<int> chain)
+    {
+        if (chain.Count == 0) throw new InvalidOperationException($"job {Job}: no road leads on from node {nodes[^1]}");
+        if (chain[0] != nodes[^1]) nodes.Add(chain[0]);
+        for (int i = 1; i < chain.Count; i++) nodes.Add(chain[i]);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Rutekota.Game.bus;
+using Rutekota.Game.career;
+using Rutekota.Game.content;
+using Rutekota.Game.content.driving;
+using Rutekota.Game.content.world;
+using Rutekota.Game.flow;
+using Rutekota.Game.passengers;
+using Rutekota.Game.settings;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Scenes;
+using Rutekota.Platform.Services;
+using Rutekota.Platform.Traffic;
+using Rutekota.Platform.UI;
+
+namespace Rutekota.Game.scenes;
+
+/// <summary>
+/// The driving scene of every mode: the land with its towns, the bus at the chosen town's
+/// terminal, the traffic, the job's route, the HUD, all switched on behind the loading screen.
+/// </summary>
+public static class DrivingScene
+{
+    public const string Name = SceneCatalog.DrivingSceneName;
+
+    public static void Build(Scene scene)
+    {
+        var map = WorldMap.Instance;
+        Palette.Daylight(scene.Engine.Render, 250f, 900f);
+        var world = scene.Create("world");
+        var roots = WorldBuilder.Build(world, map);
+        var sun = Sun(world);
+
+        // The bus and the traffic, switched on last, once the ground is there to stand on.
+        var vehicle = scene.Create("vehicle");
+        var spawner = vehicle.AddChild("spawner").AddComponent(new carspawner { bus = BusFactory.Templates() });
+        AtTerminal(spawner.GameObject, map.Sukamaju);
+        var traffic = vehicle.AddChild("traffic").AddComponent<TrafficSpawner>();
+        vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
+
+        scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 1000f }).GameObject.AddComponent<buscamera>();
+
+        var ui = new UiBuilder(scene);
+        var hud = DrivingHud.Build(ui, scene);
+        scene.Create("readout").AddComponent(new hudreadout
+        {
+            speed = hud.Speed, gear = hud.Gear, erpm = hud.Rpm,
+            speedInside = hud.InteriorSpeed, gearInside = hud.InteriorGear,
+            speedometer = hud.Speedometer, tachometer = hud.Tachometer,
+        });
+        var career = scene.Create("career");
+        CareerHud.Add(ui, career);
+
+        // The modes: a job's city and route, or a town to drive around freely.
+        var tourism = scene.Create("pariwisata");
+        var free = scene.Create("freemode");
+        tourism.SetActive(false);
+        free.SetActive(false);
+        var jobCities = new GameObject?[Cities.JobCities.Length];
+        for (int i = 0; i < jobCities.Length; i++) jobCities[i] = City(tourism, "kota" + i, map.Named(Cities.JobCities[i]), spawner);
+        tourism.AddComponent(new parwismode { kota = jobCities });
+        var routes = CareerRoutes.Build(tourism, map);
+        tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
+        WaitingPassengers(scene, routes, map);
+        var freeCities = new GameObject?[Cities.FreeDrive.Length];
+        for (int i = 0; i < freeCities.Length; i++) freeCities[i] = City(free, "bebas" + i, map.Named(Cities.FreeDrive[i]), spawner);
+        career.AddComponent(new loadmode { pariwisata = [tourism], freemode = [free] });
+        career.AddComponent(new freemode { kota = freeCities });
+
+        // The options of the menu, applied as the scene starts.
+        var rainLow = scene.Create("rainlow");
+        var rainHigh = scene.Create("rainhigh");
+        rainLow.SetActive(false);
+        rainHigh.SetActive(false);
+        var settings = scene.Create("settings");
+        settings.AddComponent(new qualitysetting { sun = sun, spawner = traffic, steerbutton = hud.SteeringWheel, arrowbutton = hud.Arrows, rainlow = rainLow, rainhigh = rainHigh });
+        settings.AddComponent(new Terrainquality { terain = roots.TerrainComponent });
+        settings.AddComponent(new fpsdebug { useDebugging = false });
+
+        PausePanel.Add(ui, scene);
+        var loading = LoadingScreen(ui);
+        scene.Engine.Ui.ArrowNavigation = false;
+        ui.Finish();
+
+        foreach (var root in (ReadOnlySpan<GameObject>)[roots.Terrain, roots.Road, roots.Building, roots.TrafficLight, vehicle]) root.SetActive(false);
+        scene.Create("loader").AddComponent(new sceneloaded
+        {
+            terrain = roots.Terrain, road = roots.Road, building = roots.Building,
+            trafficlight = roots.TrafficLight, vehicle = vehicle, loadingsc = loading,
+        });
+    }
+
+    /// <summary>A city of one mode: switched on, it puts the bus at the town's terminal.</summary>
+    private static GameObject City(GameObject group, string name, Town town, carspawner spawner)
+    {
+        var city = group.AddChild(name);
+        var start = city.AddChild("start");
+        AtTerminal(start, town);
+        start.AddComponent(new StartPoint { spawner = spawner });
+        city.SetActive(false);
+        return city;
+    }
+
+    /// <summary>At the terminal's bay, a bus length back, facing along the kerb lane.</summary>
+    private static void AtTerminal(GameObject go, Town town)
+    {
+        var (point, direction) = WorldMap.Instance.Graph.StopPoint(town.Terminal!);
+        go.Transform.Position = point - direction * 8f + new Vector3(0, 0.05f, 0);
+        go.Transform.LocalEulerAngles = new Vector3(0, Polyline.Heading(direction), 0);
+    }
+
+    /// <summary>A loose crowd on the pavement around each route's pickup shelter, as many as the level says.</summary>
+    private static void WaitingPassengers(Scene scene, GameObject?[] routes, WorldMap map)
+    {
+        int waiting = LevelRules.Passengers(scene.Engine.Services.Prefs.GetInt(core.Keys.Level));
+        for (int job = 0; job < routes.Length; job++)
+        {
+            var stop = RoutePlan.For(job, map).Pickup;
+            var (point, direction) = map.Graph.StopPoint(stop);
+            var edge = map.Graph.Edges[stop.Edge];
+            var left = Polyline.Left(direction);
+            float kerb = edge.Profile.LaneWidth / 2 + 0.6f;
+            var crowd = routes[job]!.AddChild("waiting");
+            var random = new SeededRandom(31 + job);
+            for (int i = 0; i < waiting; i++)
+            {
+                var at = point + left * (kerb + random.Range(0f, MathF.Max(0.5f, edge.Profile.Pavement - 0.6f)))
+                    + direction * random.Range(-7f, 7f);
+                People.Passenger(crowd, at, Polyline.Heading(-left) + random.Range(-50f, 50f), random);
+            }
+        }
+    }
+
+    private static GameObject LoadingScreen(UiBuilder ui)
+    {
+        var screen = ui.Screen("loadingsc", new Color(0.06f, 0.08f, 0.12f, 1f)).GameObject;
+        ui.Text(screen, "loadingtitle", "Rutekota", "Rutekota", Place.Centre(0, -60, 1000, 140), Theme.TitleSize, TextAlign.Center, Theme.Accent);
+        ui.Text(screen, "loadingtext", "Menyiapkan jalan...", "Getting the roads ready...", Place.Centre(0, 60, 1000, 70), Theme.HeadingSize, TextAlign.Center);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static Light Sun(GameObject world)
+    {
+        var sun = world.AddChild("sun");
+        sun.Transform.LocalEulerAngles = new Vector3(58f, 35f, 0);
+        return sun.AddComponent(new Light
+        {
+            Type = LightType.Directional,
+            Color = new Color(1f, 0.95f, 0.85f),
+            Intensity = 1.05f,
+            Shadows = ShadowType.Soft,
+            ShadowResolution = ShadowResolution.Medium,
+        });
+    }
+}

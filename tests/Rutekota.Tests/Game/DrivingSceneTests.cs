@@ -1,0 +1,109 @@
+using System.Numerics;
+using Rutekota.Game.bus;
+using Rutekota.Game.career;
+using Rutekota.Game.content.world;
+using Rutekota.Game.flow;
+using Rutekota.Game.scenes;
+using Rutekota.Platform.UI;
+using Rutekota.Tests.EngineTests;
+using Xunit;
+
+namespace Rutekota.Tests.Game;
+
+/// <summary>The driving scene of the towns: staged loading, the cities of each mode, and every job driven by the built-in driver.</summary>
+[Collection("engine")]
+public class DrivingSceneTests
+{
+    private static TestHost Open(Action<Rutekota.Platform.Services.IPrefs> setup)
+    {
+        var host = new TestHost();
+        host.Engine.Services.Prefs.SetInt("language", 2);
+        setup(host.Engine.Services.Prefs);
+        SceneCatalog.Register(host.Scenes);
+        host.Start(SceneCatalog.DrivingSceneName);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void TheBuiltInDriverTakesEveryJobToItsDestinationAndThePayIsStored(int job)
+    {
+        var host = Open(p =>
+        {
+            p.SetInt("mode", 1);
+            p.SetInt("job", job);
+        });
+        host.RunUntil(() => host.Engine.FindWithTag("Bus") is not null, 120, "the bus");
+        var driver = host.Engine.FindAll<autodriver>().Single();
+        driver.Switch(true);
+        var manager = levelmanager.instance!;
+        host.RunUntil(() => manager.jobdoneui!.ActiveSelf, 60 * 60 * 6, $"job {job} to be done");
+
+        Assert.Equal(3, manager.levelstep);
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "acceptpayment").Click();
+        host.Step(2);
+        Assert.Equal(50000, host.Engine.Services.Prefs.GetInt("duit"));
+        Assert.Equal(GarageScene.Name, host.Scenes.ActiveName);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, "Sukamaju")] // a fresh store's job 0 starts in the first town
+    [InlineData(1, 9, 0, "Tanjungwaru")]
+    [InlineData(0, 0, 2, "Tanjungwaru")] // free drive in the third city
+    [InlineData(0, 11, 1, "Karangsari")]
+    public void TheBusStartsAtTheTerminalOfTheChosenTown(int mode, int job, int city, string town)
+    {
+        var host = Open(p =>
+        {
+            p.SetInt("mode", mode);
+            if (job != 0) p.SetInt("job", job);
+            if (city != 0) p.SetInt("modebebas", city);
+        });
+        host.RunUntil(() => host.Engine.FindWithTag("Bus") is not null, 120, "the bus");
+        host.Step(10);
+
+        var bus = host.Engine.FindWithTag("Bus")!.Transform.Position;
+        var terminal = WorldMap.Instance.Graph.StopPoint(WorldMap.Instance.Named(town).Terminal!).Point;
+        Assert.InRange(Vector2.Distance(new(bus.X, bus.Z), new(terminal.X, terminal.Z)), 0f, 12f);
+        Assert.Equal(mode == 1, RouteLine.Active is not null);
+    }
+
+    [Fact]
+    public void TheWorldComesOnInStagesBehindTheLoadingScreenAndWaitsWhilePaused()
+    {
+        var host = new TestHost();
+        SceneCatalog.Register(host.Scenes);
+        host.Time.TimeScale = 0;
+        host.Start(SceneCatalog.DrivingSceneName);
+        var loader = host.Engine.FindAll<sceneloaded>().Single();
+        host.Step(60);
+        Assert.True(loader.loadingsc!.ActiveSelf);
+        Assert.False(loader.terrain!.ActiveSelf);
+
+        host.Time.TimeScale = 1;
+        var roots = new[] { loader.terrain, loader.road!, loader.building!, loader.trafficlight!, loader.vehicle! };
+        var onAt = new int[roots.Length];
+        for (int frame = 1; frame <= 90; frame++)
+        {
+            host.Step();
+            for (int i = 0; i < roots.Length; i++) if (onAt[i] == 0 && roots[i].ActiveSelf) onAt[i] = frame;
+            // The screen goes in the very frame the vehicles come out, and not before.
+            Assert.Equal(!roots[4].ActiveSelf, loader.loadingsc.ActiveSelf);
+        }
+        Assert.All(onAt, f => Assert.True(f > 0));
+        for (int i = 1; i < roots.Length; i++) Assert.InRange(onAt[i] - onAt[i - 1], 11, 13); // 0.2 s apart at 60 frames a second
+        Assert.NotNull(host.Engine.FindWithTag("Bus"));
+    }
+}
