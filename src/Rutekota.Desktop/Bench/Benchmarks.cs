@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -24,6 +24,10 @@ public static class Benchmarks
             case "drive":
                 DriveBench.Run(output);
                 return GameHost.ExitOk;
+            case "city":
+                // Busy traffic at the best quality, the built-in driver on a job's route for a minute.
+                var city = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = 2, ["mode"] = 1, ["job"] = 1 };
+                return SceneBench.Run(o, "player", output, error, city, 3600, "drive on\nwait 70\nquit\n");
             case "menu":
             case "proving":
                 return SceneBench.Run(o, o.Bench, output, error);

@@ -12,6 +12,9 @@ public sealed class routeguide : Behaviour
     public Label? distance;
     public GameObject? panel;
 
+    // Every distance the guide can show, made once, so driving along makes no garbage.
+    private static readonly string[] Distances = MakeDistances();
+
     private Transform? bus;
     private int shownTens = int.MinValue;
 
@@ -31,8 +34,16 @@ public sealed class routeguide : Behaviour
         int tens = (int)(new Vector2(to.X, to.Z).Length() / 10f);
         if (distance is not null && tens != shownTens)
         {
-            distance.Text = (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
+            distance.Text = tens < Distances.Length ? Distances[tens] : Distances[^1];
             shownTens = tens;
         }
+    }
+
+    private static string[] MakeDistances()
+    {
+        var all = new string[1000];
+        for (int i = 0; i < all.Length - 1; i++) all[i] = (i * 10).ToString(CultureInfo.InvariantCulture) + " m";
+        all[^1] = "> 10 km";
+        return all;
     }
 }

@@ -107,3 +107,29 @@ public class DrivingSceneTests
         Assert.NotNull(host.Engine.FindWithTag("Bus"));
     }
 }
+
+[Collection("engine")]
+public class FrameTimeReadoutTests
+{
+    [Fact]
+    public void TheReadoutSmoothsUnscaledFrameTimeAndSizesItselfByTheScreen()
+    {
+        var host = new TestHost();
+        ((Rutekota.Platform.Services.MemoryScreen)host.Engine.Services.Screen).Height = 1080;
+        Rutekota.Game.settings.fpsdebug? fps = null;
+        host.Scene("s", s => fps = s.Create("fps").AddComponent(new Rutekota.Game.settings.fpsdebug { useDebugging = true }));
+        host.Start("s");
+        host.Time.TimeScale = 0; // the read-out measures real frames, paused or not
+        host.Step(1, 0.016);
+
+        Assert.Equal(0.0016f, fps!.SmoothedDeltaTime, 5);
+        var label = Assert.Single(host.Engine.Gui.Labels);
+        Assert.Equal((0f, 0f, 21.6f, 32), (label.X, label.Y, label.Height, label.FontSize));
+        Assert.Equal("1.6 ms (625 fps)", label.Text);
+        host.Step(1, 0.016);
+        Assert.Equal(0.0016f + (0.016f - 0.0016f) * 0.1f, fps.SmoothedDeltaTime, 5);
+        host.Step(200, 0.016);
+        Assert.Equal("16.0 ms (63 fps)", host.Engine.Gui.Labels.Single().Text);
+        Assert.Equal(60, host.Engine.Services.App.TargetFrameRate);
+    }
+}
