@@ -68,6 +68,7 @@ public sealed class autodriver : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetButtonDown("autopilot")) Switch(!on);
         if (!on || vehicle is null || seat is null) return;
         var line = RouteLine.Active;
         if (line is null || line.Points.Length < 2)

@@ -17,6 +17,7 @@ public static class Controls
         .Bind(Key.S, "brake").Bind(Key.Down, "brake")
         .Bind(Key.O, "door")
         .Bind(Key.H, "horn")
+        .Bind(Key.U, "autopilot")
         .Bind(Key.D1, "ext").Bind(Key.D2, "int").Bind(Key.D3, "uicustomoff")
         .Bind(Key.L, "light").Bind(Key.K, "dim")
         .Bind(Key.Q, "senl").Bind(Key.E, "senr").Bind(Key.Z, "hazzard")
