@@ -77,6 +77,7 @@ public static class DrivingScene
         settings.AddComponent(new qualitysetting { sun = sun, spawner = traffic, steerbutton = hud.SteeringWheel, arrowbutton = hud.Arrows, rainlow = rainLow, rainhigh = rainHigh });
         settings.AddComponent(new Terrainquality { terain = roots.TerrainComponent });
         settings.AddComponent(new fpsdebug { useDebugging = false });
+        settings.AddComponent(new ViewDistance { details = roots.Details });
 
         PausePanel.Add(ui, scene);
         var loading = LoadingScreen(ui);

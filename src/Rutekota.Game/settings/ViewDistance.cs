@@ -1,0 +1,28 @@
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Game.settings;
+
+/// <summary>
+/// What the quality level means in a driving scene: how far the view reaches before the haze
+/// closes in (the renderer draws nothing past it) and how far small street details are drawn.
+/// Runs after the options are applied, on the scene's first frame.
+/// </summary>
+public sealed class ViewDistance : Behaviour
+{
+    /// <summary>Haze start and end, metres, by quality level 0 to 2.</summary>
+    public static readonly (float Start, float End)[] Haze = [(140f, 420f), (200f, 650f), (250f, 900f)];
+
+    /// <summary>Draw distance of lamps, benches, signs and the like, by quality level.</summary>
+    public static readonly float[] Details = [90f, 150f, 250f];
+
+    public IReadOnlyList<MeshRenderer> details = [];
+
+    protected override void Start()
+    {
+        int level = Math.Clamp(Engine.Render.QualityLevel, 0, 2);
+        Engine.Render.FogStart = Haze[level].Start;
+        Engine.Render.FogEnd = Haze[level].End;
+        foreach (var d in details) d.DrawDistance = Details[level];
+    }
+}
