@@ -71,7 +71,6 @@ public class HeadlessRunTests : IDisposable
             dump
             wait drive
             wait drive
-            wait drive
             wait visible acceptpayment 10
             click acceptpayment
             wait scene garage

@@ -120,21 +120,17 @@ public sealed class RoutePlan
         Signals.RemoveAll(s => s.Along < 0);
 
         Checkpoints.Add(new PlannedCheckpoint("pickup", pickupAlong - start, DestinationName, 1));
-        // On the way: leaving town, and halfway along a long country road.
-        float leave = -1;
+        // On the way: where the route leaves town (or halfway, should it never leave).
+        float leave = (pickupAlong + end) / 2;
         for (int i = 0; i < all.Length; i++)
         {
-            if (cumulative[i] > pickupAlong && !From.Contains(all[i]) && Vector3.Distance(all[i], From.Centre) > From.Radius + 30f)
+            if (cumulative[i] > pickupAlong && cumulative[i] < end - 60f && Vector3.Distance(all[i], From.Centre) > From.Radius + 30f)
             {
                 leave = cumulative[i];
                 break;
             }
         }
-        if (leave > 0 && end - leave > 120f)
-        {
-            Checkpoints.Add(new PlannedCheckpoint("leavetown", leave - start, DestinationName, 2));
-            if (end - leave > 700f) Checkpoints.Add(new PlannedCheckpoint("halfway", (leave + end) / 2 - start, DestinationName, 2));
-        }
+        Checkpoints.Add(new PlannedCheckpoint("leavetown", leave - start, DestinationName, 2));
         Checkpoints.Add(new PlannedCheckpoint("destination", end - start, To.Name, 3));
     }
 
