@@ -38,7 +38,8 @@ public sealed class Options
           --log FILE              also write the engine log to FILE
           --server HOST:PORT      the online room service to use (default: start one inside the game)
           --size WxH              window size (default 1280x720; resizable; F11 full screen)
-          --bench NAME            run a benchmark and print its figures (prefs, engine)
+          --bench NAME            run a benchmark and print its figures (prefs, engine, menu,
+                                  proving, drive, passengers, city)
           --window                with --bench: draw in a window
           --help                  show this text
         """;
