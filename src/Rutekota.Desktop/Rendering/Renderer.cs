@@ -155,7 +155,7 @@ public sealed unsafe class Renderer : IDisposable
 
         foreach (var lit in p.LitVariants)
         {
-            lit.SetLight(toward, sunColor, Rgb(s.AmbientLight));
+            lit.SetLight(toward, sunColor, Rgb(s.AmbientLight) * s.AmbientIntensity);
             lit.SetFog(s.Fog, fogColor, new Vector2(s.FogStart, s.FogEnd));
         }
         p.Unlit.Set(p.UnlitFogOn, fogOn);

@@ -70,7 +70,7 @@ public sealed record DrivingHud(
         ui.Pad(pedals, "gas", Place.At(Place.BottomRight, -40, -40, 190, 320), "Gas", "Gas", 32f);
         ui.Pad(pedals, "door", Place.At(Place.Right, -40, -120, 160, 130), "Pintu", "Doors", 30f);
         ui.Pad(pedals, "horn", Place.At(Place.Right, -215, -120, 160, 130), "Klakson", "Horn", 26f);
-        ui.Pad(pedals, "autopilot", Place.At(Place.Right, -40, -265, 160, 130), "Otomatis", "Autopilot", 24f);
+        ui.Pad(pedals, "autopilot", Place.At(Place.Right, -390, -120, 160, 130), "Otomatis", "Autopilot", 24f);
 
         return new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows);
     }

@@ -96,6 +96,7 @@ public static class Palette
         look.SkyTop = new Color(0.16f, 0.42f, 0.86f);
         look.SkyHorizon = new Color(0.72f, 0.84f, 0.96f);
         look.AmbientLight = new Color(0.46f, 0.5f, 0.6f);
+        look.AmbientIntensity = 1f;
         look.Fog = true;
         look.FogColor = new Color(0.78f, 0.84f, 0.9f);
         look.FogStart = fogStart;

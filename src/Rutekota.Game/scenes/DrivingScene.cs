@@ -3,6 +3,7 @@ using Rutekota.Game.bus;
 using Rutekota.Game.career;
 using Rutekota.Game.content;
 using Rutekota.Game.content.driving;
+using Rutekota.Game.content.weather;
 using Rutekota.Game.content.world;
 using Rutekota.Game.flow;
 using Rutekota.Game.passengers;
@@ -30,7 +31,9 @@ public static class DrivingScene
         Palette.Daylight(scene.Engine.Render, 250f, 900f);
         var world = scene.Create("world");
         var roots = WorldBuilder.Build(world, map);
-        var sun = Sun(world);
+        var sun = Sky(world);
+        // Whether it rains is the town's: a dry default here, a town that rains says so when it is switched on.
+        world.AddChild("weather").AddComponent<raindetector>();
 
         // The bus and the traffic, switched on last, once the ground is there to stand on.
         var vehicle = scene.Create("vehicle");
@@ -71,6 +74,8 @@ public static class DrivingScene
         // The options of the menu, applied as the scene starts.
         var rainLow = scene.Create("rainlow");
         var rainHigh = scene.Create("rainhigh");
+        RainFall.Light(rainLow);
+        RainFall.Heavy(rainHigh);
         rainLow.SetActive(false);
         rainHigh.SetActive(false);
         var settings = scene.Create("settings");
@@ -96,6 +101,7 @@ public static class DrivingScene
     private static GameObject City(GameObject group, string name, Town town, carspawner spawner)
     {
         var city = group.AddChild(name);
+        if (town == WorldMap.Instance.Tanjungwaru) city.AddChild("weather").AddComponent(new raindetector { israin = true });
         var start = city.AddChild("start");
         AtTerminal(start, town);
         start.AddComponent(new StartPoint { spawner = spawner });
@@ -142,17 +148,29 @@ public static class DrivingScene
         return screen;
     }
 
-    private static Light Sun(GameObject world)
+    /// <summary>
+    /// The sky and its sun: the rotator turns about the east-west line, the sun points straight
+    /// down at a turn of 0 (noon) and up at 180 (midnight). A day lasts about seven minutes and
+    /// the scene starts mid-morning.
+    /// </summary>
+    private static Light Sky(GameObject world)
     {
-        var sun = world.AddChild("sun");
-        sun.Transform.LocalEulerAngles = new Vector3(58f, 35f, 0);
-        return sun.AddComponent(new Light
+        var sky = world.AddChild("sky");
+        sky.Transform.LocalEulerAngles = new Vector3(0, 0, 305f);
+        var sunObject = sky.AddChild("sun");
+        sunObject.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        var sun = sunObject.AddComponent(new Light
         {
             Type = LightType.Directional,
             Color = new Color(1f, 0.95f, 0.85f),
-            Intensity = 1.05f,
+            Intensity = 1f,
             Shadows = ShadowType.Soft,
             ShadowResolution = ShadowResolution.Medium,
         });
+        sky.AddComponent(new SkyboxRotator { z = 0.0125f, sun = sun });
+        sky.AddComponent(new SkyLook { sun = sun });
+        // The rotator's ambient is white by day and grey by night; this is how bright white is here.
+        world.Engine.Render.AmbientIntensity = 0.5f;
+        return sun;
     }
 }

@@ -7,6 +7,9 @@ public sealed class RenderSettings
 {
     public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f, 1f);
 
+    /// <summary>Scales the ambient colour, so a scene can say "white" ambient and mean a soft fill.</summary>
+    public float AmbientIntensity { get; set; } = 1f;
+
     public bool Fog { get; set; }
 
     public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.85f, 1f);

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Rutekota.Game.bus;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Services;
+
+namespace Rutekota.Game.content.weather;
+
+/// <summary>
+/// Rain falling around the camera: a box of streaks that slides down and starts again from the
+/// top, shown only where it rains. Light rain is a drizzle of thin streaks, heavy rain a
+/// tropical downpour.
+/// </summary>
+public sealed class RainFall : Behaviour
+{
+    private const float Size = 44f;
+    private const float Height = 22f;
+
+    public int streaks = 700;
+    public float fallSpeed = 14f;
+
+    private GameObject? sheet;
+    private Transform? view;
+    private float fallen;
+
+    public static RainFall Light(GameObject parent) => parent.AddComponent(new RainFall { streaks = 700, fallSpeed = 12f });
+
+    public static RainFall Heavy(GameObject parent) => parent.AddComponent(new RainFall { streaks = 2600, fallSpeed = 17f });
+
+    protected override void Awake()
+    {
+        var random = new SeededRandom(streaks);
+        var b = new MeshBuilder();
+        var colour = new Color(0.78f, 0.84f, 0.92f, streaks > 1000 ? 0.45f : 0.3f);
+        float length = streaks > 1000 ? 1.1f : 0.7f;
+        // Two stacked copies of the same streaks, so sliding down one box height looks seamless.
+        var places = new Vector3[streaks];
+        for (int i = 0; i < streaks; i++) places[i] = new Vector3(random.Range(-Size / 2, Size / 2), random.Range(0f, Height), random.Range(-Size / 2, Size / 2));
+        foreach (float lift in (ReadOnlySpan<float>)[0f, Height])
+        {
+            foreach (var p in places)
+            {
+                var at = p + new Vector3(0, lift, 0);
+                // Crossed thin quads, so a streak reads from any side.
+                b.AddQuad(at + new Vector3(-0.012f, 0, 0), at + new Vector3(0.012f, 0, 0), at + new Vector3(0.012f, length, 0), at + new Vector3(-0.012f, length, 0), colour);
+                b.AddQuad(at + new Vector3(0, 0, -0.012f), at + new Vector3(0, 0, 0.012f), at + new Vector3(0, length, 0.012f), at + new Vector3(0, length, -0.012f), colour);
+            }
+        }
+        sheet = GameObject.AddChild("streaks");
+        foreach (var mesh in b.ToMeshes("rain"))
+        {
+            sheet.AddChild(mesh.Name).AddComponent(new MeshRenderer
+            {
+                Mesh = mesh,
+                Material = new Material(Shader.Transparent, Color.White) { Name = "rain" },
+                CastShadows = false,
+            });
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        bool raining = raindetector.instace is { israin: true };
+        if (sheet!.ActiveSelf != raining) sheet.SetActive(raining);
+        if (!raining) return;
+        if (view is null || view.GameObject.IsDestroyed) view = FindView();
+        if (view is null) return;
+        fallen = (fallen + fallSpeed * Time.DeltaTime) % Height;
+        var eye = view.Position;
+        sheet.Transform.Position = new Vector3(eye.X, eye.Y - Height * 0.5f - fallen, eye.Z);
+    }
+
+    private Transform? FindView()
+    {
+        Camera? best = null;
+        foreach (var c in Engine.FindAll<Camera>())
+        {
+            if (c.Target is null && (best is null || c.Depth < best.Depth)) best = c;
+        }
+        return best?.Transform;
+    }
+}
