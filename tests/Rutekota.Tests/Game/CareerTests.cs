@@ -148,4 +148,26 @@ public class CareerTests
         Assert.True(settings.rainlow!.ActiveSelf);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void BusyTrafficOutsideTheDrivingSceneLeavesTheSpawnerAsBuilt()
+    {
+        var host = new TestHost();
+        host.Engine.Services.Prefs.SetInt("traffic", 3);
+        Rutekota.Platform.Traffic.TrafficSpawner? spawner = null;
+        host.Scene("proving", s =>
+        {
+            spawner = s.Create("traffic").AddComponent(new Rutekota.Platform.Traffic.TrafficSpawner { TotalCars = 4, KeepSpawned = 3, MaxDistance = 120f });
+            var steer = s.Create("steer");
+            var arrows = s.Create("arrows");
+            var sun = s.Create("sun").AddComponent(new Light());
+            s.Create("settings").AddComponent(new Rutekota.Game.settings.qualitysetting
+            {
+                sun = sun, spawner = spawner, steerbutton = steer, arrowbutton = arrows, rainlow = s.Create("low"), rainhigh = s.Create("high"),
+            });
+        });
+        host.Start("proving");
+        host.Step(2);
+        Assert.Equal((4, 3, 120f), (spawner!.TotalCars, spawner.KeepSpawned, spawner.MaxDistance));
+    }
 }
