@@ -124,6 +124,19 @@ internal sealed class BusFootprint
         speed = MathF.Max(0f, Vector3.Dot(Velocity, car.Transform.Forward));
     }
 
+    /// <summary>Whether any of the bus stands within <paramref name="corridor"/> metres of a lane's centre line between two distances along it.</summary>
+    public bool Blocks(TrafficRules rules, Lane lane, float from, float to, float corridor)
+    {
+        if (!Present) return false;
+        if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane.Id]), LaneTable.Flat(Centre)) > rules.Table.Radius[lane.Id] + Radius + corridor) return false;
+        for (int i = 0; i < Points.Length; i++)
+        {
+            var (along, off) = Polyline.Project(lane.Points, lane.Cumulative, Points[i]);
+            if (off <= corridor && along >= from && along <= to) return true;
+        }
+        return false;
+    }
+
     private void Find(Engine engine)
     {
         Root = null;

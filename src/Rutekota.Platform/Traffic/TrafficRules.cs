@@ -15,14 +15,20 @@ internal sealed class TrafficRules
 
     private readonly IRandom random;
 
-    public TrafficRules(LaneNetwork network, TrafficSignals? signals, IRandom random)
+    public TrafficRules(LaneNetwork network, TrafficSignals? signals, IRandom random, BusFootprint bus)
     {
+        Bus = bus;
         Network = network;
         Lanes = network.Lanes;
         Signals = signals;
         this.random = random;
         Table = new LaneTable(network, signals);
         Occupancy = new LaneOccupancy(Lanes.Count, network.Graph.Nodes.Count);
+        // The lights' first look-up makes its comparer; let that happen now rather than on the road.
+        foreach (var node in network.Graph.Nodes)
+        {
+            if (node.Edges.Count > 0) signals?.State(node.Id, node.Edges[0], 0f);
+        }
     }
 
     public LaneNetwork Network { get; }
@@ -32,6 +38,9 @@ internal sealed class TrafficRules
     public TrafficSignals? Signals { get; }
 
     public LaneTable Table { get; }
+
+    /// <summary>The player's bus, which nobody drives into a junction to get stuck behind.</summary>
+    public BusFootprint Bus { get; }
 
     public LaneOccupancy Occupancy { get; }
 
@@ -73,7 +82,12 @@ internal sealed class TrafficRules
     public bool MayEnter(TrafficCar car, int connector, out bool crossing)
     {
         crossing = false;
-        if (!Room(Lanes[connector].Next[0], car.Length + CarFollowing.StandingGap)) return false;
+        var through = Lanes[connector];
+        var exit = Lanes[through.Next[0]];
+        float need = car.Length + CarFollowing.StandingGap;
+        if (!Room(exit.Id, need)) return false;
+        float corridor = car.HalfWidth + 0.3f;
+        if (Bus.Blocks(this, through, 0f, through.Length, corridor) || Bus.Blocks(this, exit, 0f, need, corridor)) return false;
         crossing = true;
         var reserved = Occupancy.Reserved;
         var conflicts = Table.Conflicts[connector];

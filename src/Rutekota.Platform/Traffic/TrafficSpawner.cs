@@ -171,7 +171,7 @@ public sealed class TrafficSpawner : Behaviour
         rebuild = false;
         for (int i = 0; i < pool.Count; i++) pool[i].Leave();
         onRoad = 0;
-        Rules = lanes is { Lanes.Count: > 0 } ? new TrafficRules(lanes, signals, Engine.Services.Random) : null;
+        Rules = lanes is { Lanes.Count: > 0 } ? new TrafficRules(lanes, signals, Engine.Services.Random, bus) : null;
         candidates = new int[lanes?.Lanes.Count ?? 0];
         candidateCount = 0;
         candidatesFrame = long.MinValue;

@@ -143,6 +143,31 @@ public class TrafficTests
         Assert.True(car.Lane != lane || car.Along > 90f, "the car went on once the bus had gone");
     }
 
+    [Fact]
+    public void ACarWaitsOutsideAJunctionUntilTheRoadOutHasRoom()
+    {
+        // At the west end the only way on is to turn round, into a road where a car stands behind the bus.
+        var rig = Crossroads(2, 0);
+        var exit = rig.Lanes.RoadLane(West, Lights);
+        var (at, direction) = exit.At(14f);
+        rig.Bus.SetPositionAndRotation(at, MathUtil.LookRotation(direction, Vector3.UnitY));
+        rig.Step();
+        var standing = rig.Place(exit, 4f);
+        var lane = rig.Lanes.RoadLane(Lights, West);
+        var car = rig.Place(lane, lane.Length - 40f, 8f);
+
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            rig.Step();
+            Assert.Equal(lane, car.Lane);
+        }
+        Assert.True(car.Speed < 0.05f && lane.Length - car.Along - car.Front < 2f, "the car waits at the line");
+
+        rig.Bus.Position = FarOff;
+        rig.Host.RunUntil(() => car.Lane!.IsConnector, 900, "the car turning round once there is room");
+        Assert.False(TrafficRig.Touch(car, standing));
+    }
+
     [Theory]
     [InlineData(30f, 0f, 1.25f, 100f, 27.8f)]
     [InlineData(30f, 1.5f, 1.25f, 100f, 27.8f)] // half in the corridor still counts
