@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.Traffic;
 
@@ -252,6 +253,45 @@ public class TrafficTests
         Assert.True(fullFrames > (Frames - 600) * 0.8, $"six cars on the road in only {fullFrames} frames");
         Assert.True(departures > 0 && spawns > 6, $"{spawns} cars came and {departures} went");
         Assert.Equal(6, rig.TemplateCalls);
+    }
+
+    [Theory]
+    [InlineData("sedan", 4.5f, 1.75f, 1.45f, 4)]
+    [InlineData("hatchback", 3.8f, 1.68f, 1.52f, 4)]
+    [InlineData("taxi", 4.5f, 1.75f, 1.61f, 4)]
+    [InlineData("angkot", 4.0f, 1.6f, 1.9f, 4)]
+    [InlineData("pickup", 4.2f, 1.65f, 1.9f, 4)]
+    [InlineData("motorbike", 1.95f, 0.7f, 1.63f, 2)]
+    public void TrafficCarsHaveRealSizesFewPartsAndWheelsThatTurn(string kind, float length, float width, float height, int wheels)
+    {
+        var engine = new Engine();
+        engine.Scenes.Register("cars", _ => { });
+        var scene = engine.LoadFirstScene("cars")!;
+        var car = TrafficCars.Templates().Select(t => t(scene)).First(c => c.Name == kind);
+
+        var renderers = car.GetComponentsInChildren<MeshRenderer>();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var p = r.Transform.TransformPoint(v);
+                (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+            }
+        }
+        Assert.Equal(length, max.Z - min.Z, 0.1f);
+        Assert.InRange(max.X - min.X, width - 0.05f, width + 0.35f); // door mirrors stand out
+        Assert.Equal(height, max.Y, 0.1f);
+        Assert.InRange(min.Y, -0.01f, 0.01f); // standing on its origin
+        Assert.InRange(min.Z + max.Z, -0.15f, 0.15f);
+        Assert.InRange(renderers.Sum(r => r.Mesh!.TriangleCount), 100, 1500);
+        var turning = renderers.Where(r => r.GameObject.Name.StartsWith("wheel", StringComparison.Ordinal)).ToList();
+        Assert.Equal(wheels, turning.Count);
+        Assert.InRange(renderers.Count - turning.Count, 1, 3); // body, glass and lamps merged
+        // The lamps that light the road are at the front.
+        var lamps = car.Transform.Find("lamps")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Contains(lamps.Mesh!.Vertices, v => v.Z > length / 2 - 0.6f);
     }
 
     [Fact]
