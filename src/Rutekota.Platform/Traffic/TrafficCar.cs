@@ -57,7 +57,7 @@ public sealed class TrafficCar : Behaviour
     public Lane? Lane => OnRoad && rules is { } r ? r.Lanes[LaneId] : null;
 
     /// <summary>Metres of the car's origin along its lane.</summary>
-    public float Along { get; internal set; }
+    public float Along { get; private set; }
 
     /// <summary>Metres a second.</summary>
     public float Speed { get; private set; }
@@ -112,16 +112,17 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Takes the car off the road and parks it, hidden, out of the world.</summary>
     internal void Leave()
     {
-        if (OnRoad && rules is { } r)
-        {
-            r.Release(this);
-            if (Next0 >= 0) r.StopAsking(this, Next0);
-            if (Leaving >= 0) r.Occupancy.Reserved[Leaving]--;
-            Leaving = -1;
-            r.Occupancy.Remove(this);
-        }
         if (OnRoad)
         {
+            if (rules is { } r)
+            {
+                r.Release(this);
+                if (Next0 >= 0) r.StopAsking(this, Next0);
+                if (Leaving >= 0) r.Occupancy.Reserved[Leaving]--;
+                r.Occupancy.Remove(this);
+            }
+            Leaving = -1;
+            // Remember what the model showed (its lamps may be switched off by day) for next time.
             for (int i = 0; i < renderers.Length; i++) shown[i] = renderers[i].Enabled;
         }
         OnRoad = false;

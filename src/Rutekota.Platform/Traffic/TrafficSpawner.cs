@@ -40,7 +40,8 @@ public sealed class TrafficSpawner : Behaviour
     private int candidateCount;
     private Vector3 candidatesAround;
     private float candidatesWithin;
-    private long candidatesFrame = long.MinValue;
+    private long candidatesFrame;
+    private bool candidatesStale = true;
     private int nextTemplate;
     private List<Func<Scene, GameObject>>? failedTemplates;
     private bool warnedNumbers;
@@ -174,7 +175,7 @@ public sealed class TrafficSpawner : Behaviour
         Rules = lanes is { Lanes.Count: > 0 } ? new TrafficRules(lanes, signals, Engine.Services.Random, bus) : null;
         candidates = new int[lanes?.Lanes.Count ?? 0];
         candidateCount = 0;
-        candidatesFrame = long.MinValue;
+        candidatesStale = true;
     }
 
     /// <summary>How many cars to keep on the road; odd numbers are said once and mean none.</summary>
@@ -258,7 +259,8 @@ public sealed class TrafficSpawner : Behaviour
     private void FindCandidates(TrafficRules rules)
     {
         long frame = Time.FrameCount;
-        if (frame - candidatesFrame < CandidateFrames && Flat(candidatesAround, bus.Centre) < 20f && candidatesWithin == MaxDistance) return;
+        if (!candidatesStale && frame - candidatesFrame < CandidateFrames && Flat(candidatesAround, bus.Centre) < 20f && candidatesWithin == MaxDistance) return;
+        candidatesStale = false;
         candidatesFrame = frame;
         candidatesAround = bus.Centre;
         candidatesWithin = MaxDistance;
