@@ -16,10 +16,10 @@ public class TrafficTests
     /// <summary>Far south of the crossroads, so that all of it lies between half the range and the range.</summary>
     private static readonly Vector3 FarOff = new(75, 0, -400);
 
-    private static TrafficRig Crossroads(int total, int keep, int seed = 1, Vector3? busAt = null, Action<TrafficSpawner>? firstFrame = null)
+    private static TrafficRig Crossroads(int total, int keep, int seed = 1, Action<TrafficSpawner>? firstFrame = null)
     {
         var (graph, _, _) = TrafficRig.Crossroads();
-        return new TrafficRig(new LaneNetwork(graph), new TrafficSignals(graph), total, keep, 600f, busAt ?? FarOff, seed, firstFrame);
+        return new TrafficRig(new LaneNetwork(graph), new TrafficSignals(graph), total, keep, 600f, FarOff, seed, firstFrame);
     }
 
     [Fact]
