@@ -129,7 +129,7 @@ public static class Vehicles
     }
 
     /// <summary>A tyre with its hub, turning about the X axis.</summary>
-    private static Mesh WheelMesh(float radius, float width)
+    internal static Mesh WheelMesh(float radius, float width)
     {
         var sideways = MeshBuilder.Place(Vector3.Zero, new Vector3(0, 0, 90f));
         return new MeshBuilder()
@@ -138,7 +138,7 @@ public static class Vehicles
             .ToMesh("wheel");
     }
 
-    private static Transform AddWheel(GameObject root, Mesh mesh, Vector3 position)
+    internal static Transform AddWheel(GameObject root, Mesh mesh, Vector3 position)
     {
         var wheel = root.AddChild("wheel");
         wheel.Transform.LocalPosition = position;
@@ -146,7 +146,7 @@ public static class Vehicles
         return wheel.Transform;
     }
 
-    private static void Attach(GameObject root, string name, MeshBuilder builder, Material material)
+    internal static void Attach(GameObject root, string name, MeshBuilder builder, Material material)
     {
         if (builder.IsEmpty) return;
         root.AddChild(name).AddComponent(new MeshRenderer { Mesh = builder.ToMesh(name), Material = material });

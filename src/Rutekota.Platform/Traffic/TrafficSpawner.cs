@@ -1,17 +1,354 @@
+using System.Numerics;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Physics;
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Scenes;
 
 namespace Rutekota.Platform.Traffic;
 
 /// <summary>
 /// Where road traffic comes from: how many cars the area has in all, how many to keep on the
-/// road at once, and how far from the player they may appear.
+/// road at once, and how far from the player they may appear. The cars are made once, when
+/// first needed, from <see cref="Cars"/>, and reused: they come onto the road and leave it
+/// only where the player cannot see, between half of <see cref="MaxDistance"/> and all of it
+/// from the bus (the object tagged "Player", or <see cref="PlayerBus"/> when set).
 /// </summary>
 public sealed class TrafficSpawner : Behaviour
 {
+    /// <summary>Cars appear no nearer to the bus than this share of <see cref="MaxDistance"/>.</summary>
+    public const float NearShare = 0.5f;
+
+    /// <summary>Metres beyond <see cref="MaxDistance"/> a car may drive before it is taken away.</summary>
+    public const float LeaveSlack = 20f;
+
+    /// <summary>Seconds standing still after which a car out of sight is taken away.</summary>
+    public const float StuckSeconds = 60f;
+
+    private const int SpawnTries = 8;
+    private const float ShortestSpawnLane = 40f;
+    private const float SpawnSpace = 20f;
+    private const float SpawnShortOfLine = 30f;
+    private const int CandidateFrames = 60;
+
+    private readonly List<TrafficCar> pool = [];
+    private readonly BusFootprint bus = new();
+    private readonly TrafficView view = new();
+    private LaneNetwork? lanes;
+    private TrafficSignals? signals;
+    private bool rebuild = true;
+    private int[] candidates = [];
+    private int candidateCount;
+    private Vector3 candidatesAround;
+    private float candidatesWithin;
+    private long candidatesFrame;
+    private bool candidatesStale = true;
+    private int nextTemplate;
+    private List<Func<Scene, GameObject>>? failedTemplates;
+    private bool warnedNumbers;
+    private bool warnedTemplates;
+    private int onRoad;
+
     public int TotalCars { get; set; } = 10;
 
     public int KeepSpawned { get; set; } = 10;
 
     /// <summary>Metres around the player's bus.</summary>
     public float MaxDistance { get; set; } = 200f;
+
+    /// <summary>The lanes cars drive; without them there is no traffic.</summary>
+    public LaneNetwork? Lanes
+    {
+        get => lanes;
+        set
+        {
+            if (lanes == value) return;
+            lanes = value;
+            rebuild = true;
+        }
+    }
+
+    /// <summary>The lights cars obey; without them every junction gives way.</summary>
+    public TrafficSignals? Signals
+    {
+        get => signals;
+        set
+        {
+            if (signals == value) return;
+            signals = value;
+            rebuild = true;
+        }
+    }
+
+    /// <summary>Car models, each facing +Z with its origin on the ground; used in turn.</summary>
+    public List<Func<Scene, GameObject>> Cars { get; set; } = [];
+
+    /// <summary>Every car made so far, on the road or parked out of the world.</summary>
+    public IReadOnlyList<TrafficCar> Pool => pool;
+
+    public int OnRoad => onRoad;
+
+    /// <summary>The root of the player's bus. Setting it pins that bus; null goes back to the "Player" tag.</summary>
+    public Transform? PlayerBus
+    {
+        get => bus.Root;
+        set => bus.Pin(value);
+    }
+
+    /// <summary>The camera whose view cars keep out of when they come and go.</summary>
+    public Camera? ViewCamera => view.Camera;
+
+    internal BusFootprint Footprint => bus;
+
+    internal TrafficRules? Rules { get; private set; }
+
+    /// <summary>Whether a ball around the point may be on the main camera's screen (with a margin).</summary>
+    public bool InView(Vector3 point, float radius = 3f) => view.Sees(point, radius);
+
+    /// <summary>
+    /// Metres from <paramref name="position"/> along <paramref name="forward"/> to the nearest car body
+    /// that reaches into the corridor <paramref name="halfWidth"/> either side, or <paramref name="range"/> when none does.
+    /// </summary>
+    public float ClearAhead(Vector3 position, Vector3 forward, float halfWidth, float range)
+    {
+        forward.Y = 0;
+        if (!(range > 0f) || forward.LengthSquared() < 1e-8f) return MathF.Max(0f, range);
+        var f = Vector3.Normalize(forward);
+        var left = Polyline.Left(f);
+        float best = range;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var car = pool[i];
+            if (car.OnRoad) best = MathF.Min(best, Corridor(car, position, f, left, halfWidth));
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Brings a car of the pool onto a road lane at once, seen or not (for a scene that wants a
+    /// car waiting somewhere); null when the pool is used up, the lane is not one of
+    /// <see cref="Lanes"/>' road lanes, or the spot is taken.
+    /// </summary>
+    public TrafficCar? SpawnAt(Lane lane, float along, float speed = 0f)
+    {
+        if (rebuild) Rebuild();
+        if (Rules is not { } rules || lane.Id >= rules.Lanes.Count || rules.Lanes[lane.Id] != lane || lane.IsConnector) return null;
+        var car = Parked();
+        if (car is null && pool.Count < TotalCars) car = Make();
+        if (car is null) return null;
+        along = Math.Clamp(along, 0f, lane.Length);
+        if (!rules.SpotFree(lane.Id, along, car.Length, CarFollowing.StandingGap)) return null;
+        car.Enter(rules, lane.Id, along, float.IsFinite(speed) ? MathF.Max(0f, speed) : 0f);
+        onRoad++;
+        return car;
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        bus.Refresh(Engine, dt);
+        view.Refresh(Engine);
+        if (rebuild) Rebuild();
+        if (Rules is not { } rules) return;
+        rules.Time = Time.GameTimeF;
+        int target = Target();
+        TakeAway(target);
+        if (bus.Present && onRoad < target) Bring(rules);
+    }
+
+    protected internal override void OnDisable()
+    {
+        for (int i = 0; i < pool.Count; i++) pool[i].Leave();
+        onRoad = 0;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        for (int i = 0; i < pool.Count; i++) Engine.Destroy(pool[i].GameObject);
+        pool.Clear();
+    }
+
+    private void Rebuild()
+    {
+        rebuild = false;
+        for (int i = 0; i < pool.Count; i++) pool[i].Leave();
+        onRoad = 0;
+        Rules = lanes is { Lanes.Count: > 0 } ? new TrafficRules(lanes, signals, Engine.Services.Random, bus) : null;
+        candidates = new int[lanes?.Lanes.Count ?? 0];
+        candidateCount = 0;
+        candidatesStale = true;
+    }
+
+    /// <summary>How many cars to keep on the road; odd numbers are said once and mean none.</summary>
+    private int Target()
+    {
+        if (TotalCars < 0 || KeepSpawned < 0 || !float.IsFinite(MaxDistance) || MaxDistance <= 0f)
+        {
+            if (!warnedNumbers) Log.Write($"Traffic: {TotalCars} cars, {KeepSpawned} on the road within {MaxDistance} m makes no sense; no traffic until it does.");
+            warnedNumbers = true;
+            return 0;
+        }
+        warnedNumbers = false;
+        int target = Math.Min(TotalCars, KeepSpawned);
+        if (target > 0 && pool.Count == 0 && Cars.Count == 0)
+        {
+            if (!warnedTemplates) Log.Write("Traffic: no car models to make traffic from.");
+            warnedTemplates = true;
+            return 0;
+        }
+        return target;
+    }
+
+    /// <summary>Takes off the road, out of sight, the cars that are too many, too far away or stuck.</summary>
+    private void TakeAway(int target)
+    {
+        for (int i = pool.Count - 1; i >= 0; i--)
+        {
+            var car = pool[i];
+            if (!car.OnRoad) continue;
+            var p = car.Transform.Position;
+            bool surplus = onRoad > target || car.PoolIndex >= TotalCars;
+            bool far = bus.Present && Flat(p, bus.Centre) > MaxDistance + LeaveSlack;
+            if (!surplus && !far && car.StoppedFor < StuckSeconds) continue;
+            if (view.Sees(p, car.Length * 0.5f + 1f)) continue;
+            car.Leave();
+            onRoad--;
+        }
+    }
+
+    /// <summary>Brings one more car onto the road where nobody sees it appear, if such a place turns up.</summary>
+    private void Bring(TrafficRules rules)
+    {
+        var car = Parked();
+        if (car is null)
+        {
+            if (pool.Count >= TotalCars) return;
+            car = Make();
+            if (car is null) return;
+        }
+        FindCandidates(rules);
+        if (candidateCount == 0) return;
+        var random = Engine.Services.Random;
+        for (int t = 0; t < SpawnTries; t++)
+        {
+            int lane = candidates[random.Range(0, candidateCount)];
+            var l = rules.Lanes[lane];
+            float from = car.Rear + 5f, to = l.Length - SpawnShortOfLine - car.Front;
+            if (to <= from) continue;
+            float along = random.Range(from, to);
+            var p = l.At(along).Point;
+            float d = Flat(p, bus.Centre);
+            if (d < NearShare * MaxDistance || d > MaxDistance || d < bus.Radius + car.Length + 10f) continue;
+            if (view.Sees(p, car.Length * 0.5f + 1f)) continue;
+            if (!rules.SpotFree(lane, along, car.Length, SpawnSpace)) continue;
+            car.Enter(rules, lane, along, 0.5f * rules.Table.LimitAt(l, along));
+            onRoad++;
+            return;
+        }
+    }
+
+    private TrafficCar? Parked()
+    {
+        for (int i = 0; i < pool.Count; i++)
+        {
+            if (!pool[i].OnRoad && pool[i].PoolIndex < TotalCars) return pool[i];
+        }
+        return null;
+    }
+
+    /// <summary>Road lanes long enough to appear on with some part in the ring around the bus; kept for a second or 20 m of driving.</summary>
+    private void FindCandidates(TrafficRules rules)
+    {
+        long frame = Time.FrameCount;
+        if (!candidatesStale && frame - candidatesFrame < CandidateFrames && Flat(candidatesAround, bus.Centre) < 20f && candidatesWithin == MaxDistance) return;
+        candidatesStale = false;
+        candidatesFrame = frame;
+        candidatesAround = bus.Centre;
+        candidatesWithin = MaxDistance;
+        candidateCount = 0;
+        var table = rules.Table;
+        for (int i = 0; i < rules.Lanes.Count; i++)
+        {
+            var lane = rules.Lanes[i];
+            if (lane.IsConnector || lane.Length < ShortestSpawnLane) continue;
+            float d = Flat(table.Centre[i], bus.Centre);
+            if (d - table.Radius[i] > MaxDistance || d + table.Radius[i] < NearShare * MaxDistance) continue;
+            candidates[candidateCount++] = i;
+        }
+    }
+
+    /// <summary>Makes the next car of the pool from the next template that works, parked.</summary>
+    private TrafficCar? Make()
+    {
+        var scene = GameObject.Scene;
+        for (int tries = 0; tries < Cars.Count; tries++)
+        {
+            var template = Cars[nextTemplate++ % Cars.Count];
+            if (template is null || (failedTemplates?.Contains(template) ?? false)) continue;
+            GameObject root;
+            try
+            {
+                root = Engine.Instantiate(_ => template(scene));
+            }
+            catch (Exception e)
+            {
+                Log.Write($"Traffic: a car model failed to build ({e.GetType().Name}: {Engine.OneLine(e.Message)}); it is left out.");
+                (failedTemplates ??= []).Add(template);
+                continue;
+            }
+            var body = CarBody.Measure(root);
+            var rigidbody = root.GetComponent<Rigidbody>() ?? root.AddComponent(new Rigidbody());
+            rigidbody.IsKinematic = true;
+            rigidbody.UseGravity = false;
+            if (root.GetComponent<Collider>() is null) root.AddComponent(new BoxCollider { Size = body.BoxSize, Center = body.BoxCentre });
+            var car = root.GetComponent<TrafficCar>() ?? root.AddComponent(new TrafficCar());
+            car.Setup(this, pool.Count, body);
+            pool.Add(car);
+            return car;
+        }
+        return null;
+    }
+
+    /// <summary>Metres along the corridor to where the car's box first reaches into it; infinite when it does not.</summary>
+    private static float Corridor(TrafficCar car, Vector3 origin, Vector3 f, Vector3 left, float halfWidth)
+    {
+        var t = car.Transform;
+        var cf = t.Forward;
+        cf.Y = 0;
+        cf = cf.LengthSquared() > 1e-8f ? Vector3.Normalize(cf) : Vector3.UnitZ;
+        var cl = Polyline.Left(cf);
+        var centre = t.Position + cf * ((car.Front - car.Rear) * 0.5f) - origin;
+        float hl = car.Length * 0.5f, hw = car.HalfWidth;
+        Span<Vector2> corners =
+        [
+            Local(centre + cf * hl + cl * hw, f, left),
+            Local(centre + cf * hl - cl * hw, f, left),
+            Local(centre - cf * hl - cl * hw, f, left),
+            Local(centre - cf * hl + cl * hw, f, left),
+        ];
+        float near = float.PositiveInfinity, far = float.NegativeInfinity;
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) & 3];
+            if (MathF.Abs(a.Y) <= halfWidth) Extend(a.X, ref near, ref far);
+            foreach (float edge in (ReadOnlySpan<float>)[-halfWidth, halfWidth])
+            {
+                if ((a.Y - edge) * (b.Y - edge) >= 0f) continue;
+                float k = (edge - a.Y) / (b.Y - a.Y);
+                Extend(a.X + k * (b.X - a.X), ref near, ref far);
+            }
+        }
+        if (far < 0f) return float.PositiveInfinity;
+        return MathF.Max(0f, near);
+
+        static Vector2 Local(Vector3 p, Vector3 f, Vector3 left) => new(Vector3.Dot(p, f), Vector3.Dot(p, left));
+
+        static void Extend(float x, ref float near, ref float far)
+        {
+            near = MathF.Min(near, x);
+            far = MathF.Max(far, x);
+        }
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(LaneTable.Flat(a), LaneTable.Flat(b));
 }

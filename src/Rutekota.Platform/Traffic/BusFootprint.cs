@@ -1,0 +1,170 @@
+using System.Numerics;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Physics;
+
+namespace Rutekota.Platform.Traffic;
+
+/// <summary>
+/// The player's bus as traffic sees it: found by its "Player" tag (the bus is spawned after the
+/// scene starts, so it is looked for until it turns up), and its body's box on the ground,
+/// taken from the tagged object's box collider.
+/// </summary>
+internal sealed class BusFootprint
+{
+    public const string Tag = "Player";
+
+    /// <summary>Lengthwise and crosswise sample points of the box that cars look for on their path.</summary>
+    private const int Lengthwise = 6, Crosswise = 3;
+
+    private Transform? tagged;
+    private Transform? pinned;
+    private BoxCollider? box;
+    private bool seenBefore;
+    private Vector3 lastCentre;
+
+    /// <summary>The root of the bus, or null while there is none.</summary>
+    public Transform? Root { get; private set; }
+
+    public Vector3 Centre { get; private set; }
+
+    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
+
+    public float HalfLength { get; private set; } = 6f;
+
+    public float HalfWidth { get; private set; } = 1.25f;
+
+    /// <summary>Radius of the circle around the box on the ground.</summary>
+    public float Radius => MathF.Sqrt(HalfLength * HalfLength + HalfWidth * HalfWidth);
+
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Points spread over the box, refreshed every frame.</summary>
+    public Vector3[] Points { get; } = new Vector3[Lengthwise * Crosswise];
+
+    public bool Present => Root is not null;
+
+    /// <summary>Uses this bus instead of looking for the tag; null goes back to the tag.</summary>
+    public void Pin(Transform? root)
+    {
+        pinned = root;
+        tagged = null;
+        Root = null;
+    }
+
+    /// <summary>Finds the bus if need be and reads where it is now.</summary>
+    public void Refresh(Engine engine, float dt)
+    {
+        if (tagged is null || tagged.GameObject.IsDestroyed || !tagged.GameObject.ActiveInHierarchy || (pinned is null && !tagged.GameObject.CompareTag(Tag)))
+        {
+            Find(engine);
+            if (tagged is null) return;
+        }
+
+        var t = box is { IsDestroyed: false } ? box.Transform : tagged;
+        var rotation = t.Rotation;
+        Vector3 size = box is { IsDestroyed: false } b ? b.Size : new Vector3(2.5f, 3f, 12f);
+        Vector3 centre = box is { IsDestroyed: false } c ? c.Center : Vector3.Zero;
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        f.Y = 0;
+        Forward = f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        Centre = t.TransformPoint(centre);
+        HalfLength = MathF.Max(0.5f, size.Z * 0.5f);
+        HalfWidth = MathF.Max(0.3f, size.X * 0.5f);
+        Velocity = seenBefore && dt > 0f ? (Centre - lastCentre) / dt : Vector3.Zero;
+        lastCentre = Centre;
+        seenBefore = true;
+
+        var left = Polyline.Left(Forward);
+        int k = 0;
+        for (int i = 0; i < Lengthwise; i++)
+        {
+            float along = -HalfLength + 2f * HalfLength * i / (Lengthwise - 1);
+            for (int j = 0; j < Crosswise; j++)
+            {
+                float across = -HalfWidth + 2f * HalfWidth * j / (Crosswise - 1);
+                Points[k++] = Centre + Forward * along + left * across;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Narrows <paramref name="gap"/> to the bus when any of it stands within
+    /// <paramref name="corridor"/> metres of the centre line of the lanes the car is about to drive.
+    /// </summary>
+    public void Gap(TrafficCar car, TrafficRules rules, float corridor, float lookahead, ref float gap, ref float speed)
+    {
+        if (!Present) return;
+        var position = car.Transform.Position;
+        float reach = lookahead + Radius + car.Front;
+        if (Vector2.DistanceSquared(LaneTable.Flat(Centre), LaneTable.Flat(position)) > reach * reach) return;
+
+        float best = float.PositiveInfinity;
+        float offset = -car.Along;
+        int lane = car.LaneId;
+        for (int k = 0; k < 3 && lane >= 0; k++)
+        {
+            var l = rules.Lanes[lane];
+            if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane]), LaneTable.Flat(Centre)) <= rules.Table.Radius[lane] + Radius + corridor)
+            {
+                for (int i = 0; i < Points.Length; i++)
+                {
+                    var (along, off) = Polyline.Project(l.Points, l.Cumulative, Points[i]);
+                    if (off > corridor) continue;
+                    if (k == 0 && along < car.Along - car.Rear) continue;
+                    best = MathF.Min(best, offset + along - car.Front);
+                }
+            }
+            if (float.IsFinite(best)) break;
+            offset += l.Length;
+            if (offset - car.Front > lookahead) break;
+            lane = k == 0 ? car.Next0 : car.Next1;
+        }
+        if (!(best < gap)) return;
+        gap = MathF.Max(best, 0f);
+        speed = MathF.Max(0f, Vector3.Dot(Velocity, car.Transform.Forward));
+    }
+
+    /// <summary>Whether any of the bus stands within <paramref name="corridor"/> metres of a lane's centre line between two distances along it.</summary>
+    public bool Blocks(TrafficRules rules, Lane lane, float from, float to, float corridor)
+    {
+        if (!Present) return false;
+        if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane.Id]), LaneTable.Flat(Centre)) > rules.Table.Radius[lane.Id] + Radius + corridor) return false;
+        for (int i = 0; i < Points.Length; i++)
+        {
+            var (along, off) = Polyline.Project(lane.Points, lane.Cumulative, Points[i]);
+            if (off <= corridor && along >= from && along <= to) return true;
+        }
+        return false;
+    }
+
+    private void Find(Engine engine)
+    {
+        Root = null;
+        box = null;
+        seenBefore = false;
+        if (pinned is not null)
+        {
+            tagged = pinned.GameObject is { IsDestroyed: false, ActiveInHierarchy: true } ? pinned : null;
+            if (tagged is null) return;
+            Root = tagged;
+            box = Body(tagged);
+            return;
+        }
+        tagged = engine.FindWithTag(Tag)?.Transform;
+        if (tagged is null) return;
+        var root = tagged;
+        while (root.Parent is not null) root = root.Parent;
+        Root = root;
+        box = tagged.GameObject.GetComponent<BoxCollider>();
+    }
+
+    /// <summary>The body's box of a bus given by its root: on its "Player" part if it has one, else the first box.</summary>
+    private static BoxCollider? Body(Transform root)
+    {
+        foreach (var b in root.GameObject.GetComponentsInChildren<BoxCollider>())
+        {
+            if (b.GameObject.CompareTag(Tag)) return b;
+        }
+        return root.GameObject.GetComponentInChildren<BoxCollider>();
+    }
+}

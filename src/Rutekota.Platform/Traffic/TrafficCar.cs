@@ -1,0 +1,359 @@
+using System.Numerics;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Platform.Traffic;
+
+/// <summary>
+/// One car of the traffic pool, driven along the lanes by its spawner's rules: it keeps its
+/// speed to the road and its distance to what is ahead, stops for red lights, gives way in
+/// junctions and turns at random. It moves kinematically, set on the lane's centre line, and
+/// rolls its wheels (children named "wheel...") by the distance it covers.
+/// </summary>
+public sealed class TrafficCar : Behaviour
+{
+    /// <summary>Half the distance between the points that set the heading: about a wheelbase.</summary>
+    private const float AxleHalfSpan = 1.3f;
+
+    /// <summary>m/s² a driver allows for slowing down towards a curve or a junction ahead.</summary>
+    private const float EasyBraking = 1.5f;
+
+    /// <summary>Metres short of the stop line where the front bumper halts.</summary>
+    private const float LineSetback = 0.5f;
+
+    /// <summary>Metres beside the lane's centre line that count as in the way, beyond the car's own half width.</summary>
+    private const float CorridorMargin = 0.3f;
+
+    private TrafficSpawner? spawner;
+    private TrafficRules? rules;
+    private Transform[] wheels = [];
+    private Quaternion[] wheelRest = [];
+    private RenderComponent[] renderers = [];
+    private bool[] shown = [];
+    private float wheelRadius = 0.3f;
+    private float wheelAngle;
+    private float waitedAtLine;
+
+    internal int LaneId = -1;
+    internal int Next0 = -1;
+    internal int Next1 = -1;
+    internal int Previous = -1;
+    internal TrafficCar? Ahead;
+    internal TrafficCar? Behind;
+
+    /// <summary>The connector this car is cleared through (or on), and the road length it claimed beyond it.</summary>
+    internal int Holding = -1;
+    internal float Claim;
+
+    /// <summary>A connector left behind, given up once the car's tail has cleared the junction.</summary>
+    internal int Leaving = -1;
+
+    /// <summary>Place in the pool; also picks the car's parking spot while it is off the road.</summary>
+    public int PoolIndex { get; private set; }
+
+    public bool OnRoad { get; private set; }
+
+    /// <summary>The lane the car is on, or null while it is off the road.</summary>
+    public Lane? Lane => OnRoad && rules is { } r ? r.Lanes[LaneId] : null;
+
+    /// <summary>Metres of the car's origin along its lane.</summary>
+    public float Along { get; private set; }
+
+    /// <summary>Metres a second.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Metres from the origin forward to the front bumper.</summary>
+    public float Front { get; private set; } = 2.2f;
+
+    /// <summary>Metres from the origin back to the rear bumper.</summary>
+    public float Rear { get; private set; } = 2.2f;
+
+    public float HalfWidth { get; private set; } = 0.9f;
+
+    public float Length => Front + Rear;
+
+    /// <summary>Seconds the car has been standing still.</summary>
+    public float StoppedFor { get; private set; }
+
+    internal void Setup(TrafficSpawner owner, int index, CarBody body)
+    {
+        spawner = owner;
+        PoolIndex = index;
+        Front = body.Front;
+        Rear = body.Rear;
+        HalfWidth = body.HalfWidth;
+        wheels = body.Wheels;
+        wheelRadius = body.WheelRadius;
+        renderers = body.Renderers;
+        shown = new bool[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++) shown[i] = renderers[i].Enabled;
+        wheelRest = new Quaternion[wheels.Length];
+        for (int i = 0; i < wheels.Length; i++) wheelRest[i] = wheels[i].LocalRotation;
+        Hide();
+    }
+
+    /// <summary>Puts the car on a lane at a distance along it, moving at a speed.</summary>
+    internal void Enter(TrafficRules on, int lane, float along, float speed)
+    {
+        rules = on;
+        Along = along;
+        Speed = speed;
+        StoppedFor = 0;
+        waitedAtLine = 0;
+        Previous = -1;
+        on.Occupancy.Insert(this, lane);
+        Next0 = on.PickNext(lane);
+        Next1 = on.PickNext(Next0);
+        OnRoad = true;
+        for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = shown[i];
+        Place();
+    }
+
+    /// <summary>Takes the car off the road and parks it, hidden, out of the world.</summary>
+    internal void Leave()
+    {
+        if (OnRoad)
+        {
+            if (rules is { } r)
+            {
+                r.Release(this);
+                if (Next0 >= 0) r.StopAsking(this, Next0);
+                if (Leaving >= 0) r.Occupancy.Reserved[Leaving]--;
+                r.Occupancy.Remove(this);
+            }
+            Leaving = -1;
+            // Remember what the model showed (its lamps may be switched off by day) for next time.
+            for (int i = 0; i < renderers.Length; i++) shown[i] = renderers[i].Enabled;
+        }
+        OnRoad = false;
+        Speed = 0;
+        Hide();
+    }
+
+    private void Hide()
+    {
+        for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = false;
+        // Parked under the world, each in its own spot: the physics body stays, so that coming
+        // back onto the road costs nothing.
+        Transform.SetPositionAndRotation(new Vector3(PoolIndex * 12f, -500f, 0f), Quaternion.Identity);
+    }
+
+    protected internal override void Update()
+    {
+        if (!OnRoad || rules is not { } r || spawner is not { IsActiveAndEnabled: true } s) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        float v = Speed;
+        float lookahead = MathF.Max(60f, v * v / (2f * EasyBraking) + 30f);
+
+        float desired = DesiredSpeed(r, lookahead);
+        float gap = float.PositiveInfinity, obstacleSpeed = 0f;
+        Leader(r, lookahead, ref gap, ref obstacleSpeed);
+        s.Footprint.Gap(this, r, HalfWidth + CorridorMargin, lookahead, ref gap, ref obstacleSpeed);
+        // Whatever the model says, bumpers never meet and nobody runs a line it must stop at.
+        float room = gap - CarFollowing.ContactGap;
+        Junction(r, r.Lanes[LaneId], dt, ref gap, ref obstacleSpeed, ref room);
+
+        float a = CarFollowing.Accelerate(v, desired, gap, obstacleSpeed);
+        v = MathF.Max(0f, v + a * dt);
+        float step = v * dt;
+        if (step > room)
+        {
+            step = MathF.Max(0f, room);
+            v = step / dt;
+        }
+        Speed = v;
+        StoppedFor = v < 0.2f ? StoppedFor + dt : 0f;
+        Advance(r, step);
+        Place();
+        Roll(step);
+    }
+
+    /// <summary>The speed to drive at now: the lowest of the limits ahead, each eased by the distance to it.</summary>
+    private float DesiredSpeed(TrafficRules r, float lookahead)
+    {
+        var lane = r.Lanes[LaneId];
+        var cumulative = lane.Cumulative;
+        var limit = r.Table.Limit[LaneId];
+        int i = Segment(cumulative, Along);
+        float best = limit[i];
+        float front = Along + Front;
+        for (int j = i + 1; j < limit.Length; j++)
+        {
+            float d = cumulative[j] - front;
+            if (d > lookahead) return best;
+            best = MathF.Min(best, CarFollowing.Approach(limit[j], d, EasyBraking));
+        }
+        float offset = lane.Length - front;
+        foreach (int next in (ReadOnlySpan<int>)[Next0, Next1])
+        {
+            if (next < 0 || offset > lookahead) break;
+            var nextLane = r.Lanes[next];
+            var nextLimit = r.Table.Limit[next];
+            for (int j = 0; j < nextLimit.Length; j++)
+            {
+                float d = offset + nextLane.Cumulative[j];
+                if (d > lookahead) return best;
+                best = MathF.Min(best, CarFollowing.Approach(nextLimit[j], d, EasyBraking));
+            }
+            offset += nextLane.Length;
+        }
+        return best;
+    }
+
+    /// <summary>The nearest car ahead on this lane and the next ones this car will take.</summary>
+    private void Leader(TrafficRules r, float lookahead, ref float gap, ref float speed)
+    {
+        var occupancy = r.Occupancy;
+        var lane = r.Lanes[LaneId];
+        float front = Along + Front;
+        if (Ahead is { } ahead) Consider(ahead.Along - ahead.Rear - front, ahead.Speed, ref gap, ref speed);
+        if (lane.IsConnector)
+        {
+            // Cars that took another way out of the same lane were just ahead and may still be.
+            foreach (int sibling in r.Lanes[r.Table.IntoOf[LaneId]].Next)
+            {
+                if (sibling == LaneId) continue;
+                for (var c = occupancy.Rear(sibling); c is not null; c = c.Ahead)
+                {
+                    if (c.Along <= Along) continue;
+                    Consider(c.Along - c.Rear - front, c.Speed, ref gap, ref speed);
+                    break;
+                }
+            }
+        }
+        if (float.IsFinite(gap)) return;
+
+        float offset = lane.Length - front;
+        foreach (int next in (ReadOnlySpan<int>)[Next0, Next1])
+        {
+            if (next < 0 || offset > lookahead) return;
+            var nextLane = r.Lanes[next];
+            if (nextLane.IsConnector)
+            {
+                foreach (int sibling in r.Lanes[r.Table.IntoOf[next]].Next)
+                {
+                    if (occupancy.Rear(sibling) is { } c) Consider(offset + c.Along - c.Rear, c.Speed, ref gap, ref speed);
+                }
+            }
+            else if (occupancy.Rear(next) is { } c)
+            {
+                Consider(offset + c.Along - c.Rear, c.Speed, ref gap, ref speed);
+            }
+            if (float.IsFinite(gap)) return;
+            offset += nextLane.Length;
+        }
+    }
+
+    /// <summary>
+    /// At the end of a road lane: stop at the line for a red light (or an amber one there is
+    /// room to stop for), and go on into the junction only when cleared through it.
+    /// </summary>
+    private void Junction(TrafficRules r, Lane lane, float dt, ref float gap, ref float speed, ref float room)
+    {
+        if (lane.IsConnector || Next0 < 0) return;
+        float toLine = lane.Length - Along - Front;
+        bool light = r.MustStopForLight(lane, toLine, Speed, Holding == Next0);
+        if (light)
+        {
+            r.Release(this);
+            r.StopAsking(this, Next0);
+            waitedAtLine = 0f;
+        }
+        else if (Holding == Next0)
+        {
+            return;
+        }
+        else if (r.MayEnter(this, Next0, out bool crossing))
+        {
+            waitedAtLine = 0f;
+            if (toLine <= ClearingDistance(Speed)) r.Reserve(this, Next0);
+            return;
+        }
+        else
+        {
+            // Waiting at the line for crossing traffic: after a while, the others let this car go.
+            waitedAtLine = crossing && Speed < 0.5f && toLine < 10f ? waitedAtLine + dt : 0f;
+            if (waitedAtLine > TrafficRules.PatienceSeconds) r.AskToGo(this, Next0);
+            else if (!crossing) r.StopAsking(this, Next0);
+        }
+        // The model keeps its standing gap to an obstacle; the line itself is what to stop short of.
+        Consider(toLine - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
+        room = MathF.Min(room, MathF.Max(0f, toLine));
+    }
+
+    /// <summary>How far from the line a car asks to be cleared: enough to stop easily if it is not.</summary>
+    private static float ClearingDistance(float speed) =>
+        CarFollowing.StandingGap + speed * CarFollowing.Headway + speed * speed / (2f * CarFollowing.ComfortableBraking) + 5f;
+
+    private static void Consider(float candidate, float candidateSpeed, ref float gap, ref float speed)
+    {
+        if (candidate >= gap) return;
+        gap = candidate;
+        speed = candidateSpeed;
+    }
+
+    private void Advance(TrafficRules r, float step)
+    {
+        var lanes = r.Lanes;
+        Along += step;
+        while (Along > lanes[LaneId].Length && Next0 >= 0)
+        {
+            var from = lanes[LaneId];
+            r.Occupancy.Remove(this);
+            Previous = from.Id;
+            Along -= from.Length;
+            r.Occupancy.Insert(this, Next0);
+            if (from.IsConnector && r.Arrived(this, from.Id))
+            {
+                if (Leaving >= 0) r.Occupancy.Reserved[Leaving]--;
+                Leaving = from.Id;
+            }
+            Next0 = Next1;
+            Next1 = r.PickNext(Next0);
+        }
+        if (Along > lanes[LaneId].Length) Along = lanes[LaneId].Length;
+        if (Leaving >= 0 && (Along >= Rear || LaneId != lanes[Leaving].Next[0]))
+        {
+            r.Occupancy.Reserved[Leaving]--;
+            Leaving = -1;
+        }
+    }
+
+    /// <summary>On the lane's centre line, heading along the line between its axles.</summary>
+    private void Place()
+    {
+        var lanes = rules!.Lanes;
+        var lane = lanes[LaneId];
+        var point = lane.At(Along).Point;
+        var heading = PointAt(lanes, lane, Along + AxleHalfSpan) - PointAt(lanes, lane, Along - AxleHalfSpan);
+        if (heading.LengthSquared() < 1e-6f) heading = lane.At(Along).Direction;
+        Transform.SetPositionAndRotation(point, MathUtil.LookRotation(heading, Vector3.UnitY));
+    }
+
+    private Vector3 PointAt(List<Lane> lanes, Lane lane, float along)
+    {
+        if (along > lane.Length && Next0 >= 0) return lanes[Next0].At(along - lane.Length).Point;
+        if (along < 0f && Previous >= 0) return lanes[Previous].At(lanes[Previous].Length + along).Point;
+        return lane.At(along).Point;
+    }
+
+    private void Roll(float distance)
+    {
+        if (wheels.Length == 0 || distance <= 0f) return;
+        wheelAngle = MathUtil.Wrap360(wheelAngle + distance / wheelRadius * MathUtil.Rad2Deg);
+        var spin = MathUtil.Euler(wheelAngle, 0, 0);
+        for (int i = 0; i < wheels.Length; i++) wheels[i].LocalRotation = wheelRest[i] * spin;
+    }
+
+    private static int Segment(float[] cumulative, float along)
+    {
+        int lo = 0, hi = cumulative.Length - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (cumulative[mid] <= along) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+}

@@ -1,0 +1,190 @@
+using Rutekota.Platform.Services;
+
+namespace Rutekota.Platform.Traffic;
+
+/// <summary>
+/// The rules of the road every car obeys on one lane network: where to turn, when the light
+/// says stop, and who may go into a junction. Cars ask for a connector before the stop line
+/// and hold it until their tail is out; nobody from another approach may take a connector that
+/// crosses or merges with a held one, nor enter when the road out has no room.
+/// </summary>
+internal sealed class TrafficRules
+{
+    /// <summary>Seconds a car waits at the line for crossing traffic before the others let it go first.</summary>
+    public const float PatienceSeconds = 3f;
+
+    private readonly IRandom random;
+
+    public TrafficRules(LaneNetwork network, TrafficSignals? signals, IRandom random, BusFootprint bus)
+    {
+        Bus = bus;
+        Network = network;
+        Lanes = network.Lanes;
+        Signals = signals;
+        this.random = random;
+        Table = new LaneTable(network, signals);
+        Occupancy = new LaneOccupancy(Lanes.Count, network.Graph.Nodes.Count);
+        // The lights' first look-up makes its comparer; let that happen now rather than on the road.
+        foreach (var node in network.Graph.Nodes)
+        {
+            if (node.Edges.Count > 0) signals?.State(node.Id, node.Edges[0], 0f);
+        }
+    }
+
+    public LaneNetwork Network { get; }
+
+    public List<Lane> Lanes { get; }
+
+    public TrafficSignals? Signals { get; }
+
+    public LaneTable Table { get; }
+
+    /// <summary>The player's bus, which nobody drives into a junction to get stuck behind.</summary>
+    public BusFootprint Bus { get; }
+
+    public LaneOccupancy Occupancy { get; }
+
+    /// <summary>Game seconds now, for the lights.</summary>
+    public float Time { get; set; }
+
+    /// <summary>A way on from the end of a lane, drawn at random; -1 where there is none.</summary>
+    public int PickNext(int lane)
+    {
+        if (lane < 0) return -1;
+        var next = Lanes[lane].Next;
+        return next.Count switch
+        {
+            0 => -1,
+            1 => next[0],
+            _ => next[random.Range(0, next.Count)],
+        };
+    }
+
+    /// <summary>
+    /// Whether the light at the end of a road lane tells a car <paramref name="toLine"/> metres
+    /// short of it to stop: at red while it still can, at amber while it can stop comfortably.
+    /// A car not yet cleared into the junction always stops at red.
+    /// </summary>
+    public bool MustStopForLight(Lane lane, float toLine, float speed, bool cleared)
+    {
+        if (Signals is null || toLine < 0f) return false;
+        var state = Signals.State(lane.ToNode, lane.Edge, Time);
+        if (state == SignalState.Green) return false;
+        float braking = speed * speed / (2f * MathF.Max(toLine, 0.1f));
+        if (state == SignalState.Amber) return braking <= CarFollowing.ComfortableBraking;
+        return !cleared || braking <= CarFollowing.HardestBraking;
+    }
+
+    /// <summary>
+    /// Whether a car may be cleared into <paramref name="connector"/> now; <paramref name="crossing"/>
+    /// tells that it was other traffic in the junction, not a full road out, that held it back.
+    /// </summary>
+    public bool MayEnter(TrafficCar car, int connector, out bool crossing)
+    {
+        crossing = false;
+        var through = Lanes[connector];
+        var exit = Lanes[through.Next[0]];
+        float need = car.Length + CarFollowing.StandingGap;
+        if (!Room(exit.Id, need)) return false;
+        float corridor = car.HalfWidth + 0.3f;
+        if (Bus.Blocks(this, through, 0f, through.Length, corridor) || Bus.Blocks(this, exit, 0f, need, corridor)) return false;
+        crossing = true;
+        var reserved = Occupancy.Reserved;
+        var conflicts = Table.Conflicts[connector];
+        for (int i = 0; i < conflicts.Length; i++)
+        {
+            if (reserved[conflicts[i]] > 0) return false;
+        }
+        var first = Occupancy.Waiting[Lanes[connector].Node];
+        if (first is not null && first != car && first.OnRoad && first.Next0 >= 0 && Conflicting(first.Next0, connector)) return false;
+        crossing = false;
+        return true;
+    }
+
+    public void Reserve(TrafficCar car, int connector)
+    {
+        Release(car);
+        int exit = Lanes[connector].Next[0];
+        car.Holding = connector;
+        car.Claim = car.Length + CarFollowing.StandingGap;
+        Occupancy.Reserved[connector]++;
+        Occupancy.Claimed[exit] += car.Claim;
+        StopAsking(car, connector);
+    }
+
+    /// <summary>Gives back the connector a car was cleared into but has not entered (the light changed).</summary>
+    public void Release(TrafficCar car)
+    {
+        if (car.Holding < 0) return;
+        int exit = Lanes[car.Holding].Next[0];
+        Occupancy.Reserved[car.Holding]--;
+        Occupancy.Claimed[exit] = MathF.Max(0f, Occupancy.Claimed[exit] - car.Claim);
+        car.Holding = -1;
+        car.Claim = 0;
+    }
+
+    /// <summary>
+    /// The car has come out of <paramref name="connector"/> onto the road beyond: its claim on that
+    /// road is used up; true when it held the connector (it keeps it until its tail is clear).
+    /// </summary>
+    public bool Arrived(TrafficCar car, int connector)
+    {
+        if (car.Holding != connector) return false;
+        int exit = Lanes[connector].Next[0];
+        Occupancy.Claimed[exit] = MathF.Max(0f, Occupancy.Claimed[exit] - car.Claim);
+        car.Holding = -1;
+        car.Claim = 0;
+        return true;
+    }
+
+    public void AskToGo(TrafficCar car, int connector)
+    {
+        int node = Lanes[connector].Node;
+        Occupancy.Waiting[node] ??= car;
+    }
+
+    public void StopAsking(TrafficCar car, int connector)
+    {
+        if (connector < 0 || !Lanes[connector].IsConnector) return;
+        int node = Lanes[connector].Node;
+        if (Occupancy.Waiting[node] == car) Occupancy.Waiting[node] = null;
+    }
+
+    /// <summary>Whether a stretch of a road lane is free for a car to appear on.</summary>
+    public bool SpotFree(int lane, float along, float length, float margin)
+    {
+        for (var c = Occupancy.Rear(lane); c is not null; c = c.Ahead)
+        {
+            if (MathF.Abs(c.Along - along) < MathF.Max(c.Length, length) + margin) return false;
+        }
+        if (along - length > margin) return true;
+        // Near the start, also mind cars about to come out of the junction behind.
+        var feeders = Table.Feeders[lane];
+        for (int i = 0; i < feeders.Length; i++)
+        {
+            if (Occupancy.Reserved[feeders[i]] > 0 || Occupancy.Rear(feeders[i]) is not null) return false;
+        }
+        return true;
+    }
+
+    private bool Conflicting(int a, int b)
+    {
+        var conflicts = Table.Conflicts[a];
+        for (int i = 0; i < conflicts.Length; i++)
+        {
+            if (conflicts[i] == b) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a road lane has room at its start for <paramref name="need"/> metres more.</summary>
+    private bool Room(int lane, float need)
+    {
+        float claimed = Occupancy.Claimed[lane];
+        var rear = Occupancy.Rear(lane);
+        float length = Lanes[lane].Length;
+        if (length < need) return rear is null && claimed <= 0f;
+        float free = rear is null ? length : rear.Along - rear.Rear;
+        return free - claimed >= need;
+    }
+}
