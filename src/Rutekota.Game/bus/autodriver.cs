@@ -53,6 +53,14 @@ public sealed class autodriver : Behaviour
     /// <summary>Set by the scene: what the driver looks at for cars ahead.</summary>
     public TrafficSpawner? traffic;
 
+    protected override void Start()
+    {
+        foreach (var spawner in Engine.FindAll<TrafficSpawner>())
+        {
+            traffic ??= spawner;
+        }
+    }
+
     public void Switch(bool value)
     {
         on = value;
@@ -106,6 +114,13 @@ public sealed class autodriver : Behaviour
         }
 
         goal = MathF.Min(goal, SignalGoal(line, s, v));
+        if (traffic is not null)
+        {
+            // Look for cars along the route itself, ten metres at a time, so a bend does not
+            // sweep the look-out across the other lane. Keep a few metres behind, more at speed.
+            float gap = TrafficGap(line, s);
+            if (gap < LookOut) goal = MathF.Min(goal, s + gap - 4f - v * 0.5f);
+        }
 
         float ahead = s + 10f + v * v / (2 * Comfort);
         float bend = line.SharpestBetween(s, ahead, hint);
@@ -156,6 +171,19 @@ public sealed class autodriver : Behaviour
             return light.Along - frontOverhang - 1f;
         }
         return float.MaxValue;
+    }
+
+    private const float LookOut = 60f;
+
+    private float TrafficGap(RouteLine line, float s)
+    {
+        for (float step = 0; step < LookOut; step += 10f)
+        {
+            var (point, direction) = line.At(s + frontOverhang + step);
+            float gap = traffic!.ClearAhead(point, direction, 1.3f, 10f);
+            if (gap < 10f) return step + gap;
+        }
+        return LookOut;
     }
 
     private bool NextTarget(RouteLine line)

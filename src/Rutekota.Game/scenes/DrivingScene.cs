@@ -39,7 +39,7 @@ public static class DrivingScene
         var vehicle = scene.Create("vehicle");
         var spawner = vehicle.AddChild("spawner").AddComponent(new carspawner { bus = BusFactory.Templates() });
         AtTerminal(spawner.GameObject, map.Sukamaju);
-        var traffic = vehicle.AddChild("traffic").AddComponent<TrafficSpawner>();
+        var traffic = vehicle.AddChild("traffic").AddComponent(new TrafficSpawner { Lanes = map.Lanes, Signals = map.Signals, Cars = TrafficCars.Templates() });
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
 
         scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 1000f }).GameObject.AddComponent<buscamera>();

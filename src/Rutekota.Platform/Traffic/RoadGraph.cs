@@ -199,8 +199,9 @@ public sealed class RoadGraph
         if (node.Edges.Count < 2) return 0f;
         float widest = 0;
         foreach (int e in node.Edges) widest = MathF.Max(widest, Edges[e].Profile.HalfWidth);
-        // Room for the kerb radius: lanes start where the corners are rounded off.
-        return widest + 3f;
+        // Room for the corners: lanes start where the kerbs are rounded off, far enough out
+        // that a twelve-metre bus can turn from the kerb lane without crossing the other one.
+        return widest + 8f;
     }
 }
 
