@@ -70,7 +70,17 @@ public sealed record DrivingHud(
         ui.Pad(pedals, "gas", Place.At(Place.BottomRight, -40, -40, 190, 320), "Gas", "Gas", 32f);
         ui.Pad(pedals, "door", Place.At(Place.Right, -40, -120, 160, 130), "Pintu", "Doors", 30f);
         ui.Pad(pedals, "horn", Place.At(Place.Right, -215, -120, 160, 130), "Klakson", "Horn", 26f);
-        ui.Pad(pedals, "autopilot", Place.At(Place.Right, -40, -265, 160, 130), "Otomatis", "Autopilot", 24f);
+        // Below the doors, clear of the route guide in the top corner.
+        ui.Pad(pedals, "autopilot", Place.At(Place.Right, -40, 25, 160, 130), "Otomatis", "Autopilot", 24f);
+
+        // Lamps and wipers in a block on the left, between the views and the steering.
+        var lamps = ui.Node(null, "lamps");
+        ui.Pad(lamps, "senl", Place.At(Place.TopLeft, 30, 170, 130, 110), "◀ Kiri", "◀ Left", 26f);
+        ui.Pad(lamps, "hazzard", Place.At(Place.TopLeft, 175, 170, 130, 110), "Hazard", "Hazard", 26f);
+        ui.Pad(lamps, "senr", Place.At(Place.TopLeft, 320, 170, 130, 110), "Kanan ▶", "Right ▶", 26f);
+        ui.Pad(lamps, "light", Place.At(Place.TopLeft, 30, 295, 130, 110), "Lampu", "Lights", 26f);
+        ui.Pad(lamps, "dim", Place.At(Place.TopLeft, 175, 295, 130, 110), "Dim", "Flash", 26f);
+        ui.Pad(lamps, "wiper", Place.At(Place.TopLeft, 320, 295, 130, 110), "Wiper", "Wipers", 26f);
 
         return new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows);
     }
