@@ -1,3 +1,4 @@
+using Rutekota.Game.core;
 using Rutekota.Game.scenes;
 using Rutekota.Platform.Core;
 
@@ -21,14 +22,14 @@ public sealed class rainglass : Behaviour
         var detector = raindetector.instace;
         if (detector is null || detector.IsDestroyed)
         {
-            // Nothing to ask: the windscreen stays as it is.
+            // A scene without weather is not worth an error every frame: one line, and nothing changes.
             if (!toldNoDetector) Log.Write($"{GameObject.Name}/rainglass: no rain detector in this scene; the windscreen stays as it is.");
             toldNoDetector = true;
             return;
         }
         if (detector.israin)
         {
-            int rain = Prefs.GetInt("rain");
+            int rain = Prefs.GetInt(Keys.Rain);
             if (rain == 0) rainlow!.SetActive(true);
             if (rain == 1) rainhigh!.SetActive(true);
         }

@@ -37,9 +37,10 @@ public sealed record DrivingHud(
         var gear = ui.Value(cluster.GameObject, "gear", Place.Centre(0, 20, 170, 50), 30f, TextAlign.Center, Theme.Accent);
         var rpm = ui.Value(cluster.GameObject, "erpm", Place.Centre(0, 70, 170, 50), 24f, TextAlign.Center, Theme.Muted);
 
-        // A slim strip for the driver's seat, where the dashboard itself shows the needles.
+        // A slim strip for the driver's seat, where the dashboard itself shows the needles; under
+        // the lamp pads, as the top of the screen belongs to the route.
         var interior = ui.Node(null, "uicustomint");
-        var strip = ui.Panel(interior, "strip", Place.At(Place.Top, 0, 20, 420, 90), Theme.Panel, 45);
+        var strip = ui.Panel(interior, "strip", Place.At(Place.TopLeft, 30, 420, 420, 90), Theme.Panel, 45);
         var insideSpeed = ui.Value(strip.GameObject, "speedint", Place.At(Place.Left, 30, 0, 180, 80), 52f, TextAlign.Left);
         var insideGear = ui.Value(strip.GameObject, "gearint", Place.At(Place.Right, -30, 0, 200, 80), 30f, TextAlign.Right, Theme.Accent);
         interior.SetActive(false);

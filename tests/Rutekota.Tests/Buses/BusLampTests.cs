@@ -288,9 +288,19 @@ public sealed class BusLampTests
             Assert.Equal((w.Sweep, w.Rest, false), (wiper.open, wiper.close, wiper.aktif));
             Assert.Same(SoundBank.Wiper, wiper.sound!.Clip);
         }
+        // The windscreen's water, under the bus and hidden until it rains.
         var rain = root.GetComponent<rainglass>()!;
-        Assert.Equal((m.RainLight, m.RainHeavy), (rain.rainlow, rain.rainhigh));
-        Assert.False(m.RainLight.ActiveSelf || m.RainHeavy.ActiveSelf);
+        Assert.All(new[] { rain.rainlow!, rain.rainhigh! }, fx =>
+        {
+            Assert.Same(root.Transform, fx.Transform.Parent);
+            Assert.False(fx.ActiveSelf);
+            var sheet = fx.GetComponent<MeshRenderer>()!;
+            Assert.True(sheet.Material.MainColor.A < 1f && sheet.Material.MainTexture is not null, "see-through drops");
+            // Just inside the windscreen, which stands over the headlamps and leans back from them.
+            float front = m.HeadLamps[0].Transform.Position.Z;
+            Assert.InRange(BuiltBus.Bounds(fx.Transform).Max.Z, front - 1f, front);
+        });
+        Assert.NotSame(rain.rainlow!.GetComponent<MeshRenderer>()!.Material.MainTexture, rain.rainhigh!.GetComponent<MeshRenderer>()!.Material.MainTexture);
 
         // And the buttons reach them.
         foreach (var b in new[] { "light", "hazzard", "wiper" }) host.Input.Press(b, InputSource.Script);

@@ -35,7 +35,6 @@ public static class BusBuilder
         Cockpit.Build(root, layout, parts, model);
         DoorLeaves.Build(root, layout, parts, model);
         Fittings.Build(root, layout, parts, model);
-        WindscreenRain.Build(root, layout, model);
         model.Paint = parts.AttachTo(root);
         Anchors(root, layout, model);
         return root;

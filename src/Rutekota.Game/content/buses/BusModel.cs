@@ -60,11 +60,6 @@ public sealed class BusModel : Component
 
     public List<BusWiper> Wipers { get; } = new();
 
-    /// <summary>Drops on the inside of the windscreen for light rain and for heavy rain; both built inactive.</summary>
-    public GameObject RainLight { get; internal set; } = null!;
-
-    public GameObject RainHeavy { get; internal set; } = null!;
-
     /// <summary>Where boarding passengers walk to, one per door in door order (also tagged "door").</summary>
     public List<Transform> DoorPoints { get; } = new();
 

@@ -7,17 +7,18 @@ namespace Rutekota.Game.content.buses;
 /// <summary>
 /// Two sheets of water just inside the windscreen, one for light rain and one for heavy, both
 /// hidden until it rains. They follow the glass where it folds, so the driver sees the drops on it.
+/// Only the drivable buses carry them; a model on display never gets wet.
 /// </summary>
 internal static class WindscreenRain
 {
     // Inside the glass, which itself sits this far in from the body's face.
     private const float Inset = 0.024f;
 
-    public static void Build(GameObject root, BusLayout layout, BusModel model)
+    /// <summary>The light and the heavy effect for bus number <paramref name="number"/>, as children of its root, inactive.</summary>
+    public static (GameObject Light, GameObject Heavy) Build(GameObject root, int number)
     {
-        var mesh = Sheet(layout);
-        model.RainLight = Effect(root, "rain light", mesh, RainDrops.Light);
-        model.RainHeavy = Effect(root, "rain heavy", mesh, RainDrops.Heavy);
+        var mesh = Sheet(new BusLayout(BusKinds.Get(number)));
+        return (Effect(root, "rain light", mesh, RainDrops.Light), Effect(root, "rain heavy", mesh, RainDrops.Heavy));
     }
 
     private static GameObject Effect(GameObject root, string name, Mesh mesh, Texture texture)

@@ -60,7 +60,7 @@ public static class BusFactory
         root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         root.AddComponent(new passengers.passanger_bus { passanger = SeatedGroup(root, model) });
         BusLamps.Fit(root, model);
-        BusWeather.Fit(root, model);
+        BusWeather.Fit(root, model, number);
         return root;
     }
 

@@ -8,7 +8,7 @@ namespace Rutekota.Game.content.driving;
 /// <summary>The wipers and the water on the windscreen of a drivable bus.</summary>
 internal static class BusWeather
 {
-    public static void Fit(GameObject root, BusModel model)
+    public static void Fit(GameObject root, BusModel model, int number)
     {
         foreach (var wiper in model.Wipers)
         {
@@ -17,6 +17,7 @@ internal static class BusWeather
             var sound = arm.AddComponent(new AudioSource { Clip = SoundBank.Wiper, Spatial = true, Volume = 0.45f });
             arm.AddComponent(new wiper_R { aktif = false, open = wiper.Sweep, close = wiper.Rest, sound = sound });
         }
-        root.AddComponent(new rainglass { rainlow = model.RainLight, rainhigh = model.RainHeavy });
+        var (light, heavy) = WindscreenRain.Build(root, number);
+        root.AddComponent(new rainglass { rainlow = light, rainhigh = heavy });
     }
 }
