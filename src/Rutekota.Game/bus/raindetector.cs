@@ -2,7 +2,7 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.bus;
 
-/// <summary>Says whether it rains in this scene.</summary>
+/// <summary>Whether it rains in this scene; the windscreens of the buses ask it.</summary>
 public sealed class raindetector : Behaviour
 {
     static raindetector() => StaticSlots.Register(() => instace = null);

@@ -37,9 +37,10 @@ public sealed record DrivingHud(
         var gear = ui.Value(cluster.GameObject, "gear", Place.Centre(0, 20, 170, 50), 30f, TextAlign.Center, Theme.Accent);
         var rpm = ui.Value(cluster.GameObject, "erpm", Place.Centre(0, 70, 170, 50), 24f, TextAlign.Center, Theme.Muted);
 
-        // A slim strip for the driver's seat, where the dashboard itself shows the needles.
+        // A slim strip for the driver's seat, where the dashboard itself shows the needles; under
+        // the lamp pads, as the top of the screen belongs to the route.
         var interior = ui.Node(null, "uicustomint");
-        var strip = ui.Panel(interior, "strip", Place.At(Place.Top, 0, 20, 420, 90), Theme.Panel, 45);
+        var strip = ui.Panel(interior, "strip", Place.At(Place.TopLeft, 30, 420, 420, 90), Theme.Panel, 45);
         var insideSpeed = ui.Value(strip.GameObject, "speedint", Place.At(Place.Left, 30, 0, 180, 80), 52f, TextAlign.Left);
         var insideGear = ui.Value(strip.GameObject, "gearint", Place.At(Place.Right, -30, 0, 200, 80), 30f, TextAlign.Right, Theme.Accent);
         interior.SetActive(false);
@@ -70,7 +71,17 @@ public sealed record DrivingHud(
         ui.Pad(pedals, "gas", Place.At(Place.BottomRight, -40, -40, 190, 320), "Gas", "Gas", 32f);
         ui.Pad(pedals, "door", Place.At(Place.Right, -40, -120, 160, 130), "Pintu", "Doors", 30f);
         ui.Pad(pedals, "horn", Place.At(Place.Right, -215, -120, 160, 130), "Klakson", "Horn", 26f);
-        ui.Pad(pedals, "autopilot", Place.At(Place.Right, -390, -120, 160, 130), "Otomatis", "Autopilot", 24f);
+        // Below the doors, clear of the route guide in the top corner.
+        ui.Pad(pedals, "autopilot", Place.At(Place.Right, -40, 25, 160, 130), "Otomatis", "Autopilot", 24f);
+
+        // Lamps and wipers in a block on the left, between the views and the steering.
+        var lamps = ui.Node(null, "lamps");
+        ui.Pad(lamps, "senl", Place.At(Place.TopLeft, 30, 170, 130, 110), "◀ Kiri", "◀ Left", 26f);
+        ui.Pad(lamps, "hazzard", Place.At(Place.TopLeft, 175, 170, 130, 110), "Hazard", "Hazard", 26f);
+        ui.Pad(lamps, "senr", Place.At(Place.TopLeft, 320, 170, 130, 110), "Kanan ▶", "Right ▶", 26f);
+        ui.Pad(lamps, "light", Place.At(Place.TopLeft, 30, 295, 130, 110), "Lampu", "Lights", 26f);
+        ui.Pad(lamps, "dim", Place.At(Place.TopLeft, 175, 295, 130, 110), "Dim", "Flash", 26f);
+        ui.Pad(lamps, "wiper", Place.At(Place.TopLeft, 320, 295, 130, 110), "Wiper", "Wipers", 26f);
 
         return new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows);
     }

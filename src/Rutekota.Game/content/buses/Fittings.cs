@@ -10,9 +10,10 @@ namespace Rutekota.Game.content.buses;
 /// </summary>
 internal static class Fittings
 {
-    public static readonly Color HeadLampGlass = new(0.88f, 0.91f, 0.95f);
-    public static readonly Color BrakeLampGlass = new(0.62f, 0.04f, 0.05f);
-    public static readonly Color IndicatorGlass = new(0.95f, 0.52f, 0.06f);
+    // A lamp's colour as it shines; switched off it shows only a dull share of it (see Lamp).
+    public static readonly Color HeadLampGlass = new(0.97f, 0.97f, 1f);
+    public static readonly Color BrakeLampGlass = new(0.95f, 0.06f, 0.05f);
+    public static readonly Color IndicatorGlass = new(1f, 0.6f, 0.08f);
 
     private static readonly Color Black = new(0.05f, 0.05f, 0.055f);
     private static readonly Color Chrome = new(0.78f, 0.8f, 0.82f);
@@ -74,6 +75,10 @@ internal static class Fittings
     private static MeshRenderer Lamp(GameObject root, string name, Vector3 at, Vector3 size, Color glass, BoxFaces face)
     {
         var mesh = new MeshBuilder().AddBox(Matrix4x4.Identity, size, Color.White, BoxFaces.All & ~Opposite(face)).ToMesh(name);
+        // An unlit lens shows the shaded housing behind it, not the sun on its face: lit from
+        // below only, it stays dull in any daylight, and switched to its unlit look it plainly shines.
+        var normals = mesh.Normals;
+        for (int i = 0; i < normals.Length; i++) normals[i] = -Vector3.UnitY;
         var go = root.AddChild(name);
         go.Transform.LocalPosition = at;
         return go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Lit, glass) { Gloss = 0.9f, Name = name }, CastShadows = false });

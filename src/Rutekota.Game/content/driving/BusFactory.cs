@@ -59,6 +59,8 @@ public static class BusFactory
         var seat = root.AddComponent(new busdriver { vehicle = vehicle, engineSound = engineSound, hornSound = horn, brakes = brakes });
         root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         root.AddComponent(new passengers.passanger_bus { passanger = SeatedGroup(root, model) });
+        BusLamps.Fit(root, model);
+        BusWeather.Fit(root, model, number);
         return root;
     }
 

@@ -1,0 +1,73 @@
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Game.bus;
+
+/// <summary>
+/// Turn signals and hazard lights for one pair of indicator glasses, blinking by code: dark for
+/// the first quarter second of each half-second cycle, lit for the second. The blink clock runs
+/// on from wherever it stood, so a signal switched on again may light at once.
+/// </summary>
+public sealed class lightbus : Behaviour
+{
+    public const float Period = 0.5f;
+    public const float LitFrom = 0.25f;
+
+    public MeshRenderer? seinL;
+    public MeshRenderer? seinR;
+    public float seintimer;
+    /// <summary>0 off, 1 left, 2 right, 3 hazard.</summary>
+    public int sein;
+    public Shader unlit = Shader.Unlit;
+    public Shader srandart = Shader.Lit;
+    public GameObject? audiosein;
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("senl")) Switch(1);
+        if (Input.GetButtonDown("senr")) Switch(2);
+        if (Input.GetButtonDown("hazzard")) Switch(3);
+
+        if (sein > 0)
+        {
+            float t = seintimer + Time.DeltaTime;
+            if (t >= Period) t = 0f;
+            seintimer = t;
+            if (t == 0f) Show(false, false);
+        }
+        if (seintimer >= LitFrom)
+        {
+            switch (sein)
+            {
+                case 0: Show(false, false); break;
+                case 1: Show(true, false); break;
+                case 2: Show(false, true); break;
+                case 3: Show(true, true); break;
+            }
+        }
+    }
+
+    /// <summary>Both glasses dark and the relay quiet.</summary>
+    public void stopsein() => Show(false, false);
+
+    // The same button again switches off; any other takes over at once.
+    private void Switch(int to)
+    {
+        if (sein == to)
+        {
+            sein = 0;
+            stopsein();
+        }
+        else
+        {
+            sein = to;
+        }
+    }
+
+    private void Show(bool left, bool right)
+    {
+        seinL!.Material.Shader = left ? unlit : srandart;
+        seinR!.Material.Shader = right ? unlit : srandart;
+        audiosein!.SetActive(left || right);
+    }
+}
