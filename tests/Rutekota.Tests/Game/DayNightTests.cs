@@ -70,4 +70,17 @@ public class DayNightTests
         host.Step(30);
         Assert.Equal(stopped, sky.Transform.LocalEulerAngles.Z);
     }
+
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.9f, true)]
+    public void TrafficCarsSwitchTheirHeadlightsOnAtNight(float z, bool night)
+    {
+        var (host, _, _) = Sky(WithZ(z));
+        var car = host.Engine.Instantiate(Rutekota.Game.content.world.TrafficCars.Templates()[0]);
+        host.Step(2);
+        var lamps = car.GetComponent<Rutekota.Game.content.world.CarLamps>()!;
+        Assert.Equal(night ? Shader.Unlit : Shader.Lit, lamps.glasses!.Material.Shader);
+        Assert.Equal(night, lamps.pool!.ActiveSelf);
+    }
 }

@@ -69,7 +69,7 @@ public static class TrafficCars
 
     /// <summary>One template of each kind, the common ones more than once, for the traffic spawner to use in turn.</summary>
     public static List<Func<Scene, GameObject>> Templates() =>
-        [Sedan, Hatchback, Angkot, Motorbike, Sedan, PickupTruck, Taxi, Hatchback, Angkot, Motorbike];
+        [.. new Func<Scene, GameObject>[] { Sedan, Hatchback, Angkot, Motorbike, Sedan, PickupTruck, Taxi, Hatchback, Angkot, Motorbike }.Select(CarLamps.On)];
 
     public static GameObject Sedan(Scene scene) => Private(scene, Saloon, "sedan");
 
