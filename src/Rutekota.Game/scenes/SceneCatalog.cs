@@ -22,6 +22,7 @@ public static class SceneCatalog
         scenes.Register(OptionsScene.Name, OptionsScene.Build);
         scenes.Register(GarageScene.Name, GarageScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        scenes.Register(TownViewScene.Name, TownViewScene.Build);
         // Until the towns are built, the driving scene is the proving ground.
         scenes.Register(DrivingSceneName, ProvingScene.Build);
     }

@@ -1,0 +1,36 @@
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Game.content.world;
+
+/// <summary>
+/// Builds the towns and the land from the map's road graph: every surface, building, tree and
+/// lamp follows from its streets, junctions and stops, and each town from its own seed.
+/// </summary>
+public static class WorldBuilder
+{
+    public static WorldRoots Build(GameObject parent, WorldMap map)
+    {
+        var site = new WorldSite(map, parent.AddChild("terrain"), parent.AddChild("road"), parent.AddChild("buildings"), parent.AddChild("traffic lights"));
+
+        // Roads first: everything after them keeps off what they cover.
+        RoadSurfaces.Build(site);
+        BusStops.Build(site);
+        RoadPaint.Build(site);
+        TrafficLights.Build(site);
+        StreetLamps.Build(site);
+        PetrolStation.Add(site);
+        Towns.Build(site);
+        Countryside.Build(site);
+
+        var terrain = site.TerrainRoot.AddComponent<Terrain>();
+        site.Fields.AddTo(site.TerrainRoot, "fields");
+        site.Hills.AddTo(site.TerrainRoot, "hills");
+        foreach (var trees in site.Trees.AddTo(site.TerrainRoot, "trees")) terrain.AddTrees(trees);
+        site.Road.AddTo(site.RoadRoot, "road");
+        var details = site.RoadDetails.AddTo(site.RoadRoot, "street furniture");
+        site.Buildings.AddTo(site.BuildingRoot, "buildings");
+        site.Poles.AddTo(site.TrafficLightRoot, "poles");
+        return new WorldRoots(site.TerrainRoot, site.RoadRoot, site.BuildingRoot, site.TrafficLightRoot, terrain, details);
+    }
+}
