@@ -68,16 +68,17 @@ public static class Shophouse
             }
             float counter = random.Range(-opening / 4f, opening / 4f);
             b.Box(Surface.Matte, new(counter, 0.5f, 0.45f), new(opening * 0.45f, 1.0f, 0.5f), Palette.Counter, BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Back);
-            b.Detail(Surface.Matte, new(counter, 0.85f, 0.71f), new(opening * 0.45f, 0.22f, 0.02f), Pick(Palette.Awnings, random));
+            b.Detail(Surface.Matte, new(counter, 0.85f, 0.71f), new(opening * 0.45f, 0.22f, 0.02f), Pick(Palette.Awnings, random), BoxFaces.Front);
         }
 
         // Awning, sloping down toward the street, with a valance along its edge.
-        b.BoxAt(Surface.Matte, Placement(new(0, 3.3f, AwningDepth / 2f), new(8f, 0, 0)), new(width, 0.1f, AwningDepth), awning);
-        b.Box(Surface.Matte, new(0, 3.02f, AwningDepth - 0.02f), new(width, 0.26f, 0.04f), Shade(awning, 0.8f), BoxFaces.All & ~BoxFaces.Back);
+        // Neighbouring awnings hide each other's ends.
+        b.BoxAt(Surface.Matte, Placement(new(0, 3.3f, AwningDepth / 2f), new(8f, 0, 0)), new(width, 0.1f, AwningDepth), awning, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Front);
+        b.Box(Surface.Matte, new(0, 3.02f, AwningDepth - 0.02f), new(width, 0.26f, 0.04f), Shade(awning, 0.8f), BoxFaces.Front | BoxFaces.Bottom);
 
         var signCenter = new Vector3(0, 3.95f, 0.07f);
         var signSize = new Vector3(width - 0.5f, 0.75f, 0.12f);
-        b.Box(Surface.Matte, signCenter, signSize, board, BoxFaces.All & ~BoxFaces.Back);
+        b.Box(Surface.Matte, signCenter, signSize, board, BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom);
 
         // Upper floors: a band at each floor, windows, now and then a balcony or shutters.
         bool shutters = random.Value < 0.3f;
@@ -111,7 +112,7 @@ public static class Shophouse
         }
 
         // Cornice and, on some, a raised panel in the middle of the parapet.
-        b.Box(Surface.Matte, new(0, height - 0.15f, 0.1f), new(width, 0.3f, 0.2f), Shade(wall, 1.08f), BoxFaces.All & ~BoxFaces.Back);
+        b.Box(Surface.Matte, new(0, height - 0.15f, 0.1f), new(width, 0.3f, 0.2f), Shade(wall, 1.08f), BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom);
         if (random.Value < 0.4f)
         {
             b.Box(Surface.Matte, new(0, height + 0.3f, 0.02f), new(width * 0.4f, 0.6f, 0.16f), wall, BoxFaces.All & ~BoxFaces.Bottom);

@@ -44,11 +44,23 @@ public sealed class StaticGeometry
         new(p => ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize)));
 
     /// <summary>
+    /// Glossy parts and the small details flush with a wall go in with the matte ones, so a cell
+    /// costs two draws (matte and windows) instead of four, for a few more triangles in the
+    /// sun's shadow map.
+    /// </summary>
+    public bool FewerDraws { get; init; }
+
+    /// <summary>
     /// The builder for a piece standing at <paramref name="position"/>. Flat things on the ground
     /// and small details flush with a wall cast no shadow worth its cost.
     /// </summary>
     public MeshBuilder At(Vector3 position, Surface surface = Surface.Matte, bool castsShadow = true)
     {
+        if (FewerDraws && surface is Surface.Matte or Surface.Glossy)
+        {
+            surface = Surface.Matte;
+            castsShadow = true;
+        }
         var (x, z) = cellOf(position);
         var key = (x, z, surface, castsShadow);
         if (!builders.TryGetValue(key, out var b))

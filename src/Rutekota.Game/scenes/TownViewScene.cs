@@ -16,9 +16,11 @@ public static class TownViewScene
 
     public static void Build(Scene scene)
     {
-        Palette.Daylight(scene.Engine.Render, 200f, 1200f);
+        Palette.Daylight(scene.Engine.Render, 160f, 900f);
         var world = scene.Create("world");
         var roots = WorldBuilder.Build(world, WorldMap.Instance);
+        // As the high quality setting has them.
+        roots.TerrainComponent.TreeDistance = 400f;
         foreach (var detail in roots.Details) detail.DrawDistance = 250f;
 
         var sun = world.AddChild("sun");
@@ -33,7 +35,7 @@ public static class TownViewScene
         });
 
         var camera = scene.Create("camera");
-        camera.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 1300f });
+        camera.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 1000f });
         camera.AddComponent(new ViewpointTour { Views = TownViews.Of(WorldMap.Instance), Interval = 3f });
     }
 }

@@ -19,9 +19,6 @@ internal static class BusStops
 
     public static readonly Color SignText = new(0.12f, 0.3f, 0.7f);
 
-    /// <summary>The object that holds a stop's shelter (or terminal platform) and its collider.</summary>
-    public static string ShelterName(RoadStop stop) => "shelter " + stop.Name;
-
     public static void Build(WorldSite site)
     {
         var signs = site.RoadRoot.AddChild("stop signs");
@@ -88,7 +85,7 @@ internal static class BusStops
         }
         var board = StreetProps.Shelter(site.RoadDetails, Shapes.Facing(foot, toRoad));
         site.Text(signs, at.Stop.Name.ToUpperInvariant(), board, 0.2f, SignText);
-        site.Solid(site.RoadColliders, ShelterName(at.Stop), foot, toRoad, new Vector3(4.3f, 2.6f, 1.8f));
+        site.Solid(site.RoadColliders, WorldBuilder.ShelterName(at.Stop), foot, toRoad, new Vector3(4.3f, 2.6f, 1.8f));
         // The shelter and its sign post, kept clear of yards and trees.
         var centre = foot - toRoad * 0.1f;
         site.Roads.Add(Shapes.Rectangle(centre, at.Travel, 3f, 1.3f));

@@ -17,6 +17,9 @@ internal static class Countryside
     /// <summary>How far from the land's middle the grass reaches: past the hills on every side.</summary>
     public const float GroundHalf = 2600f;
 
+    /// <summary>Rough grass, a little duller than the rice so the fields stand out.</summary>
+    public static readonly Color Grass = new(0.34f, 0.53f, 0.2f);
+
     public static void Build(WorldSite site)
     {
         var random = new SeededRandom(1811);
@@ -44,7 +47,7 @@ internal static class Countryside
     private static void Ground(WorldSite site, Vector3 middle)
     {
         var ground = site.TerrainRoot.AddChild("ground");
-        var mesh = new MeshBuilder().AddPlane(Matrix4x4.CreateTranslation(middle.X, Kerb.Grass, middle.Z), new Vector2(GroundHalf * 2f, GroundHalf * 2f), Palette.Grass, 8).ToMesh("ground");
+        var mesh = new MeshBuilder().AddPlane(Matrix4x4.CreateTranslation(middle.X, Kerb.Grass, middle.Z), new Vector2(GroundHalf * 2f, GroundHalf * 2f), Grass, 8).ToMesh("ground");
         ground.AddComponent(new MeshRenderer { Mesh = mesh, Material = StaticGeometry.MaterialFor(Surface.Matte), CastShadows = false });
         var solid = site.TerrainRoot.AddChild("ground collider");
         // Its top is the ground the wheels find: y = 0 everywhere.
@@ -70,8 +73,8 @@ internal static class Countryside
                     var spot = Shapes.Rectangle(foot, d, 1.5f, 1.5f);
                     if (!site.Free(spot)) continue;
                     site.Built.Add(spot);
-                    if (random.Value < 0.55f) StreetProps.Palm(site.Trees, foot, random);
-                    else StreetProps.ShadeTree(site.Trees, foot, random);
+                    if (random.Value < 0.55f) Plants.Palm(site.Trees, foot, random);
+                    else Plants.ShadeTree(site.Trees, foot, random);
                 }
             }
         }
@@ -101,8 +104,8 @@ internal static class Countryside
                 if (!site.Free(spot) || site.Paddies.Overlaps(spot)) continue;
                 site.Built.Add(spot);
                 float kind = random.Value;
-                if (kind < 0.55f) StreetProps.Palm(site.Trees, foot, random);
-                else if (kind < 0.9f) StreetProps.ShadeTree(site.Trees, foot, random);
+                if (kind < 0.55f) Plants.Palm(site.Trees, foot, random);
+                else if (kind < 0.9f) Plants.ShadeTree(site.Trees, foot, random);
                 else Plants.Banana(site.Trees, foot, random);
             }
         }

@@ -109,7 +109,7 @@ internal static class House
         b.AddBox(Matrix4x4.CreateTranslation(0, ridge + 0.05f, 0) * frame, new Vector3(2f * hl, 0.14f, 0.22f), Shophouse.Shade(tiles, 0.85f), BoxFaces.All & ~BoxFaces.Bottom);
     }
 
-    /// <summary>A low wall along the front of the yard, with pillars and a gap for the gate.</summary>
+    /// <summary>A low wall along the front of the yard, with a gap for the gate between two posts.</summary>
     private static void YardWall(MeshBuilder b, Matrix4x4 place, float width, float yard, Color color, IRandom random)
     {
         float z = yard - 0.1f;
@@ -120,7 +120,7 @@ internal static class House
         {
             if (x1 - x0 < 0.3f) continue;
             b.AddBox(Matrix4x4.CreateTranslation((x0 + x1) / 2f, 0.5f, z) * place, new Vector3(x1 - x0, 1f, 0.16f), color, BoxFaces.All & ~BoxFaces.Bottom);
-            foreach (float x in (ReadOnlySpan<float>)[x0, x1]) b.AddBox(Matrix4x4.CreateTranslation(x, 0.65f, z) * place, new Vector3(0.3f, 1.3f, 0.3f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
         }
+        foreach (float x in (ReadOnlySpan<float>)[left1, right0]) b.AddBox(Matrix4x4.CreateTranslation(x, 0.65f, z) * place, new Vector3(0.3f, 1.3f, 0.3f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
     }
 }

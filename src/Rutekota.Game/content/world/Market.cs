@@ -31,7 +31,7 @@ internal static class Market
         const float Eaves = 4.2f, HallFront = -3f, HallD = Depth - 4f;
         const float HallZ = HallFront - HallD / 2f;
 
-        flat.AddBox(P(0, 0.04f, -Depth / 2f), new Vector3(Width, 0.08f, Depth), Floor, BoxFaces.Top);
+        site.Road.Ground(cell).AddBox(P(0, 0.04f, -Depth / 2f), new Vector3(Width, 0.08f, Depth), Floor, BoxFaces.Top);
         b.AddBox(P(0, 1.4f, HallFront - HallD + 0.15f), new Vector3(Width - 2f, 2.8f, 0.3f), Shophouse.Shade(Post, 0.9f), BoxFaces.All & ~BoxFaces.Bottom);
         for (float x = -Width / 2f + 1f; x <= Width / 2f - 0.99f; x += (Width - 2f) / 8f)
         {

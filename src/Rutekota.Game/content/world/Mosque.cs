@@ -30,7 +30,7 @@ internal static class Mosque
         Vector3 L(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), place);
         var front = Vector3.TransformNormal(Vector3.UnitZ, place);
 
-        flat.AddBox(P(0, 0.03f, -Depth / 2f), new Vector3(Width, 0.06f, Depth), Court, BoxFaces.Top);
+        site.Road.Ground(cell).AddBox(P(0, 0.03f, -Depth / 2f), new Vector3(Width, 0.06f, Depth), Court, BoxFaces.Top);
         // The forecourt wall along the street, open at the gate.
         const float Gate = 7f;
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])

@@ -16,23 +16,23 @@ internal static class RiceFields
     public const float Reach = 330f;
 
     private const float FarmBlock = 110f;
-    private const float PaddyLength = 22f;
-    private const float PaddyWidth = 14f;
+    private const float PaddyLength = 26f;
+    private const float PaddyWidth = 16f;
     private const float BundWidth = 0.3f;
-    private const float BundHeight = 0.2f;
+    private const float BundHeight = 0.1f;
     private const float WaterLevel = -0.02f;
 
     private static readonly Color[] Stages =
     [
-        new(0.52f, 0.78f, 0.26f), // young
-        new(0.4f, 0.68f, 0.2f),
-        new(0.32f, 0.58f, 0.18f), // grown
-        new(0.42f, 0.56f, 0.52f), // flooded, mirroring the sky
-        new(0.78f, 0.72f, 0.3f), // ripening
+        new(0.58f, 0.8f, 0.26f), // young
+        new(0.5f, 0.74f, 0.22f),
+        new(0.34f, 0.62f, 0.16f), // grown
+        new(0.6f, 0.72f, 0.78f), // flooded, mirroring the sky
+        new(0.5f, 0.64f, 0.62f), // flooded, planted out
+        new(0.8f, 0.74f, 0.3f), // ripening
     ];
 
-    private static readonly Color Bund = new(0.46f, 0.48f, 0.26f);
-    private static readonly Color BundSide = new(0.42f, 0.38f, 0.24f);
+    private static readonly Color Bund = new(0.4f, 0.38f, 0.2f);
 
     public static void Add(WorldSite site, Vector3 middle, IRandom random)
     {
@@ -53,9 +53,9 @@ internal static class RiceFields
         var v = Polyline.Left(u);
         var stage = new Dictionary<(int, int), Color>();
         bool hut = random.Value < 0.3f;
-        for (int i = -3; i <= 3; i++)
+        for (int i = -2; i <= 2; i++)
         {
-            for (int j = -5; j <= 5; j++)
+            for (int j = -4; j <= 4; j++)
             {
                 var c = centre + u * (i * PaddyLength) + v * (j * PaddyWidth);
                 var d = c - centre;
@@ -68,7 +68,7 @@ internal static class RiceFields
                 {
                     hut = false;
                     Plants.Hut(site.Trees, Shapes.Facing(c, v));
-                    StreetProps.Palm(site.Trees, c + u * 4f + v * 3f, random);
+                    Plants.Palm(site.Trees, c + u * 4f + v * 3f, random);
                     site.Built.Add(plot);
                     continue;
                 }
@@ -86,19 +86,17 @@ internal static class RiceFields
         float hl = PaddyLength / 2f, hw = PaddyWidth / 2f;
         var y = new Vector3(0, WaterLevel, 0);
         Shapes.Up(b, c - u * hl - v * hw + y, c + u * hl - v * hw + y, c + u * hl + v * hw + y, c - u * hl + v * hw + y, color);
-        // A bund along each side: its top and the face toward the water.
+        // A bund along each side, only its top: its sides are too low to see from the road.
         foreach (var (along, across, length) in (ReadOnlySpan<(Vector3, Vector3, float)>)[(u, v, hw), (u, -v, hw), (v, u, hl), (v, -u, hl)])
         {
             float half = along == u ? hl : hw;
             var mid = c + across * (length - BundWidth / 2f);
-            var inner = c + across * (length - BundWidth);
             var top = new Vector3(0, BundHeight, 0);
             var a0 = mid - along * half - across * (BundWidth / 2f);
             var a1 = mid + along * half - across * (BundWidth / 2f);
             var b1 = mid + along * half + across * (BundWidth / 2f);
             var b0 = mid - along * half + across * (BundWidth / 2f);
             Shapes.Up(b, a0 + top, a1 + top, b1 + top, b0 + top, Bund);
-            Shapes.Facing(b, inner - along * half + y, inner - along * half + top, inner + along * half + top, inner + along * half + y, -across, BundSide);
         }
     }
 

@@ -26,7 +26,7 @@ internal static class StreetLamps
                 {
                     if (!NearStop(site, edge, side, along, 11f)) Lamp(site, edge, side, along);
                     float between = along + Spacing / 2f;
-                    if (between < to - 6f && !NearStop(site, edge, side, between, 13f) && random.Value < 0.6f) Tree(site, edge, side, between, random);
+                    if (between < to - 6f && !NearStop(site, edge, side, between, 13f) && random.Value < 0.8f) Tree(site, edge, side, between, random);
                 }
             }
         }
@@ -58,8 +58,9 @@ internal static class StreetLamps
     {
         var (p, d) = edge.At(along);
         var outward = Polyline.Left(d) * side;
-        var foot = p + outward * (edge.Profile.HalfWidth + Kerb.Width + edge.Profile.Pavement - 0.7f) + new Vector3(0, Kerb.Pavement, 0);
-        StreetProps.Palm(site.Trees, foot, random);
+        // At the kerb, clear of the shop awnings over the back of the pavement.
+        var foot = p + outward * (edge.Profile.HalfWidth + Kerb.Width + 0.55f) + new Vector3(0, Kerb.Pavement, 0);
+        Plants.Palm(site.Trees, foot, random);
         site.Solid(site.RoadColliders, "palm", foot, d, new Vector3(0.5f, 4f, 0.5f));
     }
 }

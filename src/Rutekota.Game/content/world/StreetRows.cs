@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.Traffic;
 
@@ -44,7 +45,7 @@ internal static class StreetRows
         var profile = edge.Profile;
         float line = profile.Kerbs ? profile.HalfWidth + Kerb.Width + profile.Pavement : profile.HalfWidth + 1.8f;
         bool straight = Vector3.Dot(edge.At(0).Direction, edge.At(edge.Length).Direction) > 0.9995f;
-        var run = new Run(site, edge, side, line);
+        var run = new Run(site, edge, side, line, random);
         float along = from;
         while (along < to - 3f)
         {
@@ -66,8 +67,9 @@ internal static class StreetRows
             switch (plot.Kind)
             {
                 case Kind.Shophouse:
-                    Shophouse.Add(site.Buildings, place, width, plot.Floors, plot.Depth, random, detailed: true, closedBack: true);
+                    Shophouse.Add(site.Buildings, place, width, plot.Floors, plot.Depth, random, detailed: mix == Mix.Shops, closedBack: true);
                     float height = plot.Floors * Shophouse.FloorHeight + 0.5f;
+                    Rooftop(site.Buildings, place, width, plot.Depth, height, random);
                     if (!straight) run.Close();
                     run.Add(along, along + width, plot.Depth, height);
                     if (!straight) run.Close();
@@ -75,17 +77,38 @@ internal static class StreetRows
                 case Kind.House:
                     run.Close();
                     float wall = House.Add(site.Buildings, place, width - 2f, plot.Depth, plot.Setback, random);
-                    site.Solid(site.BuildingColliders, "house", front - outward * (plot.Depth / 2f), -outward, new Vector3(width - 2f, wall, plot.Depth));
+                    site.Solid(site.BuildingColliders, "house", front + outward * (plot.Depth / 2f), -outward, new Vector3(width - 2f, wall, plot.Depth));
                     break;
                 default:
                     run.Close();
                     Warung.Add(site.Buildings, place, width, random);
-                    site.Solid(site.BuildingColliders, "warung", front - outward * (Warung.Depth / 2f), -outward, new Vector3(width, 2.7f, Warung.Depth));
+                    site.Solid(site.BuildingColliders, "warung", front + outward * (Warung.Depth / 2f), -outward, new Vector3(width, 2.7f, Warung.Depth));
                     break;
             }
             along += width + plot.Gap;
         }
         run.Close();
+    }
+
+    private static readonly Color Concrete = new(0.68f, 0.67f, 0.64f);
+    private static readonly Color[] Tanks = [new(0.2f, 0.45f, 0.8f), new(0.95f, 0.55f, 0.15f), new(0.9f, 0.9f, 0.88f)];
+
+    /// <summary>What a shophouse has on top: a tiled roof behind the parapet, or a flat concrete one, often with a water tank.</summary>
+    private static void Rooftop(StaticGeometry g, Matrix4x4 place, float width, float depth, float height, IRandom random)
+    {
+        var b = g.At(place.Translation);
+        if (random.Value < 0.45f)
+        {
+            House.Roof(b, place, new Vector3(0, height, -depth / 2f - 0.5f), width - 0.02f, depth, 1.7f, ridgeAlongX: true, Shophouse.Pick(House.Tiles, random), Shophouse.Shade(Concrete, 1.1f));
+            return;
+        }
+        b.AddBox(Matrix4x4.CreateTranslation(0, height + 0.01f, -depth / 2f) * place, new Vector3(width - 0.04f, 0.02f, depth - 0.04f), Concrete, BoxFaces.Top);
+        if (random.Value < 0.4f)
+        {
+            var tank = Matrix4x4.CreateTranslation(random.Range(-width / 4f, width / 4f), height, -depth + 2f) * place;
+            b.AddBox(Matrix4x4.CreateTranslation(0, 0.3f, 0) * tank, new Vector3(1.2f, 0.6f, 1.2f), Palette.Metal, BoxFaces.All & ~BoxFaces.Bottom);
+            b.AddCylinder(Matrix4x4.CreateTranslation(0, 1.2f, 0) * tank, 0.6f, 1.2f, 8, Shophouse.Pick(Tanks, random));
+        }
     }
 
     private static Plot Pick(Mix mix, IRandom random, bool central)
@@ -111,10 +134,15 @@ internal static class StreetRows
 
     private static float Chebyshev(Vector3 d) => MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Z));
 
-    /// <summary>Shophouses side by side on a straight street share one collider, as low and shallow as the smallest of them.</summary>
-    private sealed class Run(WorldSite site, RoadEdge edge, float side, float line)
+    /// <summary>
+    /// Shophouses side by side on a straight street share one collider, as low and shallow as the
+    /// smallest of them; the bare side walls at the ends of a row often carry a painted advert.
+    /// </summary>
+    private sealed class Run(WorldSite site, RoadEdge edge, float side, float line, IRandom random)
     {
-        private float start, end, depth, height;
+        private static readonly Color[] Adverts = [new(0.85f, 0.1f, 0.1f), new(0.1f, 0.35f, 0.75f), new(0.95f, 0.75f, 0.1f), new(0.1f, 0.55f, 0.3f), new(0.95f, 0.45f, 0.1f)];
+
+        private float start, end, depth, height, firstHeight, lastHeight;
         private bool open;
 
         public void Add(float from, float to, float plotDepth, float plotHeight)
@@ -125,8 +153,10 @@ internal static class StreetRows
                 start = from;
                 depth = plotDepth;
                 height = plotHeight;
+                firstHeight = plotHeight;
             }
             end = to;
+            lastHeight = plotHeight;
             depth = MathF.Min(depth, plotDepth);
             height = MathF.Min(height, plotHeight);
         }
@@ -138,6 +168,23 @@ internal static class StreetRows
             var (p, d) = edge.At((start + end) / 2f);
             var outward = Polyline.Left(d) * side;
             site.Solid(site.BuildingColliders, "shophouses", p + outward * (line + depth / 2f), -outward, new Vector3(end - start, height, depth));
+            if (random.Value < 0.6f) Advert(start, -1f, firstHeight);
+            if (random.Value < 0.6f) Advert(end, 1f, lastHeight);
+        }
+
+        private void Advert(float along, float facing, float wallHeight)
+        {
+            if (wallHeight < 7f) return;
+            var (p, d) = edge.At(along);
+            var outward = Polyline.Left(d) * side;
+            var b = site.Buildings.At(p + outward * (line + 5f));
+            var face = d * facing;
+            Vector3 At(float lateral, float y, float off) => p + outward * (line + lateral) + new Vector3(0, y, 0) + face * off;
+            float top = MathF.Min(wallHeight - 0.8f, 11f), bottom = 4f, near = 1.2f, far = MathF.Min(depth - 1.2f, 9f);
+            var color = Shophouse.Pick(Adverts, random);
+            Shapes.Facing(b, At(near, bottom, 0.02f), At(near, top, 0.02f), At(far, top, 0.02f), At(far, bottom, 0.02f), face, color);
+            float mid = (bottom + top) / 2f;
+            Shapes.Facing(b, At(near + 0.6f, mid - 0.7f, 0.03f), At(near + 0.6f, mid + 0.7f, 0.03f), At(far - 0.6f, mid + 0.7f, 0.03f), At(far - 0.6f, mid - 0.7f, 0.03f), face, Color.White);
         }
     }
 }

@@ -55,14 +55,14 @@ internal static class Terminal
         float roofMid = (OverRoad + roofBack) / 2f;
         glossy.AddBox(P(0, RoofHeight + 0.15f, roofMid), new Vector3(Length, 0.3f, roofDepth), Roof);
         matte.AddBox(P(0, RoofHeight - 0.05f, roofMid), new Vector3(Length - 0.2f, 0.1f, roofDepth - 0.2f), Palette.WindowFrame, BoxFaces.Bottom);
-        var fascia = P(0, RoofHeight + 0.55f, OverRoad + 0.08f);
-        matte.AddBox(fascia, new Vector3(Length, 1.1f, 0.16f), Fascia);
+        var fascia = P(0, RoofHeight + 0.7f, OverRoad + 0.08f);
+        matte.AddBox(fascia, new Vector3(Length, 1.4f, 0.16f), Fascia);
         for (float x = -half + 1f; x <= half - 1f + 0.01f; x += (Length - 2f) / 6f)
         {
             foreach (float z in (ReadOnlySpan<float>)[-(Kerb.Width + 0.45f), roofBack + 0.3f])
             {
                 matte.AddBox(P(x, RoofHeight / 2f, z), new Vector3(0.35f, RoofHeight, 0.35f), Column, BoxFaces.All & ~BoxFaces.Bottom);
-                site.Solid(site.BuildingColliders, "terminal column", L(x, 0, z), toRoad, new Vector3(0.35f, RoofHeight, 0.35f));
+                site.Solid(site.RoadColliders, "terminal column", L(x, 0, z), toRoad, new Vector3(0.35f, RoofHeight, 0.35f));
             }
         }
 
@@ -78,10 +78,20 @@ internal static class Terminal
         }
         House.Roof(matte, place, new Vector3(0, HallHeight, (hallFront + hallBack) / 2f), hallLength + 1f, HallDepth + 1f, 1.8f, ridgeAlongX: true, new Color(0.62f, 0.3f, 0.2f), HallWall);
 
-        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), fascia * Matrix4x4.CreateTranslation(Vector3.Transform(new Vector3(0, 0, 0.09f), Rotation(place))), 0.75f, Color.White);
-        site.Solid(site.RoadColliders, BusStops.ShelterName(at.Stop), L(0, 0, (platformFront + platformBack) / 2f), toRoad, new Vector3(Length, 0.3f, PlatformDepth));
+        // A board on two posts at the start of the terminal, facing the buses that come up to it.
+        var upstream = -at.Travel;
+        var sign = Shapes.Facing(L(half + 3f, 4.2f, platformFront - 4.5f), upstream);
+        matte.AddBox(sign, new Vector3(7.5f, 1.4f, 0.2f), Fascia);
+        foreach (float x in (ReadOnlySpan<float>)[-3.2f, 3.2f])
+        {
+            matte.AddBox(Matrix4x4.CreateTranslation(x, -2.1f, 0) * sign, new Vector3(0.2f, 4.2f, 0.2f), Column, BoxFaces.All & ~BoxFaces.Bottom);
+        }
+        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.11f) * sign, 0.7f, Color.White);
+        site.Solid(site.BuildingColliders, "terminal sign", L(half + 3f, 0, platformFront - 4.5f), upstream, new Vector3(7.5f, 4.2f, 0.3f));
+        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), fascia * Matrix4x4.CreateTranslation(Vector3.Transform(new Vector3(0, 0, 0.09f), Rotation(place))), 1.05f, Color.White);
+        site.Solid(site.RoadColliders, WorldBuilder.ShelterName(at.Stop), L(0, 0, (platformFront + platformBack) / 2f), toRoad, new Vector3(Length, 0.3f, PlatformDepth));
         site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad, new Vector3(hallLength, HallHeight, HallDepth));
-        site.Built.Add(Shapes.Rectangle(L(0, 0, (platformFront + hallBack) / 2f), at.Travel, half + 1f, (platformFront - hallBack) / 2f));
+        site.Built.Add(Shapes.Rectangle(L(0, 0, (platformFront + hallBack) / 2f), at.Travel, half + 7f, (platformFront - hallBack) / 2f));
     }
 
     private static void Bench(MeshBuilder b, Matrix4x4 place)

@@ -21,18 +21,18 @@ internal static class TownSquare
     {
         var cell = place.Translation;
         var b = site.Buildings.At(cell);
-        var flat = site.Buildings.At(cell, Surface.Matte, castsShadow: false);
         Matrix4x4 P(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z) * place;
         Vector3 L(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), place);
         var front = Vector3.TransformNormal(Vector3.UnitZ, place);
         const float Mid = -Depth / 2f;
 
-        flat.AddBox(P(0, 0.02f, Mid), new Vector3(Width, 0.04f, Depth), Lawn, BoxFaces.Top);
+        var ground = site.Road.Ground(cell);
+        ground.AddBox(P(0, 0.02f, Mid), new Vector3(Width, 0.04f, Depth), Lawn, BoxFaces.Top);
         foreach (var (x, z, w, d) in (ReadOnlySpan<(float, float, float, float)>)[
             (0, -1.5f, Width, 3f), (0, -Depth + 1.5f, Width, 3f), (-Width / 2f + 1.5f, Mid, 3f, Depth), (Width / 2f - 1.5f, Mid, 3f, Depth),
             (0, Mid, 3f, Depth), (0, Mid, Width, 3f)])
         {
-            flat.AddBox(P(x, 0.05f, z), new Vector3(w, 0.04f, d), Path, BoxFaces.Top);
+            ground.AddBox(P(x, 0.05f, z), new Vector3(w, 0.04f, d), Path, BoxFaces.Top);
         }
         for (float x = -Width / 2f; x <= Width / 2f + 0.01f; x += 2f)
         {

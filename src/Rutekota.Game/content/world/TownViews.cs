@@ -24,16 +24,26 @@ public static class TownViews
         views.Add(new("stop", Eye(halte.At(-26f, 1f)), halte.At(0, halte.Reach, 1.6f)));
 
         var terminal = StopSite.Of(g, map.Tanjungwaru.Terminal!);
-        views.Add(new("terminal", terminal.At(-34f, -terminal.KerbLine - 5f, 3.2f), terminal.At(0, terminal.Reach + 2f, 3f)));
+        views.Add(new("terminal", terminal.At(-60f, terminal.Profile.LaneWidth * 0.5f, 2.4f), terminal.At(-10f, terminal.Reach, 3.5f)));
 
         var village = map.Purwadadi;
         var arriving = g.Edges.First(e => e.B == village.Junctions[0, 0] && !e.Profile.Kerbs);
         var lane = map.Lanes.RoadLane(arriving.Id, forward: true);
         views.Add(new("village", Eye(lane.At(lane.Length - 150f).Point), Eye(lane.At(lane.Length - 10f).Point) - new Vector3(0, 0.6f, 0)));
 
+        var gate = g.Edges.First(e => e.A == village.Junctions[0, 0] && e.Profile.Kerbs);
+        views.Add(new("village gate", Eye(lane.At(lane.Length - 24f).Point), gate.At(12f).Point + new Vector3(0, 3f, 0)));
+
         var fields = g.Edges.First(e => e.B == map.Banyuasri.Junctions[0, 0] && !e.Profile.Kerbs);
         var (p, d) = fields.At(fields.Length * 0.45f);
-        views.Add(new("rice fields", p + Polyline.Left(d) * 6f + new Vector3(0, 3.5f, 0), p + d * 60f + Polyline.Left(d) * 70f));
+        views.Add(new("rice fields", p - Polyline.Left(d) * 1.75f + new Vector3(0, DriverEye, 0), p + d * 50f + Polyline.Left(d) * 40f));
+
+        var station = g.Edges.First(e => e.Profile.Shoulder > 0);
+        var (sp, sd) = station.At(PetrolStation.Along - 45f);
+        views.Add(new("petrol station", sp - Polyline.Left(sd) * 1.75f + new Vector3(0, DriverEye, 0), station.At(PetrolStation.Along).Point + Polyline.Left(sd) * 14f + new Vector3(0, 3f, 0)));
+
+        var pasar = StopSite.Of(g, suka.Stops.First(s => s.Name.Contains("Pasar", StringComparison.Ordinal)));
+        views.Add(new("shelter", pasar.At(-9f, -1.5f, 1.8f), pasar.At(0, pasar.KerbLine + 1.5f, 1.6f)));
 
         var town = map.Tanjungwaru.Centre;
         views.Add(new("aerial", town + new Vector3(-190f, 120f, -210f), town + new Vector3(10f, 0, 10f)));

@@ -36,7 +36,9 @@ internal static class Towns
                 StreetRows.Row(site, edge, side, from + 0.5f, to - 0.5f, mix, town.Centre, random);
             }
         }
-        Infill(site, town.Centre, 1.5f * WorldMap.Block + 22f, round: false, random);
+        // Dense behind the shops inside the ring streets, thinning out past them.
+        var centre = town.Centre;
+        Infill(site, centre, 1.5f * WorldMap.Block + 15f, round: false, random, p => MathF.Max(MathF.Abs(p.X - centre.X), MathF.Abs(p.Z - centre.Z)) < WorldMap.Block ? 0.9f : 0.4f);
     }
 
     /// <summary>Each landmark stands behind the stop named after it; a town without such a stop does without.</summary>
@@ -82,10 +84,11 @@ internal static class Towns
     }
 
     /// <summary>
-    /// Houses on a loose grid in what the street rows leave: each faces its nearest road with a
-    /// yard before it and room round it for a path; where no house fits, often a tree.
+    /// Houses on a loose grid in what the street rows leave, as many as <paramref name="houses"/>
+    /// says for each spot: each faces its nearest road with a yard before it and room round it
+    /// for a path; where no house stands, often a tree.
     /// </summary>
-    public static void Infill(WorldSite site, Vector3 centre, float extent, bool round, IRandom random)
+    public static void Infill(WorldSite site, Vector3 centre, float extent, bool round, IRandom random, Func<Vector3, float> houses)
     {
         var near = site.Graph.Edges.Where(e => e.Points.Any(p => Vector3.Distance(p, centre) < extent * 1.5f + 30f)).ToList();
         if (near.Count == 0) return;
@@ -103,7 +106,7 @@ internal static class Towns
                 if (Vector3.Dot(facing, q - p) < 0) facing = -facing;
                 float width = random.Range(8f, 10.5f), depth = random.Range(7f, 9f), yard = random.Range(2f, 3.5f);
                 var claim = Shapes.Rectangle(p + facing * (yard / 2f), d, width / 2f + 1.5f, (depth + yard) / 2f + 1.5f);
-                if (site.Free(claim))
+                if (random.Value < houses(p) && site.Free(claim))
                 {
                     site.Built.Add(claim);
                     var place = Shapes.Facing(p + facing * (depth / 2f), facing);
@@ -116,8 +119,8 @@ internal static class Towns
                     if (!site.Free(spot)) continue;
                     site.Built.Add(spot);
                     float kind = random.Value;
-                    if (kind < 0.4f) StreetProps.Palm(site.Trees, p, random);
-                    else if (kind < 0.75f) StreetProps.ShadeTree(site.Trees, p, random);
+                    if (kind < 0.4f) Plants.Palm(site.Trees, p, random);
+                    else if (kind < 0.75f) Plants.ShadeTree(site.Trees, p, random);
                     else Plants.Banana(site.Trees, p, random);
                 }
             }

@@ -14,6 +14,9 @@ internal static class TrafficLights
 {
     private const float LensRadius = 0.12f;
     private const float LensSpacing = 0.34f;
+
+    /// <summary>Past this a lens is smaller than a pixel: it costs a draw call for nothing.</summary>
+    public const float LensDistance = 150f;
     private static readonly Color Housing = new(0.08f, 0.09f, 0.08f);
     private static readonly Color Pole = new(0.36f, 0.4f, 0.38f);
     private static readonly Color[] Off = [SignalHeads.RedOff, SignalHeads.AmberOff, SignalHeads.GreenOff];
@@ -73,7 +76,7 @@ internal static class TrafficLights
             b.AddBox(MeshBuilder.Place(Vector3.Transform(new Vector3(0, y + LensRadius + 0.02f, 0.2f), place), new Vector3(-15f, Shapes.Yaw(facing), 0)), new Vector3(0.3f, 0.02f, 0.18f), Housing);
             var go = junction.AddChild(k == 0 ? "red" : k == 1 ? "amber" : "green");
             go.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0, y, 0.125f), place), MathUtil.Euler(0, Shapes.Yaw(facing), 0));
-            lenses[k] = go.AddComponent(new MeshRenderer { Mesh = lens, Material = new Material(Shader.Unlit, Off[k]) { Name = "lens" }, CastShadows = false });
+            lenses[k] = go.AddComponent(new MeshRenderer { Mesh = lens, Material = new Material(Shader.Unlit, Off[k]) { Name = "lens" }, CastShadows = false, DrawDistance = LensDistance });
         }
         heads.Add(new SignalHeads.Head(node.Id, edge.Id, lenses[0], lenses[1], lenses[2]));
     }

@@ -41,7 +41,7 @@ internal static class Villages
             }
             foreach (float side in (ReadOnlySpan<float>)[1f, -1f]) StreetRows.Row(site, edge, side, from + 1f, to - 1f, StreetRows.Mix.Village, village.Centre, random);
         }
-        Towns.Infill(site, node.Position, 85f, round: true, random);
+        Towns.Infill(site, node.Position, 85f, round: true, random, _ => 0.6f);
     }
 
     /// <summary>The gapura: two white pillars with red bands on the lane's pavements and a beam across with the village's name.</summary>
@@ -60,7 +60,7 @@ internal static class Villages
             b.AddBox(P(s * span, 2.6f, 0), new Vector3(0.8f, 5.2f, 0.8f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
             foreach (float y in (ReadOnlySpan<float>)[1.2f, 3.2f]) b.AddBox(P(s * span, y, 0), new Vector3(0.84f, 0.5f, 0.84f), Red, BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Top);
             b.AddBox(P(s * span, 5.55f, 0), new Vector3(1.1f, 0.7f, 1.1f), Red);
-            site.Solid(site.BuildingColliders, "gate", Vector3.Transform(new Vector3(s * span, 0, 0), place), toJunction, new Vector3(0.8f, 5.2f, 0.8f));
+            site.Solid(site.RoadColliders, "gate", Vector3.Transform(new Vector3(s * span, 0, 0), place), toJunction, new Vector3(0.8f, 5.2f, 0.8f));
         }
         var beam = P(0, 5.5f, 0);
         b.AddBox(beam, new Vector3(2f * span, 0.9f, 0.4f), Red);

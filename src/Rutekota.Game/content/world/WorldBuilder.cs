@@ -1,5 +1,6 @@
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Game.content.world;
 
@@ -9,6 +10,12 @@ namespace Rutekota.Game.content.world;
 /// </summary>
 public static class WorldBuilder
 {
+    /// <summary>
+    /// The object under the road root that holds a stop's shelter (a terminal's platform) and its
+    /// collider; the edge and direction tell apart a village's two stops of the same name.
+    /// </summary>
+    public static string ShelterName(RoadStop stop) => $"shelter {stop.Name} ({stop.Edge}{(stop.Forward ? '+' : '-')})";
+
     public static WorldRoots Build(GameObject parent, WorldMap map)
     {
         var site = new WorldSite(map, parent.AddChild("terrain"), parent.AddChild("road"), parent.AddChild("buildings"), parent.AddChild("traffic lights"));

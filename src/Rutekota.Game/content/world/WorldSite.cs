@@ -22,12 +22,12 @@ internal sealed class WorldSite
         TrafficLightRoot = trafficLight;
         Cells = new WorldCells(map);
         Func<Vector3, (int, int)> cells = Cells.Of;
-        Fields = StaticGeometry.Grid(200f);
+        Fields = StaticGeometry.Grid(400f);
         Hills = StaticGeometry.Grid(500f);
         Trees = new StaticGeometry(cells);
         Road = new StaticGeometry(cells);
         RoadDetails = new StaticGeometry(cells);
-        Buildings = new StaticGeometry(cells);
+        Buildings = new StaticGeometry(cells) { FewerDraws = true };
         Poles = new StaticGeometry(cells);
         BuildingColliders = building.AddChild("colliders");
         RoadColliders = road.AddChild("colliders");
@@ -51,7 +51,7 @@ internal sealed class WorldSite
 
     public GameObject RoadColliders { get; }
 
-    /// <summary>Rice fields and their bunds, in big squares: flat and cheap.</summary>
+    /// <summary>Rice fields and their bunds, in big squares: flat, and many of them in a view of the land.</summary>
     public StaticGeometry Fields { get; }
 
     public StaticGeometry Hills { get; }
