@@ -109,8 +109,8 @@ internal sealed class JunctionShape
 
     private static float Angle(Vector3 d) => MathF.Atan2(d.Z, d.X);
 
-    /// <summary>Where two kerb lines, each followed back toward the node, cross ahead of both.</summary>
-    private static bool Meet(Vector3 p, Vector3 u, Vector3 q, Vector3 v, out Vector3 at)
+    /// <summary>Where two lines, each followed from its point along its direction, cross ahead of both.</summary>
+    public static bool Meet(Vector3 p, Vector3 u, Vector3 q, Vector3 v, out Vector3 at)
     {
         at = default;
         float det = u.X * -v.Z - -v.X * u.Z;

@@ -139,26 +139,46 @@ internal static class RoadSurfaces
         }
     }
 
-    /// <summary>The kerb and paving round a corner, following its kerb line.</summary>
+    /// <summary>
+    /// The kerb and paving round a corner. Round the inside of a turn the paving fills the whole
+    /// corner out to where the two building lines meet; round the outside of a bend it follows
+    /// the kerb at the pavement's width.
+    /// </summary>
     private static void CornerKerb(WorldSite site, MeshBuilder b, JunctionShape.Corner corner)
     {
         var line = corner.Line;
         var face = Offset(line, 0f, corner.Square);
         var back = Offset(line, Kerb.Width, corner.Square);
         var edge = Offset(line, Kerb.Width + corner.Pavement, corner.Square);
+        var up = new Vector3(0, Kerb.Top, 0);
+        var pave = new Vector3(0, Kerb.Pavement, 0);
+        var grass = new Vector3(0, Kerb.Grass, 0);
+        var side = Shophouse.Shade(Palette.Paving, 0.8f);
         for (int i = 0; i + 1 < line.Length; i++)
         {
             var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
-            var up = new Vector3(0, Kerb.Top, 0);
-            var pave = new Vector3(0, Kerb.Pavement, 0);
             Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + up, face[i + 1] + up, color);
-            var toward = face[i] - back[i];
-            Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + up, face[i + 1], toward, color);
-            if (corner.Pavement > 0)
+            Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + up, face[i + 1], face[i] - back[i], color);
+        }
+        if (corner.Pavement <= 0) return;
+        if (!corner.Square && line.Length >= 3 && JunctionShape.Meet(edge[0], Vector3.Normalize(line[1] - line[0]), edge[^1], -Vector3.Normalize(line[^1] - line[^2]), out var meet))
+        {
+            for (int i = 0; i + 1 < line.Length; i++)
             {
-                Shapes.Up(b, back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i + 1] + pave, Palette.Paving);
-                Shapes.Facing(b, edge[i] + new Vector3(0, Kerb.Grass, 0), edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + new Vector3(0, Kerb.Grass, 0), -toward, Shophouse.Shade(Palette.Paving, 0.8f));
+                Shapes.Triangle(b, meet + pave, back[i] + pave, back[i + 1] + pave, Vector3.UnitY, Palette.Paving);
+                site.Roads.Add([Plan(meet), Plan(face[i]), Plan(face[i + 1])]);
             }
+            foreach (var (from, to) in (ReadOnlySpan<(Vector3, Vector3)>)[(edge[0], meet), (meet, edge[^1])])
+            {
+                var outward = -Polyline.Left(Vector3.Normalize(to - from));
+                Shapes.Facing(b, from + grass, from + pave, to + pave, to + grass, outward, side);
+            }
+            return;
+        }
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            Shapes.Up(b, back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i + 1] + pave, Palette.Paving);
+            Shapes.Facing(b, edge[i] + grass, edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + grass, back[i] - face[i], side);
             site.Roads.Add([Plan(face[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(face[i + 1])]);
         }
     }
