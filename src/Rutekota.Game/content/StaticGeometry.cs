@@ -27,7 +27,8 @@ public enum Surface
 /// </summary>
 public sealed class StaticGeometry
 {
-    private readonly SortedDictionary<(int X, int Z, Surface Surface, bool Casts), MeshBuilder> builders = new();
+    // Hashed, not sorted: a town asks for its builders a hundred thousand times; they are put in order once, at the end.
+    private readonly Dictionary<(int X, int Z, Surface Surface, bool Casts), MeshBuilder> builders = new();
     private readonly Func<Vector3, (int X, int Z)> cellOf;
 
     /// <summary>A street along Z, cut every <paramref name="stretchLength"/> metres.</summary>
@@ -86,8 +87,12 @@ public sealed class StaticGeometry
     public List<MeshRenderer> AddTo(GameObject parent, string name)
     {
         var renderers = new List<MeshRenderer>();
-        foreach (var ((x, z, surface, casts), builder) in builders)
+        var keys = new List<(int X, int Z, Surface Surface, bool Casts)>(builders.Keys);
+        keys.Sort();
+        foreach (var key in keys)
         {
+            var (x, z, surface, casts) = key;
+            var builder = builders[key];
             if (builder.IsEmpty) continue;
             string piece = $"{name} {x},{z} {surface}{(casts ? "" : " flat")}";
             foreach (var mesh in builder.ToMeshes(piece))

@@ -31,7 +31,7 @@ internal static class Hills
             for (int k = 0; k < mounds; k++)
             {
                 var at = centre + new Vector3(random.Range(-Spread, Spread), 0, random.Range(-Spread, Spread));
-                var size = new Vector3(random.Range(110f, Widest), random.Range(25f, 75f), random.Range(110f, Widest));
+                var size = new Vector3(random.Range(110f, Widest), random.Range(40f, 110f), random.Range(110f, Widest));
                 site.Hills.At(centre).AddSphere(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at.X, -6f, at.Z), 1f, 14, 8, Shophouse.Pick(Greens, random), upperOnly: true);
             }
             site.Built.Add(Shapes.Rectangle(centre, Vector3.UnitX, Spread + Widest, Spread + Widest));

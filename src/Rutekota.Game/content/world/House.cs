@@ -59,6 +59,16 @@ internal static class House
                 windows.AddBox(P(x, y, 0.06f), new Vector3(1.2f, 1.1f, 0.02f), Shophouse.Pick(Palette.Glass, random), BoxFaces.Front);
             }
         }
+        for (int floor = 0; floor < floors; floor++)
+        {
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var side = P(s * (width / 2f + 0.03f), 1.7f + floor * 3.1f, -depth / 2f);
+                var faces = s > 0 ? BoxFaces.Right : BoxFaces.Left;
+                flat.AddBox(side, new Vector3(0.05f, 1.3f, 1.4f), Palette.WindowFrame, faces);
+                windows.AddBox(Matrix4x4.CreateTranslation(s * 0.03f, 0, 0) * side, new Vector3(0.02f, 1.1f, 1.2f), Shophouse.Pick(Palette.Glass, random), faces);
+            }
+        }
         if (random.Value < 0.6f)
         {
             // A porch (teras) before the door: a tiled slab, two posts and a lean-to roof.

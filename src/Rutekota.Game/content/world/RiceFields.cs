@@ -24,12 +24,12 @@ internal static class RiceFields
 
     private static readonly Color[] Stages =
     [
-        new(0.58f, 0.8f, 0.26f), // young
-        new(0.5f, 0.74f, 0.22f),
-        new(0.34f, 0.62f, 0.16f), // grown
-        new(0.6f, 0.72f, 0.78f), // flooded, mirroring the sky
-        new(0.5f, 0.64f, 0.62f), // flooded, planted out
-        new(0.8f, 0.74f, 0.3f), // ripening
+        new(0.5f, 0.72f, 0.22f), // young
+        new(0.44f, 0.66f, 0.2f),
+        new(0.32f, 0.58f, 0.16f), // grown
+        new(0.52f, 0.64f, 0.68f), // flooded, mirroring the sky
+        new(0.46f, 0.6f, 0.56f), // flooded, planted out
+        new(0.74f, 0.68f, 0.28f), // ripening
     ];
 
     private static readonly Color Bund = new(0.4f, 0.38f, 0.2f);

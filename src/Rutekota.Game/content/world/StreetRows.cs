@@ -136,7 +136,7 @@ internal static class StreetRows
 
     /// <summary>
     /// Shophouses side by side on a straight street share one collider, as low and shallow as the
-    /// smallest of them; the bare side walls at the ends of a row often carry a painted advert.
+    /// smallest of them; the bare side walls at the ends of a row get windows or a painted advert.
     /// </summary>
     private sealed class Run(WorldSite site, RoadEdge edge, float side, float line, IRandom random)
     {
@@ -168,13 +168,40 @@ internal static class StreetRows
             var (p, d) = edge.At((start + end) / 2f);
             var outward = Polyline.Left(d) * side;
             site.Solid(site.BuildingColliders, "shophouses", p + outward * (line + depth / 2f), -outward, new Vector3(end - start, height, depth));
-            if (random.Value < 0.6f) Advert(start, -1f, firstHeight);
-            if (random.Value < 0.6f) Advert(end, 1f, lastHeight);
+            EndWall(start, -1f, firstHeight);
+            EndWall(end, 1f, lastHeight);
+        }
+
+        /// <summary>The side wall at an end of the row: a painted advert, or a window on each upper floor.</summary>
+        private void EndWall(float along, float facing, float wallHeight)
+        {
+            float roll = random.Value;
+            if (roll < 0.5f && wallHeight >= 7f) Advert(along, facing, wallHeight);
+            else if (roll < 0.85f) Windows(along, facing, wallHeight);
+        }
+
+        private void Windows(float along, float facing, float wallHeight)
+        {
+            var (p, d) = edge.At(along);
+            var outward = Polyline.Left(d) * side;
+            var face = d * facing;
+            var b = site.Buildings.At(p + outward * (line + 5f));
+            var panes = site.Buildings.At(p + outward * (line + 5f), Surface.Window, castsShadow: false);
+            int floors = (int)MathF.Round((wallHeight - 0.5f) / Shophouse.FloorHeight);
+            for (int floor = 1; floor < floors; floor++)
+            {
+                float y = floor * Shophouse.FloorHeight + 1.75f;
+                foreach (float lateral in (ReadOnlySpan<float>)[3f, MathF.Min(depth - 3f, 8f)])
+                {
+                    var at = p + outward * (line + lateral) + new Vector3(0, y, 0);
+                    Shapes.Facing(b, at + face * 0.02f + new Vector3(0, -0.8f, 0) - outward * 0.6f, at + face * 0.02f + new Vector3(0, 0.8f, 0) - outward * 0.6f, at + face * 0.02f + new Vector3(0, 0.8f, 0) + outward * 0.6f, at + face * 0.02f + new Vector3(0, -0.8f, 0) + outward * 0.6f, face, Palette.WindowFrame);
+                    Shapes.Facing(panes, at + face * 0.04f + new Vector3(0, -0.7f, 0) - outward * 0.5f, at + face * 0.04f + new Vector3(0, 0.7f, 0) - outward * 0.5f, at + face * 0.04f + new Vector3(0, 0.7f, 0) + outward * 0.5f, at + face * 0.04f + new Vector3(0, -0.7f, 0) + outward * 0.5f, face, Shophouse.Pick(Palette.Glass, random));
+                }
+            }
         }
 
         private void Advert(float along, float facing, float wallHeight)
         {
-            if (wallHeight < 7f) return;
             var (p, d) = edge.At(along);
             var outward = Polyline.Left(d) * side;
             var b = site.Buildings.At(p + outward * (line + 5f));

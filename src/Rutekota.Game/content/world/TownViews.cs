@@ -32,7 +32,8 @@ public static class TownViews
         views.Add(new("village", Eye(lane.At(lane.Length - 150f).Point), Eye(lane.At(lane.Length - 10f).Point) - new Vector3(0, 0.6f, 0)));
 
         var gate = g.Edges.First(e => e.A == village.Junctions[0, 0] && e.Profile.Kerbs);
-        views.Add(new("village gate", Eye(lane.At(lane.Length - 24f).Point), gate.At(12f).Point + new Vector3(0, 3f, 0)));
+        var (gp, gd) = gate.At(0);
+        views.Add(new("village gate", gp - gd * 8f + new Vector3(0, 2.2f, 0), gate.At(14f).Point + new Vector3(0, 3f, 0)));
 
         var fields = g.Edges.First(e => e.B == map.Banyuasri.Junctions[0, 0] && !e.Profile.Kerbs);
         var (p, d) = fields.At(fields.Length * 0.45f);
