@@ -5,8 +5,8 @@ internal static class Kerb
 {
     public const float Width = 0.18f;
 
-    /// <summary>Top of the kerb stones, a little proud of the paving.</summary>
-    public const float Top = 0.16f;
+    /// <summary>Top of the kerb stones, level with the paving behind them.</summary>
+    public const float Top = 0.15f;
 
     public const float Pavement = 0.15f;
 

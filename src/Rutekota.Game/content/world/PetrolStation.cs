@@ -20,10 +20,16 @@ internal static class PetrolStation
     private static readonly Color Red = new(0.86f, 0.1f, 0.1f);
     private static readonly Color Blue = new(0.1f, 0.3f, 0.7f);
 
+    /// <summary>The country road the station stands beside: the first that leaves a town, if it is long enough.</summary>
+    public static RoadEdge? Road(WorldMap map)
+    {
+        var edge = map.Graph.Edges.FirstOrDefault(e => e.Profile.Shoulder > 0 && map.TownAt(map.Graph.Nodes[e.A].Position) is { Village: false });
+        return edge is not null && edge.Length >= Along * 2f ? edge : null;
+    }
+
     public static void Add(WorldSite site)
     {
-        var edge = site.Graph.Edges.FirstOrDefault(e => e.Profile.Shoulder > 0 && site.Map.TownAt(site.Graph.Nodes[e.A].Position) is { Village: false });
-        if (edge is null || edge.Length < Along * 2f) return;
+        if (Road(site.Map) is not { } edge) return;
         var (p, d) = edge.At(Along);
         var left = Polyline.Left(d);
         float shoulder = edge.Profile.HalfWidth;

@@ -17,10 +17,6 @@ internal sealed class PlanIndex(float cellSize = 16f)
     private readonly List<int> stamps = [];
     private int query;
 
-    public int Count => shapes.Count;
-
-    public IReadOnlyList<Vector2[]> Shapes => shapes;
-
     public void Add(Vector2[] corners)
     {
         int id = shapes.Count;

@@ -7,13 +7,13 @@ namespace Rutekota.Game.content.world;
 /// Where a stop lies, in the terms its builders need: the edge, the side of the centre line its
 /// kerb is on (+1 left of A-to-B), the direction of travel and the kerb-side vector.
 /// </summary>
-internal readonly record struct StopSite(RoadStop Stop, RoadEdge Edge, Vector3 Centre, Vector3 Travel)
+internal readonly record struct StopSite(RoadStop Stop, RoadEdge Edge, Vector3 Travel)
 {
     public static StopSite Of(RoadGraph graph, RoadStop stop)
     {
         var edge = graph.Edges[stop.Edge];
-        var (p, d) = edge.At(stop.Along);
-        return new StopSite(stop, edge, p, stop.Forward ? d : -d);
+        var d = edge.At(stop.Along).Direction;
+        return new StopSite(stop, edge, stop.Forward ? d : -d);
     }
 
     /// <summary>+1 when the kerb is left of the centre line seen from node A, -1 when right.</summary>

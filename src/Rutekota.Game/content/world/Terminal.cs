@@ -25,7 +25,6 @@ internal static class Terminal
 
     public static void Add(WorldSite site, StopSite at, Town town, GameObject signs)
     {
-        var profile = at.Profile;
         float pavementBack = at.Reach - at.KerbLine;
         // The frame stands on the kerb line: +Z toward the road, -Z into the terminal.
         var toRoad = -at.KerbSide;

@@ -20,8 +20,7 @@ internal sealed class WorldSite
         RoadRoot = road;
         BuildingRoot = building;
         TrafficLightRoot = trafficLight;
-        Cells = new WorldCells(map);
-        Func<Vector3, (int, int)> cells = Cells.Of;
+        Func<Vector3, (int, int)> cells = new WorldCells(map).Of;
         Fields = StaticGeometry.Grid(400f);
         Hills = StaticGeometry.Grid(500f);
         Trees = new StaticGeometry(cells);
@@ -36,8 +35,6 @@ internal sealed class WorldSite
     public WorldMap Map { get; }
 
     public RoadGraph Graph => Map.Graph;
-
-    public WorldCells Cells { get; }
 
     public GameObject TerrainRoot { get; }
 
