@@ -18,9 +18,19 @@ public static class Shophouse
     /// <summary>Where a signboard's face is, so lettering can go on it.</summary>
     public readonly record struct Sign(Matrix4x4 Face, float Width, Color Board);
 
-    public static Sign Add(StaticGeometry g, Matrix4x4 place, float streetZ, float width, int floors, float depth, IRandom random, bool detailed = true)
+    public static Sign Add(StaticGeometry g, Matrix4x4 place, float streetZ, float width, int floors, float depth, IRandom random, bool detailed = true) =>
+        Add(g, place, new Vector3(place.M41, 0, streetZ), width, floors, depth, random, detailed, closedBack: false);
+
+    /// <summary>
+    /// A shophouse merged into the cell of <paramref name="place"/>; with <paramref name="closedBack"/>
+    /// its back wall is there too, for rows seen from behind.
+    /// </summary>
+    public static Sign Add(StaticGeometry g, Matrix4x4 place, float width, int floors, float depth, IRandom random, bool detailed = true, bool closedBack = false) =>
+        Add(g, place, place.Translation, width, floors, depth, random, detailed, closedBack);
+
+    private static Sign Add(StaticGeometry g, Matrix4x4 place, Vector3 cell, float width, int floors, float depth, IRandom random, bool detailed, bool closedBack)
     {
-        var b = new Parts(g, place, streetZ);
+        var b = new Parts(g, place, cell);
         var wall = Pick(Palette.Facades, random);
         var trim = Shade(wall, 0.86f);
         var awning = Pick(Palette.Awnings, random);
@@ -28,7 +38,7 @@ public static class Shophouse
         float height = floors * FloorHeight + 0.5f;
         float hw = width / 2f;
 
-        b.Box(Surface.Matte, new(0, height / 2f, -depth / 2f), new(width - 0.02f, height, depth), wall, BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Back);
+        b.Box(Surface.Matte, new(0, height / 2f, -depth / 2f), new(width - 0.02f, height, depth), wall, BoxFaces.All & ~BoxFaces.Bottom & (closedBack ? BoxFaces.All : ~BoxFaces.Back));
 
         // Ground floor: pilasters either side of the shop, which is shut or open for trade.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -58,16 +68,17 @@ public static class Shophouse
             }
             float counter = random.Range(-opening / 4f, opening / 4f);
             b.Box(Surface.Matte, new(counter, 0.5f, 0.45f), new(opening * 0.45f, 1.0f, 0.5f), Palette.Counter, BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Back);
-            b.Detail(Surface.Matte, new(counter, 0.85f, 0.71f), new(opening * 0.45f, 0.22f, 0.02f), Pick(Palette.Awnings, random));
+            b.Detail(Surface.Matte, new(counter, 0.85f, 0.71f), new(opening * 0.45f, 0.22f, 0.02f), Pick(Palette.Awnings, random), BoxFaces.Front);
         }
 
         // Awning, sloping down toward the street, with a valance along its edge.
-        b.BoxAt(Surface.Matte, Placement(new(0, 3.3f, AwningDepth / 2f), new(8f, 0, 0)), new(width, 0.1f, AwningDepth), awning);
-        b.Box(Surface.Matte, new(0, 3.02f, AwningDepth - 0.02f), new(width, 0.26f, 0.04f), Shade(awning, 0.8f), BoxFaces.All & ~BoxFaces.Back);
+        // Neighbouring awnings hide each other's ends.
+        b.BoxAt(Surface.Matte, Placement(new(0, 3.3f, AwningDepth / 2f), new(8f, 0, 0)), new(width, 0.1f, AwningDepth), awning, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Front);
+        b.Box(Surface.Matte, new(0, 3.02f, AwningDepth - 0.02f), new(width, 0.26f, 0.04f), Shade(awning, 0.8f), BoxFaces.Front | BoxFaces.Bottom);
 
         var signCenter = new Vector3(0, 3.95f, 0.07f);
         var signSize = new Vector3(width - 0.5f, 0.75f, 0.12f);
-        b.Box(Surface.Matte, signCenter, signSize, board, BoxFaces.All & ~BoxFaces.Back);
+        b.Box(Surface.Matte, signCenter, signSize, board, BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom);
 
         // Upper floors: a band at each floor, windows, now and then a balcony or shutters.
         bool shutters = random.Value < 0.3f;
@@ -89,7 +100,7 @@ public static class Shophouse
                 var center = new Vector3(x, y0 + 1.75f, 0f);
                 // Frame and pane are thin plates: from the street only their fronts show.
                 b.Detail(Surface.Matte, center + new Vector3(0, 0, 0.02f), new(windowWidth + 0.18f, 1.78f, 0.04f), Palette.WindowFrame, BoxFaces.Front);
-                b.Detail(Surface.Glossy, center + new Vector3(0, 0, 0.045f), new(windowWidth, 1.6f, 0.02f), Pick(Palette.Glass, random), BoxFaces.Front);
+                b.Detail(Surface.Window, center + new Vector3(0, 0, 0.045f), new(windowWidth, 1.6f, 0.02f), Pick(Palette.Glass, random), BoxFaces.Front);
                 if (shutters && detailed)
                 {
                     foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -101,7 +112,7 @@ public static class Shophouse
         }
 
         // Cornice and, on some, a raised panel in the middle of the parapet.
-        b.Box(Surface.Matte, new(0, height - 0.15f, 0.1f), new(width, 0.3f, 0.2f), Shade(wall, 1.08f), BoxFaces.All & ~BoxFaces.Back);
+        b.Box(Surface.Matte, new(0, height - 0.15f, 0.1f), new(width, 0.3f, 0.2f), Shade(wall, 1.08f), BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom);
         if (random.Value < 0.4f)
         {
             b.Box(Surface.Matte, new(0, height + 0.3f, 0.02f), new(width * 0.4f, 0.6f, 0.16f), wall, BoxFaces.All & ~BoxFaces.Bottom);
@@ -118,16 +129,16 @@ public static class Shophouse
     private static Matrix4x4 Placement(Vector3 position, Vector3 euler) => MeshBuilder.Place(position, euler);
 
     /// <summary>Boxes in the house's own frame, each carried to the street by the house's placement.</summary>
-    private readonly struct Parts(StaticGeometry g, Matrix4x4 place, float streetZ)
+    private readonly struct Parts(StaticGeometry g, Matrix4x4 place, Vector3 cell)
     {
         public void Box(Surface s, Vector3 center, Vector3 size, Color c, BoxFaces faces = BoxFaces.All) =>
-            g.At(streetZ, s).AddBox(Matrix4x4.CreateTranslation(center) * place, size, c, faces);
+            g.At(cell, s).AddBox(Matrix4x4.CreateTranslation(center) * place, size, c, faces);
 
         /// <summary>A small part flush with the front: it casts no shadow worth drawing.</summary>
         public void Detail(Surface s, Vector3 center, Vector3 size, Color c, BoxFaces faces = BoxFaces.Front) =>
-            g.At(streetZ, s, castsShadow: false).AddBox(Matrix4x4.CreateTranslation(center) * place, size, c, faces);
+            g.At(cell, s, castsShadow: false).AddBox(Matrix4x4.CreateTranslation(center) * place, size, c, faces);
 
         public void BoxAt(Surface s, Matrix4x4 local, Vector3 size, Color c, BoxFaces faces = BoxFaces.All) =>
-            g.At(streetZ, s).AddBox(local * place, size, c, faces);
+            g.At(cell, s).AddBox(local * place, size, c, faces);
     }
 }

@@ -10,28 +10,60 @@ public enum Surface
     /// <summary>Paint, plaster, asphalt, leaves.</summary>
     Matte,
 
-    /// <summary>Window glass, metal shutters, polished paint.</summary>
+    /// <summary>Metal shutters, frames, polished paint.</summary>
     Glossy,
 
     /// <summary>See-through glass (shelter panels).</summary>
     Glass,
+
+    /// <summary>Window panes, on their own so that they can light up at night.</summary>
+    Window,
 }
 
 /// <summary>
-/// Static pieces of a street gathered into one mesh per surface per stretch of street, so a
-/// whole town is a handful of draws and the stretches behind the camera can be skipped.
+/// Static pieces gathered into one mesh per surface per cell of ground, so a whole town is a
+/// handful of draws and the cells out of view can be skipped. A street is cut into stretches
+/// along Z; an area into cells of a grid, or of any plan the caller gives.
 /// </summary>
-public sealed class StaticGeometry(float stretchLength = 25f)
+public sealed class StaticGeometry
 {
-    private readonly SortedDictionary<(int Stretch, Surface Surface, bool Casts), MeshBuilder> builders = new();
+    // Hashed, not sorted: a town asks for its builders a hundred thousand times; they are put in order once, at the end.
+    private readonly Dictionary<(int X, int Z, Surface Surface, bool Casts), MeshBuilder> builders = new();
+    private readonly Func<Vector3, (int X, int Z)> cellOf;
+
+    /// <summary>A street along Z, cut every <paramref name="stretchLength"/> metres.</summary>
+    public StaticGeometry(float stretchLength = 25f)
+        : this(p => (0, (int)MathF.Floor(p.Z / stretchLength)))
+    {
+    }
+
+    /// <summary>An area whose cells <paramref name="cellOf"/> names for each point on the ground.</summary>
+    public StaticGeometry(Func<Vector3, (int X, int Z)> cellOf) => this.cellOf = cellOf;
+
+    /// <summary>An area cut into squares of <paramref name="cellSize"/> metres.</summary>
+    public static StaticGeometry Grid(float cellSize) =>
+        new(p => ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize)));
 
     /// <summary>
-    /// The builder for a piece standing at <paramref name="z"/> along the street. Flat things on
-    /// the ground and small details flush with a wall cast no shadow worth its cost.
+    /// Glossy parts and the small details flush with a wall go in with the matte ones, so a cell
+    /// costs two draws (matte and windows) instead of four, for a few more triangles in the
+    /// sun's shadow map.
     /// </summary>
-    public MeshBuilder At(float z, Surface surface = Surface.Matte, bool castsShadow = true)
+    public bool FewerDraws { get; init; }
+
+    /// <summary>
+    /// The builder for a piece standing at <paramref name="position"/>. Flat things on the ground
+    /// and small details flush with a wall cast no shadow worth its cost.
+    /// </summary>
+    public MeshBuilder At(Vector3 position, Surface surface = Surface.Matte, bool castsShadow = true)
     {
-        var key = ((int)MathF.Floor(z / stretchLength), surface, castsShadow);
+        if (FewerDraws && surface is Surface.Matte or Surface.Glossy)
+        {
+            surface = Surface.Matte;
+            castsShadow = true;
+        }
+        var (x, z) = cellOf(position);
+        var key = (x, z, surface, castsShadow);
         if (!builders.TryGetValue(key, out var b))
         {
             b = new MeshBuilder();
@@ -40,26 +72,44 @@ public sealed class StaticGeometry(float stretchLength = 25f)
         return b;
     }
 
+    /// <summary>The builder for a piece at <paramref name="z"/> along a street.</summary>
+    public MeshBuilder At(float z, Surface surface = Surface.Matte, bool castsShadow = true) => At(new Vector3(0, 0, z), surface, castsShadow);
+
     /// <summary>The builder for flat things on the ground: road, paving, paint, grass.</summary>
+    public MeshBuilder Ground(Vector3 position) => At(position, Surface.Matte, castsShadow: false);
+
     public MeshBuilder Ground(float z) => At(z, Surface.Matte, castsShadow: false);
 
-    /// <summary>One child object with a mesh renderer per piece of merged mesh.</summary>
-    public void AddTo(GameObject parent, string name)
+    /// <summary>
+    /// One child object with a mesh renderer per piece of merged mesh, named after its cell and
+    /// surface; a cell's surface has more than one piece only when it is too big for one draw.
+    /// </summary>
+    public List<MeshRenderer> AddTo(GameObject parent, string name)
     {
-        foreach (var ((stretch, surface, casts), builder) in builders)
+        var renderers = new List<MeshRenderer>();
+        var keys = new List<(int X, int Z, Surface Surface, bool Casts)>(builders.Keys);
+        keys.Sort();
+        foreach (var key in keys)
         {
+            var (x, z, surface, casts) = key;
+            var builder = builders[key];
             if (builder.IsEmpty) continue;
-            foreach (var mesh in builder.ToMeshes($"{name} {stretch} {surface}{(casts ? "" : " flat")}"))
+            string piece = $"{name} {x},{z} {surface}{(casts ? "" : " flat")}";
+            foreach (var mesh in builder.ToMeshes(piece))
             {
-                parent.AddChild(mesh.Name).AddComponent(new MeshRenderer { Mesh = mesh, Material = MaterialFor(surface), CastShadows = casts });
+                var material = MaterialFor(surface);
+                if (!casts) material.Name += " flat";
+                renderers.Add(parent.AddChild(piece).AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = casts }));
             }
         }
+        return renderers;
     }
 
     public static Material MaterialFor(Surface surface) => surface switch
     {
         Surface.Glossy => new Material(Shader.Lit) { Gloss = 0.7f, Name = "glossy" },
         Surface.Glass => new Material(Shader.Transparent, new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Gloss = 0.9f, Name = "glass" },
+        Surface.Window => new Material(Shader.Lit) { Gloss = 0.7f, Name = "window" },
         _ => new Material(Shader.Lit) { Gloss = 0.05f, Name = "matte" },
     };
 }

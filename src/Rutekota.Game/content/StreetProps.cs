@@ -9,20 +9,24 @@ namespace Rutekota.Game.content;
 public static class StreetProps
 {
     /// <summary>A street lamp 8 m tall whose arm reaches over the road (<paramref name="towardRoad"/> is +1 for +X, -1 for -X).</summary>
-    public static void Lamp(StaticGeometry g, Vector3 foot, float towardRoad)
+    public static void Lamp(StaticGeometry g, Vector3 foot, float towardRoad) =>
+        Lamp(g, MeshBuilder.Place(foot, new Vector3(0, towardRoad >= 0 ? 0f : 180f, 0)));
+
+    /// <summary>A street lamp standing at the origin of <paramref name="place"/>, its arm reaching along local +X.</summary>
+    public static void Lamp(StaticGeometry g, Matrix4x4 place)
     {
-        var b = g.At(foot.Z);
-        b.AddCylinder(At(foot + new Vector3(0, 0.4f, 0)), 0.17f, 0.17f, 0.8f, 8, Shophouse.Shade(Palette.Metal, 0.8f));
-        b.AddCylinder(At(foot + new Vector3(0, 4.4f, 0)), 0.1f, 0.07f, 7.2f, 8, Palette.Metal, caps: false);
-        b.AddBox(foot + new Vector3(towardRoad * 0.9f, 7.95f, 0), new Vector3(1.8f, 0.08f, 0.08f), Palette.Metal);
-        b.AddBox(foot + new Vector3(towardRoad * 1.9f, 7.92f, 0), new Vector3(0.7f, 0.14f, 0.32f), Palette.Metal);
-        b.AddBox(foot + new Vector3(towardRoad * 1.9f, 7.83f, 0), new Vector3(0.56f, 0.04f, 0.24f), new Color(1f, 0.97f, 0.86f), BoxFaces.Bottom);
+        var b = g.At(place.Translation);
+        b.AddCylinder(At(new Vector3(0, 0.4f, 0)) * place, 0.17f, 0.17f, 0.8f, 8, Shophouse.Shade(Palette.Metal, 0.8f));
+        b.AddCylinder(At(new Vector3(0, 4.4f, 0)) * place, 0.1f, 0.07f, 7.2f, 8, Palette.Metal, caps: false);
+        b.AddBox(At(new Vector3(0.9f, 7.95f, 0)) * place, new Vector3(1.8f, 0.08f, 0.08f), Palette.Metal);
+        b.AddBox(At(new Vector3(1.9f, 7.92f, 0)) * place, new Vector3(0.7f, 0.14f, 0.32f), Palette.Metal);
+        b.AddBox(At(new Vector3(1.9f, 7.83f, 0)) * place, new Vector3(0.56f, 0.04f, 0.24f), new Color(1f, 0.97f, 0.86f), BoxFaces.Bottom);
     }
 
     /// <summary>A coconut palm: a leaning, curving trunk and a crown of drooping fronds.</summary>
     public static void Palm(StaticGeometry g, Vector3 foot, IRandom random)
     {
-        var b = g.At(foot.Z);
+        var b = g.At(foot);
         float height = random.Range(6.5f, 9f);
         float leanYaw = random.Range(0f, MathF.Tau);
         var lean = new Vector3(MathF.Cos(leanYaw), 0, MathF.Sin(leanYaw)) * random.Range(0.4f, 1.2f);
@@ -63,7 +67,7 @@ public static class StreetProps
     /// <summary>A broad shade tree: a short trunk under a cluster of round crowns.</summary>
     public static void ShadeTree(StaticGeometry g, Vector3 foot, IRandom random)
     {
-        var b = g.At(foot.Z);
+        var b = g.At(foot);
         float trunk = random.Range(2.8f, 3.6f);
         b.AddCylinder(At(foot + new Vector3(0, trunk / 2f, 0)), 0.26f, 0.2f, trunk, 7, Palette.Trunk, caps: false);
         int crowns = random.Range(3, 5);
@@ -80,11 +84,16 @@ public static class StreetProps
     /// A bus shelter about 4 m x 1.5 m x 2.5 m, placed by <paramref name="place"/> (X along the
     /// street, +Z toward the road). Returns where the name board on its roof faces the road.
     /// </summary>
-    public static Matrix4x4 Shelter(StaticGeometry g, Matrix4x4 place, float streetZ)
+    public static Matrix4x4 Shelter(StaticGeometry g, Matrix4x4 place, float streetZ) => Shelter(g, place, new Vector3(place.M41, 0, streetZ));
+
+    /// <summary>A bus shelter merged into the cell where <paramref name="place"/> stands.</summary>
+    public static Matrix4x4 Shelter(StaticGeometry g, Matrix4x4 place) => Shelter(g, place, place.Translation);
+
+    private static Matrix4x4 Shelter(StaticGeometry g, Matrix4x4 place, Vector3 cell)
     {
-        var matte = g.At(streetZ);
-        var glossy = g.At(streetZ, Surface.Glossy);
-        var glass = g.At(streetZ, Surface.Glass);
+        var matte = g.At(cell);
+        var glossy = g.At(cell, Surface.Glossy);
+        var glass = g.At(cell, Surface.Glass);
         var frame = new Color(0.18f, 0.42f, 0.72f);
         foreach (float x in (ReadOnlySpan<float>)[-1.95f, 0f, 1.95f])
         {

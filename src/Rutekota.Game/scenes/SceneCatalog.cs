@@ -23,5 +23,6 @@ public static class SceneCatalog
         scenes.Register(GarageScene.Name, GarageScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.Build);
+        scenes.Register(TownViewScene.Name, TownViewScene.Build);
     }
 }

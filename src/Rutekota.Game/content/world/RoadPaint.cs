@@ -1,0 +1,101 @@
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Traffic;
+
+namespace Rutekota.Game.content.world;
+
+/// <summary>
+/// Lines on the roads: a dashed centre line on one-lane roads, a solid centre and dashed lane
+/// lines on main streets, edge lines, and at signalled junctions a zebra crossing with a stop
+/// line before it on the lanes coming in.
+/// </summary>
+internal static class RoadPaint
+{
+    public const float Line = 0.12f;
+    public const float Dash = 3f;
+    public const float Gap = 5f;
+
+    /// <summary>The zebra lies this far beyond the carriageway's end, the stop line just before it.</summary>
+    public const float ZebraFrom = 0.5f;
+    public const float ZebraLength = 3f;
+    public const float StopLine = ZebraFrom + ZebraLength + 1f;
+
+    public static void Build(WorldSite site)
+    {
+        foreach (var edge in site.Graph.Edges) Edge(site, edge);
+    }
+
+    private static void Edge(WorldSite site, RoadEdge edge)
+    {
+        var profile = edge.Profile;
+        var (from, to) = RoadSurfaces.Span(site.Graph, edge);
+        bool signalA = site.Map.Signals.IsSignalled(edge.A), signalB = site.Map.Signals.IsSignalled(edge.B);
+        // Lines stop at the stop line of a crossing.
+        float start = from + (signalA ? StopLine + 0.2f : 0f);
+        float end = to - (signalB ? StopLine + 0.2f : 0f);
+        float lanes = profile.Lanes * profile.LaneWidth;
+        if (profile.Lanes == 1)
+        {
+            Lines(site, edge, start + 1f, end - 1f, 0f, Line, Dash, Gap);
+        }
+        else
+        {
+            Lines(site, edge, start, end, 0f, Line * 1.5f, 0, 0);
+            for (int k = 1; k < profile.Lanes; k++)
+            {
+                Lines(site, edge, start + 1f, end - 1f, k * profile.LaneWidth, Line, Dash, Gap);
+                Lines(site, edge, start + 1f, end - 1f, -k * profile.LaneWidth, Line, Dash, Gap);
+            }
+        }
+        float edgeLine = profile.Kerbs ? lanes - 0.35f : lanes - 0.1f;
+        Lines(site, edge, start, end, edgeLine, Line, 0, 0);
+        Lines(site, edge, start, end, -edgeLine, Line, 0, 0);
+        if (signalA) Crossing(site, edge, from, towardNode: -1f);
+        if (signalB) Crossing(site, edge, to, towardNode: 1f);
+    }
+
+    /// <summary>
+    /// A line <paramref name="lateral"/> metres left of the centre line from one distance along
+    /// the edge to another; dashed when <paramref name="dash"/> is positive.
+    /// </summary>
+    public static void Lines(WorldSite site, RoadEdge edge, float from, float to, float lateral, float width, float dash, float gap, Color? color = null)
+    {
+        if (to - from < 0.2f) return;
+        var c = color ?? Palette.RoadPaint;
+        if (dash <= 0)
+        {
+            Piece(site, edge, from, to, lateral, width, c);
+            return;
+        }
+        for (float s = from; s < to; s += dash + gap) Piece(site, edge, s, MathF.Min(s + dash, to), lateral, width, c);
+    }
+
+    private static void Piece(WorldSite site, RoadEdge edge, float from, float to, float lateral, float width, Color c)
+    {
+        var spine = Spine.Of(edge, from, to);
+        for (int i = 0; i + 1 < spine.Count; i++)
+        {
+            RoadSurfaces.Strip(site.Road.Ground(spine.Middle(i)), spine, i, lateral - width / 2f, lateral + width / 2f, Kerb.Paint, c);
+        }
+    }
+
+    /// <summary>
+    /// The zebra across the road where it meets a signalled junction at <paramref name="end"/>,
+    /// and the stop line across the lanes that come in (the left half, looking at the node).
+    /// </summary>
+    private static void Crossing(WorldSite site, RoadEdge edge, float end, float towardNode)
+    {
+        float w = edge.Profile.Lanes * edge.Profile.LaneWidth;
+        float near = end - towardNode * ZebraFrom, far = end - towardNode * (ZebraFrom + ZebraLength);
+        float z0 = MathF.Min(near, far), z1 = MathF.Max(near, far);
+        var spine = Spine.Of(edge, z0, z1);
+        for (float x = -w + 0.4f; x + 0.5f < w - 0.2f; x += 1f)
+        {
+            for (int i = 0; i + 1 < spine.Count; i++) RoadSurfaces.Strip(site.Road.Ground(spine.Middle(i)), spine, i, x, x + 0.5f, Kerb.Paint, Palette.RoadPaint);
+        }
+        float stop = end - towardNode * StopLine;
+        // Looking at the node from A the incoming lanes are left of the centre line; from B, right of it.
+        float inner = towardNode > 0 ? 0f : -w, outer = towardNode > 0 ? w : 0f;
+        var line = Spine.Of(edge, stop - 0.2f, stop + 0.2f);
+        for (int i = 0; i + 1 < line.Count; i++) RoadSurfaces.Strip(site.Road.Ground(line.Middle(i)), line, i, inner + 0.1f, outer - 0.1f, Kerb.Paint, Palette.RoadPaint);
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Traffic;
+
+namespace Rutekota.Game.content.world;
+
+/// <summary>
+/// The carriageway of every road between the junctions, the junctions themselves, and the
+/// kerbs and pavements of town streets or the shoulders of country roads, all from the graph.
+/// </summary>
+internal static class RoadSurfaces
+{
+    public static readonly Color Shoulder = new(0.34f, 0.33f, 0.32f);
+    public static readonly Color Verge = new(0.55f, 0.47f, 0.33f);
+
+    /// <summary>Metres beyond a country road's shoulder kept free of buildings.</summary>
+    public const float VergeClear = 2.5f;
+
+    public static void Build(WorldSite site)
+    {
+        foreach (var edge in site.Graph.Edges) Edge(site, edge);
+        foreach (var node in site.Graph.Nodes)
+        {
+            if (JunctionShape.Of(site.Graph, node) is { } shape) Junction(site, shape);
+        }
+    }
+
+    /// <summary>Where the carriageway of an edge starts and ends: at the junctions' radius, or at a road's very end.</summary>
+    public static (float From, float To) Span(RoadGraph graph, RoadEdge edge)
+    {
+        var a = graph.Nodes[edge.A];
+        var b = graph.Nodes[edge.B];
+        float from = a.Edges.Count >= 2 ? a.Radius : 0f;
+        float to = edge.Length - (b.Edges.Count >= 2 ? b.Radius : 0f);
+        return (from, MathF.Max(from + 0.5f, to));
+    }
+
+    private static void Edge(WorldSite site, RoadEdge edge)
+    {
+        var profile = edge.Profile;
+        var (from, to) = Span(site.Graph, edge);
+        var spine = Spine.Of(edge, from, to);
+        float lanes = profile.Lanes * profile.LaneWidth;
+        float w = profile.HalfWidth;
+        float reach = w + (profile.Kerbs ? Kerb.Width + profile.Pavement : 0f);
+        // A country road keeps its verge clear too.
+        float clear = profile.Kerbs ? reach : w + VergeClear;
+        for (int i = 0; i + 1 < spine.Count; i++)
+        {
+            var b = site.Road.Ground(spine.Middle(i));
+            Strip(b, spine, i, -lanes, lanes, Kerb.Asphalt, Palette.Asphalt);
+            if (profile.Shoulder > 0)
+            {
+                Strip(b, spine, i, lanes, w, Kerb.Asphalt, Shoulder);
+                Strip(b, spine, i, -w, -lanes, Kerb.Asphalt, Shoulder);
+                // A strip of bare earth where the shoulder meets the grass.
+                Strip(b, spine, i, w, w + 0.9f, Kerb.Asphalt * 0.5f, Verge);
+                Strip(b, spine, i, -w - 0.9f, -w, Kerb.Asphalt * 0.5f, Verge);
+            }
+            if (profile.Kerbs)
+            {
+                foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    float inner = side * (w + Kerb.Width), outer = side * reach;
+                    Strip(b, spine, i, MathF.Min(inner, outer), MathF.Max(inner, outer), Kerb.Pavement, Palette.Paving);
+                    // The back edge of the paving, where it meets a yard or the grass.
+                    Shapes.Facing(b, spine.At(i, outer, Kerb.Grass), spine.At(i, outer, Kerb.Pavement), spine.At(i + 1, outer, Kerb.Pavement), spine.At(i + 1, outer, Kerb.Grass),
+                        spine.Left[i] * side, Shophouse.Shade(Palette.Paving, 0.8f));
+                }
+            }
+            site.Roads.Add([Plan(spine.At(i, -clear, 0)), Plan(spine.At(i, clear, 0)), Plan(spine.At(i + 1, clear, 0)), Plan(spine.At(i + 1, -clear, 0))]);
+        }
+        if (profile.Kerbs)
+        {
+            KerbStones(site, edge, from, to);
+            foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f), (edge.B, edge.Length, 1f)])
+            {
+                if (site.Graph.Nodes[node].Edges.Count == 1) DeadEnd(site, edge, at, outward);
+            }
+        }
+    }
+
+    /// <summary>A flat strip of one segment of the spine, between two distances to its left.</summary>
+    public static void Strip(MeshBuilder b, Spine s, int i, float left0, float left1, float y, Color c) =>
+        Shapes.Up(b, s.At(i, left0, y), s.At(i, left1, y), s.At(i + 1, left1, y), s.At(i + 1, left0, y), c);
+
+    /// <summary>Kerb stones on both sides, painted in alternating blocks, their face toward the road.</summary>
+    private static void KerbStones(WorldSite site, RoadEdge edge, float from, float to)
+    {
+        float w = edge.Profile.HalfWidth;
+        var blocks = Spine.Sampled(edge, from, to, Kerb.Block);
+        for (int i = 0; i + 1 < blocks.Count; i++)
+        {
+            var b = site.Road.Ground(blocks.Middle(i));
+            var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                float face = side * w, back = side * (w + Kerb.Width);
+                Strip(b, blocks, i, MathF.Min(face, back), MathF.Max(face, back), Kerb.Top, color);
+                Shapes.Facing(b, blocks.At(i, face, 0), blocks.At(i, face, Kerb.Top), blocks.At(i + 1, face, Kerb.Top), blocks.At(i + 1, face, 0), -blocks.Left[i] * side, color);
+            }
+        }
+    }
+
+    /// <summary>Where a street ends in nothing: a kerb and a strip of paving across its end.</summary>
+    private static void DeadEnd(WorldSite site, RoadEdge edge, float at, float outward)
+    {
+        var (p, d) = edge.At(at);
+        var o = d * outward;
+        var left = Polyline.Left(o);
+        float reach = edge.Profile.HalfWidth + Kerb.Width + edge.Profile.Pavement;
+        var b = site.Road.Ground(p);
+        Vector3 P(float ahead, float side, float y) => p + o * ahead + left * side + new Vector3(0, y, 0);
+        Shapes.Up(b, P(0, -reach, Kerb.Top), P(0, reach, Kerb.Top), P(Kerb.Width, reach, Kerb.Top), P(Kerb.Width, -reach, Kerb.Top), Palette.KerbLight);
+        Shapes.Facing(b, P(0, -reach, 0), P(0, -reach, Kerb.Top), P(0, reach, Kerb.Top), P(0, reach, 0), -o, Palette.KerbLight);
+        float end = Kerb.Width + edge.Profile.Pavement;
+        Shapes.Up(b, P(Kerb.Width, -reach, Kerb.Pavement), P(Kerb.Width, reach, Kerb.Pavement), P(end, reach, Kerb.Pavement), P(end, -reach, Kerb.Pavement), Palette.Paving);
+        site.Roads.Add([Plan(P(0, -reach, 0)), Plan(P(0, reach, 0)), Plan(P(end, reach, 0)), Plan(P(end, -reach, 0))]);
+    }
+
+    private static void Junction(WorldSite site, JunctionShape shape)
+    {
+        var centre = shape.Node.Position;
+        var b = site.Road.Ground(centre);
+        var outline = shape.Outline();
+        var top = centre + new Vector3(0, Kerb.Asphalt, 0);
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var p = outline[i] + new Vector3(0, Kerb.Asphalt, 0);
+            var q = outline[(i + 1) % outline.Count] + new Vector3(0, Kerb.Asphalt, 0);
+            if (Vector3.DistanceSquared(p, q) < 1e-6f) continue;
+            Shapes.Triangle(b, top, p, q, Vector3.UnitY, Palette.Asphalt);
+            site.Roads.Add([Plan(centre), Plan(p), Plan(q)]);
+        }
+        foreach (var corner in shape.Corners)
+        {
+            if (corner.Kerbed) CornerKerb(site, b, corner);
+            else Verges(site, b, corner);
+        }
+    }
+
+    /// <summary>
+    /// The kerb and paving round a corner. Round the inside of a turn the paving fills the whole
+    /// corner out to where the two building lines meet; round the outside of a bend it follows
+    /// the kerb at the pavement's width.
+    /// </summary>
+    private static void CornerKerb(WorldSite site, MeshBuilder b, JunctionShape.Corner corner)
+    {
+        var line = corner.Line;
+        var face = Offset(line, 0f, corner.Square);
+        var back = Offset(line, Kerb.Width, corner.Square);
+        var edge = Offset(line, Kerb.Width + corner.Pavement, corner.Square);
+        var up = new Vector3(0, Kerb.Top, 0);
+        var pave = new Vector3(0, Kerb.Pavement, 0);
+        var grass = new Vector3(0, Kerb.Grass, 0);
+        var side = Shophouse.Shade(Palette.Paving, 0.8f);
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
+            Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + up, face[i + 1] + up, color);
+            Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + up, face[i + 1], face[i] - back[i], color);
+        }
+        if (corner.Pavement <= 0) return;
+        if (!corner.Square && line.Length >= 3 && JunctionShape.Meet(edge[0], Vector3.Normalize(line[1] - line[0]), edge[^1], -Vector3.Normalize(line[^1] - line[^2]), out var meet))
+        {
+            for (int i = 0; i + 1 < line.Length; i++)
+            {
+                Shapes.Triangle(b, meet + pave, back[i] + pave, back[i + 1] + pave, Vector3.UnitY, Palette.Paving);
+                site.Roads.Add([Plan(meet), Plan(face[i]), Plan(face[i + 1])]);
+            }
+            foreach (var (from, to) in (ReadOnlySpan<(Vector3, Vector3)>)[(edge[0], meet), (meet, edge[^1])])
+            {
+                var outward = -Polyline.Left(Vector3.Normalize(to - from));
+                Shapes.Facing(b, from + grass, from + pave, to + pave, to + grass, outward, side);
+            }
+            return;
+        }
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            Shapes.Up(b, back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i + 1] + pave, Palette.Paving);
+            Shapes.Facing(b, edge[i] + grass, edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + grass, back[i] - face[i], side);
+            site.Roads.Add([Plan(face[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(face[i + 1])]);
+        }
+    }
+
+    /// <summary>Between two country roads: the earth strip round the corner and nothing else.</summary>
+    private static void Verges(WorldSite site, MeshBuilder b, JunctionShape.Corner corner)
+    {
+        var line = corner.Line;
+        var edge = Offset(line, 0.9f, corner.Square);
+        var y = new Vector3(0, Kerb.Asphalt * 0.5f, 0);
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            Shapes.Up(b, line[i] + y, edge[i] + y, edge[i + 1] + y, line[i + 1] + y, Verge);
+            site.Roads.Add([Plan(line[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(line[i + 1])]);
+        }
+    }
+
+    /// <summary>
+    /// A kerb line moved <paramref name="by"/> metres to its right, onto the pavement; a square
+    /// corner keeps its mitre so the paving stays as wide round it.
+    /// </summary>
+    private static Vector3[] Offset(Vector3[] line, float by, bool square)
+    {
+        var result = new Vector3[line.Length];
+        for (int i = 0; i < line.Length; i++)
+        {
+            var before = Right(line[Math.Max(0, i - 1)], line[Math.Max(1, i)]);
+            var after = Right(line[Math.Min(line.Length - 2, i)], line[Math.Min(line.Length - 1, i + 1)]);
+            var n = i == 0 ? after : i == line.Length - 1 ? before : Vector3.Normalize(before + after);
+            if (square && i > 0 && i < line.Length - 1) n = (before + after) / (1f + Vector3.Dot(before, after));
+            result[i] = line[i] + n * by;
+        }
+        return result;
+    }
+
+    private static Vector3 Right(Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        d.Y = 0;
+        return d.LengthSquared() > 1e-10f ? -Polyline.Left(Vector3.Normalize(d)) : Vector3.UnitX;
+    }
+
+    private static Vector2 Plan(Vector3 p) => new(p.X, p.Z);
+}
