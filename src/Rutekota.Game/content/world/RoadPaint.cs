@@ -14,10 +14,13 @@ internal static class RoadPaint
     public const float Dash = 3f;
     public const float Gap = 5f;
 
-    /// <summary>The zebra lies this far beyond the carriageway's end, the stop line just before it.</summary>
-    public const float ZebraFrom = 0.5f;
+    /// <summary>
+    /// The zebra lies this far into the junction's mouth from where the lanes end; the stop line
+    /// is just short of the lanes' end, where traffic halts for the lights.
+    /// </summary>
+    public const float ZebraFrom = 0.8f;
     public const float ZebraLength = 3f;
-    public const float StopLine = ZebraFrom + ZebraLength + 1f;
+    public const float StopLine = 0.4f;
 
     public static void Build(WorldSite site)
     {
@@ -85,7 +88,7 @@ internal static class RoadPaint
     private static void Crossing(WorldSite site, RoadEdge edge, float end, float towardNode)
     {
         float w = edge.Profile.Lanes * edge.Profile.LaneWidth;
-        float near = end - towardNode * ZebraFrom, far = end - towardNode * (ZebraFrom + ZebraLength);
+        float near = end + towardNode * ZebraFrom, far = end + towardNode * (ZebraFrom + ZebraLength);
         float z0 = MathF.Min(near, far), z1 = MathF.Max(near, far);
         var spine = Spine.Of(edge, z0, z1);
         for (float x = -w + 0.4f; x + 0.5f < w - 0.2f; x += 1f)

@@ -132,6 +132,14 @@ internal static class RoadSurfaces
             Shapes.Triangle(b, top, p, q, Vector3.UnitY, Palette.Asphalt);
             site.Roads.Add([Plan(centre), Plan(p), Plan(q)]);
         }
+        // Nothing is built within the junction's reach either, where buses swing round the corners.
+        const int Sides = 16;
+        for (int i = 0; i < Sides; i++)
+        {
+            float a0 = i * MathF.Tau / Sides, a1 = (i + 1) * MathF.Tau / Sides;
+            float r = shape.Node.Radius / MathF.Cos(MathF.PI / Sides);
+            site.Roads.Add([Plan(centre), Plan(centre + new Vector3(MathF.Cos(a0) * r, 0, MathF.Sin(a0) * r)), Plan(centre + new Vector3(MathF.Cos(a1) * r, 0, MathF.Sin(a1) * r))]);
+        }
         foreach (var corner in shape.Corners)
         {
             if (corner.Kerbed) CornerKerb(site, b, corner);

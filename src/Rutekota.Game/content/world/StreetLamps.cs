@@ -12,6 +12,9 @@ internal static class StreetLamps
 {
     public const float Spacing = 35f;
 
+    /// <summary>Metres from where a street leaves a junction before its first lamp or tree.</summary>
+    public const float CornerClear = 14f;
+
     public static void Build(WorldSite site)
     {
         var random = new SeededRandom(3517);
@@ -21,12 +24,13 @@ internal static class StreetLamps
             var (from, to) = RoadSurfaces.Span(site.Graph, edge);
             foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
             {
-                float first = from + (side > 0 ? 6f : 6f + Spacing / 2f);
-                for (float along = first; along < to - 3f; along += Spacing)
+                // Corners stay clear: a turning bus swings its front out over the kerb.
+                float first = from + (side > 0 ? CornerClear : CornerClear + Spacing / 2f);
+                for (float along = first; along < to - CornerClear; along += Spacing)
                 {
                     if (!NearStop(site, edge, side, along, 11f)) Lamp(site, edge, side, along);
                     float between = along + Spacing / 2f;
-                    if (between < to - 6f && !NearStop(site, edge, side, between, 13f) && random.Value < 0.8f) Tree(site, edge, side, between, random);
+                    if (between < to - CornerClear && !NearStop(site, edge, side, between, 13f) && random.Value < 0.8f) Tree(site, edge, side, between, random);
                 }
             }
         }

@@ -36,7 +36,7 @@ internal static class TrafficLights
     private static void Approach(WorldSite site, GameObject junction, SignalHeads heads, Mesh lens, RoadNode node, RoadEdge edge)
     {
         bool atB = edge.B == node.Id;
-        float distance = node.Radius + RoadPaint.StopLine;
+        float distance = node.Radius + RoadPaint.StopLine + 2f;
         var (centre, d) = edge.At(atB ? edge.Length - distance : distance);
         // Traffic coming in moves along `inward`; it keeps left, so its kerb is to the left of that.
         var inward = atB ? d : -d;
