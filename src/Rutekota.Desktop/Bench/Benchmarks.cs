@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -25,8 +25,11 @@ public static class Benchmarks
                 DriveBench.Run(output);
                 return GameHost.ExitOk;
             case "city":
-                // Busy traffic at the best quality, the built-in driver on a job's route for a minute.
-                var city = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = 2, ["mode"] = 1, ["job"] = 1 };
+            case "city-q0":
+            case "city-q1":
+                // Busy traffic at the best quality (or the one named), the built-in driver on a job's route for a minute.
+                int quality = o.Bench == "city" ? 2 : o.Bench[^1] - '0';
+                var city = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = quality, ["mode"] = 1, ["job"] = 1 };
                 return SceneBench.Run(o, "player", output, error, city, 3600, "drive on\nwait 70\nquit\n");
             case "menu":
             case "proving":

@@ -82,7 +82,12 @@ public static class DrivingScene
         settings.AddComponent(new qualitysetting { sun = sun, spawner = traffic, steerbutton = hud.SteeringWheel, arrowbutton = hud.Arrows, rainlow = rainLow, rainhigh = rainHigh });
         settings.AddComponent(new Terrainquality { terain = roots.TerrainComponent });
         settings.AddComponent(new fpsdebug { useDebugging = false });
-        settings.AddComponent(new ViewDistance { details = roots.Details });
+        settings.AddComponent(new ViewDistance
+        {
+            details = roots.Details,
+            buildings = roots.Building.GetComponentsInChildren<MeshRenderer>(includeInactive: true),
+            fields = roots.Terrain.GetComponentsInChildren<MeshRenderer>(includeInactive: true).FindAll(r => r.Mesh?.Name.StartsWith("fields", StringComparison.Ordinal) == true),
+        });
 
         PausePanel.Add(ui, scene);
         var loading = LoadingScreen(ui);
