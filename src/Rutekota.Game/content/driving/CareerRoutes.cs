@@ -58,22 +58,25 @@ public static class CareerRoutes
         go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(9f, 5f, 4f) });
         go.AddComponent(new leveltrigger { tujuanselanjutnya = c.Next, nextlevelstep = c.Step });
 
-        // A see-through gate over the lanes, so the driver sees where the checkpoint is.
+        // A see-through gate over the lanes, its banner above a bus roof so the chase view sees it.
         bool stop = c.Step is 1 or 3;
-        var glow = stop ? new Color(0.2f, 0.85f, 0.4f, 0.35f) : new Color(1f, 0.65f, 0.15f, 0.3f);
+        var glow = stop ? new Color(0.25f, 0.95f, 0.45f, 0.4f) : new Color(1f, 0.7f, 0.2f, 0.38f);
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(8.6f, 3.6f, 0.08f), glow);
+        b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(8.6f, 5f, 0.08f), glow);
         var gate = go.AddChild("gate");
         gate.AddComponent(new MeshRenderer { Mesh = b.ToMesh("gate"), Material = new Material(Shader.Transparent, Color.White) { Name = "gate" }, CastShadows = false });
         var frame = new MeshBuilder();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            frame.AddBox(new Vector3(side * 4.3f, 0.6f, 0), new Vector3(0.2f, 3.6f, 0.2f), new Color(0.95f, 0.95f, 0.95f));
-        frame.AddBox(new Vector3(0, 2.55f, 0), new Vector3(8.8f, 0.35f, 0.2f), stop ? new Color(0.15f, 0.6f, 0.3f) : new Color(0.95f, 0.55f, 0.1f));
-        go.AddChild("frame").AddComponent(new MeshRenderer { Mesh = frame.ToMesh("gateframe"), CastShadows = false });
-        var sign = go.AddChild("label");
-        sign.Transform.LocalPosition = new Vector3(0, 2.55f, -0.15f);
-        sign.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        sign.AddComponent(new Text3D { Text = label.ToUpperInvariant(), Size = 0.3f, Color = Color.White });
+            frame.AddBox(new Vector3(side * 4.3f, 0.6f, 0), new Vector3(0.25f, 6.2f, 0.25f), new Color(0.97f, 0.97f, 0.97f));
+        frame.AddBox(new Vector3(0, 3.55f, 0), new Vector3(8.9f, 0.9f, 0.25f), stop ? new Color(0.1f, 0.62f, 0.3f) : new Color(0.95f, 0.5f, 0.08f));
+        go.AddChild("frame").AddComponent(new MeshRenderer { Mesh = frame.ToMesh("gateframe"), Material = new Material(Shader.Unlit) { Name = "gate frame" }, CastShadows = false });
+        foreach (float facing in (ReadOnlySpan<float>)[180f, 0f])
+        {
+            var sign = go.AddChild("label");
+            sign.Transform.LocalPosition = new Vector3(0, 3.55f, facing > 90f ? -0.14f : 0.14f);
+            sign.Transform.LocalEulerAngles = new Vector3(0, facing, 0);
+            sign.AddComponent(new Text3D { Text = label.ToUpperInvariant(), Size = 0.45f, Color = Color.White });
+        }
         return go;
     }
 }

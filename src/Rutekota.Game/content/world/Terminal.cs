@@ -12,7 +12,8 @@ namespace Rutekota.Game.content.world;
 internal static class Terminal
 {
     public const float Length = 64f;
-    private const float RoofHeight = 5.2f;
+    // High enough for a high-deck coach and for the chase camera behind it.
+    private const float RoofHeight = 7f;
     private const float OverRoad = 2.4f;
     private const float PlatformDepth = 5f;
     private const float HallDepth = 10f;
