@@ -32,6 +32,8 @@ public static class DrivingScene
         var world = scene.Create("world");
         var roots = WorldBuilder.Build(world, map);
         var sun = Sky(world);
+        // Lit windows and street lamps once the day has turned far enough.
+        world.AddChild("nightlights").AddComponent(new building_light { off = [.. roots.Night.Day], on = [.. roots.Night.Night] });
         // Whether it rains is the town's: a dry default here, a town that rains says so when it is switched on.
         world.AddChild("weather").AddComponent<raindetector>();
 

@@ -192,4 +192,20 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         float t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
         return Vector2.Distance(p, a + ab * t);
     }
+
+    [Fact]
+    public void EveryWindowHasALitTwinForTheNightAndTheStreetLampsGlow()
+    {
+        var night = world.Roots.Night;
+        Assert.NotEmpty(night.Day);
+        foreach (var day in night.Day)
+        {
+            var plain = day.GetComponent<MeshRenderer>()!;
+            var lit = night.Night.Single(n => n.Name == day.Name + " lit").GetComponent<MeshRenderer>()!;
+            Assert.Equal(plain.Mesh!.Vertices.Length, lit.Mesh!.Vertices.Length);
+            Assert.Equal(Shader.Unlit, lit.Material.Shader);
+            Assert.False(lit.GameObject.ActiveSelf);
+        }
+        Assert.Contains(night.Night, n => n.Name.StartsWith("street lamps lit", StringComparison.Ordinal));
+    }
 }

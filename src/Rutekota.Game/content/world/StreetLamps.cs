@@ -54,7 +54,9 @@ internal static class StreetLamps
         var outward = Polyline.Left(d) * side;
         var foot = p + outward * (edge.Profile.HalfWidth + Kerb.Width + 0.45f) + new Vector3(0, Kerb.Pavement, 0);
         // The arm reaches along local +X: over the road.
-        StreetProps.Lamp(site.RoadDetails, Shapes.Facing(foot, Polyline.Left(-outward)));
+        var place = Shapes.Facing(foot, Polyline.Left(-outward));
+        StreetProps.Lamp(site.RoadDetails, place);
+        site.LampHeads.Add(Vector3.Transform(new Vector3(1.9f, 7.8f, 0), place));
         site.Solid(site.RoadColliders, "lamp", foot, d, new Vector3(0.35f, 4f, 0.35f));
     }
 

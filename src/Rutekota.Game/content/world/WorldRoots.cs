@@ -15,4 +15,8 @@ public sealed record WorldRoots(
     GameObject Building,
     GameObject TrafficLight,
     Terrain TerrainComponent,
-    IReadOnlyList<MeshRenderer> Details);
+    IReadOnlyList<MeshRenderer> Details)
+{
+    /// <summary>What shows by day and what by night: plain windows, and lit windows with the street lamps' glow.</summary>
+    public NightLights Night { get; init; } = new([], []);
+}

@@ -61,6 +61,9 @@ internal sealed class WorldSite
     /// <summary>Small things along the road: lamps, shelters and their benches and signs.</summary>
     public StaticGeometry RoadDetails { get; }
 
+    /// <summary>Where the street lamps' lights hang, for their night glow.</summary>
+    public List<Vector3> LampHeads { get; } = [];
+
     public StaticGeometry Buildings { get; }
 
     public StaticGeometry Poles { get; }
