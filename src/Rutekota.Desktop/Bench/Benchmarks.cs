@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -31,6 +31,11 @@ public static class Benchmarks
                 int quality = o.Bench == "city" ? 2 : o.Bench[^1] - '0';
                 var city = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = quality, ["mode"] = 1, ["job"] = 1 };
                 return SceneBench.Run(o, "player", output, error, city, 3600, "drive on\nwait 70\nquit\n");
+            case "city-night":
+                // The same at night in Tanjungwaru's heavy rain: the day turns for three minutes first,
+                // then the driver sets off with the headlights and the hazard lights on.
+                var night = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = 2, ["mode"] = 1, ["job"] = 8, ["rain"] = 1 };
+                return SceneBench.Run(o, "player", output, error, night, 3600, "wait 186\ndrive on\npress light\npress hazzard\nwait 80\nquit\n", warmUp: 60 * 188);
             case "menu":
             case "proving":
                 return SceneBench.Run(o, o.Bench, output, error);

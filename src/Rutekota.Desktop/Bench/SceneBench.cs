@@ -16,14 +16,14 @@ public static class SceneBench
     private const int Frames = 600;
 
     public static int Run(Options bench, string scene, TextWriter output, TextWriter error) =>
-        Run(bench, scene, output, error, new Dictionary<string, int>(), Frames, null);
+        Run(bench, scene, output, error, new Dictionary<string, int>(), Frames, null, WarmUp);
 
     /// <summary>
     /// The scene with stored options <paramref name="prefs"/> for <paramref name="frames"/>
     /// measured frames; <paramref name="script"/>, when given, is run from the first frame.
     /// </summary>
     public static int Run(Options bench, string scene, TextWriter output, TextWriter error,
-        IReadOnlyDictionary<string, int> prefs, int frames, string? script)
+        IReadOnlyDictionary<string, int> prefs, int frames, string? script, int warmUp = WarmUp)
     {
         string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
@@ -38,7 +38,7 @@ public static class SceneBench
                 foreach (var (key, value) in prefs) store.SetInt(key, value);
             }
             var args = new List<string> { "--scene", scene, "--prefs", prefsFile, "--fixed-dt", "0.0166667",
-                "--frames", (WarmUp + frames).ToString(CultureInfo.InvariantCulture), "--seed", "1" };
+                "--frames", (warmUp + frames).ToString(CultureInfo.InvariantCulture), "--seed", "1" };
             if (script is not null)
             {
                 string scriptFile = Path.Combine(dir, "bench.txt");
@@ -49,7 +49,7 @@ public static class SceneBench
             args.AddRange(["--size", $"{bench.Width}x{bench.Height}"]);
             var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
 
-            var probe = new FrameProbe(WarmUp);
+            var probe = new FrameProbe(warmUp);
             int exit = GameHost.Run(options, TextWriter.Null, error, probe);
             if (exit != 0) return exit;
 

@@ -86,7 +86,7 @@ public static class GameHost
             App = new DesktopApplication(log),
             Screen = window is not null ? window : new HeadlessScreen(o.Width, o.Height),
             Random = new SeededRandom(o.Seed ?? Environment.TickCount),
-            Audio = (IAudio?)audio ?? new MemoryAudio(),
+            Audio = (IAudio?)audio ?? new SilentAudio(),
         };
         using var engine = new Engine(services);
         SceneCatalog.Register(engine.Scenes);

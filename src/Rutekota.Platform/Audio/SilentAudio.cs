@@ -1,0 +1,39 @@
+namespace Rutekota.Platform.Audio;
+
+/// <summary>
+/// The device of a machine without sound: takes every sound and plays none, keeping no record,
+/// so a long drive in silence costs no memory.
+/// </summary>
+public sealed class SilentAudio : IAudio
+{
+    private int nextId;
+
+    public bool Available => true;
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
+    {
+    }
+
+    public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f)
+    {
+        nextId = nextId == int.MaxValue ? 1 : nextId + 1;
+        return new Voice(nextId);
+    }
+
+    public void Set(Voice voice, float volume, float pitch, float pan)
+    {
+    }
+
+    public void Stop(Voice voice)
+    {
+    }
+
+    /// <summary>Nothing is heard, so nothing is still playing.</summary>
+    public bool IsPlaying(Voice voice) => false;
+
+    public void Update(float unscaledDeltaSeconds)
+    {
+    }
+}
