@@ -24,9 +24,8 @@ public sealed class lightbus : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("senl")) Switch(1);
-        if (Input.GetButtonDown("senr")) Switch(2);
-        if (Input.GetButtonDown("hazzard")) Switch(3);
+        sein = TurnSignalButtons.Read(Input, sein, out bool switchedOff);
+        if (switchedOff) stopsein();
 
         if (sein > 0)
         {
@@ -37,32 +36,12 @@ public sealed class lightbus : Behaviour
         }
         if (seintimer >= LitFrom)
         {
-            switch (sein)
-            {
-                case 0: Show(false, false); break;
-                case 1: Show(true, false); break;
-                case 2: Show(false, true); break;
-                case 3: Show(true, true); break;
-            }
+            Show(TurnSignalButtons.Left(sein), TurnSignalButtons.Right(sein));
         }
     }
 
     /// <summary>Both glasses dark and the relay quiet.</summary>
     public void stopsein() => Show(false, false);
-
-    // The same button again switches off; any other takes over at once.
-    private void Switch(int to)
-    {
-        if (sein == to)
-        {
-            sein = 0;
-            stopsein();
-        }
-        else
-        {
-            sein = to;
-        }
-    }
 
     private void Show(bool left, bool right)
     {

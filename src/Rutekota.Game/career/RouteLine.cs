@@ -63,28 +63,9 @@ public sealed class RouteLine : Behaviour
     /// </summary>
     public float Project(Vector3 p, ref int hint, out float offLine)
     {
-        int from = Math.Max(0, hint - 8), to = Math.Min(Points.Length - 2, hint + 24);
-        float best = float.MaxValue, along = 0;
-        int bestIndex = hint;
-        for (int i = from; i <= to; i++)
-        {
-            var a = Points[i];
-            var ab = Points[i + 1] - a;
-            ab.Y = 0;
-            var ap = p - a;
-            ap.Y = 0;
-            float len2 = ab.LengthSquared();
-            float t = len2 > 1e-8f ? Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f) : 0f;
-            float d2 = (ap - ab * t).LengthSquared();
-            if (d2 < best)
-            {
-                best = d2;
-                along = Cumulative[i] + t * (Cumulative[i + 1] - Cumulative[i]);
-                bestIndex = i;
-            }
-        }
-        hint = bestIndex;
-        offLine = MathF.Sqrt(best);
+        var (along, distance, segment) = Polyline.Project(Points, Cumulative, p, Math.Max(0, hint - 8), Math.Min(Points.Length - 2, hint + 24));
+        hint = segment;
+        offLine = distance;
         return along;
     }
 

@@ -191,20 +191,8 @@ public static class Backdrop
         t.Rotation = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
     }
 
-    private static void AddSun(GameObject root)
-    {
-        var sun = root.AddChild("sun");
-        // Afternoon sun from behind the camera's left, high as it is near the equator.
-        sun.Transform.LocalEulerAngles = new Vector3(48f, 58f, 0);
-        sun.AddComponent(new Light
-        {
-            Type = LightType.Directional,
-            Color = new Color(1f, 0.93f, 0.8f),
-            Intensity = 1.05f,
-            Shadows = ShadowType.Soft,
-            ShadowResolution = ShadowResolution.Medium,
-        });
-    }
+    // Afternoon sun from behind the camera's left, high as it is near the equator.
+    private static void AddSun(GameObject root) => Palette.Sun(root, new Vector3(48f, 58f, 0), new Color(1f, 0.93f, 0.8f));
 
     private static void AddTraffic(GameObject root)
     {

@@ -83,6 +83,14 @@ public sealed record DrivingHud(
         ui.Pad(lamps, "dim", Place.At(Place.TopLeft, 175, 295, 130, 110), "Dim", "Flash", 26f);
         ui.Pad(lamps, "wiper", Place.At(Place.TopLeft, 320, 295, 130, 110), "Wiper", "Wipers", 26f);
 
-        return new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows);
+        var hud = new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows);
+        // What fills the readouts from the bus.
+        scene.Create("readout").AddComponent(new bus.hudreadout
+        {
+            speed = speed, gear = gear, erpm = rpm,
+            speedInside = insideSpeed, gearInside = insideGear,
+            speedometer = speedo, tachometer = tacho,
+        });
+        return hud;
     }
 }

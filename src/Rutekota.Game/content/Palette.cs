@@ -1,3 +1,5 @@
+using System.Numerics;
+using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 
 namespace Rutekota.Game.content;
@@ -101,5 +103,20 @@ public static class Palette
         look.FogColor = new Color(0.78f, 0.84f, 0.9f);
         look.FogStart = fogStart;
         look.FogEnd = fogEnd;
+    }
+
+    /// <summary>Tropical sunlight: a warm directional light with soft shadows, as a child named "sun".</summary>
+    public static Light Sun(GameObject parent, Vector3 angles, Color? color = null, float intensity = 1.05f)
+    {
+        var sun = parent.AddChild("sun");
+        sun.Transform.LocalEulerAngles = angles;
+        return sun.AddComponent(new Light
+        {
+            Type = LightType.Directional,
+            Color = color ?? new Color(1f, 0.95f, 0.85f),
+            Intensity = intensity,
+            Shadows = ShadowType.Soft,
+            ShadowResolution = ShadowResolution.Medium,
+        });
     }
 }

@@ -24,39 +24,47 @@ public static class StreetProps
     }
 
     /// <summary>A coconut palm: a leaning, curving trunk and a crown of drooping fronds.</summary>
-    public static void Palm(StaticGeometry g, Vector3 foot, IRandom random)
+    public static void Palm(StaticGeometry g, Vector3 foot, IRandom random) => Palm(g, foot, random, light: false);
+
+    /// <summary>
+    /// A coconut palm; a <paramref name="light"/> one (for the land at large, where hundreds
+    /// fit in a view) has a coarser trunk, fewer fronds and no coconuts.
+    /// </summary>
+    public static void Palm(StaticGeometry g, Vector3 foot, IRandom random, bool light)
     {
         var b = g.At(foot);
-        float height = random.Range(6.5f, 9f);
+        float height = random.Range(6.5f, light ? 10f : 9f);
         float leanYaw = random.Range(0f, MathF.Tau);
-        var lean = new Vector3(MathF.Cos(leanYaw), 0, MathF.Sin(leanYaw)) * random.Range(0.4f, 1.2f);
-        const int Segments = 4;
+        var lean = new Vector3(MathF.Cos(leanYaw), 0, MathF.Sin(leanYaw)) * (light ? random.Range(0.3f, 1.4f) : random.Range(0.4f, 1.2f));
+        int segments = light ? 3 : 4;
+        float taper = light ? 0.035f : 0.03f;
         var previous = foot;
-        for (int i = 1; i <= Segments; i++)
+        for (int i = 1; i <= segments; i++)
         {
-            float t = (float)i / Segments;
+            float t = (float)i / segments;
             var point = foot + new Vector3(0, height * t, 0) + lean * (t * t);
-            float r0 = 0.2f - 0.03f * (i - 1), r1 = 0.2f - 0.03f * i;
+            float r0 = 0.2f - taper * (i - 1), r1 = 0.2f - taper * i;
             var axis = point - previous;
             var turn = FromUp(Vector3.Normalize(axis));
-            b.AddCylinder(Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((previous + point) / 2f), r0, r1, axis.Length(), 7,
+            b.AddCylinder(Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((previous + point) / 2f), r0, r1, axis.Length(), light ? 5 : 7,
                 Shophouse.Shade(Palette.PalmTrunk, i % 2 == 0 ? 1f : 0.9f), caps: false);
             previous = point;
         }
         var top = previous;
-        int fronds = 9;
+        int fronds = light ? 8 : 9;
         for (int k = 0; k < fronds; k++)
         {
             float yaw = k * 360f / fronds + random.Range(-12f, 12f);
-            float pitch = random.Range(18f, 34f);
+            float pitch = light ? random.Range(16f, 32f) : random.Range(18f, 34f);
             var leaf = Shophouse.Shade(Palette.PalmLeaf, random.Range(0.85f, 1.15f));
             // Each frond is two flat blades: out and up a little, then bending down at the tip.
             var rotation = MathUtil.Euler(pitch, yaw, 0);
             b.AddBox(Matrix4x4.CreateTranslation(0, 0, 1.5f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(top), new Vector3(0.55f, 0.04f, 3f), leaf, BoxFaces.Top | BoxFaces.Bottom);
             var tip = top + Vector3.Transform(new Vector3(0, 0, 2.9f), rotation);
-            var droop = MathUtil.Euler(pitch + 38f, yaw, 0);
+            var droop = MathUtil.Euler(pitch + (light ? 40f : 38f), yaw, 0);
             b.AddBox(Matrix4x4.CreateTranslation(0, 0, 0.8f) * Matrix4x4.CreateFromQuaternion(droop) * Matrix4x4.CreateTranslation(tip), new Vector3(0.42f, 0.04f, 1.6f), Shophouse.Shade(leaf, 0.9f), BoxFaces.Top | BoxFaces.Bottom);
         }
+        if (light) return;
         for (int k = 0; k < 3; k++)
         {
             float a = k * MathF.Tau / 3f;

@@ -48,12 +48,6 @@ public static class DrivingScene
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
-        scene.Create("readout").AddComponent(new hudreadout
-        {
-            speed = hud.Speed, gear = hud.Gear, erpm = hud.Rpm,
-            speedInside = hud.InteriorSpeed, gearInside = hud.InteriorGear,
-            speedometer = hud.Speedometer, tachometer = hud.Tachometer,
-        });
         var career = scene.Create("career");
         CareerHud.Add(ui, career);
 
@@ -65,9 +59,9 @@ public static class DrivingScene
         var jobCities = new GameObject?[Cities.JobCities.Length];
         for (int i = 0; i < jobCities.Length; i++) jobCities[i] = City(tourism, "kota" + i, map.Named(Cities.JobCities[i]), spawner);
         tourism.AddComponent(new parwismode { kota = jobCities });
-        var routes = CareerRoutes.Build(tourism, map);
+        var routes = CareerRoutes.Build(tourism, map, out var plans);
         tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
-        WaitingPassengers(scene, routes, map);
+        WaitingPassengers(scene, routes, plans, map);
         var freeCities = new GameObject?[Cities.FreeDrive.Length];
         for (int i = 0; i < freeCities.Length; i++) freeCities[i] = City(free, "bebas" + i, map.Named(Cities.FreeDrive[i]), spawner);
         career.AddComponent(new loadmode { pariwisata = [tourism], freemode = [free] });
@@ -125,12 +119,12 @@ public static class DrivingScene
     }
 
     /// <summary>A loose crowd on the pavement around each route's pickup shelter, as many as the level says.</summary>
-    private static void WaitingPassengers(Scene scene, GameObject?[] routes, WorldMap map)
+    private static void WaitingPassengers(Scene scene, GameObject?[] routes, RoutePlan[] plans, WorldMap map)
     {
         int waiting = LevelRules.Passengers(scene.Engine.Services.Prefs.GetInt(core.Keys.Level));
         for (int job = 0; job < routes.Length; job++)
         {
-            var stop = RoutePlan.For(job, map).Pickup;
+            var stop = plans[job].Pickup;
             var (point, direction) = map.Graph.StopPoint(stop);
             var edge = map.Graph.Edges[stop.Edge];
             var left = Polyline.Left(direction);
@@ -164,16 +158,7 @@ public static class DrivingScene
     {
         var sky = world.AddChild("sky");
         sky.Transform.LocalEulerAngles = new Vector3(0, 0, 305f);
-        var sunObject = sky.AddChild("sun");
-        sunObject.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
-        var sun = sunObject.AddComponent(new Light
-        {
-            Type = LightType.Directional,
-            Color = new Color(1f, 0.95f, 0.85f),
-            Intensity = 1f,
-            Shadows = ShadowType.Soft,
-            ShadowResolution = ShadowResolution.Medium,
-        });
+        var sun = Palette.Sun(sky, new Vector3(90f, 0, 0), intensity: 1f);
         sky.AddComponent(new SkyboxRotator { z = 0.0125f, sun = sun });
         sky.AddComponent(new SkyLook { sun = sun });
         // The rotator's ambient is white by day and grey by night; this is how bright white is here.

@@ -41,12 +41,6 @@ public static class ProvingScene
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
-        scene.Create("readout").AddComponent(new hudreadout
-        {
-            speed = hud.Speed, gear = hud.Gear, erpm = hud.Rpm,
-            speedInside = hud.InteriorSpeed, gearInside = hud.InteriorGear,
-            speedometer = hud.Speedometer, tachometer = hud.Tachometer,
-        });
         ui.Text(null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
         PausePanel.Add(ui, scene);
         scene.Engine.Ui.ArrowNavigation = false;
@@ -117,17 +111,5 @@ public static class ProvingScene
         g.AddTo(world, "obstacles");
     }
 
-    private static void Sun(GameObject world)
-    {
-        var sun = world.AddChild("sun");
-        sun.Transform.LocalEulerAngles = new Vector3(52f, 40f, 0);
-        sun.AddComponent(new Light
-        {
-            Type = LightType.Directional,
-            Color = new Color(1f, 0.95f, 0.85f),
-            Intensity = 1.05f,
-            Shadows = ShadowType.Soft,
-            ShadowResolution = ShadowResolution.Medium,
-        });
-    }
+    private static void Sun(GameObject world) => Palette.Sun(world, new Vector3(52f, 40f, 0));
 }

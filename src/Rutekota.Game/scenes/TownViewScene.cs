@@ -23,16 +23,7 @@ public static class TownViewScene
         roots.TerrainComponent.TreeDistance = 400f;
         foreach (var detail in roots.Details) detail.DrawDistance = 250f;
 
-        var sun = world.AddChild("sun");
-        sun.Transform.LocalEulerAngles = new Vector3(52f, 40f, 0);
-        sun.AddComponent(new Light
-        {
-            Type = LightType.Directional,
-            Color = new Color(1f, 0.95f, 0.85f),
-            Intensity = 1.05f,
-            Shadows = ShadowType.Soft,
-            ShadowResolution = ShadowResolution.Medium,
-        });
+        Palette.Sun(world, new Vector3(52f, 40f, 0));
 
         var camera = scene.Create("camera");
         camera.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 1000f });

@@ -242,8 +242,16 @@ public static class Polyline
     /// <summary>The distance along the chain of the point nearest <paramref name="p"/>, and how far off it lies.</summary>
     public static (float Along, float Distance) Project(IReadOnlyList<Vector3> points, float[] cumulative, Vector3 p)
     {
+        var (along, distance, _) = Project(points, cumulative, p, 0, points.Count - 2);
+        return (along, distance);
+    }
+
+    /// <summary>The same, searching only the segments <paramref name="first"/> to <paramref name="last"/>; also says which segment holds the answer.</summary>
+    public static (float Along, float Distance, int Segment) Project(IReadOnlyList<Vector3> points, float[] cumulative, Vector3 p, int first, int last)
+    {
         float best = float.MaxValue, along = 0;
-        for (int i = 0; i + 1 < points.Count; i++)
+        int segment = first;
+        for (int i = Math.Max(0, first); i <= last && i + 1 < points.Count; i++)
         {
             var a = points[i];
             var ab = points[i + 1] - a;
@@ -257,9 +265,10 @@ public static class Polyline
             {
                 best = d2;
                 along = cumulative[i] + t * (cumulative[i + 1] - cumulative[i]);
+                segment = i;
             }
         }
-        return (along, MathF.Sqrt(best));
+        return (along, MathF.Sqrt(best), segment);
     }
 
     /// <summary>A Catmull-Rom curve through the control points, sampled about every <paramref name="step"/> metres.</summary>

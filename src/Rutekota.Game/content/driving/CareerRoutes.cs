@@ -13,11 +13,16 @@ public static class CareerRoutes
 {
     public const int Jobs = 12;
 
-    /// <summary>The route objects by job id, each inactive until its job switches it on.</summary>
-    public static GameObject?[] Build(GameObject parent, WorldMap map)
+    /// <summary>The route objects by job id, each inactive until its job switches it on, and the plans they were made from.</summary>
+    public static GameObject?[] Build(GameObject parent, WorldMap map, out RoutePlan[] plans)
     {
         var routes = new GameObject?[Jobs];
-        for (int job = 0; job < Jobs; job++) routes[job] = Route(parent, RoutePlan.For(job, map));
+        plans = new RoutePlan[Jobs];
+        for (int job = 0; job < Jobs; job++)
+        {
+            plans[job] = RoutePlan.For(job, map);
+            routes[job] = Route(parent, plans[job]);
+        }
         return routes;
     }
 

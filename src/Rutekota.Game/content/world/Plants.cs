@@ -10,39 +10,8 @@ internal static class Plants
     private static readonly Color BananaLeaf = new(0.36f, 0.62f, 0.18f);
     private static readonly Color BananaStem = new(0.5f, 0.55f, 0.3f);
 
-    /// <summary>
-    /// A coconut palm for the land at large: a leaning trunk and a crown of drooping fronds,
-    /// lighter than the street's so that hundreds of them fit in a view.
-    /// </summary>
-    public static void Palm(StaticGeometry g, Vector3 foot, IRandom random)
-    {
-        var b = g.At(foot);
-        float height = random.Range(6.5f, 10f);
-        float leanYaw = random.Range(0f, MathF.Tau);
-        var lean = new Vector3(MathF.Cos(leanYaw), 0, MathF.Sin(leanYaw)) * random.Range(0.3f, 1.4f);
-        const int Segments = 3;
-        var previous = foot;
-        for (int i = 1; i <= Segments; i++)
-        {
-            float t = (float)i / Segments;
-            var point = foot + new Vector3(0, height * t, 0) + lean * (t * t);
-            var axis = point - previous;
-            b.AddCylinder(Matrix4x4.CreateFromQuaternion(StreetProps.FromUp(Vector3.Normalize(axis))) * Matrix4x4.CreateTranslation((previous + point) / 2f),
-                0.2f - 0.035f * (i - 1), 0.2f - 0.035f * i, axis.Length(), 5, Shophouse.Shade(Palette.PalmTrunk, i % 2 == 0 ? 1f : 0.9f), caps: false);
-            previous = point;
-        }
-        for (int k = 0; k < 8; k++)
-        {
-            float yaw = k * 45f + random.Range(-12f, 12f);
-            float pitch = random.Range(16f, 32f);
-            var leaf = Shophouse.Shade(Palette.PalmLeaf, random.Range(0.85f, 1.15f));
-            var rotation = Platform.Core.MathUtil.Euler(pitch, yaw, 0);
-            b.AddBox(Matrix4x4.CreateTranslation(0, 0, 1.5f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(previous), new Vector3(0.55f, 0.04f, 3f), leaf, BoxFaces.Top | BoxFaces.Bottom);
-            var tip = previous + Vector3.Transform(new Vector3(0, 0, 2.9f), rotation);
-            var droop = Platform.Core.MathUtil.Euler(pitch + 40f, yaw, 0);
-            b.AddBox(Matrix4x4.CreateTranslation(0, 0, 0.8f) * Matrix4x4.CreateFromQuaternion(droop) * Matrix4x4.CreateTranslation(tip), new Vector3(0.42f, 0.04f, 1.6f), Shophouse.Shade(leaf, 0.9f), BoxFaces.Top | BoxFaces.Bottom);
-        }
-    }
+    /// <summary>A coconut palm for the land at large, lighter than the street's so that hundreds of them fit in a view.</summary>
+    public static void Palm(StaticGeometry g, Vector3 foot, IRandom random) => StreetProps.Palm(g, foot, random, light: true);
 
     /// <summary>A broad shade tree for the land at large: a short trunk under three low-poly crowns.</summary>
     public static void ShadeTree(StaticGeometry g, Vector3 foot, IRandom random)
