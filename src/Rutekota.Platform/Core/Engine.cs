@@ -26,11 +26,13 @@ public sealed class Engine : IDisposable
     private int batchDepth;
     private long nextObjectId;
     private bool liveDirty;
+    private readonly ErrorRepeats errors;
 
     public Engine(EngineServices? services = null)
     {
         Services = services ?? EngineServices.InMemory();
         Log = Services.Log;
+        errors = new ErrorRepeats(Log);
         StaticSlots.ClearAll();
         Current = this;
         Scenes = new SceneManager(this);
@@ -306,6 +308,7 @@ public sealed class Engine : IDisposable
             live.RemoveAll(static b => b.IsDestroyed);
             liveDirty = false;
         }
+        errors.Flush(Time.RealTime);
         Time.FrameCount++;
         InFrame = false;
     }
@@ -424,9 +427,12 @@ public sealed class Engine : IDisposable
     internal void LogError(Behaviour b, string step, Exception e)
     {
         string where = b.IsDestroyed ? b.GetType().Name : $"{b.GameObject.Name}/{b.GetType().Name}";
-        Log.Write($"Error in {where}.{step}: {e.GetType().Name}: {OneLine(e.Message)}");
+        WriteError($"Error in {where}.{step}: {e.GetType().Name}: {OneLine(e.Message)}");
         StepFailed?.Invoke(b, step, e);
     }
+
+    /// <summary>An error line for the log; the same line again within a while is only counted.</summary>
+    internal void WriteError(string line) => errors.Write(line, Time.RealTime);
 
     internal static string OneLine(string text) => text.Replace('\n', ' ').Replace('\r', ' ');
 

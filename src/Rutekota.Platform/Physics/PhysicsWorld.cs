@@ -154,7 +154,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                engine.Log.Write($"Error in {body.Anchor.Name}/physics body: {e.GetType().Name}: {Engine.OneLine(e.Message)}");
+                engine.WriteError($"Error in {body.Anchor.Name}/physics body: {e.GetType().Name}: {Engine.OneLine(e.Message)}");
             }
         }
         dirtyBodies.Clear();

@@ -75,7 +75,7 @@ public sealed class Button : UiElement
         }
         catch (Exception e)
         {
-            Engine.Log.Write($"Error in {GameObject.Name}/{Handler}: {e.GetType().Name}: {Core.Engine.OneLine(e.Message)}");
+            Engine.WriteError($"Error in {GameObject.Name}/{Handler}: {e.GetType().Name}: {Core.Engine.OneLine(e.Message)}");
         }
     }
 

@@ -40,7 +40,7 @@ public abstract class UiElement : RenderComponent
         }
         catch (Exception e)
         {
-            Engine.Log.Write($"Error in {Name}/{what}: {e.GetType().Name}: {Core.Engine.OneLine(e.Message)}");
+            Engine.WriteError($"Error in {Name}/{what}: {e.GetType().Name}: {Core.Engine.OneLine(e.Message)}");
         }
     }
 

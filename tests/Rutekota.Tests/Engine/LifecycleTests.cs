@@ -148,18 +148,18 @@ public sealed class LifecycleTests
 
     public static TheoryData<string, int> FailingSteps => new()
     {
-        // step that throws, error lines after 10 frames
+        // step that throws, error lines after 10 frames: a failure that repeats is written once
         { "Awake", 1 },
         { "Start", 1 },
-        { "Update", 10 },
-        { "LateUpdate", 10 },
-        { "FixedUpdate", 10 },
-        { "OnGUI", 10 },
+        { "Update", 1 },
+        { "LateUpdate", 1 },
+        { "FixedUpdate", 1 },
+        { "OnGUI", 1 },
     };
 
     [Theory]
     [MemberData(nameof(FailingSteps))]
-    public void A_throwing_step_is_one_log_line_per_call_and_the_rest_keeps_running(string step, int lines)
+    public void A_throwing_step_is_one_log_line_and_the_rest_keeps_running(string step, int lines)
     {
         var host = new TestHost();
         host.Time.FixedDeltaTime = 1 / 60f; // one physics step a frame
@@ -215,7 +215,7 @@ public sealed class LifecycleTests
 
         host.Step(30); // 0.5 s: ticks at 0, 0.1, ... 0.5
 
-        Assert.Equal(6, host.Errors.Count(l => l.Contains("ticker/Ticker.Tick", StringComparison.Ordinal)));
+        Assert.Single(host.Errors, l => l.Contains("ticker/Ticker.Tick", StringComparison.Ordinal));
         Assert.Single(host.Errors, l => l.Contains("timed sequence", StringComparison.Ordinal));
         Assert.Equal(6, ticker.Ticks.Count);
 
@@ -224,5 +224,33 @@ public sealed class LifecycleTests
             yield return null;
             throw new NullReferenceException("tujuan");
         }
+    }
+
+    [Fact]
+    public void A_step_failing_every_frame_is_written_once_then_counted_once_a_minute()
+    {
+        var host = new TestHost();
+        bool failing = true;
+        host.Scene("player", s => host.Probe(s, "job", p => p.WhenUpdate = _ =>
+        {
+            if (failing) throw new IndexOutOfRangeException("Index was outside the bounds of the array.");
+        }));
+        host.Start("player");
+
+        host.Step(150 * 60); // two and a half minutes at 60 frames a second
+        const string line = "Error in job/Probe.Update: IndexOutOfRangeException: Index was outside the bounds of the array.";
+        Assert.Equal(3, host.Errors.Count);
+        Assert.Equal(line, host.Errors[0]);
+        // A minute's repeats, give or take the frame on which the minute is found to be up.
+        Assert.All(host.Errors.Skip(1), l => Assert.Matches(@"^" + System.Text.RegularExpressions.Regex.Escape(line) + @" \(again 3(599|600|601) times in 60 s\)$", l));
+
+        // Once it stops, the last repeats are still counted; when it comes back it is written in full.
+        failing = false;
+        host.Step(120 * 60);
+        Assert.Equal(4, host.Errors.Count);
+        Assert.Matches(@" \(again 1[78]\d\d times in 60 s\)$", host.Errors[3]);
+        failing = true;
+        host.Step(1);
+        Assert.Equal(host.Errors[0], host.Errors[4]);
     }
 }
