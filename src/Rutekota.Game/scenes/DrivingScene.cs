@@ -87,6 +87,7 @@ public static class DrivingScene
 
         PausePanel.Add(ui, scene);
         var loading = LoadingScreen(ui);
+        MissingBusPanel.Add(ui, spawner);
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
 

@@ -35,7 +35,7 @@ public static class ProvingScene
         var spawn = scene.Create("spawner");
         // In the left lane of the straight, facing along it: traffic keeps left.
         spawn.Transform.Position = new Vector3(-RoadWidth / 4, 0.05f, 0);
-        spawn.AddComponent(new carspawner { bus = BusFactory.Templates() });
+        var spawner = spawn.AddComponent(new carspawner { bus = BusFactory.Templates() });
 
         scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 900f }).GameObject.AddComponent<buscamera>();
 
@@ -43,6 +43,7 @@ public static class ProvingScene
         var hud = DrivingHud.Build(ui, scene);
         ui.Text(null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
         PausePanel.Add(ui, scene);
+        MissingBusPanel.Add(ui, spawner);
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
     }

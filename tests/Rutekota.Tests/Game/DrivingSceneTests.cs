@@ -80,6 +80,32 @@ public class DrivingSceneTests
         Assert.Equal(mode == 1, RouteLine.Active is not null);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void AStoredBusThatDoesNotExistIsSaidAndEnterLeadsToTheGarageWithBusZero(int stored)
+    {
+        var host = Open(p =>
+        {
+            p.SetInt("mode", 1);
+            p.SetInt("bus", stored);
+        });
+        var panel = host.Engine.FindAll<Image>(includeInactive: true).Single(i => i.GameObject.Name == "busmissing");
+        host.RunUntil(() => panel.IsVisible, 120, "the missing-bus panel");
+        Assert.Null(host.Engine.FindWithTag("Bus"));
+        // The spawner's own error line stays: it names what went wrong, once.
+        Assert.Single(host.Errors, l => l.StartsWith("Error in spawner/carspawner.Awake: IndexOutOfRangeException", StringComparison.Ordinal));
+        var text = host.Engine.FindAll<Label>().Single(l => l.GameObject.Name == "busmissingtext_en").Text;
+        Assert.Contains($"bus number {stored} does not exist", text);
+
+        host.Input.KeyDown(Rutekota.Platform.Input.Key.Enter);
+        host.Step();
+        host.Input.KeyUp(Rutekota.Platform.Input.Key.Enter);
+        host.Step(2);
+        Assert.Equal(GarageScene.Name, host.Scenes.ActiveName);
+        Assert.Equal(0, host.Engine.Services.Prefs.GetInt("bus"));
+    }
+
     [Fact]
     public void TheWorldComesOnInStagesBehindTheLoadingScreenAndWaitsWhilePaused()
     {

@@ -174,6 +174,22 @@ public class MenuScreenTests
         Assert.Equal(13, seen.Count);
     }
 
+    [Theory]
+    [InlineData(0, "Level 1 · 4 passengers waiting")]
+    [InlineData(43, "Level 44 · 32 passengers waiting")] // the top levels fill the seats, shown from thirty aboard
+    [InlineData(int.MaxValue, "Level 44 · 32 passengers waiting")] // a hand-edited level counts as the nearest real one
+    [InlineData(int.MinValue, "Level 1 · 4 passengers waiting")]
+    public void TheWaybillShowsTheStoredLevelAndItsCrowd(int level, string shown)
+    {
+        var host = Open(WaybillScene.Name, p =>
+        {
+            p.SetInt("language", 2);
+            p.SetInt("level", level);
+        });
+        Assert.Equal(shown, host.Engine.FindAll<Label>().Single(l => l.GameObject.Name == "load_en").Text);
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void AcceptingAWaybillStoresItsJobAndAsksForTheDrivingScene()
     {
