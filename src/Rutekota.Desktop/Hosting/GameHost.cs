@@ -23,23 +23,19 @@ public static class GameHost
         List<ScriptLine>? script = null;
         if (o.ScriptFile is not null)
         {
-            string text;
+            string shown = ScriptText.Excerpt(o.ScriptFile, 200);
             try
             {
-                text = File.ReadAllText(o.ScriptFile);
+                script = ReadScript(o.ScriptFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"rutekota: cannot read script '{o.ScriptFile}': {e.Message}");
+                stderr.WriteLine($"rutekota: cannot read script '{shown}': {ScriptText.Excerpt(e.Message, 200)}");
                 return ExitUsage;
-            }
-            try
-            {
-                script = ScriptParser.Parse(text);
             }
             catch (ScriptException e)
             {
-                stderr.WriteLine($"rutekota: {o.ScriptFile}: {e.Message}");
+                stderr.WriteLine($"rutekota: {shown}: {e.Message}");
                 return ExitUsage;
             }
         }
@@ -70,6 +66,13 @@ public static class GameHost
         {
             logFile?.Dispose();
         }
+    }
+
+    // Line by line within the parser's limits: a huge file or an endless device fails at the limit, not out of memory.
+    private static List<ScriptLine> ReadScript(string path)
+    {
+        using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return ScriptParser.Parse(reader);
     }
 
     private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
@@ -107,7 +110,7 @@ public static class GameHost
 
         if (runner?.Failure is { } failure)
         {
-            stderr.WriteLine($"rutekota: {o.ScriptFile}: {failure}");
+            stderr.WriteLine($"rutekota: {ScriptText.Excerpt(o.ScriptFile!, 200)}: {failure}");
             return ExitScriptFailed;
         }
         return ExitOk;

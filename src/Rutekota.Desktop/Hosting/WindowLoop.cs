@@ -145,14 +145,29 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return $"cannot create the folder of '{path}': {e.Message}";
+            return $"cannot create the folder of '{Scripting.ScriptText.Excerpt(path, 200)}': {e.Message}";
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            return Raylib.ExportImage(image, path) ? null : $"could not write '{path}'";
+            // Encoded in memory and written by us: raylib's own file writing reports success on a full disk.
+            unsafe
+            {
+                int size = 0;
+                byte* png;
+                fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (png is null || size <= 0) return "could not encode the picture";
+                try
+                {
+                    return ShotFile.Write(path, new ReadOnlySpan<byte>(png, size));
+                }
+                finally
+                {
+                    Raylib.MemFree(png);
+                }
+            }
         }
         finally
         {

@@ -27,14 +27,30 @@ public static class ScriptParser
         ["quit"] = (0, 0),
     };
 
-    public static List<ScriptLine> Parse(string text)
+    /// <summary>The longest line a script may have, in characters.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>The most characters a script may hold (4 MiB): hours of commands, and far from running out of memory.</summary>
+    public const long MaxScriptLength = 4L << 20;
+
+    /// <summary>The longest wait: a day of game time, or a day's frames at 60 frames a second.</summary>
+    public const double MaxWaitSeconds = 24 * 60 * 60;
+
+    public const long MaxWaitFrames = (long)MaxWaitSeconds * 60;
+
+    public static List<ScriptLine> Parse(string text) => Parse(new StringReader(text));
+
+    /// <summary>Reads and checks a script a line at a time, within the limits on a line's length and on the whole.</summary>
+    public static List<ScriptLine> Parse(TextReader reader)
     {
         var lines = new List<ScriptLine>();
+        var buffer = new StringBuilder();
+        long total = 0;
         int number = 0;
-        foreach (var raw in text.Split('\n'))
+        while (ReadLine(reader, buffer, number + 1, ref total))
         {
             number++;
-            string line = raw.TrimEnd('\r');
+            string line = buffer.ToString().TrimEnd('\r');
             string trimmed = line.TrimStart();
             if (trimmed.Length == 0 || trimmed[0] == '#') continue;
 
@@ -42,7 +58,7 @@ public static class ScriptParser
             string command = space < 0 ? trimmed : trimmed[..space];
             string rest = space < 0 ? "" : trimmed[(space + 1)..];
             if (!Arity.TryGetValue(command, out var arity))
-                throw new ScriptException(number, $"unknown command '{command}'");
+                throw new ScriptException(number, $"unknown command '{ScriptText.Excerpt(command)}'");
 
             if (command == "type")
             {
@@ -58,6 +74,24 @@ public static class ScriptParser
             lines.Add(parsed);
         }
         return lines;
+    }
+
+    // One line into the buffer; false at the end of the text. A limit is reported as soon as it is passed,
+    // so an endless line (a device that never ends) costs no more than the limit.
+    private static bool ReadLine(TextReader reader, StringBuilder buffer, int number, ref long total)
+    {
+        buffer.Clear();
+        int c = reader.Read();
+        if (c < 0) return false;
+        while (c >= 0 && c != '\n')
+        {
+            if (++total > MaxScriptLength) throw new ScriptException(number, $"the script is longer than {MaxScriptLength} characters, the most a script may hold");
+            if (buffer.Length >= MaxLineLength) throw new ScriptException(number, $"the line is longer than {MaxLineLength} characters, the most a line may hold");
+            buffer.Append((char)c);
+            c = reader.Read();
+        }
+        if (c == '\n' && ++total > MaxScriptLength) throw new ScriptException(number, $"the script is longer than {MaxScriptLength} characters, the most a script may hold");
+        return true;
     }
 
     /// <summary>A time in game seconds, or frames with an 'f' suffix.</summary>
@@ -96,10 +130,10 @@ public static class ScriptParser
                 break;
             case "axis":
                 if (!float.TryParse(l.Arg(1), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                    throw new ScriptException(l.Number, $"axis value '{l.Arg(1)}' is not a number");
+                    throw new ScriptException(l.Number, $"axis value '{ScriptText.Excerpt(l.Arg(1))}' is not a number");
                 break;
             case "key":
-                if (!KeyNames.TryParse(l.Arg(0), out _)) throw new ScriptException(l.Number, $"unknown key '{l.Arg(0)}'");
+                if (!KeyNames.TryParse(l.Arg(0), out _)) throw new ScriptException(l.Number, $"unknown key '{ScriptText.Excerpt(l.Arg(0))}'");
                 break;
             case "drive":
                 if (l.Arg(0) is not ("on" or "off")) throw new ScriptException(l.Number, "'drive' takes on or off");
@@ -107,14 +141,17 @@ public static class ScriptParser
             case "pref":
                 if (l.Arg(0) is not ("int" or "string")) throw new ScriptException(l.Number, "'pref' takes int or string, then a key and a value");
                 if (l.Arg(0) == "int" && !int.TryParse(l.Arg(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-                    throw new ScriptException(l.Number, $"'{l.Arg(2)}' is not a 32-bit whole number");
+                    throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(l.Arg(2))}' is not a 32-bit whole number");
                 break;
         }
     }
 
     private static void CheckTime(ScriptLine l, string text)
     {
-        if (!TryParseTime(text, out _, out _)) throw new ScriptException(l.Number, $"'{text}' is not a time (seconds, or frames with f)");
+        if (!TryParseTime(text, out double seconds, out long frames)) throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(text)}' is not a time (seconds, or frames with f)");
+        // Longer would never end in practice: a run waiting for it looks hung.
+        if (frames > MaxWaitFrames || (frames < 0 && seconds > MaxWaitSeconds))
+            throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(text)}' is longer than a day of game time ({MaxWaitSeconds} s or {MaxWaitFrames}f at most)");
     }
 
     private static string Describe((int Min, int Max) a) =>

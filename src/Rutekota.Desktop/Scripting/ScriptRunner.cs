@@ -188,12 +188,12 @@ public sealed class ScriptRunner
         {
             case "scene":
                 string scene = l.Arg(1);
-                SetWait(l, () => engine.Scenes.IsLoaded(scene), $"scene '{scene}'");
+                SetWait(l, () => engine.Scenes.IsLoaded(scene), $"scene '{ScriptText.Excerpt(scene)}'");
                 SetTimeout(engine, l, 2);
                 break;
             case "visible":
                 string name = l.Arg(1);
-                SetWait(l, () => UiQuery.IsVisible(engine, name), $"'{name}' to be on screen");
+                SetWait(l, () => UiQuery.IsVisible(engine, name), $"'{ScriptText.Excerpt(name)}' to be on screen");
                 SetTimeout(engine, l, 2);
                 break;
             case "drive":
@@ -256,7 +256,7 @@ public sealed class ScriptRunner
     {
         string name = l.Arg(0);
         if (!UiQuery.Visible<VirtualButton>(engine).Any(v => v.ButtonName == name))
-            throw new ScriptException(l.Number, $"no on-screen button '{name}' to press now");
+            throw new ScriptException(l.Number, $"no on-screen button '{ScriptText.Excerpt(name)}' to press now");
     }
 
     private static void Click(Engine engine, ScriptLine l)
@@ -276,7 +276,7 @@ public sealed class ScriptRunner
             engine.Ui.Focus(field);
             return;
         }
-        throw new ScriptException(l.Number, $"nothing named '{name}' to click on screen");
+        throw new ScriptException(l.Number, $"nothing named '{ScriptText.Excerpt(name)}' to click on screen");
     }
 
     private static void WritePref(IPrefs prefs, ScriptLine l)

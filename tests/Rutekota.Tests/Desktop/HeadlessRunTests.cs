@@ -58,6 +58,49 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains(reason, err);
     }
 
+    public static TheoryData<string, string> OverLimits => new()
+    {
+        // what the script is, what the message says
+        { "wait 1e300\n", "script line 1: '1e300' is longer than a day of game time" },
+        { "wait 99999999999999f\n", "script line 1: '99999999999999f' is longer than a day of game time" },
+        { "wait 10f\nwait scene garage 86401\n", "script line 2: '86401' is longer than a day of game time" },
+        { "type " + new string('x', 5000) + "\n", "script line 1: the line is longer than 4096 characters" },
+        { string.Concat(Enumerable.Repeat("wait 1f\n", 600_000)), "script line 524289: the script is longer than 4194304 characters" },
+        { "/dev/zero", "script line 1: the line is longer than 4096 characters" },
+        // What the script held is quoted short and with its control characters escaped.
+        { "\u001b[2Jwipe\n", "script line 1: unknown command '\\u001b[2Jwipe'" },
+        { new string('w', 3000) + "\n", "script line 1: unknown command '" + new string('w', 40) + "…'" },
+        { "key \"F\rX\"\n", "script line 1: unknown key 'F\\rX'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void AScriptPastALimitIsRefusedBeforeTheGameStartsAndSaysWhichLimit(string script, string reason)
+    {
+        var options = Options.Parse(["--headless", "--prefs", dir.File("prefs.db"), "--script", script == "/dev/zero" ? script : dir.Write("run.txt", script)], out _)!;
+        var stderr = new StringWriter();
+
+        int exit = GameHost.Run(options, TextWriter.Null, stderr);
+
+        Assert.Equal(GameHost.ExitUsage, exit);
+        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.InRange(line.Length, 0, 400);
+    }
+
+    [Fact]
+    public void AShotThatCannotBeWrittenFailsAndOneThatCanHoldsEveryByte()
+    {
+        byte[] png = new byte[300_000];
+        new Random(3).NextBytes(png);
+
+        Assert.StartsWith("could not write '/dev/full': No space left on device", ShotFile.Write("/dev/full", png));
+        string path = dir.File("shot.png");
+        Assert.Null(ShotFile.Write(path, png));
+        Assert.Equal(png, File.ReadAllBytes(path));
+    }
+
     [Fact]
     public void TheBuiltInDriverTakesAJobFromStopToStopAndThePayIsStored()
     {
