@@ -23,7 +23,7 @@ public static class SceneBench
     /// measured frames; <paramref name="script"/>, when given, is run from the first frame.
     /// </summary>
     public static int Run(Options bench, string scene, TextWriter output, TextWriter error,
-        IReadOnlyDictionary<string, int> prefs, int frames, string? script, int warmUp = WarmUp)
+        IReadOnlyDictionary<string, int> prefs, int frames, string? script, int warmUp = WarmUp, string name = "Budi")
     {
         string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
@@ -34,7 +34,7 @@ public static class SceneBench
             using (var store = new SqlitePrefs(prefsFile, new MemoryLog()))
             {
                 store.SetInt("language", 2);
-                store.SetString("nametag", "Budi");
+                store.SetString("nametag", name);
                 foreach (var (key, value) in prefs) store.SetInt(key, value);
             }
             var args = new List<string> { "--scene", scene, "--prefs", prefsFile, "--fixed-dt", "0.0166667",

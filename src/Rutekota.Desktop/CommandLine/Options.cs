@@ -39,7 +39,7 @@ public sealed class Options
           --server HOST:PORT      the online room service to use (default: start one inside the game)
           --size WxH              window size (default 1280x720; resizable; F11 full screen)
           --bench NAME            run a benchmark and print its figures (prefs, engine, menu,
-                                  proving, drive, passengers, city)
+                                  proving, drive, passengers, city, waybill-long-name)
           --window                with --bench: draw in a window
           --help                  show this text
         """;

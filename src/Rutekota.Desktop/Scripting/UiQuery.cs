@@ -25,8 +25,35 @@ public static class UiQuery
                 case Button b: yield return $"click {b.GameObject.Name}"; break;
                 case VirtualButton v: yield return $"press {v.ButtonName}"; break;
                 case TextInput t: yield return $"input {t.GameObject.Name}"; break;
-                case Label l: yield return $"text {l.GameObject.Name}: {l.Text}"; break;
+                case Label l: yield return $"text {l.GameObject.Name}: {Escape(l.Text)}"; break;
             }
         }
     }
+
+    /// <summary>A label's text on one line: \n, \t and \\ as escapes, other control characters (a NUL, \r) as \uXXXX.</summary>
+    public static string Escape(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16).Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\\': sb.Append("\\\\"); break;
+                default:
+                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    // Control characters, and the Unicode line separators that some readers take for a line break.
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\\' or '\u2028' or '\u2029';
 }

@@ -15,17 +15,11 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     private static readonly PColor Focus = new(1f, 0.85f, 0.35f);
 
     private readonly Fonts fonts = new();
-    private readonly Dictionary<Label, WrapCache> wraps = new();
+    // One layout per text of a control (a button has its caption and its key), made again only when the text or its box changes.
+    private readonly Dictionary<(UiElement Owner, int Slot), TextLayout> layouts = new();
+    private readonly List<(UiElement, int)> gone = new();
     private float scale = 1f;
     private Vector2 origin;
-
-    private sealed class WrapCache
-    {
-        public string Text = "";
-        public float Width;
-        public float Size;
-        public List<string> Lines = new();
-    }
 
     public float Scale => scale;
 
@@ -42,6 +36,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
 
     public void Draw(Engine engine, double realTime)
     {
+        if (layouts.Count > 512) ForgetDestroyed();
         var ui = engine.Ui;
         var ordered = ui.Ordered;
         for (int i = 0; i < ordered.Count; i++)
@@ -88,21 +83,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     {
         if (label.Text.Length == 0) return;
         float size = label.FontSize * scale;
-        var font = fonts.Regular;
-        if (!label.Wrap)
-        {
-            DrawAligned(font, label.Text, r, size, label.Align, label.VerticalAlign, label.Color);
-            return;
-        }
-        var lines = Wrap(label, font, size, r.Width);
-        float lineHeight = size * 1.2f;
-        float total = lineHeight * lines.Count;
-        float y = r.Y + (r.Height - total) * label.VerticalAlign;
-        foreach (var line in lines)
-        {
-            DrawAligned(font, line, new Rectangle(r.X, y, r.Width, lineHeight), size, label.Align, 0.5f, label.Color);
-            y += lineHeight;
-        }
+        int lines = label.Wrap ? Math.Max(1, (int)(r.Height / (size * LineHeight))) : 1;
+        DrawText(label, 0, fonts.Regular, label.Text, r, size, label.Align, label.VerticalAlign, label.Color, lines);
     }
 
     private void DrawButton(Button b, Rectangle r)
@@ -112,7 +94,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         if (b.Caption.Length > 0)
         {
             var text = b.Interactable ? PColor.White : new PColor(1, 1, 1, 0.5f);
-            DrawAligned(fonts.Bold, b.Caption, r, MathF.Min(40f * scale, r.Height * 0.45f), TextAlign.Center, 0.5f, text);
+            DrawText(b, 0, fonts.Bold, b.Caption, r, MathF.Min(40f * scale, r.Height * 0.45f), TextAlign.Center, 0.5f, text);
         }
     }
 
@@ -121,11 +103,11 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         var fill = v.Held ? Accent : v.Fill;
         Rounded(r, MathF.Min(r.Width, r.Height) * 0.3f, fill);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.6f, 8, 2f * scale, Rl(new PColor(1, 1, 1, 0.35f)));
-        DrawAligned(fonts.Bold, v.Caption, r, MathF.Min(34f * scale, r.Height * 0.36f), TextAlign.Center, 0.45f, PColor.White);
+        DrawText(v, 0, fonts.Bold, v.Caption, r, MathF.Min(34f * scale, r.Height * 0.36f), TextAlign.Center, 0.45f, PColor.White);
         if (v.KeyHint.Length > 0)
         {
             var hint = new Rectangle(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.34f);
-            DrawAligned(fonts.Regular, v.KeyHint, hint, MathF.Min(22f * scale, r.Height * 0.22f), TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
+            DrawText(v, 1, fonts.Regular, v.KeyHint, hint, MathF.Min(22f * scale, r.Height * 0.22f), TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
         }
     }
 
@@ -147,11 +129,11 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         bool empty = t.Text.Length == 0;
         string shown = empty ? t.Placeholder : t.Text;
         var colour = empty ? new PColor(0.2f, 0.2f, 0.25f, 0.5f) : new PColor(0.08f, 0.08f, 0.12f);
-        DrawAligned(fonts.Regular, shown, inner, size, TextAlign.Left, 0.5f, colour);
+        // What is being typed stays in sight: a text longer than the field shows its end.
+        float w = DrawText(t, 0, fonts.Regular, shown, inner, size, TextAlign.Left, 0.5f, colour, keepEnd: !empty);
         if (t.Focused && (long)(realTime * 2) % 2 == 0)
         {
-            float w = empty ? 0 : Raylib.MeasureTextEx(fonts.Regular, t.Text, size, size * 0.02f).X;
-            float x = inner.X + w + 2 * scale;
+            float x = inner.X + (empty ? 0 : w) + 2 * scale;
             Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.2f, 3 * scale, r.Height * 0.6f), Rl(new PColor(0.1f, 0.1f, 0.15f)));
         }
     }
@@ -198,14 +180,14 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
                 Raylib.DrawLineEx(c + dir * radius * 0.78f, c + dir * radius * 0.92f, 3 * scale, Rl(PColor.White));
                 var at = c + dir * radius * 0.6f;
                 string text = GaugeLabel(v / g.LabelDivisor);
-                var size = Raylib.MeasureTextEx(fonts.Bold, text, labelSize, 0);
-                Raylib.DrawTextEx(fonts.Bold, text, at - size / 2, labelSize, 0, Rl(PColor.White));
+                var size = Raylib.MeasureTextEx(fonts.BoldFont, text, labelSize, 0);
+                Raylib.DrawTextEx(fonts.BoldFont, text, at - size / 2, labelSize, 0, Rl(PColor.White));
             }
         }
         if (g.Unit.Length > 0)
         {
             var unit = new Rectangle(r.X, c.Y + radius * 0.35f, r.Width, radius * 0.2f);
-            DrawAligned(fonts.Regular, g.Unit, unit, radius * 0.15f, TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
+            DrawText(g, 0, fonts.Regular, g.Unit, unit, radius * 0.15f, TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
         }
         float needle = (g.NeedleAngle - 90) * MathF.PI / 180;
         var tip = c + new Vector2(MathF.Cos(needle), MathF.Sin(needle)) * radius * 0.86f;
@@ -228,10 +210,57 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(outline, 0.3f, 8, 4 * scale, Rl(Focus));
     }
 
-    private void DrawAligned(Font font, string text, Rectangle r, float size, TextAlign align, float vertical, PColor color)
+    private const float LineHeight = 1.2f;
+
+    /// <summary>
+    /// Draws a text within its box, cut with an ellipsis where it does not fit, in the set's
+    /// faces; returns the width of its (last) line.
+    /// </summary>
+    private float DrawText(UiElement owner, int slot, FontSet? set, string text, Rectangle r, float size, TextAlign align, float vertical,
+        PColor color, int maxLines = 1, bool keepEnd = false)
     {
-        if (text.Length == 0) return;
-        float spacing = size * 0.02f;
+        if (text.Length == 0) return 0;
+        if (set is null) return DrawPlain(text, r, size, align, vertical, color);
+        if (!layouts.TryGetValue((owner, slot), out var layout)) layouts[(owner, slot)] = layout = new TextLayout();
+        if (!layout.Matches(text, set, size, r.Width, maxLines, keepEnd))
+        {
+            layout.Fit(text, set, size, r.Width, maxLines, keepEnd);
+            fonts.Prepare(layout);
+        }
+
+        var tint = Rl(color);
+        float lineHeight = layout.Lines.Count > 1 ? size * LineHeight : size;
+        float y = MathF.Round(r.Y + (r.Height - lineHeight * layout.Lines.Count + (lineHeight - size)) * vertical);
+        float primaryAscent = set.Faces[set.Primary].Ascent;
+        float width = 0;
+        foreach (var line in layout.Lines)
+        {
+            float x = MathF.Round(align switch
+            {
+                TextAlign.Center => r.X + (r.Width - line.Width) / 2,
+                TextAlign.Right => r.X + r.Width - line.Width,
+                _ => r.X,
+            });
+            for (int i = line.First; i < line.First + line.Count; i++)
+            {
+                var g = layout.Glyphs[i];
+                if (g.Codepoint == ' ') continue;
+                // Faces put their baselines at different heights; each is moved onto the main face's.
+                float faceSize = g.Face == set.Primary ? size : size * set.SizeOf(g.Face);
+                float drop = primaryAscent * size - set.Faces[g.Face].Ascent * faceSize;
+                Raylib.DrawTextCodepoint(fonts[g.Face], g.Codepoint, new Vector2(x + g.X, y + drop), faceSize, tint);
+            }
+            width = line.Width;
+            y += lineHeight;
+        }
+        return width;
+    }
+
+    // Without the fonts folder: raylib's own pixel font, as it comes.
+    private static float DrawPlain(string text, Rectangle r, float size, TextAlign align, float vertical, PColor color)
+    {
+        var font = Raylib.GetFontDefault();
+        float spacing = size * TextLayout.SpacingPerSize;
         var measured = Raylib.MeasureTextEx(font, text, size, spacing);
         float x = align switch
         {
@@ -239,35 +268,18 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
             TextAlign.Right => r.X + r.Width - measured.X,
             _ => r.X,
         };
-        float y = r.Y + (r.Height - size) * vertical;
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, Rl(color));
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - size) * vertical)), size, spacing, Rl(color));
+        return measured.X;
     }
 
-    private List<string> Wrap(Label label, Font font, float size, float width)
+    private void ForgetDestroyed()
     {
-        if (!wraps.TryGetValue(label, out var cache)) wraps[label] = cache = new WrapCache();
-        if (cache.Text == label.Text && cache.Width == width && cache.Size == size) return cache.Lines;
-        cache.Text = label.Text;
-        cache.Width = width;
-        cache.Size = size;
-        cache.Lines.Clear();
-        foreach (var paragraph in label.Text.Split('\n'))
+        foreach (var key in layouts.Keys)
         {
-            string line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, size * 0.02f).X > width)
-                {
-                    cache.Lines.Add(line);
-                    line = word;
-                }
-                else line = attempt;
-            }
-            cache.Lines.Add(line);
+            if (key.Owner.IsDestroyed) gone.Add(key);
         }
-        if (wraps.Count > 512) wraps.Clear();
-        return cache.Lines;
+        foreach (var key in gone) layouts.Remove(key);
+        gone.Clear();
     }
 
     private static void Rounded(Rectangle r, float radiusPx, PColor color)
