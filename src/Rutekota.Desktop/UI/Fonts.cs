@@ -3,10 +3,8 @@ using Raylib_cs;
 namespace Rutekota.Desktop.UI;
 
 /// <summary>
-/// The game's typefaces: DejaVu Sans, regular and bold, for our two languages, and behind it
-/// faces for what a player may type or store: Javanese, Balinese and Sundanese script, Thai,
-/// Chinese, Japanese and Korean, and emoji and symbols. A fallback face's letters are put on
-/// the screen's textures only once a text needs them.
+/// The game's typefaces on the GPU (see <see cref="FontLibrary"/>). A face's letters are put
+/// on its texture only once a text needs them.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
@@ -18,16 +16,6 @@ public sealed class Fonts : IDisposable
 
     // A face never puts more letters than this on its texture; past it, what is missing draws as the face's own fallback.
     private const int MostLetters = 2048;
-
-    private const string RegularFile = "DejaVuSans.ttf";
-    private const string BoldFile = "DejaVuSans-Bold.ttf";
-
-    /// <summary>The fallback faces, in the order they are asked.</summary>
-    public static readonly string[] FallbackFiles =
-    [
-        "NotoSansJavanese-Regular.ttf", "NotoSansBalinese-Regular.ttf", "NotoSansSundanese-Regular.ttf",
-        "NotoSansThai-Regular.ttf", "DroidSansFallbackFull.ttf", "Symbola.ttf",
-    ];
 
     private readonly List<Face> faces = new();
 
@@ -43,17 +31,15 @@ public sealed class Fonts : IDisposable
 
     public Fonts()
     {
-        var regular = Open(RegularFile, AtlasSize);
-        var bold = Open(BoldFile, AtlasSize);
-        var fallbacks = FallbackFiles.Select(f => Open(f, FallbackAtlasSize)).Where(i => i >= 0).ToArray();
-        var all = faces.Select(f => f.Metrics).ToList();
-        if (regular >= 0) Regular = new FontSet(all, regular, fallbacks);
-        if (bold >= 0 || regular >= 0) Bold = new FontSet(all, bold >= 0 ? bold : regular, fallbacks);
-        foreach (int primary in new[] { regular, bold })
+        var library = new FontLibrary(Folder);
+        for (int i = 0; i < library.Faces.Count; i++) faces.Add(new Face(library.Faces[i], library.IsFallback(i) ? FallbackAtlasSize : AtlasSize));
+        Regular = library.Regular;
+        Bold = library.Bold;
+        foreach (var set in new[] { Regular, Bold })
         {
-            if (primary < 0) continue;
-            faces[primary].Wanted.AddRange(Codepoints());
-            Upload(faces[primary]);
+            if (set is null || faces[set.Primary].IsLoaded) continue;
+            faces[set.Primary].Wanted.AddRange(Codepoints());
+            Upload(faces[set.Primary]);
         }
     }
 
@@ -93,22 +79,6 @@ public sealed class Fonts : IDisposable
             if (face.IsLoaded) Raylib.UnloadFont(face.Font);
         }
         faces.Clear();
-    }
-
-    private int Open(string file, int atlasSize)
-    {
-        string path = Path.Combine(Folder, file);
-        try
-        {
-            if (!File.Exists(path)) return -1;
-            faces.Add(new Face(FontFace.Load(path), atlasSize));
-            return faces.Count - 1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException)
-        {
-            Console.Error.WriteLine($"rutekota: font {file} cannot be read ({e.GetType().Name}); its letters show as replacements");
-            return -1;
-        }
     }
 
     // The face's texture again with the letters wanted since: rare (a new name), never every frame.
