@@ -44,7 +44,7 @@ public static class Benchmarks
             case "proving":
                 return SceneBench.Run(o, o.Bench, output, error);
             default:
-                error.WriteLine($"rutekota: unknown benchmark '{o.Bench}' (known: {string.Join(", ", Names)})");
+                error.WriteLine($"rutekota: unknown benchmark '{Scripting.ScriptText.Excerpt(o.Bench!)}' (known: {string.Join(", ", Names)})");
                 return GameHost.ExitUsage;
         }
     }

@@ -64,7 +64,11 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--window": o.Window = true; break;
                 case "--help": case "-h": o.Help = true; break;
-                case "--scene": o.Scene = Value(); if (o.Scene is null) return Fail(out error, a, "needs a scene name"); break;
+                case "--scene":
+                    o.Scene = Value();
+                    // A scene's name goes into the log as it stands; none of ours holds a control character.
+                    if (o.Scene is null || o.Scene.Any(char.IsControl)) return Fail(out error, a, "needs a scene name");
+                    break;
                 case "--prefs": o.PrefsFile = Value(); if (o.PrefsFile is null) return Fail(out error, a, "needs a file"); break;
                 case "--pictures": o.PicturesDir = Value(); if (o.PicturesDir is null) return Fail(out error, a, "needs a folder"); break;
                 case "--script": o.ScriptFile = Value(); if (o.ScriptFile is null) return Fail(out error, a, "needs a file"); break;
@@ -95,7 +99,7 @@ public sealed class Options
                     o.Height = h;
                     break;
                 default:
-                    error = $"unknown option '{a}' (see --help)";
+                    error = $"unknown option '{Scripting.ScriptText.Excerpt(a)}' (see --help)";
                     return null;
             }
         }

@@ -52,7 +52,7 @@ public static class GameHost
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
-                stderr.WriteLine($"rutekota: cannot write log file '{o.LogFile}': {e.Message}");
+                stderr.WriteLine($"rutekota: cannot write log file '{ScriptText.Excerpt(o.LogFile, 200)}': {ScriptText.Excerpt(e.Message, 200)}");
                 return ExitUsage;
             }
         }

@@ -38,6 +38,8 @@ public class OptionsTests
     [InlineData("--script", "")]
     [InlineData("--prefs", "")]
     [InlineData("--scene", "")]
+    [InlineData("--scene", "garage\u001b[2J")]
+    [InlineData("--bogus\n\u001b[2J")]
     public void ABadOptionGivesOneLineAndNoOptions(params string[] args)
     {
         var o = Options.Parse(args, out var error);
@@ -45,6 +47,7 @@ public class OptionsTests
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
         Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain(error!, char.IsControl);
     }
 
     [Fact]
