@@ -2,20 +2,24 @@ namespace Rutekota.Desktop.UI;
 
 /// <summary>
 /// The game's typefaces as files: DejaVu Sans, regular and bold, for our two languages, and
-/// behind it faces for what a player may type or store: Javanese, Balinese and Sundanese
-/// script, Thai, Chinese, Japanese and Korean, emoji and symbols. Read without the renderer,
-/// so layouts can be made and checked anywhere.
+/// behind it faces for what a player may type or store: the Javanese, Balinese, Sundanese,
+/// Batak, Buginese and Rejang scripts, Thai, Khmer, Myanmar, Devanagari, Bengali, Tamil,
+/// Chinese, Japanese, Korean, emoji and symbols. Read without the renderer, so layouts can be
+/// made and checked anywhere.
 /// </summary>
 public sealed class FontLibrary
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    /// <summary>The fallback faces, in the order they are asked.</summary>
+    /// <summary>The fallback faces, in the order they are asked: the scripts of the islands first.</summary>
     public static readonly string[] FallbackFiles =
     [
         "NotoSansJavanese-Regular.ttf", "NotoSansBalinese-Regular.ttf", "NotoSansSundanese-Regular.ttf",
-        "NotoSansThai-Regular.ttf", "DroidSansFallbackFull.ttf", "Symbola.ttf",
+        "NotoSansBatak-Regular.ttf", "NotoSansBuginese-Regular.ttf", "NotoSansRejang-Regular.ttf",
+        "NotoSansThai-Regular.ttf", "NotoSansKhmer-Regular.ttf", "NotoSansMyanmar-Regular.ttf",
+        "NotoSansDevanagari-Regular.ttf", "NotoSansBengali-Regular.ttf", "NotoSansTamil-Regular.ttf",
+        "DroidSansFallbackFull.ttf", "NanumSquareR.ttf", "Symbola.ttf",
     ];
 
     private readonly List<FontFace> faces = new();

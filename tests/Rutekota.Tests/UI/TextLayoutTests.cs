@@ -56,7 +56,8 @@ public class TextLayoutTests
     [InlineData("Sri\nRahayu\tW", "Sri Rahayu W")] // one line: breaks and tabs are spaces
     [InlineData("Sri\u001b[31m", "Sri\uFFFD[31m")]
     [InlineData("Sri\u200dRahayu\ufe0f", "SriRahayu")] // joiners and selectors steer shaping, which is not done
-    [InlineData("\U0001F68C\u0E2A", "\U0001F68C\u0E2A")] // a bus and Thai
+    [InlineData("\U0001F68C\u0E2A\uAE40\u1BC0", "\U0001F68C\u0E2A\uAE40\u1BC0")] // a bus, Thai, Korean and Batak
+    [InlineData("\U0001FA77", "\uFFFD")] // what no face has shows as the replacement
     public void WhatALetterShowsAs(string text, string shown)
     {
         var layout = new TextLayout();
