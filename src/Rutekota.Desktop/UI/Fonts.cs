@@ -14,7 +14,7 @@ public sealed class Fonts : IDisposable
     // Fallback letters are rarer and many (a Chinese name); smaller textures keep them cheap.
     private const int FallbackAtlasSize = 48;
 
-    // A face never puts more letters than this on its texture; past it, what is missing draws as the face's own fallback.
+    // A face never puts more letters than this on its texture; past it, it starts again with the letters on screen.
     private const int MostLetters = 2048;
 
     private readonly List<Face> faces = new();
@@ -56,20 +56,41 @@ public sealed class Fonts : IDisposable
     /// <summary>The GPU font of a face, as a layout's glyph names it.</summary>
     public Font this[int face] => faces[face].IsLoaded ? faces[face].Font : Raylib.GetFontDefault();
 
-    /// <summary>Puts every letter of <paramref name="layout"/> on its face's texture; a laid-out text needs this once.</summary>
-    public void Prepare(TextLayout layout)
+    /// <summary>
+    /// Puts every letter of <paramref name="layout"/> on its face's texture; a laid-out text needs
+    /// this once. True when a face was full and started again with only these letters: every
+    /// other layout must then be prepared again.
+    /// </summary>
+    public bool Prepare(TextLayout layout)
     {
+        bool restarted = false;
         var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var face = faces[glyphs[i].Face];
             int cp = glyphs[i].Codepoint;
-            if (!face.Loaded.Contains(cp) && !face.Wanted.Contains(cp) && face.Loaded.Count + face.Wanted.Count < MostLetters) face.Wanted.Add(cp);
+            if (face.Loaded.Contains(cp) || face.Wanted.Contains(cp)) continue;
+            if (face.Loaded.Count + face.Wanted.Count >= MostLetters)
+            {
+                // Letters gathered over many texts (names typed one after another): keep what is on screen now.
+                face.Loaded.Clear();
+                face.Wanted.Clear();
+                for (int k = 0; k < glyphs.Count; k++)
+                {
+                    if (glyphs[k].Face == glyphs[i].Face && !face.Wanted.Contains(glyphs[k].Codepoint)) face.Wanted.Add(glyphs[k].Codepoint);
+                }
+                bool main = Regular is not null && Bold is not null && (face == faces[Regular.Primary] || face == faces[Bold.Primary]);
+                if (main) face.Wanted.AddRange(Codepoints());
+                restarted = true;
+                continue;
+            }
+            face.Wanted.Add(cp);
         }
         foreach (var face in faces)
         {
             if (face.Wanted.Count > 0) Upload(face);
         }
+        return restarted;
     }
 
     public void Dispose()

@@ -225,7 +225,11 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         if (!layout.Matches(text, set, size, r.Width, maxLines, keepEnd))
         {
             layout.Fit(text, set, size, r.Width, maxLines, keepEnd);
-            fonts.Prepare(layout);
+            if (fonts.Prepare(layout))
+            {
+                layouts.Clear();
+                layouts[(owner, slot)] = layout;
+            }
         }
 
         var tint = Rl(color);
