@@ -108,10 +108,7 @@ public sealed class UiSystem
             Focus(null);
             restorePath = path;
         }
-        else if (Focused is null && restorePath is not null && ordered.Count > 0)
-        {
-            RestoreFocus();
-        }
+        if (Focused is null && restorePath is not null && ordered.Count > 0) RestoreFocus();
         if (pressed is not null && !IsUsable(pressed)) Release(pressed);
 
         foreach (var ev in events) Apply(ev);
