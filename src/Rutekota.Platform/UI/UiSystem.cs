@@ -209,8 +209,6 @@ public sealed class UiSystem
             return;
         }
 
-        if (Focused is VirtualButton held && input.RawKeyUp(Key.Enter)) held.SetHeld(false);
-
         if (input.RawKeyDown(Key.Tab)) MoveFocusInOrder(shift ? -1 : 1);
         if (ArrowNavigation)
         {
@@ -220,7 +218,15 @@ public sealed class UiSystem
             if (input.RawKeyDown(Key.Right)) MoveFocus(new Vector2(1, 0));
         }
         if (input.RawKeyDown(Key.Enter) && Focused is not null) Activate(Focused);
+        // After the press: a tap shorter than a frame holds and lets go in the same frame.
+        if (input.RawKeyUp(Key.Enter) && Focused is not null) LetGo(Focused);
         if (input.RawKeyDown(Key.Escape)) Back();
+    }
+
+    /// <summary>The end of Enter (or the gamepad's A): an on-screen button held by it is let go.</summary>
+    public void LetGo(UiElement e)
+    {
+        if (e is VirtualButton v) v.SetHeld(false);
     }
 
     /// <summary>What Enter (or the gamepad's A) does to the focused control; nothing to a control under a panel.</summary>

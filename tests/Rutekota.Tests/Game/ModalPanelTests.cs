@@ -126,15 +126,28 @@ public class ModalPanelTests
     }
 
     [Theory]
-    [InlineData("shadow3")]
-    [InlineData("langen")]
-    public void TheFocusStaysOnTheChosenOptionWhenTheScreenIsBuiltAgain(string option)
+    [InlineData("shadow3", "shadow", 3, false)]
+    [InlineData("langen", "language", 2, false)]
+    [InlineData("traffic2", "traffic", 2, true)]
+    public void TheFocusStaysOnTheChosenOptionWhenTheScreenIsBuiltAgain(string option, string key, int value, bool tap)
     {
         var host = Open(OptionsScene.Name, ("language", 1));
         FocusOn(host, option);
         var before = host.Engine.Ui.Focused;
-        Key(host, Platform.Input.Key.Enter);
+        if (tap)
+        {
+            // Enter down and up between two frames.
+            host.Input.KeyDown(Platform.Input.Key.Enter);
+            host.Input.KeyUp(Platform.Input.Key.Enter);
+            host.Step();
+        }
+        else
+        {
+            Key(host, Platform.Input.Key.Enter);
+        }
         host.Step(2);
+
+        Assert.Equal(value, host.Engine.Services.Prefs.GetInt(key));
 
         var after = host.Engine.Ui.Focused;
         Assert.NotSame(before, after);
