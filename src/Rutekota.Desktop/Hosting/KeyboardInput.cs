@@ -15,10 +15,15 @@ public sealed class KeyboardInput(KeyBindings bindings, IKeyboardDevice? device 
 
     private readonly IKeyboardDevice device = device ?? new RaylibKeyboard();
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private Func<Key, bool>? isHeld;
+
+    /// <summary>Whether the key went down since the last poll, for the window's own keys (F11).</summary>
+    public bool WasPressed(Key key) => pressed[(int)key];
 
     public void Poll(InputState input)
     {
+        Array.Clear(pressed);
         bool pasted = false;
         for (int code = device.NextPressed(); code != 0; code = device.NextPressed())
         {
@@ -26,6 +31,7 @@ public sealed class KeyboardInput(KeyBindings bindings, IKeyboardDevice? device 
             // A second tap of a held key in one frame is folded into the first.
             if (key == Key.None || held[(int)key]) continue;
             held[(int)key] = true;
+            pressed[(int)key] = true;
             bindings.KeyDown(input, key);
             if (key == Key.V) pasted = true;
         }

@@ -84,7 +84,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 keyboard.Poll(engine.Input);
                 gamepad.Poll(engine);
                 Pointer(engine);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                if (keyboard.WasPressed(Platform.Input.Key.F11)) Raylib.ToggleFullscreen();
                 if (!loop.BeforeFrame()) break;
                 loop.RunFrame(draw);
             }

@@ -46,7 +46,7 @@ public sealed class UiSystem
     /// </summary>
     public bool ArrowNavigation
     {
-        // A scene being built is not loaded yet but already the active one.
+        // Off while the scene that said so is loaded, or still being built (then it is already the active one).
         get => arrowsOffIn is null || (!arrowsOffIn.IsLoaded && !ReferenceEquals(arrowsOffIn, engine.Scenes.Active));
         set => arrowsOffIn = value ? null : engine.Scenes.Active;
     }
