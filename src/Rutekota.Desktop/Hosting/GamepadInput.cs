@@ -23,6 +23,7 @@ public sealed class GamepadInput
         if (Pressed(GamepadButton.LeftFaceLeft)) ui.MoveFocus(new Vector2(-1, 0));
         if (Pressed(GamepadButton.LeftFaceRight)) ui.MoveFocus(new Vector2(1, 0));
         if (Pressed(GamepadButton.RightFaceDown) && ui.Focused is { } focused) ui.Activate(focused);
+        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceDown) && ui.Focused is { } held) ui.LetGo(held);
         if (Pressed(GamepadButton.RightFaceRight)) ui.Back();
         if (Pressed(GamepadButton.RightFaceLeft)) input.Press("door", InputSource.Gamepad);
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceLeft)) input.Release("door", InputSource.Gamepad);

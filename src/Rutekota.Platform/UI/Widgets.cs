@@ -82,6 +82,9 @@ public sealed class TextInput : UiElement
 
     public bool Focused { get; set; }
 
+    /// <summary>Takes the keyboard whenever it is within reach and nothing else has it (a panel that asks for a name).</summary>
+    public bool TakesFocus { get; set; }
+
     public float FontSize { get; set; } = 36f;
 
     public Action<string>? OnChanged { get; set; }
