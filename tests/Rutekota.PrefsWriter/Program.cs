@@ -8,8 +8,9 @@ namespace Rutekota.PrefsWriter;
 /// Usage: Rutekota.PrefsWriter FILE PREFIX [COUNT]
 /// Writes SetInt(PREFIX + i, i) for i = 0, 1, ... and prints i once each write has returned.
 /// Without COUNT it runs until killed. With COUNT it stops after COUNT writes and prints what
-/// the store reported: "problem: KIND", one "log: LINE" per log line, and "reads: ok" when
-/// every value written reads back from memory.
+/// the store reported: "problem: KIND", "pending: N" (values the file has not taken), one
+/// "log: LINE" per log line, and "reads: ok" when every value written reads back from memory.
+/// It never checkpoints by itself: what keeps the -wal small across killed runs is the store's.
 /// </summary>
 public static class Program
 {
@@ -25,10 +26,6 @@ public static class Program
         var log = new MemoryLog();
         var stdout = Console.Out;
         using var prefs = new SqlitePrefs(args[0], log);
-
-        // As the game does at a loading screen; it also keeps the -wal of earlier killed runs
-        // from piling up.
-        prefs.Checkpoint();
         for (var i = 0; i < count; i++)
         {
             prefs.SetInt(args[1] + i.ToString(CultureInfo.InvariantCulture), i);
@@ -43,6 +40,7 @@ public static class Program
         }
 
         stdout.WriteLine("problem: " + (prefs.Problem?.Kind.ToString() ?? "none"));
+        stdout.WriteLine("pending: " + prefs.Pending.ToString(CultureInfo.InvariantCulture));
         foreach (var line in log.Lines)
         {
             stdout.WriteLine("log: " + line);

@@ -76,7 +76,7 @@ public sealed class SqlitePrefsCrashTests : IDisposable
     }
 
     [Fact]
-    public async Task A_write_that_fails_for_lack_of_space_leaves_the_store_working_from_memory()
+    public async Task A_write_that_fails_for_lack_of_space_waits_in_memory()
     {
         // A file-size limit is how a full disk can be had without root or a small partition.
         if (!OperatingSystem.IsLinux() || !File.Exists("/bin/bash"))
@@ -109,7 +109,10 @@ public sealed class SqlitePrefsCrashTests : IDisposable
         await child.WaitForExitAsync();
         Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {await stderr}");
 
-        Assert.Contains("problem: NotWritable", output);
+        // The store stays open and keeps what the file would not take, to offer it again.
+        Assert.Contains("problem: none", output);
+        var waiting = Assert.Single(output, l => l.StartsWith("pending: ", StringComparison.Ordinal));
+        Assert.True(int.Parse(waiting["pending: ".Length..], CultureInfo.InvariantCulture) > 0, waiting);
         Assert.Contains("reads: ok", output);
         var logLine = Assert.Single(output, l => l.StartsWith("log: ", StringComparison.Ordinal));
         Assert.Contains("write", logLine, StringComparison.Ordinal);
