@@ -639,7 +639,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         if (!pending.Failing)
         {
-            Say($"prefs: writing to {path} failed ({writer.Error}); {count} value(s) wait in memory and are tried again");
+            Say($"prefs: a write to {path} failed ({writer.Error}); {count} value(s) wait in memory and are tried again");
         }
 
         pending.Refused();
