@@ -1,9 +1,10 @@
 namespace Rutekota.Platform.Storage;
 
 /// <summary>
-/// One game per save: an exclusive lock on FILE.lock, held for the life of the store. The
-/// system drops it when the process ends, however it ends, so a killed game never leaves the
-/// save locked. The file itself stays: removing it would let two games lock two different files.
+/// One game per save: an exclusive lock on FILE-lock (beside SQLite's -wal and -shm), held
+/// for the life of the store. The system drops it when the process ends, however it ends, so
+/// a killed game never leaves the save locked. The file itself stays: removing it would let
+/// two games lock two different files.
 /// </summary>
 internal sealed class SaveLock : IDisposable
 {
@@ -15,7 +16,7 @@ internal sealed class SaveLock : IDisposable
 
     private SaveLock(FileStream stream) => this.stream = stream;
 
-    public static string PathFor(string store) => store + ".lock";
+    public static string PathFor(string store) => store + "-lock";
 
     /// <summary>The lock, or null: <paramref name="heldElsewhere"/> tells a running game from a folder that cannot hold the file.</summary>
     public static SaveLock? TryTake(string store, out bool heldElsewhere, out string error)

@@ -20,6 +20,9 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     /// <summary>How long a write waits for a lock held elsewhere before it leaves its value waiting.</summary>
     public static readonly TimeSpan BusyWait = TimeSpan.FromMilliseconds(3);
 
+    /// <summary>The longest wait between two tries of a file that refuses writes.</summary>
+    public static TimeSpan LongestWait => PendingWrites.LongestWait;
+
     /// <summary>A -wal larger than this (left by a killed run) is folded in when the store opens.</summary>
     public const long LargeLog = 1 << 20;
 
