@@ -5,9 +5,10 @@ using Rutekota.Platform.Storage;
 namespace Rutekota.PrefsWriter;
 
 /// <summary>
-/// Usage: Rutekota.PrefsWriter FILE PREFIX [COUNT]
+/// Usage: Rutekota.PrefsWriter FILE PREFIX [COUNT [wait]]
 /// Writes SetInt(PREFIX + i, i) for i = 0, 1, ... and prints i once each write has returned.
-/// Without COUNT it runs until killed. With COUNT it stops after COUNT writes and prints what
+/// Without COUNT it runs until killed; with "wait" it prints "done" after COUNT writes and
+/// waits, the store still open, to be killed. With COUNT it stops after COUNT writes and prints what
 /// the store reported: "problem: KIND", "pending: N" (values the file has not taken), one
 /// "log: LINE" per log line, and "reads: ok" when every value written reads back from memory.
 /// It never checkpoints by itself: what keeps the -wal small across killed runs is the store's.
@@ -18,7 +19,7 @@ public static class Program
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Rutekota.PrefsWriter FILE PREFIX [COUNT]");
+            Console.Error.WriteLine("usage: Rutekota.PrefsWriter FILE PREFIX [COUNT [wait]]");
             return 2;
         }
 
@@ -31,6 +32,13 @@ public static class Program
             prefs.SetInt(args[1] + i.ToString(CultureInfo.InvariantCulture), i);
             stdout.WriteLine(i.ToString(CultureInfo.InvariantCulture));
             stdout.Flush();
+        }
+
+        if (args.Length > 3 && args[3] == "wait")
+        {
+            stdout.WriteLine("done");
+            stdout.Flush();
+            Thread.Sleep(Timeout.Infinite);
         }
 
         var readsOk = true;
