@@ -44,11 +44,12 @@ public static class StoreNotice
     public static StoreWarning Watch(Engine engine)
     {
         var ui = new UiBuilder(engine.Scenes.Persistent);
-        var panel = ui.Panel(null, "storewarning", Place.At(Place.Top, 0, 12, 820, 56), new(0.55f, 0.12f, 0.08f, 0.92f), 28).GameObject;
-        var place = Place.Centre(0, 0, 800, 50);
+        // Just under the menus' title bar, where the driving HUD leaves the top free too.
+        var panel = ui.Panel(null, "storewarning", Place.At(Place.Top, 0, 154, 660, 46), new(0.55f, 0.12f, 0.08f, 0.92f), 23).GameObject;
+        var place = Place.Centre(0, 0, 640, 44);
         var waiting = ui.Text(panel, "storewaiting", "Belum tersimpan: menunggu berkas simpanan",
-            "Not saved yet: waiting for the save file", place, Theme.SmallSize, TextAlign.Center);
-        var off = ui.Text(panel, "storeoff", "Kemajuan tidak tersimpan", "Progress is not being saved", place, Theme.SmallSize, TextAlign.Center);
+            "Not saved yet: waiting for the save file", place, 26f, TextAlign.Center);
+        var off = ui.Text(panel, "storeoff", "Kemajuan tidak tersimpan", "Progress is not being saved", place, 26f, TextAlign.Center);
         panel.SetActive(false);
 
         // The warning picks its language itself, every time it changes; the builder's loader stays idle.
