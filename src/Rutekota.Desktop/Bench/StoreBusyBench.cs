@@ -76,7 +76,8 @@ public static class StoreBusyBench
                 }
             });
 
-            var probe = new FrameProbe(0);
+            // The first frame uploads the whole scene to the GPU, lock or no lock: it is left out.
+            var probe = new FrameProbe(1);
             var log = new StringWriter();
             int exit = GameHost.Run(options, log, error, probe);
             watcher.Wait();
