@@ -218,10 +218,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         var (outcome, reason) = Validate();
         if (outcome == Outcome.Foreign)
         {
-            Say($"prefs: {path} is another program's database ({reason}); it is left as it is and progress is kept in memory only");
-            Problem = new PrefsProblem(
-                PrefsProblemKind.NotOurs,
-                "The save file belongs to another program; it was left alone and progress is not being saved.");
+            NotOurs(reason);
             return;
         }
 
@@ -254,6 +251,12 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             (outcome, reason) = TryOpen();
             if (outcome == Outcome.Open)
             {
+                return;
+            }
+
+            if (outcome == Outcome.Foreign)
+            {
+                NotOurs(reason);
                 return;
             }
 
@@ -647,6 +650,14 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         pending.Refused();
         return false;
+    }
+
+    private void NotOurs(string tables)
+    {
+        Say($"prefs: {path} is another program's database ({tables}); it is left as it is and progress is kept in memory only");
+        Problem = new PrefsProblem(
+            PrefsProblemKind.NotOurs,
+            "The save file belongs to another program; it was left alone and progress is not being saved.");
     }
 
     private void NotWritable(string detail)
