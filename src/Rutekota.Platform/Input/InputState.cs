@@ -70,6 +70,21 @@ public sealed class InputState
         return best;
     }
 
+    /// <summary>
+    /// The axis value from the furthest pushing of the given sources only, so a reader can tell
+    /// keys (a direction) from a stick or a script (a place).
+    /// </summary>
+    public float GetAxis(string name, InputSource sources)
+    {
+        if (!axes.TryGetValue(name, out var values)) return 0f;
+        float best = 0f;
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (((int)sources & (1 << i)) != 0 && MathF.Abs(values[i]) > MathF.Abs(best)) best = values[i];
+        }
+        return best;
+    }
+
     public bool GetKey(Key key) => keys[(int)key].Holders != 0;
 
     public bool GetKeyDown(Key key) => keys[(int)key].PressedFrame == frame;
