@@ -61,6 +61,18 @@ public static class BusFactory
         root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         root.AddComponent(new passengers.passanger_bus { passanger = SeatedGroup(root, model) });
         BusLamps.Fit(root, model);
+        root.AddComponent(new dashboard
+        {
+            vehicle = vehicle,
+            seinL = model.LeftIndicators.FirstOrDefault(),
+            seinR = model.RightIndicators.FirstOrDefault(),
+            headlamp = model.HeadLamps.FirstOrDefault()?.GameObject.GetComponent<bus_light>(),
+            doors = [.. root.GetComponentsInChildren<ToggledPart>().Where(p => p.inputkey == "door")],
+            lampL = model.LeftTellTale, lampR = model.RightTellTale, lampHead = model.HeadlightTellTale,
+            lampDoor = model.DoorTellTale, lampHold = model.HoldTellTale,
+            gears = [.. model.GearGlyphs],
+            off = Cockpit.TellTaleOff,
+        });
         BusWeather.Fit(root, model, number);
         return root;
     }
