@@ -111,4 +111,39 @@ public sealed class SteeringTests
         var shown = bus.Transform.Rotation * MathUtil.Euler(65f, 0f, -400f * seat.steer);
         Assert.True(MathF.Abs(Quaternion.Dot(shown, wheel.Rotation)) > 0.99999f, "the cab's wheel stands where the steering does");
     }
+
+    [Theory]
+    [InlineData(85f)]
+    [InlineData(50f)]
+    public void A_key_held_at_speed_bends_the_path_without_sliding_and_let_go_the_bus_runs_straight(float display)
+    {
+        var scene = new Vehicles.BusScene(Platform.Vehicles.VehicleTuning.CityBus);
+        var seat = scene.Root.AddComponent(new busdriver { vehicle = scene.Bus });
+        scene.Run(1);
+        scene.Host.Input.Press("gas", InputSource.Script);
+        scene.RunUntil(() => scene.DisplaySpeed >= display, 60, $"{display} on the dashboard");
+        scene.Host.Input.Release("gas", InputSource.Script);
+
+        float start = scene.Heading, hardest = 0f;
+        bool slid = false;
+        var before = scene.Body.Velocity;
+        scene.Host.Input.SetAxis("Horizontal", 1f, InputSource.Keyboard);
+        scene.Watch(3, () =>
+        {
+            var v = scene.Body.Velocity;
+            hardest = MathF.Max(hardest, MathF.Abs(Vector3.Dot((v - before) / (float)Vehicles.BusScene.Step, scene.Root.Transform.Right)));
+            before = v;
+            foreach (var w in scene.Bus.WheelStates) slid |= w.Sliding;
+        });
+        Assert.False(slid, $"a tyre slid at {display}");
+        Assert.InRange(hardest, 1.5f, 0.75f * scene.Bus.Tuning.LateralGrip * 9.81f);
+        Assert.True(scene.Heading - start > 10f, $"turned only {scene.Heading - start} degrees");
+
+        scene.Host.Input.SetAxis("Horizontal", 0f, InputSource.Keyboard);
+        scene.Run(1);
+        Assert.Equal(0f, seat.steer);
+        float settled = scene.Heading;
+        scene.Run(1);
+        Assert.InRange(scene.Heading - settled, -1f, 1f);
+    }
 }
