@@ -45,7 +45,8 @@ internal static class ClusterFace
     private const float RedFrom = 5000f;
 
     private const float PixelsPerMetre = 1400f;
-    private static readonly Color Black = new(0.02f, 0.02f, 0.025f);
+    // As black as the lamps' own squares, so they sit on the face without a seam.
+    private static readonly Color Black = new(0f, 0f, 0f);
     private static readonly Color DialBlack = new(0.045f, 0.045f, 0.05f);
     private static readonly Color Ink = new(0.96f, 0.96f, 0.94f);
     private static readonly Color Red = new(1f, 0.22f, 0.14f);

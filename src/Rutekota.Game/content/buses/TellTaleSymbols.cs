@@ -45,13 +45,13 @@ internal static class TellTaleSymbols
     private static readonly Lazy<Texture> Doors = new(() =>
     {
         var c = Blank();
-        // A doorway with its two leaves swung apart.
-        c.Line(new Vector2(34, 108), new Vector2(34, 22), 8, White);
-        c.Line(new Vector2(34, 22), new Vector2(94, 22), 8, White);
-        c.Line(new Vector2(94, 22), new Vector2(94, 108), 8, White);
-        c.Line(new Vector2(34, 108), new Vector2(94, 108), 8, White);
-        c.Polyline([new Vector2(58, 46), new Vector2(46, 64), new Vector2(58, 82)], 9, White);
-        c.Polyline([new Vector2(70, 46), new Vector2(82, 64), new Vector2(70, 82)], 9, White);
+        // A doorway split into its two leaves, with arrows for them swinging apart.
+        c.Line(new Vector2(42, 108), new Vector2(42, 20), 8, White);
+        c.Line(new Vector2(42, 20), new Vector2(86, 20), 8, White);
+        c.Line(new Vector2(86, 20), new Vector2(86, 108), 8, White);
+        c.Line(new Vector2(64, 20), new Vector2(64, 108), 6, White);
+        c.Polyline([new Vector2(28, 46), new Vector2(12, 64), new Vector2(28, 82)], 9, White);
+        c.Polyline([new Vector2(100, 46), new Vector2(116, 64), new Vector2(100, 82)], 9, White);
         return c.ToTexture("doors tell-tale");
     });
 
