@@ -83,6 +83,22 @@ public sealed class InputState
         return best;
     }
 
+    /// <summary>
+    /// The axis value from the furthest pushing of the given sources only, so a reader can tell
+    /// keys (a direction) from a stick or a script (a place).
+    /// </summary>
+    public float GetAxis(string name, InputSource sources)
+    {
+        if (!axes.TryGetValue(name, out var values)) return 0f;
+        float best = 0f;
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (keysHeldBack && i == KeyboardIndex) continue;
+            if (((int)sources & (1 << i)) != 0 && MathF.Abs(values[i]) > MathF.Abs(best)) best = values[i];
+        }
+        return best;
+    }
+
     /// <summary>Whether a key is held; false for every key while the keys are text (see <see cref="TextEntry"/>).</summary>
     public bool GetKey(Key key) => !keysHeldBack && RawKey(key);
 

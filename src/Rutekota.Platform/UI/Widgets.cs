@@ -180,6 +180,23 @@ public sealed class SteeringControl : UiElement
 
     public float Value { get; private set; }
 
+    /// <summary>
+    /// The turn drawn, -1..1: where the wheel that steers stands (keys, stick or the built-in
+    /// driver turn it too), once the game says so; until then what the finger asks.
+    /// </summary>
+    public float Shown
+    {
+        get => hasShown ? shown : Value;
+        set
+        {
+            shown = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+            hasShown = true;
+        }
+    }
+
+    private float shown;
+    private bool hasShown;
+
     public void SetValue(float value)
     {
         Value = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
