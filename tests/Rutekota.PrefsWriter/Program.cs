@@ -5,11 +5,13 @@ using Rutekota.Platform.Storage;
 namespace Rutekota.PrefsWriter;
 
 /// <summary>
-/// Usage: Rutekota.PrefsWriter FILE PREFIX [COUNT]
+/// Usage: Rutekota.PrefsWriter FILE PREFIX [COUNT [wait]]
 /// Writes SetInt(PREFIX + i, i) for i = 0, 1, ... and prints i once each write has returned.
-/// Without COUNT it runs until killed. With COUNT it stops after COUNT writes and prints what
-/// the store reported: "problem: KIND", one "log: LINE" per log line, and "reads: ok" when
-/// every value written reads back from memory.
+/// Without COUNT it runs until killed; with "wait" it prints "done" after COUNT writes and
+/// waits, the store still open, to be killed. With COUNT it stops after COUNT writes and prints what
+/// the store reported: "problem: KIND", "pending: N" (values the file has not taken), one
+/// "log: LINE" per log line, and "reads: ok" when every value written reads back from memory.
+/// It never checkpoints by itself: what keeps the -wal small across killed runs is the store's.
 /// </summary>
 public static class Program
 {
@@ -17,7 +19,7 @@ public static class Program
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Rutekota.PrefsWriter FILE PREFIX [COUNT]");
+            Console.Error.WriteLine("usage: Rutekota.PrefsWriter FILE PREFIX [COUNT [wait]]");
             return 2;
         }
 
@@ -25,15 +27,18 @@ public static class Program
         var log = new MemoryLog();
         var stdout = Console.Out;
         using var prefs = new SqlitePrefs(args[0], log);
-
-        // As the game does at a loading screen; it also keeps the -wal of earlier killed runs
-        // from piling up.
-        prefs.Checkpoint();
         for (var i = 0; i < count; i++)
         {
             prefs.SetInt(args[1] + i.ToString(CultureInfo.InvariantCulture), i);
             stdout.WriteLine(i.ToString(CultureInfo.InvariantCulture));
             stdout.Flush();
+        }
+
+        if (args.Length > 3 && args[3] == "wait")
+        {
+            stdout.WriteLine("done");
+            stdout.Flush();
+            Thread.Sleep(Timeout.Infinite);
         }
 
         var readsOk = true;
@@ -43,6 +48,7 @@ public static class Program
         }
 
         stdout.WriteLine("problem: " + (prefs.Problem?.Kind.ToString() ?? "none"));
+        stdout.WriteLine("pending: " + prefs.Pending.ToString(CultureInfo.InvariantCulture));
         foreach (var line in log.Lines)
         {
             stdout.WriteLine("log: " + line);

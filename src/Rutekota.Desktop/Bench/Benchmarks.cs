@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night", "waybill-long-name"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -40,6 +40,8 @@ public static class Benchmarks
                 // A driver's name of a megabyte, with line breaks, emoji and other scripts, on the waybill every frame.
                 string name = string.Concat(Enumerable.Repeat("Budi 😀 ꦧꦸꦢꦶ 王小明\n", (1 << 20) / 20));
                 return SceneBench.Run(o, "waybill", output, error, new Dictionary<string, int>(), 600, null, name: name);
+            case "store-busy":
+                return StoreBusyBench.Run(o, output, error);
             case "menu":
             case "proving":
                 return SceneBench.Run(o, o.Bench, output, error);

@@ -20,12 +20,19 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
     /// <summary>Measures each frame when a benchmark asks.</summary>
     public FrameProbe? Probe { get; set; }
 
+    /// <summary>Keeps the save file up to date after each frame.</summary>
+    public StoreUpkeep? Store { get; set; }
+
+    /// <summary>A signal that asks the game to end, as closing the window does.</summary>
+    public ShutdownSignals? Signals { get; set; }
+
     /// <summary>One engine frame, with the host's drawing in the middle of it.</summary>
     public void RunFrame(Action? draw)
     {
         double dt = NextDelta();
         Probe?.Begin();
         Engine.Frame(dt, draw);
+        Store?.AfterFrame();
         Probe?.End();
     }
 
@@ -34,6 +41,11 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
     {
         if (maxFrames is { } max && Engine.Time.FrameCount >= max) return false;
         if (Engine.Services.App.QuitRequested) return false;
+        if (Signals is { Requested: true })
+        {
+            Engine.Log.Write($"{Signals.Name} received: ending the game.");
+            return false;
+        }
         if (runner is not null)
         {
             runner.BeforeFrame(Engine);

@@ -57,10 +57,12 @@ public static class GameHost
             }
         }
 
-        using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log);
+        // Before the store opens, so that a signal at any moment still ends in a clean close.
+        using var signals = new ShutdownSignals();
+        using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
         try
         {
-            return RunGame(o, script, log, prefs, stdout, stderr, probe);
+            return RunGame(o, script, log, prefs, signals, stdout, stderr, probe);
         }
         finally
         {
@@ -75,7 +77,7 @@ public static class GameHost
         return ScriptParser.Parse(reader);
     }
 
-    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
+    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
     {
         IShotTaker? shots = null;
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
@@ -93,6 +95,7 @@ public static class GameHost
         };
         using var engine = new Engine(services);
         SceneCatalog.Register(engine.Scenes);
+        Game.content.StoreNotice.Watch(engine);
 
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         runner?.ApplyLeadingPrefs(prefs);
@@ -104,7 +107,12 @@ public static class GameHost
             engine.LoadFirstScene(SceneCatalog.First);
         }
 
-        var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null) { Probe = probe };
+        var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null)
+        {
+            Probe = probe,
+            Store = new StoreUpkeep(prefs, engine),
+            Signals = signals,
+        };
         if (window is not null) window.Run(loop);
         else loop.RunHeadless();
 

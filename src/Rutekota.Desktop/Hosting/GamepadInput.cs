@@ -9,7 +9,6 @@ namespace Rutekota.Desktop.Hosting;
 public sealed class GamepadInput
 {
     private const int Pad = 0;
-    private const float DeadZone = 0.15f;
     private bool gasHeld;
     private bool brakeHeld;
 
@@ -23,6 +22,7 @@ public sealed class GamepadInput
         if (Pressed(GamepadButton.LeftFaceLeft)) ui.MoveFocus(new Vector2(-1, 0));
         if (Pressed(GamepadButton.LeftFaceRight)) ui.MoveFocus(new Vector2(1, 0));
         if (Pressed(GamepadButton.RightFaceDown) && ui.Focused is { } focused) ui.Activate(focused);
+        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceDown) && ui.Focused is { } held) ui.LetGo(held);
         if (Pressed(GamepadButton.RightFaceRight)) ui.Back();
         if (Pressed(GamepadButton.RightFaceLeft)) input.Press("door", InputSource.Gamepad);
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceLeft)) input.Release("door", InputSource.Gamepad);
@@ -30,7 +30,8 @@ public sealed class GamepadInput
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceUp)) input.Release("camera", InputSource.Gamepad);
 
         float steer = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-        input.SetAxis("Horizontal", MathF.Abs(steer) < DeadZone ? 0 : steer, InputSource.Gamepad);
+        // Progressive: fine near the middle for lane keeping, the full lock at the end of the travel.
+        input.SetAxis("Horizontal", Game.core.Controls.Steering.Stick(steer), InputSource.Gamepad);
         // Triggers rest at -1 and reach 1 when pulled fully.
         float gas = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1) / 2;
         float brake = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1) / 2;

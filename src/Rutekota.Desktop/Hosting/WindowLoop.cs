@@ -18,6 +18,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private readonly List<(string Path, Action<string?> Done)> shotRequests = new();
     private readonly KeyboardInput keyboard = new(bindings);
     private readonly GamepadInput gamepad = new();
+    private readonly PointerButton leftButton = new();
+    private X11RawButtons? rawButtons;
     private readonly Renderer renderer = new();
     private UiPainter? painter;
     private FrameProbe? probe;
@@ -69,6 +71,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         painter = new UiPainter(renderer.GetTexture);
+        rawButtons = X11RawButtons.Open();
         probe = loop.Probe;
         // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
         var engine = loop.Engine;
@@ -81,13 +84,14 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 keyboard.Poll(engine.Input);
                 gamepad.Poll(engine);
                 Pointer(engine);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                if (keyboard.WasPressed(Platform.Input.Key.F11)) Raylib.ToggleFullscreen();
                 if (!loop.BeforeFrame()) break;
                 loop.RunFrame(draw);
             }
         }
         finally
         {
+            rawButtons?.Dispose();
             painter.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -109,8 +113,9 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
             engine.Ui.PointerMove(canvas);
             lastMouse = mouse;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Ui.PointerDown(canvas);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Ui.PointerUp(canvas);
+        Span<bool> record = stackalloc bool[16];
+        int events = rawButtons?.Drain(record) ?? 0;
+        leftButton.Feed(engine.Ui, canvas, record[..events], rawButtons is not null, engine.Input.MouseLeftHeld, Raylib.IsCursorOnScreen());
     }
 
     private void Draw(Engine engine)

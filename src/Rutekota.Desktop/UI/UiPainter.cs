@@ -144,7 +144,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         float radius = MathF.Min(r.Width, r.Height) / 2;
         Raylib.DrawCircleV(c, radius, Rl(new PColor(0.05f, 0.06f, 0.08f, 0.55f)));
         Raylib.DrawRing(c, radius * 0.78f, radius * 0.95f, 0, 360, 48, Rl(new PColor(0.92f, 0.92f, 0.95f, 0.9f)));
-        float angle = w.Value * w.MaxAngle;
+        float angle = w.Shown * w.MaxAngle;
         for (int i = 0; i < 3; i++)
         {
             float a = (angle + 90 + i * 120) * MathF.PI / 180;

@@ -1,5 +1,6 @@
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Input;
 using Rutekota.Platform.Vehicles;
 
 namespace Rutekota.Game.bus;
@@ -19,29 +20,44 @@ public sealed class busdriver : Behaviour
     public bool autopilot;
     public float autoThrottle, autoBrake, autoSteer;
 
-    private float steerSmoothed;
+    /// <summary>The driver's wheel: what the vehicle is steered by and what every steering wheel on show turns to.</summary>
+    public SteeringColumn Column { get; } = new(core.Controls.Steering);
+
+    /// <summary>Where the wheel stands now, -1 full left to 1 full right.</summary>
+    public float steer => Column.Position;
+
+    private bool lastAnalogue;
 
     protected override void Update()
     {
         if (vehicle is null) return;
-        float throttle, brake, steer;
+        float throttle, brake, asked;
+        bool analogue = true;
+        float speed = vehicle.Speed;
+        Column.Feel = core.Controls.Steering;
         if (autopilot)
         {
-            (throttle, brake, steer) = (autoThrottle, autoBrake, autoSteer);
+            // The built-in driver works out the wheel it wants; the player's limit at speed is a
+            // help for keys and sticks, not for it.
+            (throttle, brake, asked) = (autoThrottle, autoBrake, autoSteer);
         }
         else
         {
             // Keys give all or nothing; an analogue trigger can press a pedal part way.
             throttle = Input.GetButton("gas") ? 1f : Math.Clamp(Input.GetAxis("gas"), 0f, 1f);
             brake = Input.GetButton("brake") ? 1f : Math.Clamp(Input.GetAxis("brake"), 0f, 1f);
-            steer = Input.GetAxis("Horizontal");
+            // Keys say which way to wind the wheel; a stick, the on-screen wheel or a script say where it should stand.
+            float keys = Input.GetAxis("Horizontal", InputSource.Keyboard);
+            float place = Input.GetAxis("Horizontal", ~InputSource.Keyboard);
+            // Let go of everything, the wheel comes back at the pace of whatever held it last.
+            if (keys != 0f || place != 0f) lastAnalogue = MathF.Abs(place) >= MathF.Abs(keys);
+            analogue = lastAnalogue;
+            asked = (analogue ? place : keys) * Column.Feel.LockLimit(speed);
         }
-        // A real steering box cannot jump from lock to lock in one frame.
-        float rate = 2.5f * Time.DeltaTime;
-        steerSmoothed += Math.Clamp(steer - steerSmoothed, -rate, rate);
+        Column.Step(asked, analogue, speed, Time.DeltaTime);
         vehicle.Throttle = throttle;
         vehicle.Brake = brake;
-        vehicle.Steer = steerSmoothed;
+        vehicle.Steer = Column.Position;
 
         if (Input.GetButtonUp("brake") && MathF.Abs(vehicle.Speed) < 25f) brakes?.brakerem();
 

@@ -8,6 +8,15 @@ public static class Controls
     /// <summary>The bindings the game runs with.</summary>
     public static KeyBindings Bindings { get; } = Default();
 
+    /// <summary>How the steering answers the keys and the stick; the options may set a variant.</summary>
+    public static content.SteeringFeel Steering
+    {
+        get => steering;
+        set => steering = value ?? content.SteeringFeel.Default;
+    }
+
+    private static content.SteeringFeel steering = content.SteeringFeel.Default;
+
     public static string HintFor(string button) => HintFor(Bindings, button);
 
     public static KeyBindings Default() => new KeyBindings()

@@ -27,11 +27,12 @@ public static class GarageScene
         ui.Text(tools, "xhint", "Tombol X: tambah Rp. 1 jt", "X key: add Rp. 1 m", Place.At(Place.Top, 0, 240, 600, 50),
             Theme.SmallSize, TextAlign.Center, Theme.Muted);
 
+        // Under the confirmation, so that Escape there cancels instead of pausing.
+        PausePanel.Add(ui, scene);
         var confirm = Confirm(ui, wallet);
         ui.Button(tools, Place.At(Place.Top, 0, 330, 560, 100), "Hapus semua data", "Erase all progress", 38f, new(0.55f, 0.12f, 0.1f, 0.95f))
             .Bind("askdelete", null, () => confirm.SetActive(true));
 
-        PausePanel.Add(ui, scene);
         StoreNotice.Add(ui);
         ui.Finish();
     }

@@ -12,6 +12,9 @@ public static class LevelScene
     public const string Name = "levels";
     private const int Columns = 11;
 
+    // Opaque, so the padlock's cut-outs match the panel around them.
+    private static readonly Platform.Rendering.Color Locked = new(0.05f, 0.06f, 0.09f, 1f);
+
     public static void Build(Scene scene)
     {
         var ui = Screens.Menu(scene, "Pilih level", "Choose a level", ModeScene.Name);
@@ -36,8 +39,9 @@ public static class LevelScene
             ui.Text(b.GameObject, "people", people + " penumpang", people + " passengers",
                 Place.At(Place.Bottom, 0, -16, 140, 40), 22f, Platform.UI.TextAlign.Center, Theme.Muted);
 
-            var lockPanel = ui.Panel(grid, "lock" + number, place, new(0.02f, 0.03f, 0.05f, 0.9f), Theme.Radius);
-            ui.Value(lockPanel.GameObject, "locked", Place.Centre(0, 0, 140, 80), 56f, Platform.UI.TextAlign.Center, Theme.Muted).Text = "✕";
+            var lockPanel = ui.Panel(grid, "lock" + number, place, Locked, Theme.Radius);
+            ui.Value(lockPanel.GameObject, "number", Place.At(Place.Top, 0, 10, 140, 44), Theme.SmallSize, Platform.UI.TextAlign.Center, Theme.Muted).Text = number;
+            Padlock.Add(ui, lockPanel.GameObject, 0, 18, 84, Theme.Muted, Locked);
             locks.joblocked[n] = lockPanel.GameObject;
         }
         ui.Finish();

@@ -82,13 +82,24 @@ public static class MenuScene
         ui.Text(panel, "namehint", "Nama ini tertulis di setiap surat jalan.", "This name goes on every waybill.",
             Place.At(Place.Top, 0, 115, 820, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
         var input = ui.Input(panel, "inputname", Place.At(Place.Top, 0, 190, 700, 96), "Budi", 20);
+        // The panel asks for a name: typing goes straight into the field.
+        input.TakesFocus = true;
 
         save.textname = textname;
         save.inputname = input;
         save.inputnam = overlay.GameObject;
-        input.OnSubmit = _ => save.savetext();
+        // A saved name closes the panel; an empty one leaves it asking.
+        void Saved()
+        {
+            if (textname.Text.Length > 0) overlay.GameObject.SetActive(false);
+        }
+        input.OnSubmit = _ =>
+        {
+            save.savetext();
+            Saved();
+        };
 
-        ui.Button(panel, Place.At(Place.Bottom, -150, -40, 300, 96), "Simpan", "Save", 40f, Theme.AccentDark).Bind(save.savetext);
+        ui.Button(panel, Place.At(Place.Bottom, -150, -40, 300, 96), "Simpan", "Save", 40f, Theme.AccentDark).Bind(save.savetext).Then(Saved);
         var close = ui.Button(panel, Place.At(Place.Bottom, 190, -40, 260, 96), "Tutup", "Close", 40f);
         close.Bind("closename", null, () => overlay.GameObject.SetActive(false));
         close.IsBack = true;

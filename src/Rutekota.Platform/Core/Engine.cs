@@ -294,6 +294,8 @@ public sealed class Engine : IDisposable
 
         Gui.BeginPass();
         RunStep(Step.OnGUI);
+        // Drawn as the frame's steps left it: a panel shown on a first frame shows in that frame.
+        if (draw is not null) Ui.RefreshOrder();
         draw?.Invoke();
 
         Coroutines.ResumeEndOfFrame();

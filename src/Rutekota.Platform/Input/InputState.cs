@@ -21,6 +21,7 @@ public sealed class InputState
     private const long Never = long.MinValue;
 
     private static readonly int SourceCount = Enum.GetValues<InputSource>().Length;
+    private static readonly int KeyboardIndex = SourceIndex(InputSource.Keyboard);
 
     private struct ButtonState
     {
@@ -29,7 +30,7 @@ public sealed class InputState
         public long ReleasedFrame;
     }
 
-    private enum EventKind { Press, Release, KeyDown, KeyUp }
+    private enum EventKind { Press, BoundPress, Release, KeyDown, KeyUp }
 
     private readonly record struct Event(EventKind Kind, string? Name, Key Key, InputSource Source);
 
@@ -40,6 +41,16 @@ public sealed class InputState
 
     /// <summary>Text typed since the last frame (for the focused text input).</summary>
     public string TypedText { get; private set; } = "";
+
+    /// <summary>
+    /// True while a text input has the keyboard (the UI sets it with the focus). Keys are then
+    /// text: a frame that begins with it set passes no key to bound buttons, key queries or
+    /// keyboard-pushed axes, so a name with an "i" in it is typed, not taken as a command.
+    /// </summary>
+    public bool TextEntry { get; internal set; }
+
+    // TextEntry as this frame began: what the keys of this frame were.
+    private bool keysHeldBack;
 
     public Vector2 MousePosition { get; set; }
 
@@ -63,20 +74,49 @@ public sealed class InputState
     {
         if (!axes.TryGetValue(name, out var values)) return 0f;
         float best = 0f;
-        foreach (var v in values)
+        for (int i = 0; i < values.Length; i++)
         {
+            if (keysHeldBack && i == KeyboardIndex) continue;
+            float v = values[i];
             if (MathF.Abs(v) > MathF.Abs(best)) best = v;
         }
         return best;
     }
 
-    public bool GetKey(Key key) => keys[(int)key].Holders != 0;
+    /// <summary>
+    /// The axis value from the furthest pushing of the given sources only, so a reader can tell
+    /// keys (a direction) from a stick or a script (a place).
+    /// </summary>
+    public float GetAxis(string name, InputSource sources)
+    {
+        if (!axes.TryGetValue(name, out var values)) return 0f;
+        float best = 0f;
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (keysHeldBack && i == KeyboardIndex) continue;
+            if (((int)sources & (1 << i)) != 0 && MathF.Abs(values[i]) > MathF.Abs(best)) best = values[i];
+        }
+        return best;
+    }
 
-    public bool GetKeyDown(Key key) => keys[(int)key].PressedFrame == frame;
+    /// <summary>Whether a key is held; false for every key while the keys are text (see <see cref="TextEntry"/>).</summary>
+    public bool GetKey(Key key) => !keysHeldBack && RawKey(key);
 
-    public bool GetKeyUp(Key key) => keys[(int)key].ReleasedFrame == frame;
+    public bool GetKeyDown(Key key) => !keysHeldBack && RawKeyDown(key);
+
+    public bool GetKeyUp(Key key) => !keysHeldBack && RawKeyUp(key);
+
+    // The UI reads the keys even while they are text: Backspace, Enter and Escape edit the field.
+    internal bool RawKey(Key key) => keys[(int)key].Holders != 0;
+
+    internal bool RawKeyDown(Key key) => keys[(int)key].PressedFrame == frame;
+
+    internal bool RawKeyUp(Key key) => keys[(int)key].ReleasedFrame == frame;
 
     public void Press(string button, InputSource source) => queued.Add(new Event(EventKind.Press, button, Key.None, source));
+
+    /// <summary>A press that a key binding makes: dropped when the frame's keys are text.</summary>
+    internal void PressBound(string button, InputSource source) => queued.Add(new Event(EventKind.BoundPress, button, Key.None, source));
 
     public void Release(string button, InputSource source) => queued.Add(new Event(EventKind.Release, button, Key.None, source));
 
@@ -112,11 +152,15 @@ public sealed class InputState
     internal void BeginFrame(long frameNumber)
     {
         frame = frameNumber;
+        keysHeldBack = TextEntry;
         foreach (var e in queued)
         {
             switch (e.Kind)
             {
-                case EventKind.Press:
+                case EventKind.BoundPress when keysHeldBack:
+                    // Its release still comes through and finds nothing to let go of.
+                    break;
+                case EventKind.Press or EventKind.BoundPress:
                     ref var pb = ref GetOrAdd(e.Name!);
                     Hold(ref pb, e.Source);
                     break;

@@ -36,7 +36,7 @@ public sealed class KeyBindings
         input.KeyDown(key, source);
         if (buttons.TryGetValue(key, out var list))
         {
-            foreach (var b in list) input.Press(b, source);
+            foreach (var b in list) input.PressBound(b, source);
         }
     }
 

@@ -19,8 +19,11 @@ public interface IPrefs
     /// <summary>Removes every key: the state of a fresh installation.</summary>
     void DeleteAll();
 
-    /// <summary>What the player must be told about the store, or null when all is well.</summary>
+    /// <summary>What the player must be told about the store since it opened, or null when all is well.</summary>
     PrefsProblem? Problem { get; }
+
+    /// <summary>Values accepted but not yet in the file (it is busy or full); 0 when everything is stored.</summary>
+    int Pending { get; }
 }
 
 public enum PrefsProblemKind
@@ -30,6 +33,12 @@ public enum PrefsProblemKind
 
     /// <summary>The folder or file cannot be written: the game runs, but progress is not kept.</summary>
     NotWritable,
+
+    /// <summary>Another copy of the game has the save open: this one reads it but keeps its progress in memory.</summary>
+    InUse,
+
+    /// <summary>The file is another program's database: it is left alone and progress is kept in memory.</summary>
+    NotOurs,
 }
 
 public sealed record PrefsProblem(PrefsProblemKind Kind, string Message, string? MovedTo = null);

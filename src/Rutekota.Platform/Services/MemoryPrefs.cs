@@ -8,6 +8,8 @@ public sealed class MemoryPrefs : IPrefs
 
     public PrefsProblem? Problem => null;
 
+    public int Pending => 0;
+
     public int Writes { get; private set; }
 
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;

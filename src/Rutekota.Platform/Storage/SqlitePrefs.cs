@@ -5,22 +5,40 @@ namespace Rutekota.Platform.Storage;
 
 /// <summary>
 /// The preference store on one SQLite file. Reads come from an in-memory copy; every write
-/// is committed before it returns. A file that is not a readable database is moved aside
-/// (kept, never deleted) and a fresh store started; a file that cannot be written leaves
-/// the store working from memory only. After construction nothing here throws at the game.
+/// is committed before it returns, unless the file refuses it (locked elsewhere, disk full):
+/// then the value waits in memory, reads still see it, and it is offered again with a growing
+/// wait (<see cref="Retry"/>), at every scene change and on exit. No call waits on the file for
+/// more than a few milliseconds once the store is open.
+/// A file that is not a readable database is moved aside (kept, never deleted) and a fresh
+/// store started; another program's database, a save another copy of the game has open, or a
+/// file that cannot be written leave the file as it is and the store working from memory only.
+/// After construction nothing here throws at the game.
 /// Not thread-safe: the game reads and writes from its main thread.
 /// </summary>
 public sealed class SqlitePrefs : IPrefs, IDisposable
 {
+    /// <summary>How long a write waits for a lock held elsewhere before it leaves its value waiting.</summary>
+    public static readonly TimeSpan BusyWait = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>The longest wait between two tries of a file that refuses writes.</summary>
+    public static TimeSpan LongestWait => PendingWrites.LongestWait;
+
+    /// <summary>A -wal larger than this (left by a killed run) is folded in when the store opens.</summary>
+    public const long LargeLog = 1 << 20;
+
+    // A lock at start is often brief; the first frame can wait this long, not a minute.
+    private static readonly TimeSpan StartWait = TimeSpan.FromMilliseconds(250);
+
+    // On exit there is no frame to keep, and a value not written now is lost.
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
+
     // The table is an external interface (players and tools read it with sqlite3): keep it stable.
     private const string CreateTableSql =
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, " +
         "type TEXT NOT NULL CHECK (type IN ('int','string')), value NOT NULL)";
 
-    private const string UpsertSql =
-        "INSERT INTO prefs(key,type,value) VALUES($k,$t,$v) " +
-        "ON CONFLICT(key) DO UPDATE SET type=excluded.type, value=excluded.value";
-
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -30,18 +48,19 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly ILog log;
     private readonly string path;
+    private readonly PendingWrites pending;
 
     private SqliteConnection? connection;
-    private SqliteCommand? upsert;
-    private SqliteCommand? deleteAll;
-    private SqliteParameter? keyParam;
-    private SqliteParameter? typeParam;
-    private SqliteParameter? valueParam;
+    private TableWriter? writer;
+    private SaveLock? saveLock;
+    private bool checkpointFailed;
 
-    public SqlitePrefs(string path, ILog log)
+    /// <param name="clock">Real time for the waits between tries (the game's clock may run faster or stop); the system's when null.</param>
+    public SqlitePrefs(string path, ILog log, TimeProvider? clock = null)
     {
         this.log = log;
         this.path = path ?? "";
+        pending = new PendingWrites(clock ?? TimeProvider.System);
         try
         {
             this.path = Path.GetFullPath(this.path);
@@ -60,6 +79,11 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     /// <summary>The file in use, as a full path.</summary>
     public string FilePath => path;
 
+    public int Pending => pending.Count;
+
+    /// <summary>How many times the store has gone to the file to write: each costs at most <see cref="BusyWait"/>.</summary>
+    public int WriteAttempts { get; private set; }
+
     public int GetInt(string key) => key is not null && ints.TryGetValue(key, out var v) ? v : 0;
 
     public string GetString(string key) => key is not null && strings.TryGetValue(key, out var v) ? v : "";
@@ -73,7 +97,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         strings.Remove(key);
         ints[key] = value;
-        Store(key, "int", value);
+        Store(key, value);
     }
 
     public void SetString(string key, string value)
@@ -86,56 +110,82 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         value ??= "";
         ints.Remove(key);
         strings[key] = value;
-        Store(key, "string", value);
+        Store(key, value);
     }
 
     public void DeleteAll()
     {
         ints.Clear();
         strings.Clear();
-        if (deleteAll is null)
+        if (writer is null)
         {
             return;
         }
 
-        try
+        pending.AddDeleteAll();
+        if (pending.Due)
         {
-            deleteAll.ExecuteNonQuery();
+            Flush();
         }
-        catch (Exception e)
+    }
+
+    /// <summary>Offers the waiting values to the file again once their wait is over; call once a frame.</summary>
+    public void Retry()
+    {
+        if (pending.Count > 0 && pending.Due)
         {
-            LoseFile("delete all", e);
+            Flush();
         }
+    }
+
+    /// <summary>
+    /// Between scenes, where a pause does not show: offers what waits at once and folds the
+    /// write-ahead log in, so it stays small however the run ends.
+    /// </summary>
+    public void SceneChanged()
+    {
+        Flush();
+        Checkpoint();
     }
 
     /// <summary>
     /// Folds the write-ahead log into the database file and truncates it. Auto-checkpoint is
     /// off because it stalls an occasional write for milliseconds; call this where a pause
-    /// does not show (loading screens). Dispose does it too.
+    /// does not show (scene changes, loading screens). A file busy elsewhere is left for the
+    /// next call. Dispose does it too.
     /// </summary>
     public void Checkpoint()
     {
-        if (connection is null)
+        if (writer is null)
         {
             return;
         }
 
-        try
+        int rc = writer.Checkpoint();
+        if (rc is not (SQLitePCL.raw.SQLITE_OK or SqliteBusy or SqliteLocked) && !checkpointFailed)
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-            cmd.ExecuteNonQuery();
-        }
-        catch (Exception e)
-        {
-            LoseFile("checkpoint", e);
+            checkpointFailed = true;
+            Say($"prefs: folding the log of {path} in failed ({SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}); it is tried again at the next scene");
         }
     }
 
     public void Dispose()
     {
+        if (writer is not null && pending.Count > 0)
+        {
+            writer.BusyWait = ExitWait;
+            if (!Flush())
+            {
+                const int shown = 10;
+                var keys = string.Join(", ", pending.Values.Keys.Take(shown)) + (pending.Values.Count > shown ? ", ..." : "");
+                Say($"prefs: {pending.Count} value(s) could not be written to {path} before the end and are lost: {keys}");
+            }
+        }
+
         Checkpoint();
         Close();
+        saveLock?.Dispose();
+        saveLock = null;
     }
 
     private void Start()
@@ -166,11 +216,47 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         // Judged on a read-only connection first: a read-write one would checkpoint a damaged
         // file's -wal into it on close, or delete a -wal it cannot make sense of.
         var (outcome, reason) = Validate();
+        if (outcome == Outcome.Foreign)
+        {
+            NotOurs(reason);
+            return;
+        }
+
+        if (outcome == Outcome.Busy)
+        {
+            // Nothing could be read, so nothing may be written: a write would overwrite progress unseen.
+            NotWritable($"{path} is locked by another program ({reason})");
+            return;
+        }
+
+        // Taken before anything changes the file, so two copies never both write, nor both move it aside.
+        saveLock = SaveLock.TryTake(path, out var heldElsewhere, out var lockError);
+        if (heldElsewhere)
+        {
+            Say($"prefs: {path} is in use by another copy of the game; this one shows the saved progress but keeps its own in memory only");
+            Problem = new PrefsProblem(
+                PrefsProblemKind.InUse,
+                "Another copy of the game is using this save; progress made here is not being saved.");
+            LoadShared();
+            return;
+        }
+
+        if (saveLock is null)
+        {
+            Say($"prefs: {SaveLock.PathFor(path)} cannot be made ({lockError}); a second copy of the game on this save would not be noticed");
+        }
+
         if (outcome == Outcome.Open)
         {
             (outcome, reason) = TryOpen();
             if (outcome == Outcome.Open)
             {
+                return;
+            }
+
+            if (outcome == Outcome.Foreign)
+            {
+                NotOurs(reason);
                 return;
             }
 
@@ -212,6 +298,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         Open,
         Damaged,
         NotWritable,
+        Foreign,
+        Busy,
     }
 
     // Damaged, or Open when the file looks sound or this pass cannot tell (no file yet, a
@@ -227,6 +315,13 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
             using var db = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly, immutable: false));
             db.Open();
+            SQLitePCL.raw.sqlite3_busy_timeout(db.Handle, (int)StartWait.TotalMilliseconds);
+            int rc = SQLitePCL.raw.sqlite3_exec(db.Handle, "SELECT count(*) FROM sqlite_master");
+            if (rc is SqliteBusy or SqliteLocked)
+            {
+                return (Outcome.Busy, SQLitePCL.raw.sqlite3_errmsg(db.Handle).utf8_to_string());
+            }
+
             var (outcome, reason, _) = Examine(db);
             return (outcome, reason);
         }
@@ -242,6 +337,13 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     private static (Outcome, string, Shape) Examine(SqliteConnection db)
     {
+        // Before the quick check: another program's file is never moved aside, damaged or not.
+        var foreign = ForeignTables(db);
+        if (foreign is not null)
+        {
+            return (Outcome.Foreign, foreign, Shape.Wrong);
+        }
+
         var check = QuickCheck(db);
         if (check is not null)
         {
@@ -275,6 +377,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         {
             connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
             connection.Open();
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, (int)StartWait.TotalMilliseconds);
 
             var (outcome, reason, shape) = Examine(connection);
             if (outcome != Outcome.Open)
@@ -303,7 +406,15 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             }
 
             Load(connection);
-            Prepare(connection);
+            writer = new TableWriter(connection.Handle!, BusyWait);
+
+            // Killed runs leave their -wal behind, and opening a large one is slow: fold it in now.
+            var wal = new FileInfo(path + "-wal");
+            if (wal.Exists && wal.Length > LargeLog)
+            {
+                Checkpoint();
+            }
+
             return (Outcome.Open, "");
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
@@ -338,8 +449,14 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         // One connection for the whole session; a pooled one would keep the file open after
         // Dispose and leave the -wal and -shm files behind.
         Pooling = false,
+
+        // The ADO.NET layer retries a busy file for this many seconds (30 by default) on top of
+        // SQLite's own wait; only the start-up reads go through it.
+        DefaultTimeout = 1,
     }.ToString();
 
+    // Null when the file is sound. A row that breaks the column rules (a type outside the
+    // check, a NULL) is a bad row, not a bad file: Load skips it and says so.
     private static string? QuickCheck(SqliteConnection db)
     {
         using var cmd = db.CreateCommand();
@@ -349,11 +466,34 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         var rows = 0;
         while (reader.Read())
         {
-            first ??= reader.IsDBNull(0) ? "" : reader.GetString(0);
+            var line = reader.IsDBNull(0) ? "" : reader.GetString(0);
             rows++;
+            if (line == "ok" || line.StartsWith("CHECK constraint failed in prefs", StringComparison.Ordinal)
+                || line.StartsWith("NULL value in prefs.", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            first ??= line;
         }
 
-        return rows == 1 && first == "ok" ? null : first ?? "no answer";
+        return rows == 0 ? "no answer" : first;
+    }
+
+    // The names of tables that are not ours, or null: such a file is another program's.
+    private static string? ForeignTables(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name <> 'prefs' " +
+            "AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name LIMIT 6";
+        using var reader = cmd.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read())
+        {
+            names.Add(reader.IsDBNull(0) ? "?" : reader.GetValue(0).ToString() ?? "?");
+        }
+
+        return names.Count == 0 ? null : "tables " + string.Join(", ", names.Take(5)) + (names.Count > 5 ? ", ..." : "");
     }
 
     private enum Shape
@@ -400,18 +540,17 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         var odd = new List<string>();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            switch (reader.GetString(1), reader.GetValue(2))
+            switch (reader.GetValue(0), reader.GetValue(1), reader.GetValue(2))
             {
-                case ("int", long n) when n is >= int.MinValue and <= int.MaxValue:
+                case (string key, "int", long n) when n is >= int.MinValue and <= int.MaxValue:
                     ints[key] = (int)n;
                     break;
-                case ("string", string s):
+                case (string key, "string", string s):
                     strings[key] = s;
                     break;
-                default:
+                case (var key, _, _):
                     // Hand-edited or written by something else: read as missing, say so once.
-                    odd.Add(key);
+                    odd.Add(key as string ?? "(no key)");
                     break;
             }
         }
@@ -449,47 +588,76 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
     }
 
-    private void Prepare(SqliteConnection db)
+    // Another copy of the game has the file open and may be writing: read it through its -wal.
+    private void LoadShared()
     {
-        upsert = db.CreateCommand();
-        upsert.CommandText = UpsertSql;
-        keyParam = upsert.Parameters.Add("$k", SqliteType.Text);
-        typeParam = upsert.Parameters.Add("$t", SqliteType.Text);
-        valueParam = upsert.Parameters.Add("$v", SqliteType.Text);
-        upsert.Prepare();
-
-        deleteAll = db.CreateCommand();
-        deleteAll.CommandText = "DELETE FROM prefs";
-        deleteAll.Prepare();
+        try
+        {
+            using var db = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly, immutable: false));
+            db.Open();
+            SQLitePCL.raw.sqlite3_busy_timeout(db.Handle, (int)StartWait.TotalMilliseconds);
+            if (Examine(db) is (Outcome.Open, _, Shape.Right))
+            {
+                Load(db);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            ints.Clear();
+            strings.Clear();
+        }
     }
 
-    private void Store(string key, string type, object value)
+    private void Store(string key, object value)
     {
-        if (upsert is null)
+        if (writer is null)
         {
             return;
         }
 
-        try
+        pending.Add(key, value);
+        if (pending.Due)
         {
-            keyParam!.Value = key;
-            typeParam!.Value = type;
-            valueParam!.SqliteType = value is string ? SqliteType.Text : SqliteType.Integer;
-            valueParam.Value = value;
-
-            // Autocommit: the statement is its own transaction, committed when this returns.
-            upsert.ExecuteNonQuery();
-        }
-        catch (Exception e)
-        {
-            LoseFile("write", e);
+            Flush();
         }
     }
 
-    private void LoseFile(string what, Exception e)
+    // One try at the file with everything waiting; true when it all went in.
+    private bool Flush()
     {
-        Close();
-        NotWritable($"{what} to {path} failed ({Describe(e)}); keeping progress in memory only");
+        if (writer is null || pending.Count == 0)
+        {
+            return true;
+        }
+
+        WriteAttempts++;
+        int count = pending.Count;
+        if (writer.Write(pending) == SQLitePCL.raw.SQLITE_OK)
+        {
+            if (pending.Failing)
+            {
+                Say($"prefs: {path} takes writes again; {count} waiting value(s) written");
+            }
+
+            pending.Stored();
+            return true;
+        }
+
+        if (!pending.Failing)
+        {
+            Say($"prefs: a write to {path} failed ({writer.Error}); {count} value(s) wait in memory and are tried again");
+        }
+
+        pending.Refused();
+        return false;
+    }
+
+    private void NotOurs(string tables)
+    {
+        Say($"prefs: {path} is another program's database ({tables}); it is left as it is and progress is kept in memory only");
+        Problem = new PrefsProblem(
+            PrefsProblemKind.NotOurs,
+            "The save file belongs to another program; it was left alone and progress is not being saved.");
     }
 
     private void NotWritable(string detail)
@@ -536,8 +704,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     {
         try
         {
-            upsert?.Dispose();
-            deleteAll?.Dispose();
+            writer?.Dispose();
             connection?.Dispose();
         }
         catch (Exception e) when (e is SqliteException or IOException)
@@ -545,8 +712,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             // Closing a connection whose disk went away: nothing left to save.
         }
 
-        upsert = null;
-        deleteAll = null;
+        writer = null;
         connection = null;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
+using Rutekota.Platform.Scenes;
 
 namespace Rutekota.Platform.UI;
 
@@ -9,6 +10,8 @@ namespace Rutekota.Platform.UI;
 /// and the steering wheel, holding on-screen buttons, typing into text inputs, and moving a
 /// keyboard focus between controls. The host feeds pointer events in canvas pixels; the
 /// engine runs this at the start of every frame, before the components' frame step.
+/// A control under a panel is out of reach for the keyboard and gamepad as it is for the
+/// pointer: focus, Enter and Escape only reach what the pointer could hit.
 /// </summary>
 public sealed class UiSystem
 {
@@ -18,6 +21,10 @@ public sealed class UiSystem
     private readonly Stack<Transform> walk = new();
     private UiElement? pressed;
     private bool hostOwnsSteering;
+    private Scene? arrowsOffIn;
+    // Where the focus was, so that a screen built again (after an option was chosen) gets it back.
+    private string? focusPath;
+    private string? restorePath;
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -33,8 +40,16 @@ public sealed class UiSystem
     /// <summary>The control the keyboard or gamepad acts on.</summary>
     public UiElement? Focused { get; private set; }
 
-    /// <summary>Arrows and Tab move the focus. Off in the driving scene, where the arrows steer.</summary>
-    public bool ArrowNavigation { get; set; } = true;
+    /// <summary>
+    /// Arrows move the focus (Tab always does). Switched off by a scene whose arrows steer, for
+    /// as long as that scene is loaded: the next screen has its arrows back.
+    /// </summary>
+    public bool ArrowNavigation
+    {
+        // Off while the scene that said so is loaded, or still being built (then it is already the active one).
+        get => arrowsOffIn is null || (!arrowsOffIn.IsLoaded && !ReferenceEquals(arrowsOffIn, engine.Scenes.Active));
+        set => arrowsOffIn = value ? null : engine.Scenes.Active;
+    }
 
     /// <summary>Visible elements in drawing order, parents first: what the host draws this frame.</summary>
     public IReadOnlyList<UiElement> Ordered => ordered;
@@ -58,18 +73,42 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether the keyboard and gamepad can reach a control: it is on screen and the pointer
+    /// would hit it (or a part of it) at its centre, so nothing lies over it.
+    /// </summary>
+    public bool IsReachable(UiElement e)
+    {
+        if (!IsUsable(e)) return false;
+        var hit = HitTest(Centre(e.CanvasRect));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (t == e.Transform) return true;
+        }
+        return false;
+    }
+
     /// <summary>Moves the keyboard focus to a control (null clears it).</summary>
     public void Focus(UiElement? e)
     {
         if (Focused is TextInput old && old != e) old.Focused = false;
+        if (e != Focused) focusPath = e is null ? null : PathOf(e);
         Focused = e;
         if (e is TextInput t) t.Focused = true;
+        engine.Input.TextEntry = e is TextInput;
     }
 
     internal void ProcessPointer()
     {
         RebuildOrder();
-        if (Focused is not null && !IsUsable(Focused)) Focus(null);
+        if (Focused is not null && !IsReachable(Focused))
+        {
+            // A control gone with its screen may come back when the screen is built again.
+            string? path = Focused.IsDestroyed ? focusPath : null;
+            Focus(null);
+            restorePath = path;
+        }
+        if (Focused is null && restorePath is not null && ordered.Count > 0) RestoreFocus();
         if (pressed is not null && !IsUsable(pressed)) Release(pressed);
 
         foreach (var ev in events) Apply(ev);
@@ -79,7 +118,11 @@ public sealed class UiSystem
         {
             if (e is Button b) b.IsHovered = e == Hovered;
         }
+        if (Focused is null) FocusWaitingField();
     }
+
+    /// <summary>Brings the draw order up to date with what the frame's steps showed and hid, just before drawing.</summary>
+    internal void RefreshOrder() => RebuildOrder();
 
     internal void ProcessKeys() => Keyboard(engine.Input);
 
@@ -151,37 +194,45 @@ public sealed class UiSystem
 
     private void Keyboard(InputState input)
     {
+        bool shift = input.RawKey(Key.LeftShift) || input.RawKey(Key.RightShift);
         if (Focused is TextInput field)
         {
             if (input.TypedText.Length > 0) field.Insert(input.TypedText);
-            if (input.GetKeyDown(Key.Backspace)) field.Backspace();
-            if (input.GetKeyDown(Key.Enter))
+            if (input.RawKeyDown(Key.Backspace)) field.Backspace();
+            if (input.RawKeyDown(Key.Enter))
             {
                 field.Submit();
-                Focus(null);
+                if (Focused == field) Focus(null);
             }
-            else if (input.GetKeyDown(Key.Escape)) Focus(null);
+            else if (input.RawKeyDown(Key.Escape)) Focus(null);
+            else if (input.RawKeyDown(Key.Tab)) MoveFocusInOrder(shift ? -1 : 1);
             return;
         }
 
-        if (Focused is VirtualButton held && input.GetKeyUp(Key.Enter)) held.SetHeld(false);
-
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(Key.Tab)) MoveFocusInOrder(shift ? -1 : 1);
+        if (input.RawKeyDown(Key.Tab)) MoveFocusInOrder(shift ? -1 : 1);
         if (ArrowNavigation)
         {
-            if (input.GetKeyDown(Key.Up)) MoveFocus(new Vector2(0, -1));
-            if (input.GetKeyDown(Key.Down)) MoveFocus(new Vector2(0, 1));
-            if (input.GetKeyDown(Key.Left)) MoveFocus(new Vector2(-1, 0));
-            if (input.GetKeyDown(Key.Right)) MoveFocus(new Vector2(1, 0));
+            if (input.RawKeyDown(Key.Up)) MoveFocus(new Vector2(0, -1));
+            if (input.RawKeyDown(Key.Down)) MoveFocus(new Vector2(0, 1));
+            if (input.RawKeyDown(Key.Left)) MoveFocus(new Vector2(-1, 0));
+            if (input.RawKeyDown(Key.Right)) MoveFocus(new Vector2(1, 0));
         }
-        if (input.GetKeyDown(Key.Enter) && Focused is not null) Activate(Focused);
-        if (input.GetKeyDown(Key.Escape)) Back();
+        if (input.RawKeyDown(Key.Enter) && Focused is not null) Activate(Focused);
+        // After the press: a tap shorter than a frame holds and lets go in the same frame.
+        if (input.RawKeyUp(Key.Enter) && Focused is not null) LetGo(Focused);
+        if (input.RawKeyDown(Key.Escape)) Back();
     }
 
-    /// <summary>What Enter (or the gamepad's A) does to the focused control.</summary>
+    /// <summary>The end of Enter (or the gamepad's A): an on-screen button held by it is let go.</summary>
+    public void LetGo(UiElement e)
+    {
+        if (e is VirtualButton v) v.SetHeld(false);
+    }
+
+    /// <summary>What Enter (or the gamepad's A) does to the focused control; nothing to a control under a panel.</summary>
     public void Activate(UiElement e)
     {
+        if (!IsReachable(e)) return;
         switch (e)
         {
             case Button b: b.Click(); break;
@@ -190,12 +241,16 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Escape (or the gamepad's B): the topmost visible back button, so an open panel closes before the screen behind it.</summary>
+    /// <summary>
+    /// Escape (or the gamepad's B): the topmost back button within reach, so the panel on top
+    /// closes (or the pause ends) before the screen behind it, and nothing under a loading
+    /// screen is pressed.
+    /// </summary>
     public void Back()
     {
         for (int i = ordered.Count - 1; i >= 0; i--)
         {
-            if (ordered[i] is Button { IsBack: true, Interactable: true } b)
+            if (ordered[i] is Button { IsBack: true, Interactable: true } b && IsReachable(b))
             {
                 b.Click();
                 return;
@@ -258,8 +313,56 @@ public sealed class UiSystem
 
     private static Vector2 Centre(UiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
-    private static bool IsFocusable(UiElement e) =>
-        e is Button { Interactable: true } or VirtualButton or TextInput or Slider;
+    private bool IsFocusable(UiElement e) =>
+        (e is Button { Interactable: true } or VirtualButton or TextInput or Slider) && IsReachable(e);
+
+    /// <summary>A field that asks for text takes the keyboard as soon as nothing else has it.</summary>
+    private void FocusWaitingField()
+    {
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            if (ordered[i] is TextInput { TakesFocus: true } t && IsReachable(t))
+            {
+                Focus(t);
+                return;
+            }
+        }
+    }
+
+    private void RestoreFocus()
+    {
+        string path = restorePath!;
+        restorePath = null;
+        foreach (var e in ordered)
+        {
+            if (IsFocusable(e) && PathOf(e) == path)
+            {
+                Focus(e);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The element's place by scene, names and sibling positions: the same in a screen built again.</summary>
+    private static string PathOf(UiElement e)
+    {
+        var parts = new List<string>();
+        for (var t = e.Transform; t is not null; t = t.Parent)
+        {
+            var siblings = t.Parent?.Children ?? (IReadOnlyList<Transform>)RootTransforms(t.GameObject);
+            int index = -1;
+            for (int i = 0; i < siblings.Count; i++)
+            {
+                if (siblings[i] == t) index = i;
+            }
+            parts.Add(t.GameObject.Name + "#" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        parts.Add(e.GameObject.Scene.Name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    private static List<Transform> RootTransforms(GameObject go) => go.Scene.Roots.Select(r => r.Transform).ToList();
 
     private static bool IsUsable(UiElement e) => !e.IsDestroyed && e.IsVisible;
 

@@ -82,6 +82,9 @@ public sealed class TextInput : UiElement
 
     public bool Focused { get; set; }
 
+    /// <summary>Takes the keyboard whenever it is within reach and nothing else has it (a panel that asks for a name).</summary>
+    public bool TakesFocus { get; set; }
+
     public float FontSize { get; set; } = 36f;
 
     public Action<string>? OnChanged { get; set; }
@@ -176,6 +179,23 @@ public sealed class SteeringControl : UiElement
     public float MaxAngle { get; set; } = 135f;
 
     public float Value { get; private set; }
+
+    /// <summary>
+    /// The turn drawn, -1..1: where the wheel that steers stands (keys, stick or the built-in
+    /// driver turn it too), once the game says so; until then what the finger asks.
+    /// </summary>
+    public float Shown
+    {
+        get => hasShown ? shown : Value;
+        set
+        {
+            shown = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+            hasShown = true;
+        }
+    }
+
+    private float shown;
+    private bool hasShown;
 
     public void SetValue(float value)
     {

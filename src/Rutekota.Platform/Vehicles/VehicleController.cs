@@ -113,6 +113,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>Degrees the front wheels are turned (the middle of the axle); positive to the right.</summary>
     public float SteerAngle => steerAngle;
 
+    /// <summary>The hold brake is on: the bus came to a standstill with no pedal, or a shift into or out of reverse goes through.</summary>
+    public bool HoldBrakeOn => holding;
+
     /// <summary>At least one wheel on the ground.</summary>
     public bool IsGrounded { get; private set; }
 

@@ -19,7 +19,6 @@ public class WindowRunTests
             type Budi Santoso
             click savetext
             wait 2f
-            click closename
             shot "{Shot("menu")}"
             click lodscene:options
             press shadow3

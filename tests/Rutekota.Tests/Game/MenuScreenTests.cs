@@ -67,7 +67,7 @@ public class MenuScreenTests
 
         Assert.Equal("Budi Santoso", host.Engine.Services.Prefs.GetString("nametag"));
         Assert.Equal("Budi Santoso", Find<Label>(host, "textname").Text);
-        Click(host, "closename");
+        // Saving a name closes its panel.
         Assert.False(panel.ActiveInHierarchy);
     }
 

@@ -149,6 +149,81 @@ public sealed class SqlitePrefsDamageTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("a type outside the check")]
+    [InlineData("a NULL value")]
+    [InlineData("an int held as text")]
+    [InlineData("an int beyond 32 bits")]
+    public void A_bad_row_is_skipped_and_named_and_the_good_rows_are_read(string bad)
+    {
+        RawDb.Execute(PrefsFile, Schema + "; INSERT INTO prefs VALUES ('duit','int',5), ('nametag','string','Sari');");
+        switch (bad)
+        {
+            case "a type outside the check":
+                RawDb.Execute(PrefsFile, "PRAGMA ignore_check_constraints=1; INSERT INTO prefs VALUES ('bad','float',1.5);");
+                break;
+            case "a NULL value":
+                // Only a schema edited behind SQLite's back lets a NULL past NOT NULL.
+                RawDb.Execute(PrefsFile, $"PRAGMA writable_schema=1; UPDATE sqlite_schema SET sql='{Schema.Replace("value NOT NULL", "value", StringComparison.Ordinal).Replace("'", "''", StringComparison.Ordinal)}' WHERE name='prefs';");
+                RawDb.Execute(PrefsFile, "INSERT INTO prefs VALUES ('bad','int',NULL);");
+                RawDb.Execute(PrefsFile, $"PRAGMA writable_schema=1; UPDATE sqlite_schema SET sql='{Schema.Replace("'", "''", StringComparison.Ordinal)}' WHERE name='prefs';");
+                break;
+            case "an int held as text":
+                RawDb.Execute(PrefsFile, "INSERT INTO prefs VALUES ('bad','int','lima');");
+                break;
+            default:
+                RawDb.Execute(PrefsFile, "INSERT INTO prefs VALUES ('bad','int',5000000000);");
+                break;
+        }
+
+        using (var prefs = new SqlitePrefs(PrefsFile, log))
+        {
+            Assert.Null(prefs.Problem);
+            Assert.Equal(5, prefs.GetInt("duit"));
+            Assert.Equal("Sari", prefs.GetString("nametag"));
+            Assert.Equal(0, prefs.GetInt("bad"));
+            var line = Assert.Single(log.Lines);
+            Assert.Contains("bad", line, StringComparison.Ordinal);
+            Assert.DoesNotContain("moved aside", line, StringComparison.Ordinal);
+            Assert.Equal(3, RawDb.Rows(PrefsFile).Count);
+
+            // The game's next write of the key mends the row.
+            prefs.SetInt("bad", 3);
+        }
+
+        Assert.False(File.Exists(PrefsFile + ".damaged-1"));
+        Assert.Equal(("int", (object)3L), RawDb.Rows(PrefsFile)["bad"]);
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE moz_places (id INTEGER PRIMARY KEY, url TEXT); INSERT INTO moz_places(url) VALUES ('x');")]
+    [InlineData(Schema + "; CREATE TABLE history (at INTEGER, what TEXT); INSERT INTO prefs VALUES ('duit','int',5);")]
+    [InlineData("CREATE TABLE prefs (name TEXT, data BLOB); CREATE TABLE accounts (id INTEGER);")]
+    public void Another_programs_database_is_refused_and_left_as_it_is(string sql)
+    {
+        RawDb.Execute(PrefsFile, sql);
+        var before = File.ReadAllBytes(PrefsFile);
+        var files = Directory.GetFiles(temp.Path).Order(StringComparer.Ordinal).ToArray();
+
+        using (var prefs = new SqlitePrefs(PrefsFile, log))
+        {
+            Assert.Equal(PrefsProblemKind.NotOurs, prefs.Problem?.Kind);
+            Assert.Equal(0, prefs.GetInt("duit"));
+            prefs.SetInt("duit", 7);
+            Assert.Equal(7, prefs.GetInt("duit"));
+            Assert.Equal(0, prefs.Pending);
+            prefs.SceneChanged();
+        }
+
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("another program's database", line, StringComparison.Ordinal);
+        Assert.Equal(files, Directory.GetFiles(temp.Path).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(before, File.ReadAllBytes(PrefsFile));
+    }
+
+    private const string Schema =
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','string')), value NOT NULL)";
+
     private static void MakeDamagedFile(string file, string damage)
     {
         switch (damage)

@@ -39,11 +39,36 @@ public sealed class BusModel : Component
     /// when its world rotation is the bus's rotation × Euler(10, 0, 0) (the dials face the
     /// driver, tilted back 10°); a further negative turn about Z sweeps it clockwise up the
     /// scale as the driver sees it. The speedometer reads 2° per km/h from 0 to 120, the
-    /// tachometer 0.04° per rpm from 0 to 3000.
+    /// tachometer 0.04° per rpm from 0 to 3000, its face numbered in the read-out's rpm (twice
+    /// the engine's) from 0 to 6000.
     /// </summary>
     public Transform SpeedNeedle { get; internal set; } = null!;
 
     public Transform RpmNeedle { get; internal set; } = null!;
+
+    /// <summary>The numbers on the speedometer's face (km/h) and where they stand.</summary>
+    public IReadOnlyList<DialNumber> SpeedNumbers { get; internal set; } = [];
+
+    /// <summary>The numbers on the tachometer's face, in thousands of the rpm read-out (twice the engine speed), and where they stand.</summary>
+    public IReadOnlyList<DialNumber> RpmNumbers { get; internal set; } = [];
+
+    /// <summary>
+    /// The cluster's tell-tale lamps, each its own renderer and material: the left and right
+    /// indicators, the headlights, the doors open and the hold brake. Their symbols are white,
+    /// so the material's colour is the lamp's: dark while off, bright while on.
+    /// </summary>
+    public MeshRenderer LeftTellTale { get; internal set; } = null!;
+
+    public MeshRenderer RightTellTale { get; internal set; } = null!;
+
+    public MeshRenderer HeadlightTellTale { get; internal set; } = null!;
+
+    public MeshRenderer DoorTellTale { get; internal set; } = null!;
+
+    public MeshRenderer HoldTellTale { get; internal set; } = null!;
+
+    /// <summary>The gear window's characters, R, N and 1 to 6, all hidden as built: one shows at a time.</summary>
+    public List<GameObject> GearGlyphs { get; } = new();
 
     /// <summary>Every door leaf, the front door's first.</summary>
     public List<BusDoorLeaf> Doors { get; } = new();

@@ -5,9 +5,9 @@ using Rutekota.Platform.Rendering;
 namespace Rutekota.Game.content.buses;
 
 /// <summary>
-/// The driver's place on the right: seat, dashboard, the instrument binnacle with speedometer
-/// and tachometer (their needles separate), the steering wheel, and on a city bus the raised
-/// platform and the cab screen behind it.
+/// The driver's place on the right: seat, dashboard, the instrument binnacle with its lit
+/// cluster (speedometer and tachometer with separate needles, gear window, tell-tale lamps),
+/// the steering wheel, and on a city bus the raised platform and the cab screen behind it.
 /// </summary>
 internal static class Cockpit
 {
@@ -18,14 +18,14 @@ internal static class Cockpit
     public const float WheelTilt = 65f;
 
     /// <summary>Where the needles point at zero, counter-clockwise from the dial's right as the driver sees it.</summary>
-    public const float ZeroAngle = 225f;
+    public const float ZeroAngle = ClusterFace.ZeroAngle;
+
+    /// <summary>m the dials' centres sit below the driver's eye.</summary>
+    private const float DialDrop = 0.4f;
 
     private static readonly Color Dash = new(0.13f, 0.13f, 0.14f);
     private static readonly Color DashTop = new(0.19f, 0.19f, 0.2f);
-    private static readonly Color DialFace = new(0.03f, 0.03f, 0.035f);
     private static readonly Color Chrome = new(0.8f, 0.81f, 0.83f);
-    private static readonly Color Mark = new(0.95f, 0.95f, 0.95f);
-    private static readonly Color RedMark = new(0.95f, 0.15f, 0.1f);
     private static readonly Color SeatBlack = new(0.1f, 0.1f, 0.11f);
 
     public static void Build(GameObject root, BusLayout layout, BusParts parts, BusModel model)
@@ -42,20 +42,18 @@ internal static class Cockpit
         b.AddBox(new Vector3(0, (k.DriverFloor + dashTop) / 2f, (dashFront + dashBack) / 2f), new Vector3(2 * hw - 0.1f, dashTop - k.DriverFloor, dashFront - dashBack), Dash, BoxFaces.All & ~BoxFaces.Bottom);
         b.AddBox(new Vector3(0, dashTop + 0.005f, (dashFront + dashBack) / 2f), new Vector3(2 * hw - 0.12f, 0.01f, dashFront - dashBack - 0.02f), DashTop, BoxFaces.Top);
 
-        // Binnacle: a hooded box in front of the driver, its face tilted back like the dials on it.
-        var dial = new Vector3(layout.DriverX, eye.Y - 0.42f, eye.Z + 0.95f);
+        // Binnacle: a hooded box in front of the driver, its lit face tilted back like the dials on it.
+        var dial = new Vector3(layout.DriverX, eye.Y - DialDrop, eye.Z + 0.95f);
         var frame = MeshBuilder.Place(dial, new Vector3(DialTilt, 0, 0));
-        float depth = MathF.Max(0.12f, MathF.Min(0.36f, layout.FrontZ(dial.Y + 0.15f) - 0.04f - dial.Z));
-        b.AddBox(Matrix4x4.CreateTranslation(0, -0.02f, depth / 2f) * frame, new Vector3(0.62f, 0.3f, depth), Dash);
-        b.AddBox(Matrix4x4.CreateTranslation(0, 0.15f, depth / 2f - 0.05f) * frame, new Vector3(0.66f, 0.035f, depth + 0.1f), DashTop);
+        float faceMid = ClusterFace.Lift, faceTop = faceMid + ClusterFace.Height / 2f;
+        float depth = MathF.Max(0.12f, MathF.Min(0.36f, layout.FrontZ(dial.Y + faceTop) - 0.04f - dial.Z));
+        b.AddBox(Matrix4x4.CreateTranslation(0, faceMid, depth / 2f) * frame, new Vector3(ClusterFace.Width + 0.05f, ClusterFace.Height + 0.04f, depth), Dash);
+        b.AddBox(Matrix4x4.CreateTranslation(0, faceTop + 0.02f, depth / 2f - 0.05f) * frame, new Vector3(ClusterFace.Width + 0.09f, 0.035f, depth + 0.1f), DashTop);
         // Below it, the shroud round the steering column down to the floor.
         float shroudTop = dial.Y - 0.1f, shroudBack = dial.Z + 0.03f;
         b.AddBox(new Vector3(layout.DriverX, (k.DriverFloor + shroudTop) / 2f, (shroudBack + dashFront) / 2f), new Vector3(0.62f, shroudTop - k.DriverFloor, dashFront - shroudBack), Dash, BoxFaces.All & ~BoxFaces.Bottom);
 
-        var speed = DialFrame(b, frame, -0.14f, speedMarks: true);
-        var rpm = DialFrame(b, frame, 0.14f, speedMarks: false);
-        model.SpeedNeedle = Needle(root, "speed needle", speed);
-        model.RpmNeedle = Needle(root, "rpm needle", rpm);
+        Cluster(root, b, frame, model);
         model.SteeringWheel = SteeringWheel(root, new Vector3(layout.DriverX, eye.Y - 0.55f, eye.Z + 0.62f));
 
         DriverSeat(b, layout);
@@ -76,45 +74,83 @@ internal static class Cockpit
         }
     }
 
-    /// <summary>A dial face with its bezel and scale marks; returns the frame of its centre.</summary>
-    private static Matrix4x4 DialFrame(MeshBuilder b, Matrix4x4 binnacle, float x, bool speedMarks)
+    /// <summary>
+    /// The lit cluster on the binnacle's face: the painted face, a chrome bezel round each dial,
+    /// the needles, the gear window's characters and the tell-tale lamps.
+    /// </summary>
+    private static void Cluster(GameObject root, MeshBuilder b, Matrix4x4 frame, BusModel model)
     {
-        const float Radius = 0.085f;
-        var centre = Matrix4x4.CreateTranslation(x, 0, 0) * binnacle;
-        // Cylinders stand on Y; a quarter turn about X lays them on the dial's axis.
-        var disc = MeshBuilder.Place(Vector3.Zero, new Vector3(90f, 0, 0));
-        b.AddCylinder(Matrix4x4.CreateTranslation(0, -0.006f, 0) * disc * centre, Radius + 0.01f, 0.012f, 16, Chrome);
-        b.AddCylinder(Matrix4x4.CreateTranslation(0, -0.0125f, 0) * disc * centre, Radius, 0.002f, 16, DialFace);
-        // Speed: 10 km/h a mark, 2° each, to 120. Engine: 250 rpm a mark, 0.04° per rpm, to 3000, red from 2500.
-        for (int i = 0; i <= 12; i++)
+        var face = root.AddChild("cluster face");
+        Place(face, frame, new Vector3(0, ClusterFace.Lift, -0.003f));
+        var quad = new MeshBuilder().AddQuad(Matrix4x4.Identity, new Vector2(ClusterFace.Width, ClusterFace.Height), Color.White).ToMesh("cluster face");
+        face.AddComponent(new MeshRenderer { Mesh = quad, Material = new Material(Shader.Unlit, Color.White, ClusterFace.Face) { Name = "cluster face" }, CastShadows = false });
+
+        foreach (float x in (ReadOnlySpan<float>)[-ClusterFace.DialX, ClusterFace.DialX])
         {
-            float degrees = speedMarks ? i * 20f : i * 10f;
-            bool major = speedMarks ? i % 2 == 0 : i % 4 == 0;
-            var color = !speedMarks && i >= 10 ? RedMark : Mark;
-            float a = ZeroAngle - degrees;
-            float len = major ? 0.022f : 0.012f;
-            float r = Radius - 0.008f - len / 2f;
-            var at = new Vector3(MathF.Cos(a * MathUtil.Deg2Rad) * r, MathF.Sin(a * MathUtil.Deg2Rad) * r, -0.0145f);
-            b.AddBox(MeshBuilder.Place(at, new Vector3(0, 0, a - 90f)) * centre, new Vector3(major ? 0.005f : 0.003f, len, 0.002f), color, BoxFaces.Back);
+            const int Segments = 28;
+            float r = ClusterFace.DialRadius + 0.005f;
+            for (int i = 0; i < Segments; i++)
+            {
+                float a = 360f * i / Segments;
+                var at = new Vector3(x + MathF.Cos(a * MathUtil.Deg2Rad) * r, MathF.Sin(a * MathUtil.Deg2Rad) * r, -0.007f);
+                b.AddBox(MeshBuilder.Place(at, new Vector3(0, 0, a)) * frame, new Vector3(0.008f, MathF.Tau * r / Segments * 1.1f, 0.012f), Chrome);
+            }
         }
-        return centre;
+        model.SpeedNeedle = Needle(root, "speed needle", Matrix4x4.CreateTranslation(-ClusterFace.DialX, 0, 0) * frame);
+        model.RpmNeedle = Needle(root, "rpm needle", Matrix4x4.CreateTranslation(ClusterFace.DialX, 0, 0) * frame);
+        model.SpeedNumbers = ClusterFace.SpeedNumbers;
+        model.RpmNumbers = ClusterFace.RpmNumbers;
+
+        for (int i = 0; i < TellTaleSymbols.GearNames.Length; i++)
+        {
+            var glyph = Lamp(root, frame, "gear " + TellTaleSymbols.GearNames[i], ClusterFace.Gear, ClusterFace.GearSize.Y * 0.9f, TellTaleSymbols.GearGlyph(i), GearLit);
+            glyph.GameObject.SetActive(false);
+            model.GearGlyphs.Add(glyph.GameObject);
+        }
+        model.LeftTellTale = Lamp(root, frame, "left tell-tale", ClusterFace.LeftLamp, ClusterFace.LampSize, TellTaleSymbols.LeftArrow, TellTaleOff);
+        model.RightTellTale = Lamp(root, frame, "right tell-tale", ClusterFace.RightLamp, ClusterFace.LampSize, TellTaleSymbols.RightArrow, TellTaleOff);
+        model.HeadlightTellTale = Lamp(root, frame, "headlights tell-tale", ClusterFace.HeadlightLamp, ClusterFace.LampSize, TellTaleSymbols.Headlights, TellTaleOff);
+        model.DoorTellTale = Lamp(root, frame, "doors tell-tale", ClusterFace.DoorLamp, ClusterFace.LampSize, TellTaleSymbols.DoorsOpen, TellTaleOff);
+        model.HoldTellTale = Lamp(root, frame, "hold brake tell-tale", ClusterFace.HoldLamp, ClusterFace.LampSize, TellTaleSymbols.HoldBrake, TellTaleOff);
+    }
+
+    /// <summary>The colour of a tell-tale lamp that is off: its symbol just shows, dark.</summary>
+    public static readonly Color TellTaleOff = new(0.16f, 0.16f, 0.17f);
+
+    private static readonly Color GearLit = new(1f, 0.72f, 0.2f);
+
+    /// <summary>A square of the cluster, a little proud of its face, with its own material so it lights on its own.</summary>
+    private static MeshRenderer Lamp(GameObject root, Matrix4x4 frame, string name, Vector2 at, float size, Texture symbol, Color color)
+    {
+        var go = root.AddChild(name);
+        Place(go, frame, new Vector3(at.X, at.Y, -0.005f));
+        var mesh = new MeshBuilder().AddQuad(Matrix4x4.Identity, new Vector2(size, size), Color.White).ToMesh(name);
+        return go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Unlit, color, symbol) { Name = name }, CastShadows = false });
+    }
+
+    /// <summary>Puts an object at a point of the cluster's frame, turned with it.</summary>
+    private static void Place(GameObject go, Matrix4x4 frame, Vector3 local)
+    {
+        go.Transform.LocalPosition = Vector3.Transform(local, frame);
+        go.Transform.LocalEulerAngles = new Vector3(DialTilt, 0, 0);
     }
 
     /// <summary>A needle object at a dial's centre, its pointer toward the zero mark in its own XY plane.</summary>
     private static Transform Needle(GameObject root, string name, Matrix4x4 centre)
     {
-        const float Length = 0.072f;
+        const float Length = ClusterFace.DialRadius * 0.86f;
         var m = new MeshBuilder();
         var color = new Color(1f, 0.38f, 0.06f);
         var dir = new Vector3(MathF.Cos(ZeroAngle * MathUtil.Deg2Rad), MathF.Sin(ZeroAngle * MathUtil.Deg2Rad), 0);
         m.AddBox(MeshBuilder.Place(dir * (Length / 2f) + new Vector3(0, 0, -0.018f), new Vector3(0, 0, ZeroAngle - 90f)), new Vector3(0.006f, Length, 0.003f), color);
         m.AddBox(MeshBuilder.Place(-dir * 0.012f + new Vector3(0, 0, -0.018f), new Vector3(0, 0, ZeroAngle - 90f)), new Vector3(0.009f, 0.024f, 0.003f), color);
-        m.AddCylinder(MeshBuilder.Place(new Vector3(0, 0, -0.021f), new Vector3(90f, 0, 0)), 0.011f, 0.006f, 10, new Color(0.1f, 0.1f, 0.1f));
+        m.AddCylinder(MeshBuilder.Place(new Vector3(0, 0, -0.021f), new Vector3(90f, 0, 0)), 0.013f, 0.006f, 10, new Color(0.1f, 0.1f, 0.1f));
         var go = root.AddChild(name);
         Matrix4x4.Decompose(centre, out _, out _, out var position);
         go.Transform.LocalPosition = position;
         go.Transform.LocalEulerAngles = new Vector3(DialTilt, 0, 0);
-        go.AddComponent(new MeshRenderer { Mesh = m.ToMesh(name), Material = new Material(Shader.Lit) { Gloss = 0.4f, Name = name }, CastShadows = false });
+        // Lit from within like the face, so it reads at night as well as by day.
+        go.AddComponent(new MeshRenderer { Mesh = m.ToMesh(name), Material = new Material(Shader.Unlit) { Name = name }, CastShadows = false });
         return go.Transform;
     }
 

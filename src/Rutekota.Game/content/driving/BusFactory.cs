@@ -34,7 +34,7 @@ public static class BusFactory
         root.AddComponent<VehicleAudioState>();
         root.AddComponent(new Bus_stat { speedjarum = model.SpeedNeedle, rpmjarum = model.RpmNeedle });
         root.AddComponent(new wheelvisuals { vehicle = vehicle, wheels = [.. model.Wheels.Select(w => w.Wheel)] });
-        model.SteeringWheel.GameObject.AddComponent(new steering_bus { maxsteer = 0.5f, bus = root.Transform });
+        var wheel = model.SteeringWheel.GameObject.AddComponent(new steering_bus { maxsteer = 0.5f, bus = root.Transform });
 
         foreach (var door in model.Doors)
         {
@@ -57,9 +57,22 @@ public static class BusFactory
         var brakeSource = root.AddComponent(new AudioSource { Spatial = true });
         var brakes = root.AddComponent(new brakesound { impact = [SoundBank.Brake(1), SoundBank.Brake(2), SoundBank.Brake(3), SoundBank.Brake(4)], audioSource = brakeSource });
         var seat = root.AddComponent(new busdriver { vehicle = vehicle, engineSound = engineSound, hornSound = horn, brakes = brakes });
+        wheel.driver = seat;
         root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         root.AddComponent(new passengers.passanger_bus { passanger = SeatedGroup(root, model) });
         BusLamps.Fit(root, model);
+        root.AddComponent(new dashboard
+        {
+            vehicle = vehicle,
+            seinL = model.LeftIndicators.FirstOrDefault(),
+            seinR = model.RightIndicators.FirstOrDefault(),
+            headlamp = model.HeadLamps.FirstOrDefault()?.GameObject.GetComponent<bus_light>(),
+            doors = [.. root.GetComponentsInChildren<ToggledPart>().Where(p => p.inputkey == "door")],
+            lampL = model.LeftTellTale, lampR = model.RightTellTale, lampHead = model.HeadlightTellTale,
+            lampDoor = model.DoorTellTale, lampHold = model.HoldTellTale,
+            gears = [.. model.GearGlyphs],
+            off = Cockpit.TellTaleOff,
+        });
         BusWeather.Fit(root, model, number);
         return root;
     }
