@@ -1,11 +1,13 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Physics;
 
 namespace Rutekota.Game.bus;
 
 /// <summary>
 /// The two driving views until the full camera rig: a chase camera that swings in behind the
-/// bus, and the driver's seat. "ext" and "int" switch between them.
+/// bus, and the driver's seat. "ext" and "int" switch between them. The chase camera is kept
+/// out of buildings, roofs and the ground by pulling in along its line to the bus.
 /// </summary>
 public sealed class buscamera : Behaviour
 {
@@ -17,6 +19,9 @@ public sealed class buscamera : Behaviour
 
     private Transform? bus;
     private Transform? seat;
+    private readonly CameraBoom boom = new();
+    private Vector3 follow;
+    private bool following;
 
     protected override void Update()
     {
@@ -35,6 +40,7 @@ public sealed class buscamera : Behaviour
         if (inside && seat is not null)
         {
             Transform.SetPositionAndRotation(seat.Position, seat.Rotation);
+            following = false;
             return;
         }
         // Follow the heading only, so the view does not pitch and roll with the body.
@@ -43,8 +49,13 @@ public sealed class buscamera : Behaviour
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var wanted = bus.Position - forward * distance + Vector3.UnitY * height;
         float k = 1f - MathF.Exp(-stiffness * Time.DeltaTime);
-        var position = Vector3.Lerp(Transform.Position, wanted, Transform.Position == Vector3.Zero ? 1f : k);
-        var look = bus.Position + Vector3.UnitY * lookHeight + forward * 4f;
+        // The swing lags behind the bus; the boom then keeps the lagging spot clear of walls.
+        follow = following ? Vector3.Lerp(follow, wanted, k) : wanted;
+        if (!following) boom.Reset();
+        following = true;
+        var pivot = bus.Position + Vector3.UnitY * lookHeight;
+        var position = boom.Place(Engine.Physics, pivot, follow, Time.DeltaTime);
+        var look = pivot + forward * 4f;
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(look - position, Vector3.UnitY));
     }
 }
