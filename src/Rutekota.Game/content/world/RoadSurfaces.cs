@@ -73,6 +73,7 @@ internal static class RoadSurfaces
         if (profile.Kerbs)
         {
             KerbStones(site, edge, from, to);
+            Pavements(site, spine, w, reach);
             foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f), (edge.B, edge.Length, 1f)])
             {
                 if (site.Graph.Nodes[node].Edges.Count == 1) DeadEnd(site, edge, at, outward);
@@ -83,6 +84,27 @@ internal static class RoadSurfaces
     /// <summary>A flat strip of one segment of the spine, between two distances to its left.</summary>
     public static void Strip(MeshBuilder b, Spine s, int i, float left0, float left1, float y, Color c) =>
         Shapes.Up(b, s.At(i, left0, y), s.At(i, left1, y), s.At(i + 1, left1, y), s.At(i + 1, left0, y), c);
+
+    /// <summary>
+    /// The kerbs and pavements as the wheels feel them: a low slab each side from the kerb's
+    /// face back to the paving's edge, so a bus that mounts the kerb rides up onto it.
+    /// </summary>
+    private static void Pavements(WorldSite site, Spine spine, float face, float reach)
+    {
+        float middle = (face + reach) / 2f;
+        for (int i = 0; i + 1 < spine.Count; i++)
+        {
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var a = spine.At(i, side * middle, 0);
+                var b = spine.At(i + 1, side * middle, 0);
+                var along = b - a;
+                float length = along.Length();
+                if (length < 0.05f) continue;
+                site.Solid(site.RoadColliders, "pavement", (a + b) / 2f, along / length, new Vector3(reach - face, Kerb.Pavement, length));
+            }
+        }
+    }
 
     /// <summary>Kerb stones on both sides, painted in alternating blocks, their face toward the road.</summary>
     private static void KerbStones(WorldSite site, RoadEdge edge, float from, float to)
