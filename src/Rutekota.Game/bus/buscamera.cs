@@ -14,6 +14,8 @@ public sealed class buscamera : Behaviour
     public float distance = 16f;
     public float height = 5.5f;
     public float lookHeight = 2f;
+    /// <summary>m above the bus's origin where the camera's boom hangs: over the roof of the tallest coach.</summary>
+    public float boomHeight = 4.6f;
     public float stiffness = 4f;
     public bool inside;
 
@@ -53,9 +55,14 @@ public sealed class buscamera : Behaviour
         follow = following ? Vector3.Lerp(follow, wanted, k) : wanted;
         if (!following) boom.Reset();
         following = true;
+        var look = bus.Position + Vector3.UnitY * lookHeight + forward * 4f;
+        // The boom hangs from above the roof, so a camera pulled in by a wall behind looks down
+        // over the bus rather than along its roof; lower where a roof over the bus is lower.
         var pivot = bus.Position + Vector3.UnitY * lookHeight;
+        float rise = boomHeight - lookHeight;
+        if (Engine.Physics.SphereCastStatic(pivot, boom.Radius, Vector3.UnitY, rise, out var roof)) rise = MathF.Max(roof.Distance, 0f);
+        pivot += Vector3.UnitY * rise;
         var position = boom.Place(Engine.Physics, pivot, follow, Time.DeltaTime);
-        var look = pivot + forward * 4f;
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(look - position, Vector3.UnitY));
     }
 }

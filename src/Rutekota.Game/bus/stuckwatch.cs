@@ -6,10 +6,10 @@ using Rutekota.Platform.Vehicles;
 namespace Rutekota.Game.bus;
 
 /// <summary>
-/// Keeps watch for a bus that stands still with the throttle held away from any stop, which
-/// is a bus caught on something: it says so in the log once that has lasted
-/// <see cref="Limit"/> seconds, and again with the whole length when the bus moves or the
-/// throttle is let go. Scripts and tests read <see cref="Longest"/>.
+/// Keeps watch for a bus that stands still with the throttle held (the brake, in reverse) away
+/// from any stop, which is a bus caught on something: it says so in the log once that has
+/// lasted <see cref="Limit"/> seconds, and again with the whole length when the bus moves or
+/// the pedal is let go. Scripts and tests read <see cref="Longest"/>.
 /// </summary>
 public sealed class stuckwatch : Behaviour
 {
@@ -40,7 +40,9 @@ public sealed class stuckwatch : Behaviour
             if (vehicle is null) return;
         }
         var at = vehicle.Transform.Position;
-        bool stuck = vehicle.Throttle > 0.5f && MathF.Abs(vehicle.Speed) < VehicleController.StandstillSpeed && !AtStop(at);
+        // In reverse the brake pad is the one that drives.
+        float drive = vehicle.Gear == -1 ? vehicle.Brake : vehicle.Throttle;
+        bool stuck = drive > 0.5f && MathF.Abs(vehicle.Speed) < VehicleController.StandstillSpeed && !AtStop(at);
         if (!stuck)
         {
             if (told) Log.Write(string.Create(CultureInfo.InvariantCulture, $"Bus free again after {standing:F1} s standing with the throttle held."));

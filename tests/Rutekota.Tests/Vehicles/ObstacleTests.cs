@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Game.bus;
 using Rutekota.Game.content.driving;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
@@ -25,6 +26,7 @@ public class ObstacleTests
             {
                 BusScene.GroundBox(s);
                 build(s);
+                Watch = s.Create("stuckwatch").AddComponent<stuckwatch>();
                 Bus = BusFactory.Build(s, number);
                 Bus.Transform.SetPositionAndRotation(new Vector3(0, 0.05f, 0), MathUtil.Euler(0f, yaw, 0f));
             });
@@ -39,12 +41,12 @@ public class ObstacleTests
 
         public VehicleController Vehicle { get; }
 
+        public stuckwatch? Watch { get; private set; }
+
         public Vector3 Position => Bus!.Transform.Position;
 
         /// <summary>The longest the bus stood still with the gas held, in seconds.</summary>
-        public float LongestStuck { get; private set; }
-
-        private float stuck;
+        public float LongestStuck => Watch!.Longest;
 
         public void Hold(string pad) => Host.Input.Press(pad, InputSource.Script);
 
@@ -57,9 +59,6 @@ public class ObstacleTests
             for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
             {
                 Host.Step();
-                bool standing = MathF.Abs(Vehicle.Speed) < VehicleController.StandstillSpeed && Vehicle.Throttle > 0.5f;
-                stuck = standing ? stuck + (float)TestHost.Dt : 0f;
-                LongestStuck = MathF.Max(LongestStuck, stuck);
                 each?.Invoke();
             }
         }
@@ -84,8 +83,10 @@ public class ObstacleTests
         rig.Hold("gas");
         rig.Run(9);
         var touched = rig.Position;
-        if (angle > 60f) Assert.True(rig.LongestStuck > 2f, $"it never met the wall ({rig.Position})");
-        else Assert.True(rig.LongestStuck < 1f, $"stuck {rig.LongestStuck:F1} s on a glancing touch instead of sliding on");
+        // Nose first it stands, and the watch says so; along a wall it slides on.
+        var stuckLines = rig.Host.Log.Lines.Where(l => l.StartsWith("Bus stuck: 2 s at 0 km/h with the throttle held", StringComparison.Ordinal)).ToList();
+        if (angle > 60f) Assert.True(rig.LongestStuck > 2f && stuckLines.Count == 1, $"it never met the wall ({rig.Position})");
+        else Assert.True(rig.LongestStuck < 1f && stuckLines.Count == 0, $"stuck {rig.LongestStuck:F1} s on a glancing touch instead of sliding on");
 
         // Off the gas and braked to a stop (a bus sliding along still moves); a fresh press of
         // the brake at a standstill is reverse, which backs it away from the wall.
@@ -112,6 +113,7 @@ public class ObstacleTests
         Assert.True(moved > 6f, $"moved only {moved:F1} m after reversing");
         Assert.True(rig.Vehicle.Speed > 1.5f, $"at {rig.Vehicle.Speed:F1} m/s after reversing");
         Assert.True(rig.Bus!.Transform.Up.Y > 0.98f);
+        Assert.Equal(angle > 60f ? 1 : 0, rig.Host.Log.Lines.Count(l => l.StartsWith("Bus free again after", StringComparison.Ordinal)));
         Assert.Empty(rig.Host.Errors);
     }
 
