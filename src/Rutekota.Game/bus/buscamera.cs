@@ -1,22 +1,29 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Physics;
 
 namespace Rutekota.Game.bus;
 
 /// <summary>
 /// The two driving views until the full camera rig: a chase camera that swings in behind the
-/// bus, and the driver's seat. "ext" and "int" switch between them.
+/// bus, and the driver's seat. "ext" and "int" switch between them. The chase camera is kept
+/// out of buildings, roofs and the ground by pulling in along its line to the bus.
 /// </summary>
 public sealed class buscamera : Behaviour
 {
     public float distance = 16f;
     public float height = 5.5f;
     public float lookHeight = 2f;
+    /// <summary>m above the bus's origin where the camera's boom hangs: over the roof of the tallest coach.</summary>
+    public float boomHeight = 4.6f;
     public float stiffness = 4f;
     public bool inside;
 
     private Transform? bus;
     private Transform? seat;
+    private readonly CameraBoom boom = new();
+    private Vector3 follow;
+    private bool following;
 
     protected override void Update()
     {
@@ -35,6 +42,7 @@ public sealed class buscamera : Behaviour
         if (inside && seat is not null)
         {
             Transform.SetPositionAndRotation(seat.Position, seat.Rotation);
+            following = false;
             return;
         }
         // Follow the heading only, so the view does not pitch and roll with the body.
@@ -43,8 +51,18 @@ public sealed class buscamera : Behaviour
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var wanted = bus.Position - forward * distance + Vector3.UnitY * height;
         float k = 1f - MathF.Exp(-stiffness * Time.DeltaTime);
-        var position = Vector3.Lerp(Transform.Position, wanted, Transform.Position == Vector3.Zero ? 1f : k);
+        // The swing lags behind the bus; the boom then keeps the lagging spot clear of walls.
+        follow = following ? Vector3.Lerp(follow, wanted, k) : wanted;
+        if (!following) boom.Reset();
+        following = true;
         var look = bus.Position + Vector3.UnitY * lookHeight + forward * 4f;
+        // The boom hangs from above the roof, so a camera pulled in by a wall behind looks down
+        // over the bus rather than along its roof; lower where a roof over the bus is lower.
+        var pivot = bus.Position + Vector3.UnitY * lookHeight;
+        float rise = boomHeight - lookHeight;
+        if (Engine.Physics.SphereCastStatic(pivot, boom.Radius, Vector3.UnitY, rise, out var roof)) rise = MathF.Max(roof.Distance, 0f);
+        pivot += Vector3.UnitY * rise;
+        var position = boom.Place(Engine.Physics, pivot, follow, Time.DeltaTime);
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(look - position, Vector3.UnitY));
     }
 }

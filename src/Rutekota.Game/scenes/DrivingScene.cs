@@ -43,6 +43,7 @@ public static class DrivingScene
         AtTerminal(spawner.GameObject, map.Sukamaju);
         var traffic = vehicle.AddChild("traffic").AddComponent(new TrafficSpawner { Lanes = map.Lanes, Signals = map.Signals, Cars = TrafficCars.Templates() });
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
+        vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch { stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)] });
 
         scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 1000f }).GameObject.AddComponent<buscamera>();
 

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> dirtyBodies = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre sweepFilter;
     private World? jitter;
     private RigidBody? rayIgnores;
 
@@ -30,6 +31,7 @@ public sealed class PhysicsWorld
     {
         this.engine = engine;
         rayFilter = AcceptsRay;
+        sweepFilter = AcceptsStatic;
     }
 
     internal TriggerTracker Triggers { get; } = new();
@@ -60,6 +62,34 @@ public sealed class PhysicsWorld
         hit = new RaycastHit(origin + dir * lambda, n == Vector3.Zero ? -dir : n, lambda, shape.Owner);
         return true;
     }
+
+    /// <summary>
+    /// The first static solid collider (the ground, buildings, posts: never a rigidbody's)
+    /// that a ball of <paramref name="radius"/> meets when moved from <paramref name="origin"/>
+    /// along <paramref name="direction"/>. A ball that already overlaps one hits it at distance 0.
+    /// </summary>
+    public bool SphereCastStatic(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        EnsureBuilt();
+        float length = direction.Length();
+        if (jitter is null || !(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || !float.IsFinite(length) || !float.IsFinite(radius)) return false;
+        var dir = (direction / length).ToJitter();
+        var from = origin.ToJitter();
+        float reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        bool found = jitter.DynamicTree.SweepCastSphere(radius, in from, in dir, reach, sweepFilter, null,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (!found || proxy is not IColliderShape shape || lambda > reach) return false;
+
+        var n = normal.ToNumerics();
+        // Jitter's normal points from the ball into what it hit; ours faces back along the cast.
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        hit = new RaycastHit(pointB.ToNumerics(), n == Vector3.Zero ? -direction / length : Vector3.Normalize(n), lambda, shape.Owner);
+        return true;
+    }
+
+    private bool AcceptsStatic(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && shape is IColliderShape { IsTrigger: false } && shape.RigidBody.MotionType == MotionType.Static;
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shape is IColliderShape { IsTrigger: false } && shape.RigidBody != rayIgnores;

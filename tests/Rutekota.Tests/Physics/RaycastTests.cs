@@ -52,4 +52,34 @@ public class RaycastTests
         Assert.Equal("ground", below.Collider.GameObject.Name);
         Assert.Equal(3f, below.Distance, 1e-4f);
     }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("mesh")]
+    public void A_ball_cast_stops_short_of_static_things_and_passes_through_bodies_and_triggers(string ground)
+    {
+        var world = new PhysicsScene(s =>
+        {
+            Ground(s, ground);
+            Box(s, "wall", new Vector3(0, 2, 6), new Vector3(6, 4, 1));
+            Box(s, "zone", new Vector3(0, 2, 2), new Vector3(3, 3, 1), trigger: true);
+            Box(s, "car", new Vector3(0, 2, 4), new Vector3(2, 2, 1)).AddComponent(new Rigidbody { UseGravity = false });
+        });
+        world.Step();
+        var physics = world.Engine.Physics;
+
+        // Along +Z the wall's face is at 5.5: a ball of 0.5 meets it after 5 m.
+        Assert.True(physics.SphereCastStatic(new Vector3(0, 2, 0), 0.5f, new Vector3(0, 0, 3), 20f, out var wall));
+        Assert.Equal("wall", wall.Collider.GameObject.Name);
+        Assert.Equal(5f, wall.Distance, 0.02f);
+        Assert.Equal(-1f, wall.Normal.Z, 0.02f);
+        Assert.False(physics.SphereCastStatic(new Vector3(0, 2, 0), 0.5f, Vector3.UnitZ, 4.9f, out _));
+        // Down onto the ground, whichever kind it is.
+        Assert.True(physics.SphereCastStatic(new Vector3(8, 3, 0), 0.5f, -Vector3.UnitY, 10f, out var floor));
+        Assert.Equal("ground", floor.Collider.GameObject.Name);
+        Assert.Equal(2.5f, floor.Distance, 0.02f);
+        // A ball that starts in the wall is stopped at once.
+        Assert.True(physics.SphereCastStatic(new Vector3(0, 2, 6), 0.3f, Vector3.UnitX, 10f, out var inside));
+        Assert.Equal(0f, inside.Distance, 1e-3f);
+    }
 }

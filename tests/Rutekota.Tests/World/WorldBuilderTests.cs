@@ -72,6 +72,47 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     }
 
     [Fact]
+    public void TownPavementsAndTheirCornersAreSolidAtKerbHeightSoTheWheelsRideUpOntoThem()
+    {
+        var physics = world.Engine.Physics;
+        int sampled = 0;
+        foreach (var edge in Graph.Edges.Where(e => e.Profile.Kerbs))
+        {
+            // The middle of the paving each side, away from the edge's junctions.
+            float w = edge.Profile.HalfWidth, middle = w + (0.18f + edge.Profile.Pavement) / 2f;
+            for (float along = 20f; along < edge.Length - 20f; along += 25f)
+            {
+                var (p, d) = edge.At(along);
+                foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    var at = p + Polyline.Left(d) * (side * middle);
+                    Assert.True(physics.Raycast(at + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit), $"nothing under the pavement at {at}");
+                    if (hit.Collider.GameObject.Name != "pavement") continue; // a shelter or a lamp on it
+                    Assert.Equal(0.15f, hit.Point.Y, 0.01f);
+                    sampled++;
+                }
+            }
+        }
+        Assert.True(sampled > 200, $"only {sampled} pavement samples");
+
+        var corners = world.Roots.Road.GetComponentsInChildren<MeshCollider>().Where(m => m.GameObject.Name == "corner pavement").ToList();
+        Assert.True(corners.Count > 20, "the kerbed corners of the town junctions");
+        foreach (var corner in corners)
+        {
+            var v = corner.Vertices;
+            var i = corner.Indices;
+            for (int k = 0; k + 2 < i.Length; k += 3)
+            {
+                // Seen from above every face is solid: a wheel's ray finds it.
+                var centre = (v[i[k]] + v[i[k + 1]] + v[i[k + 2]]) / 3f;
+                if (Vector3.Cross(v[i[k + 1]] - v[i[k]], v[i[k + 2]] - v[i[k]]).LengthSquared() < 1e-4f) continue;
+                Assert.True(physics.Raycast(centre + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit), $"corner face at {centre} lets a ray through");
+                Assert.True(hit.Point.Y > 0.14f, $"under the corner at {centre}: {hit.Collider.GameObject.Name} at {hit.Point.Y}");
+            }
+        }
+    }
+
+    [Fact]
     public void EachCellDrawsEachMaterialInOneMeshUnlessItIsTooBigForOne()
     {
         foreach (var root in new[] { world.Roots.Terrain, world.Roots.Road, world.Roots.Building, world.Roots.TrafficLight })

@@ -32,7 +32,7 @@ internal static class House
 
     private static readonly Color Door = new(0.45f, 0.28f, 0.16f);
 
-    /// <summary>Adds the house; returns the height of its walls (its roof rises above them).</summary>
+    /// <summary>Adds the house; returns the height of its roof's ridge, which its collider reaches up to.</summary>
     public static float Add(StaticGeometry g, Matrix4x4 place, float width, float depth, float yard, IRandom random)
     {
         var cell = place.Translation;
@@ -77,9 +77,10 @@ internal static class House
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) b.AddBox(P(doorX * 0.5f + s * (pw / 2f - 0.2f), 1.4f, 2f), new Vector3(0.18f, 2.6f, 0.18f), Palette.WindowFrame);
             b.AddBox(MeshBuilder.Place(new Vector3(doorX * 0.5f, 2.8f, 1.15f), new Vector3(12f, 0, 0)) * place, new Vector3(pw + 0.4f, 0.1f, 2.5f), tiles);
         }
-        Roof(b, place, new Vector3(0, height, -depth / 2f), width + 1f, depth + 1f, MathF.Min(width, depth) * 0.32f, ridgeAlongX: random.Value < 0.65f, tiles, wall);
+        float rise = MathF.Min(width, depth) * 0.32f;
+        Roof(b, place, new Vector3(0, height, -depth / 2f), width + 1f, depth + 1f, rise, ridgeAlongX: random.Value < 0.65f, tiles, wall);
         if (yard > 1.5f) YardWall(b, place, width + 2f, yard, Shophouse.Shade(wall, 0.95f), random);
-        return height;
+        return height + rise;
     }
 
     /// <summary>

@@ -68,6 +68,6 @@ internal static class Market
         b.AddBox(board, new Vector3(14f, 1.3f, 0.15f), new Color(0.1f, 0.45f, 0.25f));
         site.Text(signs, "PASAR " + town.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.09f) * board, 0.7f, new Color(1f, 0.92f, 0.3f));
         site.Solid(site.BuildingColliders, "market", L(0, 0, HallFront - HallD + 1f), front, new Vector3(Width - 2f, 2.8f, 2f));
-        site.Solid(site.BuildingColliders, "market stalls", L(0, 0, HallZ), front, new Vector3(Width - 2f, Eaves, HallD - 4f));
+        site.Solid(site.BuildingColliders, "market stalls", L(0, 0, HallZ), front, new Vector3(Width - 2f, Eaves + 3.2f, HallD - 4f));
     }
 }

@@ -80,6 +80,8 @@ internal static class Mosque
             }
         }
         site.Solid(site.BuildingColliders, "mosque", L(0, 0, HallZ), front, new Vector3(HallW, HallH, HallD));
+        // The drum and the dome above the hall, so a camera cannot look out from inside them.
+        site.Solid(site.BuildingColliders, "mosque dome", L(0, HallH, HallZ), front, new Vector3(12.4f, top - HallH + 2.4f + 6.2f * 1.15f, 12.4f));
         site.Solid(site.BuildingColliders, "mosque porch", L(0, 0, PorchZ), front, new Vector3(16f, 4.6f, PorchD));
 
         // The minaret at the front corner of the forecourt.

@@ -75,6 +75,7 @@ internal static class PetrolStation
         {
             site.Solid(site.BuildingColliders, "canopy post", L(x, 0, CanopyZ), front, new Vector3(0.5f, CanopyH, 5.5f));
         }
+        site.Solid(site.BuildingColliders, "canopy", L(0, CanopyH, CanopyZ), front, new Vector3(20f, 0.9f, 12f));
 
         // The shop at the back.
         const float ShopZ = -23.5f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;
 
@@ -73,6 +74,7 @@ internal static class RoadSurfaces
         if (profile.Kerbs)
         {
             KerbStones(site, edge, from, to);
+            Pavements(site, spine, w, reach);
             foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f), (edge.B, edge.Length, 1f)])
             {
                 if (site.Graph.Nodes[node].Edges.Count == 1) DeadEnd(site, edge, at, outward);
@@ -83,6 +85,27 @@ internal static class RoadSurfaces
     /// <summary>A flat strip of one segment of the spine, between two distances to its left.</summary>
     public static void Strip(MeshBuilder b, Spine s, int i, float left0, float left1, float y, Color c) =>
         Shapes.Up(b, s.At(i, left0, y), s.At(i, left1, y), s.At(i + 1, left1, y), s.At(i + 1, left0, y), c);
+
+    /// <summary>
+    /// The kerbs and pavements as the wheels feel them: a low slab each side from the kerb's
+    /// face back to the paving's edge, so a bus that mounts the kerb rides up onto it.
+    /// </summary>
+    private static void Pavements(WorldSite site, Spine spine, float face, float reach)
+    {
+        float middle = (face + reach) / 2f;
+        for (int i = 0; i + 1 < spine.Count; i++)
+        {
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var a = spine.At(i, side * middle, 0);
+                var b = spine.At(i + 1, side * middle, 0);
+                var along = b - a;
+                float length = along.Length();
+                if (length < 0.05f) continue;
+                site.Solid(site.RoadColliders, "pavement", (a + b) / 2f, along / length, new Vector3(reach - face, Kerb.Pavement, length));
+            }
+        }
+    }
 
     /// <summary>Kerb stones on both sides, painted in alternating blocks, their face toward the road.</summary>
     private static void KerbStones(WorldSite site, RoadEdge edge, float from, float to)
@@ -162,20 +185,29 @@ internal static class RoadSurfaces
         var pave = new Vector3(0, Kerb.Pavement, 0);
         var grass = new Vector3(0, Kerb.Grass, 0);
         var side = Shophouse.Shade(Palette.Paving, 0.8f);
+        // The top of the kerb and paving, for the wheels as for the eye.
+        var solid = new List<Vector3>();
         for (int i = 0; i + 1 < line.Length; i++)
         {
             var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
             Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + up, face[i + 1] + up, color);
             Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + up, face[i + 1], face[i] - back[i], color);
+            solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + up, face[i] + up, back[i + 1] + up, face[i + 1] + up]);
         }
-        if (corner.Pavement <= 0) return;
+        if (corner.Pavement <= 0)
+        {
+            CornerGround(site, solid);
+            return;
+        }
         if (!corner.Square && line.Length >= 3 && JunctionShape.Meet(edge[0], Vector3.Normalize(line[1] - line[0]), edge[^1], -Vector3.Normalize(line[^1] - line[^2]), out var meet))
         {
             for (int i = 0; i + 1 < line.Length; i++)
             {
                 Shapes.Triangle(b, meet + pave, back[i] + pave, back[i + 1] + pave, Vector3.UnitY, Palette.Paving);
+                solid.AddRange([meet + pave, back[i] + pave, back[i + 1] + pave]);
                 site.Roads.Add([Plan(meet), Plan(face[i]), Plan(face[i + 1])]);
             }
+            CornerGround(site, solid);
             foreach (var (from, to) in (ReadOnlySpan<(Vector3, Vector3)>)[(edge[0], meet), (meet, edge[^1])])
             {
                 var outward = -Polyline.Left(Vector3.Normalize(to - from));
@@ -187,8 +219,28 @@ internal static class RoadSurfaces
         {
             Shapes.Up(b, back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i + 1] + pave, Palette.Paving);
             Shapes.Facing(b, edge[i] + grass, edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + grass, back[i] - face[i], side);
+            solid.AddRange([back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i] + pave, edge[i + 1] + pave, back[i + 1] + pave]);
             site.Roads.Add([Plan(face[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(face[i + 1])]);
         }
+        CornerGround(site, solid);
+    }
+
+    /// <summary>A corner's kerb and paving tops as one static mesh the wheels ride up onto.</summary>
+    private static void CornerGround(WorldSite site, List<Vector3> triangles)
+    {
+        var vertices = triangles.ToArray();
+        var indices = new int[vertices.Length - vertices.Length % 3];
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            // A face is solid from the side its corners run clockwise: from above, here.
+            bool clockwise = Vector3.Cross(vertices[i + 1] - vertices[i], vertices[i + 2] - vertices[i]).Y > 0f;
+            indices[i] = i;
+            indices[i + 1] = clockwise ? i + 1 : i + 2;
+            indices[i + 2] = clockwise ? i + 2 : i + 1;
+        }
+        var go = site.RoadColliders.AddChild("corner pavement");
+        go.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        go.AddComponent(new MeshCollider { Vertices = vertices, Indices = indices });
     }
 
     /// <summary>Between two country roads: the earth strip round the corner and nothing else.</summary>

@@ -76,8 +76,8 @@ internal static class StreetRows
                     break;
                 case Kind.House:
                     run.Close();
-                    float wall = House.Add(site.Buildings, place, width - 2f, plot.Depth, plot.Setback, random);
-                    site.Solid(site.BuildingColliders, "house", front + outward * (plot.Depth / 2f), -outward, new Vector3(width - 2f, wall, plot.Depth));
+                    float top = House.Add(site.Buildings, place, width - 2f, plot.Depth, plot.Setback, random);
+                    site.Solid(site.BuildingColliders, "house", front + outward * (plot.Depth / 2f), -outward, new Vector3(width - 2f, top, plot.Depth));
                     break;
                 default:
                     run.Close();

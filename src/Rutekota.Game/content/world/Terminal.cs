@@ -50,25 +50,30 @@ internal static class Terminal
             Bench(matte, P(x, 0.3f, platformBack + 1.2f));
         }
 
-        // Roof on two rows of columns: slim ones at the kerb, and along the back of the platform.
+        // Roof on two rows of columns: slim ones at the back of the pavement, clear of a bus
+        // front that swings over the kerb as it pulls out of a bay, and along the back of the
+        // platform. The roof itself is solid too, so the chase camera stays under it.
         float roofDepth = OverRoad - roofBack;
         float roofMid = (OverRoad + roofBack) / 2f;
+        float kerbColumns = MathF.Min(-(Kerb.Width + 0.45f), platformFront + 0.3f);
         glossy.AddBox(P(0, RoofHeight + 0.15f, roofMid), new Vector3(Length, 0.3f, roofDepth), Roof);
         matte.AddBox(P(0, RoofHeight - 0.05f, roofMid), new Vector3(Length - 0.2f, 0.1f, roofDepth - 0.2f), Palette.WindowFrame, BoxFaces.Bottom);
         var fascia = P(0, RoofHeight + 0.7f, OverRoad + 0.08f);
         matte.AddBox(fascia, new Vector3(Length, 1.4f, 0.16f), Fascia);
         for (float x = -half + 1f; x <= half - 1f + 0.01f; x += (Length - 2f) / 6f)
         {
-            foreach (float z in (ReadOnlySpan<float>)[-(Kerb.Width + 0.45f), roofBack + 0.3f])
+            foreach (float z in (ReadOnlySpan<float>)[kerbColumns, roofBack + 0.3f])
             {
                 matte.AddBox(P(x, RoofHeight / 2f, z), new Vector3(0.35f, RoofHeight, 0.35f), Column, BoxFaces.All & ~BoxFaces.Bottom);
                 site.Solid(site.RoadColliders, "terminal column", L(x, 0, z), toRoad, new Vector3(0.35f, RoofHeight, 0.35f));
             }
         }
 
+        site.Solid(site.RoadColliders, "terminal roof", L(0, RoofHeight, roofMid), toRoad, new Vector3(Length, 1.4f, roofDepth));
+
         // The hall behind: ticket windows along its front, a tin roof above.
         float hallFront = platformBack, hallBack = hallFront - HallDepth, hallLength = Length - 12f;
-        const float HallHeight = 4.2f;
+        const float HallHeight = 4.2f, HallRoof = 1.8f;
         matte.AddBox(P(0, HallHeight / 2f, (hallFront + hallBack) / 2f), new Vector3(hallLength, HallHeight, HallDepth), HallWall, BoxFaces.All & ~BoxFaces.Bottom);
         var windows = g.At(cell, Surface.Window, castsShadow: false);
         for (float x = -hallLength / 2f + 3f; x < hallLength / 2f - 2f; x += 4f)
@@ -76,7 +81,7 @@ internal static class Terminal
             flat.AddBox(P(x, 1.9f, hallFront + 0.03f), new Vector3(2.2f, 1.6f, 0.06f), Palette.WindowFrame, BoxFaces.Front);
             windows.AddBox(P(x, 1.9f, hallFront + 0.07f), new Vector3(2f, 1.4f, 0.02f), Palette.Glass[1], BoxFaces.Front);
         }
-        House.Roof(matte, place, new Vector3(0, HallHeight, (hallFront + hallBack) / 2f), hallLength + 1f, HallDepth + 1f, 1.8f, ridgeAlongX: true, new Color(0.62f, 0.3f, 0.2f), HallWall);
+        House.Roof(matte, place, new Vector3(0, HallHeight, (hallFront + hallBack) / 2f), hallLength + 1f, HallDepth + 1f, HallRoof, ridgeAlongX: true, new Color(0.62f, 0.3f, 0.2f), HallWall);
 
         // A board on two posts at the start of the terminal, facing the buses that come up to it.
         var upstream = -at.Travel;
@@ -90,7 +95,7 @@ internal static class Terminal
         site.Solid(site.BuildingColliders, "terminal sign", L(half + 3f, 0, platformFront - 4.5f), upstream, new Vector3(7.5f, 4.2f, 0.3f));
         site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), fascia * Matrix4x4.CreateTranslation(Vector3.Transform(new Vector3(0, 0, 0.09f), Rotation(place))), 1.05f, Color.White);
         site.Solid(site.RoadColliders, WorldBuilder.ShelterName(at.Stop), L(0, 0, (platformFront + platformBack) / 2f), toRoad, new Vector3(Length, 0.3f, PlatformDepth));
-        site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad, new Vector3(hallLength, HallHeight, HallDepth));
+        site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad, new Vector3(hallLength, HallHeight + HallRoof, HallDepth));
         site.Built.Add(Shapes.Rectangle(L(0, 0, (platformFront + hallBack) / 2f), at.Travel, half + 7f, (platformFront - hallBack) / 2f));
     }
 

@@ -110,8 +110,8 @@ internal static class Towns
                 {
                     site.Built.Add(claim);
                     var place = Shapes.Facing(p + facing * (depth / 2f), facing);
-                    float wall = House.Add(site.Buildings, place, width, depth, yard, random);
-                    site.Solid(site.BuildingColliders, "house", p, facing, new Vector3(width, wall, depth));
+                    float top = House.Add(site.Buildings, place, width, depth, yard, random);
+                    site.Solid(site.BuildingColliders, "house", p, facing, new Vector3(width, top, depth));
                 }
                 else if (random.Value < 0.5f)
                 {
