@@ -21,7 +21,7 @@ public static class RouteTurns
     {
         var turns = new List<RouteTurn>();
         int n = points.Count;
-        float sum = 0, from = 0, to = 0;
+        float sum = 0, from = 0, to = 0, before = 0;
         bool inTurn = false;
         for (int i = 1; i + 1 < n; i++)
         {
@@ -32,20 +32,29 @@ public static class RouteTurns
             float span = MathF.Max(0.05f, (cumulative[i + 1] - cumulative[i - 1]) / 2);
             bool tight = MathF.Abs(turn) / span > TightBend;
             // A tight stretch ends where the line straightens or starts bending the other way.
+            // The points where a tight stretch meets the straight (whose long segments make them
+            // look gentle) still carry part of the turn: they count when they turn the same way.
             if (inTurn && (!tight || MathF.Sign(turn) != MathF.Sign(sum)))
             {
+                if (!tight && MathF.Sign(turn) == MathF.Sign(sum)) sum += turn;
                 Close(turns, sum, from, to);
                 inTurn = false;
                 sum = 0;
             }
-            if (!tight) continue;
+            if (!tight)
+            {
+                before = turn;
+                continue;
+            }
             if (!inTurn)
             {
                 inTurn = true;
                 from = cumulative[i];
+                sum = MathF.Sign(before) == MathF.Sign(turn) ? before : 0;
             }
             sum += turn;
             to = cumulative[i];
+            before = 0;
         }
         if (inTurn) Close(turns, sum, from, to);
         return turns;
