@@ -60,8 +60,10 @@ public sealed record DrivingHud(
         var speed = ui.Value(cluster.GameObject, "speed", layout.Speed.Place, layout.Speed.Size, TextAlign.Center, Theme.Text);
         var gear = ui.Value(cluster.GameObject, "gear", layout.Gear.Place, layout.Gear.Size, TextAlign.Center, Theme.Accent);
         var rpm = ui.Value(cluster.GameObject, "erpm", layout.Rpm.Place, layout.Rpm.Size, TextAlign.Center, Theme.Muted);
-        var reverse = ui.Value(cluster.GameObject, "reverse", layout.Reverse.Place, layout.Reverse.Size, TextAlign.Center, Theme.Bad);
-        reverse.Text = "R";
+        // A red R over the speed while the bus goes backwards: the needle only shows how fast.
+        var reverse = ui.Panel(cluster.GameObject, "reverselamp", layout.Reverse.Place, Theme.Bad, 8);
+        var letter = ui.Value(reverse.GameObject, "reverse", Place.Centre(0, 0, layout.Reverse.Place.Size.X, layout.Reverse.Place.Size.Y), layout.Reverse.Size, TextAlign.Center, Theme.Text);
+        letter.Text = "R";
         reverse.GameObject.SetActive(false);
 
         // A slim strip for the driver's seat, where the dashboard itself shows the needles: the

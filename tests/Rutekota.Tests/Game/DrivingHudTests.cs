@@ -122,4 +122,32 @@ public sealed class DrivingHudTests
         Assert.Equal(shown, Visible("routeguide"));
         Assert.True(Visible("map"));
     }
+
+    [Theory]
+    [InlineData("fpsdebug", Key.F3)]
+    [InlineData("mapnorthup", Key.M)]
+    public void TheFrameTimeAndTheMapsWayUpSwitchOnTheirKeyAndAreKeptForTheNextDrive(string button, Key key)
+    {
+        Assert.Contains(key, Rutekota.Game.core.Controls.Bindings.KeysFor(button));
+        var host = Drive(layout: 0);
+        var prefs = host.Engine.Services.Prefs;
+        var fps = host.Engine.FindAll<Rutekota.Game.settings.fpsdebug>().Single();
+        var map = host.Engine.FindAll<MapView>().Single();
+        bool On() => button == "fpsdebug" ? fps.useDebugging : map.NorthUp;
+        Assert.False(On());
+
+        host.Input.Press(button, InputSource.Script);
+        host.Step(2);
+        host.Input.Release(button, InputSource.Script);
+        host.Step(1);
+        Assert.True(On());
+        Assert.Equal(1, prefs.GetInt(button));
+
+        // The next drive starts as this one was left.
+        host.Scenes.Load(SceneCatalog.DrivingSceneName);
+        host.RunUntil(() => host.Engine.FindAll<MapView>().Count == 1 && host.Engine.FindWithTag("Bus") is not null, 200, "the next drive");
+        fps = host.Engine.FindAll<Rutekota.Game.settings.fpsdebug>().Single();
+        map = host.Engine.FindAll<MapView>().Single();
+        Assert.True(On());
+    }
 }

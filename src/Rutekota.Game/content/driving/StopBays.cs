@@ -37,7 +37,10 @@ public static class StopBays
         for (int i = 0; i < pieces; i++)
         {
             var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces), Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
-            b.AddQuad(p.Point - p.Right * half, p.Point + p.Right * half, q.Point + q.Right * half, q.Point - q.Right * half, Glow);
+            Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half, d = q.Point - q.Right * half;
+            // Both faces: seen from the cab and from above whichever way the builder winds them.
+            b.AddQuad(a, b2, c, d, Glow);
+            b.AddQuad(a, d, c, b2, Glow);
         }
         var mark = route.AddChild(stage == 1 ? "pickupbay" : "destinationbay");
         mark.AddComponent(new MeshRenderer { Mesh = b.ToMesh("bay"), Material = new Material(Shader.Transparent, Color.White) { Name = "bay" }, CastShadows = false });
