@@ -20,9 +20,10 @@ internal static class MapPainter
     {
         UiPainter.Rounded(r, 16 * scale, map.Background);
         float ppm = MathF.Min(r.Width, r.Height) / 2 / MathF.Max(1f, map.Radius);
-        var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        // Everything within this many metres of the centre may show, whichever way the map is turned.
-        float reach = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2 / ppm;
+        float lift = map.Lift * r.Height;
+        var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2 + lift);
+        // Everything within this many metres of the bus may show, whichever way the map is turned.
+        float reach = (MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2 + lift) / ppm;
         var lo = map.Centre - new Vector2(reach);
         var hi = map.Centre + new Vector2(reach);
 
@@ -64,7 +65,7 @@ internal static class MapPainter
 
         if (map.HasTarget) DrawTarget(map, r, mid, ppm, scale);
         DrawBus(map, mid, scale);
-        if (!map.NorthUp) DrawNorth(map, r, mid, scale, font);
+        if (!map.NorthUp) DrawNorth(map, r, scale, font);
         Raylib.EndScissorMode();
         Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 32 * scale / MathF.Min(r.Width, r.Height)), 8, 2f * scale, UiPainter.Rl(new PColor(1, 1, 1, 0.35f)));
     }
@@ -97,18 +98,20 @@ internal static class MapPainter
     /// <summary>A ring where the route leads, or an arrowhead on the map's edge pointing to it when it lies beyond.</summary>
     private static void DrawTarget(MapView map, Rectangle r, Vector2 mid, float ppm, float scale)
     {
-        var at = map.ToMap(map.Target) * ppm;
-        float halfW = r.Width / 2 - 14 * scale, halfH = r.Height / 2 - 14 * scale;
-        float over = MathF.Max(MathF.Abs(at.X) / halfW, MathF.Abs(at.Y) / halfH);
-        if (over <= 1f)
+        var p = mid + map.ToMap(map.Target) * ppm;
+        float margin = 14 * scale;
+        if (p.X >= r.X + margin && p.X <= r.X + r.Width - margin && p.Y >= r.Y + margin && p.Y <= r.Y + r.Height - margin)
         {
-            var p = mid + at;
             Raylib.DrawCircleV(p, 11 * scale, UiPainter.Rl(Outline));
             Raylib.DrawRing(p, 5 * scale, 10 * scale, 0, 360, 24, UiPainter.Rl(Target));
             return;
         }
-        var dir = Vector2.Normalize(at);
-        var edge = mid + at / over;
+        // Beyond the edge: from the bus toward it, stopped at the rim.
+        var at = p - mid;
+        var dir = at.LengthSquared() > 1e-6f ? Vector2.Normalize(at) : new Vector2(0, -1);
+        float tx = dir.X > 0 ? (r.X + r.Width - margin - mid.X) / dir.X : dir.X < 0 ? (r.X + margin - mid.X) / dir.X : float.MaxValue;
+        float ty = dir.Y > 0 ? (r.Y + r.Height - margin - mid.Y) / dir.Y : dir.Y < 0 ? (r.Y + margin - mid.Y) / dir.Y : float.MaxValue;
+        var edge = mid + dir * MathF.Min(tx, ty);
         var side = new Vector2(-dir.Y, dir.X);
         float s = 12 * scale;
         // Counter-clockwise on screen, as raylib wants its triangles.
@@ -137,8 +140,9 @@ internal static class MapPainter
     }
 
     /// <summary>A small N where north lies, on the map's rim, when the map turns with the bus.</summary>
-    private static void DrawNorth(MapView map, Rectangle r, Vector2 mid, float scale, Font font)
+    private static void DrawNorth(MapView map, Rectangle r, float scale, Font font)
     {
+        var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float a = -map.UpHeading * MathF.PI / 180f;
         var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
         float halfW = r.Width / 2 - 18 * scale, halfH = r.Height / 2 - 18 * scale;

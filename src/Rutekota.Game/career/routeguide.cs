@@ -36,7 +36,7 @@ public sealed class routeguide : Behaviour
     private static readonly string[] Kilometres = MakeKilometres();
 
     /// <summary>Metres from the map's centre to its edge standing still, per m/s of speed, and at most.</summary>
-    public const float ZoomNear = 160f, ZoomPerSpeed = 10f, ZoomFar = 380f;
+    public const float ZoomNear = 110f, ZoomPerSpeed = 8f, ZoomFar = 340f;
 
     private Transform? bus;
     private Vector3 lastAt;

@@ -21,7 +21,7 @@ public sealed class MapView : UiElement
     public bool NorthUp { get; set; }
 
     /// <summary>Metres from the centre to the nearer edge of the map.</summary>
-    public float Radius { get; set; } = 160f;
+    public float Radius { get; set; } = 110f;
 
     public Color Background { get; set; } = new(0.16f, 0.22f, 0.16f, 0.9f);
 
@@ -53,6 +53,9 @@ public sealed class MapView : UiElement
     public Vector2 Target { get; set; }
 
     public bool HasTarget { get; set; }
+
+    /// <summary>How far below the map's middle the vehicle sits, as a fraction of the height: more of the way ahead shows when the map turns with it.</summary>
+    public float Lift => NorthUp ? 0f : 0.2f;
 
     /// <summary>Map direction "up" in ground terms: the heading in use, north when north-up.</summary>
     public float UpHeading => NorthUp ? 0f : Heading;
