@@ -150,8 +150,8 @@ internal static class MapPainter
         var at = mid + dir / over;
         Raylib.DrawCircleV(at, 15 * scale, UiPainter.Rl(Outline));
         float size = 22 * scale;
-        var measured = Raylib.MeasureTextEx(font, "N", size, 0);
-        Raylib.DrawTextEx(font, "N", at - measured / 2, size, 0, UiPainter.Rl(PColor.White));
+        var measured = Raylib.MeasureTextEx(font, map.NorthLetter, size, 0);
+        Raylib.DrawTextEx(font, map.NorthLetter, at - measured / 2, size, 0, UiPainter.Rl(PColor.White));
     }
 
     /// <summary>An arrow up from the bottom that bends by the turn's angle at the middle.</summary>

@@ -20,6 +20,9 @@ public sealed class MapView : UiElement
 
     public bool NorthUp { get; set; }
 
+    /// <summary>The letter that marks north on the rim when the map turns (the language's).</summary>
+    public string NorthLetter { get; set; } = "N";
+
     /// <summary>Metres from the centre to the nearer edge of the map.</summary>
     public float Radius { get; set; } = 110f;
 

@@ -150,4 +150,23 @@ public sealed class DrivingHudTests
         map = host.Engine.FindAll<MapView>().Single();
         Assert.True(On());
     }
+
+    [Fact]
+    public void TheAutopilotPadIsLitWhileTheBuiltInDriverHasTheWheel()
+    {
+        var host = Drive(layout: 0);
+        var pad = host.Engine.FindAll<VirtualButton>().Single(p => p.ButtonName == "autopilot");
+        var driver = host.Engine.FindAll<Rutekota.Game.bus.autodriver>().Single();
+        var off = pad.Fill;
+
+        foreach (bool on in (ReadOnlySpan<bool>)[true, false])
+        {
+            host.Input.Press("autopilot", InputSource.Script);
+            host.Step(2);
+            host.Input.Release("autopilot", InputSource.Script);
+            host.Step(1);
+            Assert.Equal(on, driver.On);
+            Assert.Equal(on ? Rutekota.Game.bus.hudreadout.AutopilotOn : off, pad.Fill);
+        }
+    }
 }

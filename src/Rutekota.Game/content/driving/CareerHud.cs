@@ -42,6 +42,8 @@ public static class CareerHud
         var map = ui.Element<MapView>(null, "map", layout.Map);
         map.Roads = MapData.Roads(world.Graph);
         map.Stops = MapData.Stops(world.Graph);
+        // Utara in Indonesian, which also shows until a language is chosen.
+        map.NorthLetter = ui.Scene.Engine.Services.Prefs.GetInt(core.Keys.Language) == 2 ? "N" : "U";
         ui.Pad(ui.Node(null, "mappad"), maptoggle.Button, layout.Pads[maptoggle.Button], "Putar peta", "Turn map", layout.Touch ? 24f : layout.PadText);
         return map;
     }
