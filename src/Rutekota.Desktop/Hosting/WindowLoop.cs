@@ -133,7 +133,10 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         for (int i = 0; i < labels.Count; i++)
         {
             var g = labels[i];
-            Raylib.DrawText(g.Text, (int)g.X, (int)g.Y, g.FontSize, UiPainter.Rl(g.Color));
+            // A dark backing, so the text reads over a bright wall or sky.
+            int width = Raylib.MeasureText(g.Text, g.FontSize);
+            Raylib.DrawRectangle((int)g.X, (int)g.Y, width + g.FontSize / 2, g.FontSize + g.FontSize / 4, new Color(0, 0, 0, 150));
+            Raylib.DrawText(g.Text, (int)g.X + g.FontSize / 4, (int)g.Y + g.FontSize / 8, g.FontSize, UiPainter.Rl(g.Color));
         }
 
         foreach (var (path, done) in shotRequests) done(SaveShot(path));

@@ -55,6 +55,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
                 case TextInput t: DrawTextInput(t, r, realTime); break;
                 case SteeringControl w: DrawWheel(w, r); break;
                 case Gauge g: DrawGauge(g, r); break;
+                case MapView m: MapPainter.Draw(m, r, scale, fonts.BoldFont); break;
+                case TurnSign t: MapPainter.DrawTurn(t, r); break;
             }
             if (e == ui.Focused && e is not Label) DrawFocus(r);
         }
@@ -107,7 +109,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         if (v.KeyHint.Length > 0)
         {
             var hint = new Rectangle(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.34f);
-            DrawText(v, 1, fonts.Regular, v.KeyHint, hint, MathF.Min(22f * scale, r.Height * 0.22f), TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
+            DrawText(v, 1, fonts.Regular, v.KeyHint, hint, MathF.Min(22f * scale, r.Height * 0.3f), TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.78f));
         }
     }
 
@@ -186,7 +188,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         }
         if (g.Unit.Length > 0)
         {
-            var unit = new Rectangle(r.X, c.Y + radius * 0.35f, r.Width, radius * 0.2f);
+            // In the open quarter at the bottom, below the numbers at either end of the scale.
+            var unit = new Rectangle(r.X, c.Y + radius * 0.56f, r.Width, radius * 0.2f);
             DrawText(g, 0, fonts.Regular, g.Unit, unit, radius * 0.15f, TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
         }
         float needle = (g.NeedleAngle - 90) * MathF.PI / 180;
@@ -286,7 +289,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         gone.Clear();
     }
 
-    private static void Rounded(Rectangle r, float radiusPx, PColor color)
+    internal static void Rounded(Rectangle r, float radiusPx, PColor color)
     {
         if (radiusPx <= 0.5f)
         {

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.driving;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
@@ -16,80 +17,96 @@ public sealed record DrivingHud(
     Label InteriorSpeed,
     Label InteriorGear,
     GameObject SteeringWheel,
-    GameObject Arrows)
+    GameObject Arrows,
+    Label InteriorRpm,
+    HudLayout Layout)
 {
+    /// <summary>Every pad of the HUD with its captions and its caption size in the large layout; both layouts hold them all (the map's own pad comes with the map).</summary>
+    public static readonly (string Group, string Name, string Id, string En, float Size)[] Pads =
+    [
+        ("views", "ext", "Luar", "Outside", 28f),
+        ("views", "int", "Dalam", "Inside", 28f),
+        ("views", "uicustomoff", "Dial", "Dials", 28f),
+        ("lamps", "senl", "◀ Kiri", "◀ Left", 26f),
+        ("lamps", "hazzard", "Hazard", "Hazard", 26f),
+        ("lamps", "senr", "Kanan ▶", "Right ▶", 26f),
+        ("lamps", "light", "Lampu", "Lights", 26f),
+        ("lamps", "dim", "Dim", "Flash", 26f),
+        ("lamps", "wiper", "Wiper", "Wipers", 26f),
+        ("pedals", "brake", "Rem", "Brake", 32f),
+        ("pedals", "gas", "Gas", "Gas", 32f),
+        ("pedals", "door", "Pintu", "Doors", 30f),
+        ("pedals", "horn", "Klakson", "Horn", 26f),
+        ("pedals", "autopilot", "Otomatis", "Autopilot", 24f),
+    ];
+
     public static DrivingHud Build(UiBuilder ui, Scene scene)
     {
-        // Dials and readouts for the chase camera.
+        var layout = HudLayout.For(scene.Engine.Services.Prefs);
+
+        // Dials and readouts for the chase camera. The rpm dial reads the rpm text's figure, in thousands.
         var exterior = ui.Node(null, "uicustom");
-        var cluster = ui.Panel(exterior, "cluster", Place.At(Place.Bottom, 0, -20, 700, 300), Theme.Panel, 150);
-        var speedo = ui.Element<Gauge>(cluster.GameObject, "speedometer", Place.At(Place.Left, 20, 0, 270, 270));
+        var cluster = ui.Panel(exterior, "cluster", layout.Cluster, Theme.Panel, layout.Touch ? 150 : 110);
+        var speedo = ui.Element<Gauge>(cluster.GameObject, "speedometer", layout.Speedometer);
         speedo.Max = 140;
         speedo.MajorStep = 20;
         speedo.Unit = "km/h";
-        var tacho = ui.Element<Gauge>(cluster.GameObject, "tachometer", Place.At(Place.Right, -20, 0, 270, 270));
-        tacho.Max = 3000;
-        tacho.MajorStep = 500;
-        tacho.LabelDivisor = 100;
-        tacho.RedFrom = 2500;
-        tacho.Unit = "rpm ×100";
-        var speed = ui.Value(cluster.GameObject, "speed", Place.Centre(0, -60, 150, 80), 64f, TextAlign.Center, Theme.Text);
-        var gear = ui.Value(cluster.GameObject, "gear", Place.Centre(0, 20, 170, 50), 30f, TextAlign.Center, Theme.Accent);
-        var rpm = ui.Value(cluster.GameObject, "erpm", Place.Centre(0, 70, 170, 50), 24f, TextAlign.Center, Theme.Muted);
+        var tacho = ui.Element<Gauge>(cluster.GameObject, "tachometer", layout.Tachometer);
+        tacho.Max = 6000;
+        tacho.MajorStep = 1000;
+        tacho.LabelDivisor = 1000;
+        tacho.RedFrom = 4400;
+        tacho.Unit = "rpm ×1000";
+        var speed = ui.Value(cluster.GameObject, "speed", layout.Speed.Place, layout.Speed.Size, TextAlign.Center, Theme.Text);
+        var gear = ui.Value(cluster.GameObject, "gear", layout.Gear.Place, layout.Gear.Size, TextAlign.Center, Theme.Accent);
+        var rpm = ui.Value(cluster.GameObject, "erpm", layout.Rpm.Place, layout.Rpm.Size, TextAlign.Center, Theme.Muted);
+        // A red R over the speed while the bus goes backwards: the needle only shows how fast.
+        var reverse = ui.Panel(cluster.GameObject, "reverselamp", layout.Reverse.Place, Theme.Bad, 8);
+        var letter = ui.Value(reverse.GameObject, "reverse", Place.Centre(0, 0, layout.Reverse.Place.Size.X, layout.Reverse.Place.Size.Y), layout.Reverse.Size, TextAlign.Center, Theme.Text);
+        letter.Text = "R";
+        reverse.GameObject.SetActive(false);
 
-        // A slim strip for the driver's seat, where the dashboard itself shows the needles; under
-        // the lamp pads, as the top of the screen belongs to the route.
+        // A slim strip for the driver's seat, where the dashboard itself shows the needles: the
+        // figures stay on the HUD all the same.
         var interior = ui.Node(null, "uicustomint");
-        var strip = ui.Panel(interior, "strip", Place.At(Place.TopLeft, 30, 420, 420, 90), Theme.Panel, 45);
-        var insideSpeed = ui.Value(strip.GameObject, "speedint", Place.At(Place.Left, 30, 0, 180, 80), 52f, TextAlign.Left);
-        var insideGear = ui.Value(strip.GameObject, "gearint", Place.At(Place.Right, -30, 0, 200, 80), 30f, TextAlign.Right, Theme.Accent);
+        var strip = ui.Panel(interior, "strip", layout.InsideStrip, Theme.Panel, 36);
+        var insideSpeed = ui.Value(strip.GameObject, "speedint", layout.InsideSpeed.Place, layout.InsideSpeed.Size, TextAlign.Left);
+        var insideGear = ui.Value(strip.GameObject, "gearint", layout.InsideGear.Place, layout.InsideGear.Size, TextAlign.Left, Theme.Accent);
+        var insideRpm = ui.Value(strip.GameObject, "erpmint", layout.InsideRpm.Place, layout.InsideRpm.Size, TextAlign.Right, Theme.Muted);
         interior.SetActive(false);
-
-        // Views.
-        var views = ui.Node(null, "views");
-        ui.Pad(views, "ext", Place.At(Place.TopLeft, 30, 30, 130, 110), "Luar", "Outside", 28f);
-        ui.Pad(views, "int", Place.At(Place.TopLeft, 175, 30, 130, 110), "Dalam", "Inside", 28f);
-        ui.Pad(views, "uicustomoff", Place.At(Place.TopLeft, 320, 30, 130, 110), "Dial", "Dials", 28f);
 
         // Steering: the wheel, or the two arrows (the options choose).
         var wheelObject = ui.Node(null, "steerbutton");
-        ui.Element<SteeringControl>(wheelObject, "steer", Place.At(Place.BottomLeft, 40, -40, 380, 380));
+        ui.Element<SteeringControl>(wheelObject, "steer", layout.Wheel);
         var arrows = ui.Node(null, "arrowbutton");
-        var left = ui.Pad(arrows, "steerleft", Place.At(Place.BottomLeft, 40, -60, 190, 190), "◀", "◀", 60f);
+        float arrowText = layout.Touch ? 60f : 40f;
+        var left = ui.Pad(arrows, "steerleft", layout.Pads["steerleft"], "◀", "◀", arrowText);
         left.Axis = "Horizontal";
         left.AxisValue = -1;
         left.KeyHint = "A / ←";
-        var right = ui.Pad(arrows, "steerright", Place.At(Place.BottomLeft, 250, -60, 190, 190), "▶", "▶", 60f);
+        var right = ui.Pad(arrows, "steerright", layout.Pads["steerright"], "▶", "▶", arrowText);
         right.Axis = "Horizontal";
         right.AxisValue = 1;
         right.KeyHint = "D / →";
         arrows.SetActive(false);
 
-        // Pedals, doors and horn on the right, under the thumb.
-        var pedals = ui.Node(null, "pedals");
-        ui.Pad(pedals, "brake", Place.At(Place.BottomRight, -250, -40, 180, 250), "Rem", "Brake", 32f);
-        ui.Pad(pedals, "gas", Place.At(Place.BottomRight, -40, -40, 190, 320), "Gas", "Gas", 32f);
-        ui.Pad(pedals, "door", Place.At(Place.Right, -40, -120, 160, 130), "Pintu", "Doors", 30f);
-        ui.Pad(pedals, "horn", Place.At(Place.Right, -215, -120, 160, 130), "Klakson", "Horn", 26f);
-        // Below the doors, clear of the route guide in the top corner.
-        ui.Pad(pedals, "autopilot", Place.At(Place.Right, -40, 25, 160, 130), "Otomatis", "Autopilot", 24f);
+        var groups = new Dictionary<string, GameObject>();
+        VirtualButton? autopilot = null;
+        foreach (var (group, name, id, en, size) in Pads)
+        {
+            if (!groups.TryGetValue(group, out var node)) groups[group] = node = ui.Node(null, group);
+            var pad = ui.Pad(node, name, layout.Pads[name], id, en, layout.Touch ? size : layout.PadText);
+            if (name == "autopilot") autopilot = pad;
+        }
 
-        // Lamps and wipers in a block on the left, between the views and the steering.
-        var lamps = ui.Node(null, "lamps");
-        ui.Pad(lamps, "senl", Place.At(Place.TopLeft, 30, 170, 130, 110), "◀ Kiri", "◀ Left", 26f);
-        ui.Pad(lamps, "hazzard", Place.At(Place.TopLeft, 175, 170, 130, 110), "Hazard", "Hazard", 26f);
-        ui.Pad(lamps, "senr", Place.At(Place.TopLeft, 320, 170, 130, 110), "Kanan ▶", "Right ▶", 26f);
-        ui.Pad(lamps, "light", Place.At(Place.TopLeft, 30, 295, 130, 110), "Lampu", "Lights", 26f);
-        ui.Pad(lamps, "dim", Place.At(Place.TopLeft, 175, 295, 130, 110), "Dim", "Flash", 26f);
-        ui.Pad(lamps, "wiper", Place.At(Place.TopLeft, 320, 295, 130, 110), "Wiper", "Wipers", 26f);
-
-        var hud = new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows);
+        var hud = new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows, insideRpm, layout);
         // What fills the readouts from the bus.
         scene.Create("readout").AddComponent(new bus.hudreadout
         {
             speed = speed, gear = gear, erpm = rpm,
-            speedInside = insideSpeed, gearInside = insideGear,
-            speedometer = speedo, tachometer = tacho,
+            speedInside = insideSpeed, gearInside = insideGear, erpmInside = insideRpm,
+            speedometer = speedo, tachometer = tacho, reverse = reverse.GameObject,
+            autopilot = autopilot,
         });
         return hud;
     }

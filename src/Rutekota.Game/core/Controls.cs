@@ -40,7 +40,9 @@ public static class Controls
         .Bind(Key.F12, "ss").Bind(Key.F9, "ssmode")
         .Bind(Key.F7, "nextui")
         .Bind(Key.I, "langid").Bind(Key.N, "langen")
-        .Bind(Key.F8, "showadsreward");
+        .Bind(Key.F8, "showadsreward")
+        .Bind(Key.F3, "fpsdebug")
+        .Bind(Key.M, "mapnorthup");
 
     /// <summary>The key names shown on an on-screen control, e.g. "O" for the door.</summary>
     public static string HintFor(KeyBindings bindings, string button)

@@ -63,6 +63,7 @@ public static class DrivingScene
         var routes = CareerRoutes.Build(tourism, map, out var plans);
         tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
         WaitingPassengers(scene, routes, plans, map);
+        StopBays.Add(routes, plans, map);
         var freeCities = new GameObject?[Cities.FreeDrive.Length];
         for (int i = 0; i < freeCities.Length; i++) freeCities[i] = City(free, "bebas" + i, map.Named(Cities.FreeDrive[i]), spawner);
         career.AddComponent(new loadmode { pariwisata = [tourism], freemode = [free] });
@@ -78,7 +79,8 @@ public static class DrivingScene
         var settings = scene.Create("settings");
         settings.AddComponent(new qualitysetting { sun = sun, spawner = traffic, steerbutton = hud.SteeringWheel, arrowbutton = hud.Arrows, rainlow = rainLow, rainhigh = rainHigh });
         settings.AddComponent(new Terrainquality { terain = roots.TerrainComponent });
-        settings.AddComponent(new fpsdebug { useDebugging = false });
+        var frameTime = settings.AddComponent(new fpsdebug { useDebugging = false });
+        settings.AddComponent(new fpstoggle { readout = frameTime });
         settings.AddComponent(new ViewDistance
         {
             details = roots.Details,

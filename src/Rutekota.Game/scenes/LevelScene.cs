@@ -22,8 +22,8 @@ public static class LevelScene
         var locks = system.AddComponent<job_locked>();
         var load = system.AddComponent<loadscene>();
 
-        ui.Text(null, "levelhint", "Selesaikan satu level untuk membuka level berikutnya.", "Finish a level to open the next one.",
-            Place.At(Place.Top, 0, 175, 1400, 50), Theme.SmallSize, Platform.UI.TextAlign.Center, Theme.Muted);
+        Subtitle.Add(ui, null, "levelhint", "Selesaikan satu level untuk membuka level berikutnya.", "Finish a level to open the next one.",
+            Place.At(Place.Top, 0, 175, 1400, 50), Theme.SmallSize);
         var grid = ui.Panel(null, "levelgrid", Place.Centre(0, 90, 1800, 760)).GameObject;
         for (int n = 0; n < job_locked.Levels; n++)
         {

@@ -26,20 +26,24 @@ public static class OptionsScene
             ("Bayangan", "Shadows", options.shadow, [("Mati", "Off"), ("Rendah", "Low"), ("Sedang", "Medium"), ("Tinggi", "High")]),
             ("Lalu lintas", "Traffic", options.traffic, [("Kosong", "None"), ("Sepi", "Light"), ("Sedang", "Medium"), ("Ramai", "Busy")]),
             ("Hujan", "Rain", options.rain, [("Gerimis", "Light"), ("Lebat", "Heavy")]),
+            ("Tampilan", "HUD", HudKeys.Layout, [("Ringkas", "Compact"), ("Sentuh besar", "Large touch")]),
+            ("Peta", "Map", HudKeys.MapNorthUp, [("Ikut arah bus", "Heading up"), ("Utara di atas", "North up")]),
+            ("Waktu frame", "Frame time", HudKeys.FrameTime, [("Mati", "Off"), ("Nyala", "On")]),
         };
         var highlights = new Image?[rows.Length][];
         for (int r = 0; r < rows.Length; r++)
         {
             var (id, en, key, values) = rows[r];
-            float y = 40 + r * 128;
-            ui.Text(board, "row", id, en, Place.At(Place.TopLeft, 50, y + 10, 380, 90), Theme.BodySize, TextAlign.Left, Theme.Muted);
+            // Rows as tall as nine fit on the board.
+            float y = 30 + r * 88;
+            ui.Text(board, "row", id, en, Place.At(Place.TopLeft, 50, y + 4, 380, 70), Theme.BodySize, TextAlign.Left, Theme.Muted);
             highlights[r] = new Image?[values.Length];
             for (int v = 0; v < values.Length; v++)
             {
                 string button = r == 0 ? (v == 0 ? "langid" : "langen") : key + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var place = Place.At(Place.TopLeft, 440 + v * 300, y, 280, 104);
+                var place = Place.At(Place.TopLeft, 440 + v * 300, y, 280, 78);
                 var back = ui.Panel(board, "option", place, Theme.Option, 18);
-                var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 104), values[v].Id, values[v].En, 34f, showKey: false);
+                var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 78), values[v].Id, values[v].En, 32f, showKey: false);
                 pad.Fill = Platform.Rendering.Color.Clear;
                 highlights[r][v] = back;
             }
@@ -50,6 +54,7 @@ public static class OptionsScene
         options.bayangan = highlights[3];
         options.lalulintas = highlights[4];
         options.hujan = highlights[5];
+        system.AddComponent(new hudoptions { layout = highlights[6], map = highlights[7], frametime = highlights[8], clicked = options.clicked });
 
         // The language row answers to the same buttons as the first-run panel.
         var language = system.AddComponent<selectlanguage>();

@@ -41,7 +41,7 @@ public static class ProvingScene
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
-        ui.Text(null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
+        Subtitle.Add(ui, null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize);
         PausePanel.Add(ui, scene);
         MissingBusPanel.Add(ui, spawner);
         scene.Engine.Ui.ArrowNavigation = false;

@@ -10,13 +10,16 @@ namespace Rutekota.Tests.Game;
 public sealed class DrivingHudTests
 {
     [Theory]
-    [InlineData("ext")]
-    [InlineData("int")]
-    public void NoControlOrPanelOverlapsAnotherAndTheLampPadsShowTheirKeys(string view)
+    [InlineData("ext", 0)]
+    [InlineData("int", 0)]
+    [InlineData("ext", 1)]
+    [InlineData("int", 1)]
+    public void NoControlOrPanelOverlapsAnotherAndTheLampPadsShowTheirKeys(string view, int layout)
     {
         var host = new TestHost();
         host.Engine.Services.Prefs.SetInt("language", 2);
         host.Engine.Services.Prefs.SetInt("mode", 1);
+        host.Engine.Services.Prefs.SetInt("hudlayout", layout);
         SceneCatalog.Register(host.Scenes);
         host.Start(SceneCatalog.DrivingSceneName);
         host.RunUntil(() => host.Engine.FindWithTag("Bus") is not null, 120, "the bus");
@@ -33,7 +36,8 @@ public sealed class DrivingHudTests
         {
             Assert.True(pads.ContainsKey(button), $"no '{button}' pad on screen");
             Assert.Equal(key, pads[button].KeyHint);
-            Assert.True(pads[button].CanvasRect.Width >= 96 && pads[button].CanvasRect.Height >= 96, $"'{button}' is smaller than a thumb");
+            // Thumb-sized in the touch layout; the compact one is for a pointer and keys.
+            if (layout == 1) Assert.True(pads[button].CanvasRect.Width >= 96 && pads[button].CanvasRect.Height >= 96, $"'{button}' is smaller than a thumb");
         }
         var clashes = new List<string>();
         for (int i = 0; i < shown.Count; i++)
@@ -45,5 +49,124 @@ public sealed class DrivingHudTests
             }
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
+    }
+
+    private static TestHost Drive(int layout, int mode = 1, int steering = 0)
+    {
+        var host = new TestHost();
+        var prefs = host.Engine.Services.Prefs;
+        prefs.SetInt("language", 2);
+        prefs.SetInt("mode", mode);
+        prefs.SetInt("steering", steering);
+        prefs.SetInt("hudlayout", layout);
+        SceneCatalog.Register(host.Scenes);
+        host.Start(SceneCatalog.DrivingSceneName);
+        host.RunUntil(() => host.Engine.FindWithTag("Bus") is not null, 120, "the bus");
+        host.Step(3);
+        return host;
+    }
+
+    /// <summary>The pads on screen by name, each with whether a pointer at its middle lands on it.</summary>
+    private static Dictionary<string, bool> PadsOnScreen(TestHost host) =>
+        host.Engine.FindAll<VirtualButton>().Where(p => p.IsVisible).ToDictionary(
+            p => p.ButtonName,
+            p =>
+            {
+                var r = p.CanvasRect;
+                bool inside = r.X >= 0 && r.Y >= 0 && r.Right <= UiElement.CanvasWidth && r.Bottom <= UiElement.CanvasHeight;
+                return inside && host.Engine.Ui.HitTest(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)) == p;
+            });
+
+    [Theory]
+    [InlineData(0)] // the wheel
+    [InlineData(1)] // the arrows
+    public void EveryPadOfTheLargeLayoutIsOnScreenAndClickableInTheCompactOne(int steering)
+    {
+        var large = PadsOnScreen(Drive(layout: 1, steering: steering));
+        var compact = PadsOnScreen(Drive(layout: 0, steering: steering));
+
+        Assert.Contains("door", large.Keys);
+        Assert.Contains("mapnorthup", large.Keys);
+        Assert.Equal(large.Keys.Order(), compact.Keys.Order());
+        var hidden = compact.Where(p => !p.Value).Select(p => p.Key).ToList();
+        Assert.True(hidden.Count == 0, "not clickable in the compact layout: " + string.Join(", ", hidden));
+        Assert.All(large, p => Assert.True(p.Value, $"'{p.Key}' is not clickable in the large layout"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheRpmNeedlePointsAtTheFigureTheRpmTextShows(int layout)
+    {
+        var host = Drive(layout);
+        host.Step(30);
+        var tacho = host.Engine.FindAll<Gauge>().Single(g => g.GameObject.Name == "tachometer");
+        string text = host.Engine.FindAll<Label>().Single(l => l.GameObject.Name == "erpm").Text;
+        float shown = float.Parse(text.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture);
+
+        Assert.InRange(shown, 1000f, 1500f); // an idling diesel, read at twice its speed
+        Assert.Equal(shown, tacho.Value, 1f);
+        // The dial's numbers are thousands of the same figure.
+        Assert.Equal(1000f, tacho.LabelDivisor);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)] // free drive has no next stop to name
+    public void TheNextStopPanelShowsOnlyOnAJob(int mode, bool shown)
+    {
+        var host = Drive(layout: 0, mode: mode);
+        bool Visible(string name) => host.Engine.FindAll<UiElement>(includeInactive: true).Single(e => e.GameObject.Name == name).IsVisible;
+
+        Assert.Equal(shown, Visible("routepanel"));
+        Assert.Equal(shown, Visible("routeguide"));
+        Assert.True(Visible("map"));
+    }
+
+    [Theory]
+    [InlineData("fpsdebug", Key.F3)]
+    [InlineData("mapnorthup", Key.M)]
+    public void TheFrameTimeAndTheMapsWayUpSwitchOnTheirKeyAndAreKeptForTheNextDrive(string button, Key key)
+    {
+        Assert.Contains(key, Rutekota.Game.core.Controls.Bindings.KeysFor(button));
+        var host = Drive(layout: 0);
+        var prefs = host.Engine.Services.Prefs;
+        var fps = host.Engine.FindAll<Rutekota.Game.settings.fpsdebug>().Single();
+        var map = host.Engine.FindAll<MapView>().Single();
+        bool On() => button == "fpsdebug" ? fps.useDebugging : map.NorthUp;
+        Assert.False(On());
+
+        host.Input.Press(button, InputSource.Script);
+        host.Step(2);
+        host.Input.Release(button, InputSource.Script);
+        host.Step(1);
+        Assert.True(On());
+        Assert.Equal(1, prefs.GetInt(button));
+
+        // The next drive starts as this one was left.
+        host.Scenes.Load(SceneCatalog.DrivingSceneName);
+        host.RunUntil(() => host.Engine.FindAll<MapView>().Count == 1 && host.Engine.FindWithTag("Bus") is not null, 200, "the next drive");
+        fps = host.Engine.FindAll<Rutekota.Game.settings.fpsdebug>().Single();
+        map = host.Engine.FindAll<MapView>().Single();
+        Assert.True(On());
+    }
+
+    [Fact]
+    public void TheAutopilotPadIsLitWhileTheBuiltInDriverHasTheWheel()
+    {
+        var host = Drive(layout: 0);
+        var pad = host.Engine.FindAll<VirtualButton>().Single(p => p.ButtonName == "autopilot");
+        var driver = host.Engine.FindAll<Rutekota.Game.bus.autodriver>().Single();
+        var off = pad.Fill;
+
+        foreach (bool on in (ReadOnlySpan<bool>)[true, false])
+        {
+            host.Input.Press("autopilot", InputSource.Script);
+            host.Step(2);
+            host.Input.Release("autopilot", InputSource.Script);
+            host.Step(1);
+            Assert.Equal(on, driver.On);
+            Assert.Equal(on ? Rutekota.Game.bus.hudreadout.AutopilotOn : off, pad.Fill);
+        }
     }
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Rutekota.Game.career;
+using Rutekota.Game.content.world;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Traffic;
+
+namespace Rutekota.Game.content.driving;
+
+/// <summary>The bays of each route's pickup and destination, marked on the road in the checkpoints' green.</summary>
+public static class StopBays
+{
+    /// <summary>Metres of the painted box, as long as a stop's bay.</summary>
+    public const float Length = 18f;
+
+    public static readonly Color Glow = new(0.25f, 0.95f, 0.45f, 0.42f);
+
+    public static void Add(GameObject?[] routes, RoutePlan[] plans, WorldMap map)
+    {
+        for (int job = 0; job < routes.Length; job++)
+        {
+            var route = routes[job]!;
+            Bay(route, map.Graph, plans[job].Pickup, 1, route.Transform.Find("waiting")?.GameObject);
+            Bay(route, map.Graph, plans[job].Destination, 3, null);
+        }
+    }
+
+    private static void Bay(GameObject route, RoadGraph graph, RoadStop stop, int stage, GameObject? waiting)
+    {
+        var (centre, direction) = graph.StopPoint(stop);
+        var edge = graph.Edges[stop.Edge];
+        float lane = (edge.Profile.Lanes - 0.5f) * edge.Profile.LaneWidth;
+        float half = edge.Profile.LaneWidth / 2 - 0.2f;
+        var b = new MeshBuilder();
+        // A strip along the edge, so a bay on a bend follows the kerb.
+        const int pieces = 6;
+        for (int i = 0; i < pieces; i++)
+        {
+            var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces), Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
+            Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half, d = q.Point - q.Right * half;
+            // Both faces: seen from the cab and from above whichever way the builder winds them.
+            b.AddQuad(a, b2, c, d, Glow);
+            b.AddQuad(a, d, c, b2, Glow);
+        }
+        var mark = route.AddChild(stage == 1 ? "pickupbay" : "destinationbay");
+        mark.AddComponent(new MeshRenderer { Mesh = b.ToMesh("bay"), Material = new Material(Shader.Transparent, Color.White) { Name = "bay" }, CastShadows = false });
+        route.AddComponent(new bayprompt { stage = stage, centre = centre, direction = direction, mark = mark, waiting = waiting });
+    }
+
+    /// <summary>The kerb lane's middle <paramref name="ahead"/> metres on from the stop, a little above the paint, and the way to the right there.</summary>
+    private static (Vector3 Point, Vector3 Right) Across(RoadEdge edge, RoadStop stop, float lane, float ahead)
+    {
+        var (p, d) = edge.At(stop.Along + (stop.Forward ? ahead : -ahead));
+        var travel = stop.Forward ? d : -d;
+        var left = Polyline.Left(travel);
+        return (p + left * lane + new Vector3(0, Kerb.Paint + 0.02f, 0), -left);
+    }
+}
