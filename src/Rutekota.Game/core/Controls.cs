@@ -41,7 +41,7 @@ public static class Controls
         .Bind(Key.F7, "nextui")
         .Bind(Key.I, "langid").Bind(Key.N, "langen")
         .Bind(Key.F8, "showadsreward")
-        .Bind(Key.F3, "fpsdebug")
+        .Bind(Key.F10, "fpsdebug")
         .Bind(Key.M, "mapnorthup");
 
     /// <summary>The key names shown on an on-screen control, e.g. "O" for the door.</summary>

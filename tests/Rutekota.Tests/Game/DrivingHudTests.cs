@@ -124,7 +124,7 @@ public sealed class DrivingHudTests
     }
 
     [Theory]
-    [InlineData("fpsdebug", Key.F3)]
+    [InlineData("fpsdebug", Key.F10)]
     [InlineData("mapnorthup", Key.M)]
     public void TheFrameTimeAndTheMapsWayUpSwitchOnTheirKeyAndAreKeptForTheNextDrive(string button, Key key)
     {
