@@ -17,6 +17,8 @@ public sealed class buscamera : Behaviour
     /// <summary>m above the bus's origin where the camera's boom hangs: over the roof of the tallest coach.</summary>
     public float boomHeight = 4.6f;
     public float stiffness = 4f;
+    /// <summary>degrees the chase camera swings round to the kerb side while the bus stands, so the doors show.</summary>
+    public float kerbSwing = 40f;
     public bool inside;
 
     private Transform? bus;
@@ -24,6 +26,8 @@ public sealed class buscamera : Behaviour
     private readonly CameraBoom boom = new();
     private Vector3 follow;
     private bool following;
+    private Vector3 lastBusPosition;
+    private float swing;
 
     protected override void Update()
     {
@@ -49,11 +53,23 @@ public sealed class buscamera : Behaviour
         var forward = bus.Forward;
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var wanted = bus.Position - forward * distance + Vector3.UnitY * height;
-        float k = 1f - MathF.Exp(-stiffness * Time.DeltaTime);
+        // Doors open on the kerb side (traffic keeps left): at a stop the view swings round so
+        // the front door and the people at it are in sight, and swings back behind when moving.
+        float dt = Time.DeltaTime;
+        float speed = following && dt > 0f ? Vector3.Distance(bus.Position, lastBusPosition) / dt : 0f;
+        lastBusPosition = bus.Position;
+        float standing = speed < 1.5f ? 1f : speed > 4f ? 0f : (4f - speed) / 2.5f;
+        swing += (standing - swing) * (1f - MathF.Exp(-1.2f * dt));
+        var left = -bus.Right;
+        left.Y = 0;
+        left = left.LengthSquared() > 1e-6f ? Vector3.Normalize(left) : -Vector3.UnitX;
+        float angle = swing * kerbSwing * MathF.PI / 180f;
+        var back = -forward * MathF.Cos(angle) + left * MathF.Sin(angle);
+        var wanted = bus.Position + back * distance + Vector3.UnitY * height;
+        float k = 1f - MathF.Exp(-stiffness * dt);
         // The swing lags behind the bus; the boom then keeps the lagging spot clear of walls.
         follow = following ? Vector3.Lerp(follow, wanted, k) : wanted;
-        if (!following) boom.Reset();
+        if (!following) { boom.Reset(); swing = standing; }
         following = true;
         var look = bus.Position + Vector3.UnitY * lookHeight + forward * 4f;
         // The boom hangs from above the roof, so a camera pulled in by a wall behind looks down

@@ -61,6 +61,7 @@ public class ChaseCameraTests
         {
             Build(s, spot);
             camera = s.Create("camera").AddComponent(new Camera()).GameObject.AddComponent<buscamera>();
+            camera.kerbSwing = 0f; // the boom straight behind; the swing has its own test
         });
         scene.Root.Tag = "Bus";
         if (spot == "bus turned to a wall") scene.Root.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
@@ -96,6 +97,7 @@ public class ChaseCameraTests
             wall.Transform.Position = new Vector3(0, 5, -8f);
             wall.AddComponent(new BoxCollider { Size = new Vector3(40, 10, 1) });
             camera = s.Create("camera").AddComponent(new Camera()).GameObject.AddComponent<buscamera>();
+            camera.kerbSwing = 0f; // the boom straight behind; the swing has its own test
         });
         scene.Root.Tag = "Bus";
         scene.Run(2);
@@ -113,6 +115,25 @@ public class ChaseCameraTests
         Assert.InRange(pulledIn, 1f, 9f);
         Assert.InRange(Vector3.Distance(camera.Transform.Position, scene.Position), 16f, 17f);
         Assert.True(largestStep < 0.6f, $"jumped {largestStep:F2} m in one frame");
+    }
+
+    [Fact]
+    public void AtAStandstillTheViewSwingsToTheDoorSideAndBackBehindOnceMoving()
+    {
+        buscamera? camera = null;
+        var scene = new BusScene(VehicleTuning.CityBus, "box", s =>
+            camera = s.Create("camera").AddComponent(new Camera()).GameObject.AddComponent<buscamera>());
+        scene.Root.Tag = "Bus";
+        scene.Run(3);
+        var side = Vector3.Dot(camera!.Transform.Position - scene.Position, scene.Root.Transform.Right);
+        Assert.True(side < -6f, $"standing, the camera is {side:F1} m to the right of the bus, not out on the door side");
+
+        scene.Pedals(throttle: 1f);
+        scene.Run(12);
+        var offset = camera.Transform.Position - scene.Position;
+        side = Vector3.Dot(offset, scene.Root.Transform.Right);
+        Assert.True(MathF.Abs(side) < 2f, $"moving, the camera is {side:F1} m to the side");
+        Assert.True(Vector3.Dot(offset, scene.Root.Transform.Forward) < -10f, "moving, the camera is behind the bus");
     }
 
     /// <summary>How far a point is outside a box collider; negative inside.</summary>
