@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night", "replay"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -36,6 +36,8 @@ public static class Benchmarks
                 // then the driver sets off with the headlights and the hazard lights on.
                 var night = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = 2, ["mode"] = 1, ["job"] = 8, ["rain"] = 1 };
                 return SceneBench.Run(o, "player", output, error, night, 3600, "wait 186\ndrive on\npress light\npress hazzard\nwait 80\nquit\n", warmUp: 60 * 188);
+            case "replay":
+                return ReplayBench.Run(output, error, o.Seed ?? ReplayBench.Seed);
             case "menu":
             case "proving":
                 return SceneBench.Run(o, o.Bench, output, error);

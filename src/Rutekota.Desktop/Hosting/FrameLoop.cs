@@ -26,7 +26,7 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
         double dt = NextDelta();
         Probe?.Begin();
         Engine.Frame(dt, draw);
-        Probe?.End();
+        Probe?.End(Engine);
     }
 
     /// <summary>Runs the script up to the next frame; false when the run should end now.</summary>
