@@ -18,6 +18,10 @@ public class ReplayTests
         var first = Play();
         var second = Play();
 
+        int parted = Enumerable.Range(0, Math.Min(first.Frames.Count, second.Frames.Count))
+            .FirstOrDefault(i => first.Frames[i] != second.Frames[i], -1);
+        Assert.True(parted < 0, $"the two runs' worlds first differ after frame {parted + 1}");
+
         Assert.True(first.Exit == GameHost.ExitOk, first.Errors + first.Output);
         Assert.True(second.Exit == GameHost.ExitOk, second.Errors + second.Output);
         // A run that met no traffic or no passengers, or never got paid, would prove nothing.
@@ -25,9 +29,6 @@ public class ReplayTests
         Assert.True(first.Passengers > 0, "no passenger was about");
         Assert.Contains("duit|int|50000", first.Store);
 
-        int parted = Enumerable.Range(0, Math.Min(first.Frames.Count, second.Frames.Count))
-            .FirstOrDefault(i => first.Frames[i] != second.Frames[i], -1);
-        Assert.True(parted < 0, $"the two runs' worlds part after frame {parted + 1}");
         Assert.Equal(first.Frames.Count, second.Frames.Count);
         Assert.Equal(first.Output, second.Output);
         Assert.Equal(first.Store, second.Store);
