@@ -51,7 +51,8 @@ public static class ReplayBench
         """;
 
     /// <summary>One run: how it ended, what it printed, each frame's fingerprint, and the store's rows.</summary>
-    public sealed record Recording(int Exit, string Output, string Errors, IReadOnlyList<ulong> Frames, long Cars, long Passengers, IReadOnlyList<string> Store)
+    public sealed record Recording(int Exit, string Output, string Errors, IReadOnlyList<ulong> Frames,
+        long Cars, long Passengers, IReadOnlyList<string> Store)
     {
         /// <summary>All frames in one figure.</summary>
         public string StateHash
@@ -76,14 +77,14 @@ public static class ReplayBench
         }
     }
 
-    /// <summary>Runs <paramref name="script"/> from the driving scene, its store and script kept in <paramref name="dir"/>.</summary>
-    public static Recording Record(string dir, string script = Script, int seed = Seed)
+    /// <summary>Runs the script from the driving scene, its store and script file in <paramref name="dir"/>.</summary>
+    public static Recording Record(string dir, int seed = Seed)
     {
         string prefs = Path.Combine(dir, "replay.db");
         string scriptFile = Path.Combine(dir, "replay.txt");
-        File.WriteAllText(scriptFile, script);
-        var args = new List<string> { "--headless", "--scene", "player", "--prefs", prefs, "--script", scriptFile,
-            "--fixed-dt", FixedDt, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        File.WriteAllText(scriptFile, Script);
+        var args = new List<string> { "--headless", "--scene", "player", "--prefs", prefs,
+            "--script", scriptFile, "--fixed-dt", FixedDt, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
         var options = Options.Parse(args, out var error) ?? throw new InvalidOperationException(error);
 
         var watch = new WorldWatch();
@@ -92,7 +93,8 @@ public static class ReplayBench
         var stderr = new StringWriter();
         int exit = GameHost.Run(options, stdout, stderr, probe);
         SqliteConnection.ClearAllPools();
-        return new Recording(exit, stdout.ToString(), stderr.ToString(), watch.Frames, watch.Cars, watch.Passengers, StoreRows(prefs));
+        return new Recording(exit, stdout.ToString(), stderr.ToString(), watch.Frames, watch.Cars, watch.Passengers,
+            StoreRows(prefs));
     }
 
     /// <summary>Every row of the store, in key order, as sqlite3 would list them.</summary>
@@ -104,18 +106,20 @@ public static class ReplayBench
         using var cmd = db.CreateCommand();
         cmd.CommandText = "select key, type, value from prefs order by key";
         using var r = cmd.ExecuteReader();
-        while (r.Read()) rows.Add(string.Create(CultureInfo.InvariantCulture, $"{r.GetString(0)}|{r.GetString(1)}|{r.GetValue(2)}"));
+        while (r.Read())
+            rows.Add(string.Create(CultureInfo.InvariantCulture, $"{r.GetString(0)}|{r.GetString(1)}|{r.GetValue(2)}"));
         return rows;
     }
 
     public static int Run(TextWriter output, TextWriter error, int seed)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rutekota-replay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string dir = Path.Combine(Path.GetTempPath(),
+            "rutekota-replay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         try
         {
             var watch = Stopwatch.StartNew();
-            var run = Record(dir, Script, seed);
+            var run = Record(dir, seed);
             watch.Stop();
             if (run.Exit != GameHost.ExitOk)
             {

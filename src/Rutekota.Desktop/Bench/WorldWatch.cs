@@ -27,15 +27,17 @@ public sealed class WorldWatch
 
     public IReadOnlyList<ulong> Frames => frames;
 
-    /// <summary>Traffic cars on the road and passengers about, summed over the frames: a run that met none proved nothing.</summary>
+    /// <summary>Traffic cars on the road, summed over the frames: a run that met none proved nothing.</summary>
     public long Cars { get; private set; }
 
+    /// <summary>Passengers about, summed over the frames.</summary>
     public long Passengers { get; private set; }
 
     public void AfterFrame(Engine engine)
     {
         long frame = engine.Time.FrameCount;
-        if (engine.LiveBehaviourCount != walkedLive || engine.Scenes.Loaded.Count != walkedScenes || frame - walkedAt >= WalkEveryFrames)
+        bool changed = engine.LiveBehaviourCount != walkedLive || engine.Scenes.Loaded.Count != walkedScenes;
+        if (changed || frame - walkedAt >= WalkEveryFrames)
         {
             Walk(engine);
             walkedLive = engine.LiveBehaviourCount;
