@@ -6,7 +6,7 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -42,6 +42,8 @@ public static class Benchmarks
                 return SceneBench.Run(o, "waybill", output, error, new Dictionary<string, int>(), 600, null, name: name);
             case "store-busy":
                 return StoreBusyBench.Run(o, output, error);
+            case "replay":
+                return ReplayBench.Run(output, error, o.Seed ?? ReplayBench.Seed);
             case "menu":
             case "proving":
                 return SceneBench.Run(o, o.Bench, output, error);

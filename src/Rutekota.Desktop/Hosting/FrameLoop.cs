@@ -33,7 +33,7 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
         Probe?.Begin();
         Engine.Frame(dt, draw);
         Store?.AfterFrame();
-        Probe?.End();
+        Probe?.End(Engine);
     }
 
     /// <summary>Runs the script up to the next frame; false when the run should end now.</summary>

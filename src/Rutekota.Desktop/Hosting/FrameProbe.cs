@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rutekota.Platform.Core;
 
 namespace Rutekota.Desktop.Hosting;
 
@@ -22,13 +23,16 @@ public sealed class FrameProbe(int warmUpFrames)
 
     public int Triangles { get; set; }
 
+    /// <summary>Looks at the engine after every frame, warm-up included, once the frame's figures are taken.</summary>
+    public Action<Engine>? AfterFrame { get; init; }
+
     internal void Begin()
     {
         if (frames == warmUpFrames) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
     }
 
-    internal void End()
+    internal void End(Engine engine)
     {
         watch.Stop();
         if (frames++ >= warmUpFrames)
@@ -36,5 +40,6 @@ public sealed class FrameProbe(int warmUpFrames)
             times.Add(watch.Elapsed.TotalMilliseconds);
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         }
+        AfterFrame?.Invoke(engine);
     }
 }
