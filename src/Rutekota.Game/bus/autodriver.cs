@@ -161,6 +161,8 @@ public sealed class autodriver : Behaviour
                 // Back on the route, where the way back joined it (or strayed from the way back: look again).
                 int at = Array.BinarySearch(active.Line.Cumulative, backJoin);
                 hint = Math.Max(0, at >= 0 ? at : ~at - 1);
+                // The junctions of the way back are not the route's: whatever it holds goes back now.
+                ReleaseJunctions();
                 back = null;
                 progress = float.MinValue;
             }
@@ -168,7 +170,8 @@ public sealed class autodriver : Behaviour
         if (back is null)
         {
             s = Locate(active.Line, position, out float off);
-            if (off > OffRoute)
+            // Far from the line, or on it facing back the way the route came: a way round is needed.
+            if (off > OffRoute || Vector3.Dot(active.Line.At(s).Direction, Flat(Transform.Forward)) < -0.3f)
             {
                 if (!ComeBack(active, position)) return;
                 s = back!.Project(position, ref backHint, out _);
@@ -376,8 +379,10 @@ public sealed class autodriver : Behaviour
         var signals = WorldMap.Instance.Signals;
         float now = (float)Time.GameTime;
         float front = s + frontOverhang;
-        foreach (var lane in line.Lanes)
+        var lanes = line.Lanes;
+        for (int i = 0; i < lanes.Count; i++)
         {
+            var lane = lanes[i];
             if (!lane.Connector || !signals.IsSignalled(lane.Node)) continue;
             if (lane.Along < front - 0.5f) continue;
             if (lane.Along > front + 90f) break;

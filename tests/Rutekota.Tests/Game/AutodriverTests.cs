@@ -86,20 +86,31 @@ public class AutodriverTests
         }
     }
 
-    [Fact]
-    public void OffTheRouteTheDriverDrivesBackByTheNearestLaneAndGoesOnToTheStop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OffTheRouteTheDriverDrivesBackByTheNearestLaneAndGoesOnToTheStop(bool facingBack)
     {
         var (host, driver) = Open(0, 0, 1);
         var route = RouteLine.Active!;
         var lanes = WorldMap.Instance.Lanes;
         var onRoute = route.Lanes.Select(l => l.Lane).ToHashSet();
         var start = route.At(0).Point;
-        // A street of the same town that the route does not take, a block or two away.
-        var lane = lanes.Lanes.First(l => !l.IsConnector && !onRoute.Contains(l.Id) && l.Length > 60
-            && Vector3.Distance(l.At(20).Point, start) is > 90 and < 250
-            && Polyline.Project(route.Points, route.Cumulative, l.At(20).Point).Distance > 60);
-        var (point, direction) = lane.At(20);
-        PlaceBus(host, point, direction);
+        if (facingBack)
+        {
+            // On the route's own lane, turned round.
+            var (at, along) = route.At(60);
+            PlaceBus(host, at, -along);
+        }
+        else
+        {
+            // A street of the same town that the route does not take, a block or two away.
+            var lane = lanes.Lanes.First(l => !l.IsConnector && !onRoute.Contains(l.Id) && l.Length > 60
+                && Vector3.Distance(l.At(20).Point, start) is > 90 and < 250
+                && Polyline.Project(route.Points, route.Cumulative, l.At(20).Point).Distance > 60);
+            var (point, direction) = lane.At(20);
+            PlaceBus(host, point, direction);
+        }
 
         driver.Switch(true);
         host.Step(2, Dt);
