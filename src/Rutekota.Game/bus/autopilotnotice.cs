@@ -26,8 +26,9 @@ public sealed class autopilotnotice : Behaviour
     {
         if (driver is null || driver.IsDestroyed)
         {
-            // The bus comes out after the scene starts, and anew with every bus.
+            // The bus comes out after the scene starts, and anew with every bus; look now and then.
             driver = null;
+            if (Time.FrameCount % 30 != 0) return;
             foreach (var d in Engine.FindAll<autodriver>()) driver ??= d;
             if (driver is null) return;
             told = driver.NewsCount;
