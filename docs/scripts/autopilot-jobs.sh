@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Jobs in a row with busy traffic and the built-in driver at the wheel, one headless run per
 # seed (the seed also draws the waybill): prints each failure, then the count and the time.
-# Usage: docs/scripts/autopilot-jobs.sh [FIRST_SEED] [LAST_SEED] [PARALLEL] [TRAFFIC]
+# Usage: docs/scripts/autopilot-jobs.sh [FIRST_SEED] [LAST_SEED] [PARALLEL] [TRAFFIC] [BUS]
 set -uo pipefail
 cd "$(dirname "$0")/../.."
-first=${1:-1} last=${2:-100} parallel=${3:-4} traffic=${4:-3}
+first=${1:-1} last=${2:-100} parallel=${3:-4} traffic=${4:-3} bus=${5:-0}
 
 dotnet build -c Release src/Rutekota.Desktop -v q -nologo >/dev/null || { echo "build failed"; exit 2; }
 dll=src/Rutekota.Desktop/bin/Release/net10.0/Rutekota.Desktop.dll
@@ -13,6 +13,7 @@ work=$(mktemp -d "${TMPDIR:-/tmp}/autopilot-jobs.XXXXXX")
 # The first job of docs/scripts/first-job.txt, on a store that asks for busy traffic.
 {
   echo "pref int traffic $traffic"
+  echo "pref int bus $bus"
   cat docs/scripts/first-job.txt
 } > "$work/job.txt"
 
