@@ -236,7 +236,7 @@ public sealed class autodriver : Behaviour
     }
 
     /// <summary>
-    /// Counts the time the bus has not got on along its line; past <see cref="patience"/> the
+    /// Counts the time the bus has made no headway along its line; past <see cref="patience"/> the
     /// driver gives up. True when it has.
     /// </summary>
     private bool Watch(float s)
@@ -251,7 +251,7 @@ public sealed class autodriver : Behaviour
         if (stalled <= patience) return false;
         if (holdup == Holdup.None && Wanted >= 0.2f) holdup = Holdup.Stuck;
         var p = Transform.Position;
-        GiveUp(AutopilotNews.GaveUp, $"the bus has not got on for {patience:0} s ({Describe(holdup)}), {s:0} m along its line at ({p.X:0}, {p.Z:0})");
+        GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m along its line at ({p.X:0}, {p.Z:0})");
         return true;
     }
 
@@ -290,13 +290,13 @@ public sealed class autodriver : Behaviour
         NewsCount++;
     }
 
-    public static string Describe(Holdup holdup) => holdup switch
+    private static string Describe(Holdup holdup) => holdup switch
     {
         Holdup.Light => "waiting at a red light",
         Holdup.Car => "waiting behind a car",
         Holdup.Crossing => "waiting for traffic crossing the junction",
         Holdup.Stuck => "it does not move though the driver wants to go",
-        _ => "nothing in the way",
+        _ => "with nothing it can see in the way",
     };
 
     /// <summary>
