@@ -28,11 +28,10 @@ run_one() {
 }
 export -f run_one
 
-start=$(date +%s.%N)
+start=$SECONDS
 seq "$first" "$last" | xargs -P "$parallel" -I{} bash -c 'run_one "$@"' _ {} "$work" "$dll" > "$work/results.txt"
-end=$(date +%s.%N)
 
 grep FAIL "$work/results.txt" | sort -t' ' -k2 -n
 done_count=$(grep -c '^ok' "$work/results.txt")
 total=$((last - first + 1))
-printf 'jobs_completed: %d of %d\nseconds: %.0f\nlogs: %s\n' "$done_count" "$total" "$(echo "$end - $start" | bc)" "$work"
+printf 'jobs_completed: %d of %d\nseconds: %d\nlogs: %s\n' "$done_count" "$total" "$((SECONDS - start))" "$work"
