@@ -198,11 +198,13 @@ public sealed class ScriptRunner
                 break;
             case "drive":
                 var driver = Driver(engine, l, "wait drive");
-                if (!driver.On) throw new ScriptException(l.Number, "wait drive: the built-in driver is off (drive on first)");
-                // Wait for the next stop reached from now on, or at once when the route is done.
+                if (!driver.On) throw new ScriptException(l.Number, driver.Failure is { } failed ? GaveUp(failed) : "wait drive: the built-in driver is off (drive on first)");
+                // Wait for the next stop reached from now on, or at once when the route is done;
+                // a driver that gives up on the way ends the wait with its reason.
                 int arrivals = driver.Arrivals;
-                SetWait(l, () => driver.IsDestroyed
-                        || ((driver.Arrivals > arrivals || driver.RouteDone) && MathF.Abs(driver.vehicle?.Speed ?? 0) < 0.12f),
+                SetWait(l, () => driver.Failure is { } why && !driver.On
+                        ? throw new ScriptException(l.Number, GaveUp(why))
+                        : driver.IsDestroyed || ((driver.Arrivals > arrivals || driver.RouteDone) && MathF.Abs(driver.vehicle?.Speed ?? 0) < 0.12f),
                     "the built-in driver to reach its target and stop");
                 // A leg of a route takes minutes at town speeds, more than a screen takes to appear.
                 SetTimeout(engine, l, 1, DriveTimeout);
@@ -247,6 +249,8 @@ public sealed class ScriptRunner
         waitWhat = what;
         waitLine = l.Number;
     }
+
+    private static string GaveUp(string why) => $"wait drive: the built-in driver gave up: {why}";
 
     private static Game.bus.autodriver Driver(Engine engine, ScriptLine l, string command) =>
         engine.FindAll<Game.bus.autodriver>().FirstOrDefault()

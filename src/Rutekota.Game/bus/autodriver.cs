@@ -9,8 +9,11 @@ namespace Rutekota.Game.bus;
 
 /// <summary>
 /// The built-in driver: takes the bus along the route's driving line in the kerb lane, slows
-/// for bends, waits at red lights and behind traffic, and stops just past each checkpoint;
-/// after a moment there it goes on to the next one while it stays switched on.
+/// for bends, waits at red lights, behind traffic and for crossing traffic at junctions (where
+/// it is cleared through as a car is, so cars wait for it in turn), and stops just past each
+/// checkpoint; after a moment there it goes on to the next one while it stays switched on.
+/// Off the route it first drives back to it by the nearest lane. When it cannot get on, it
+/// says why and hands the wheel back rather than stand for ever.
 /// </summary>
 public sealed class autodriver : Behaviour
 {
@@ -21,13 +24,19 @@ public sealed class autodriver : Behaviour
     public busdriver? seat;
     public VehicleController? vehicle;
 
-    /// <summary>Metres from the bus's middle to its front bumper.</summary>
+    /// <summary>Metres from the bus's middle to its front bumper (and to its back one).</summary>
     public float frontOverhang = 6f;
+
+    /// <summary>Game seconds the bus may stand without getting on before the driver gives up.</summary>
+    public float patience = 90f;
 
     /// <summary>How far past a checkpoint the bus halts: its doors come level with the stop.</summary>
     private const float StopPast = 3f;
     private const float Comfort = 1.3f;
     private const float SideGrip = 1.6f;
+
+    /// <summary>Metres off the route's line beyond which the bus is somewhere else.</summary>
+    public const float OffRoute = 10f;
 
     private bool on;
     private leveltrigger? target;
@@ -35,6 +44,14 @@ public sealed class autodriver : Behaviour
     private bool passed;
     private float dwell;
     private int hint;
+    private RouteLine? route;
+    private DriveLine? back;
+    private float backJoin;
+    private int backHint;
+    private float waitedAtLine;
+    private float progress;
+    private float stalled;
+    private Holdup holdup;
 
     /// <summary>True while the bus stands at a checkpoint it reached, or when the route has nowhere left to go.</summary>
     public bool Arrived { get; private set; }
@@ -49,6 +66,20 @@ public sealed class autodriver : Behaviour
 
     /// <summary>The speed the driver is aiming for now, m/s (for the HUD and the tests).</summary>
     public float Wanted { get; private set; }
+
+    /// <summary>True while the driver is on its way back to the route.</summary>
+    public bool Returning => back is not null;
+
+    /// <summary>Why the driver gave up since it was last switched on (it is off then), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>What the driver last had to tell the player, and how many times it has told something.</summary>
+    public AutopilotNews News { get; private set; }
+
+    public int NewsCount { get; private set; }
+
+    /// <summary>What holds the bus back now, for the news when it gives up.</summary>
+    public Holdup Holdup => holdup;
 
     /// <summary>Set by the scene: what the driver looks at for cars ahead.</summary>
     public TrafficSpawner? traffic;
@@ -65,6 +96,7 @@ public sealed class autodriver : Behaviour
     {
         on = value;
         if (seat is not null) seat.autopilot = value;
+        ReleaseJunctions();
         target = null;
         passed = false;
         Arrived = false;
@@ -72,17 +104,33 @@ public sealed class autodriver : Behaviour
         Arrivals = 0;
         dwell = 0;
         hint = -1;
+        route = null;
+        back = null;
+        waitedAtLine = 0;
+        stalled = 0;
+        progress = float.MinValue;
+        if (value) Failure = null;
     }
+
+    protected override void OnDisable() => ReleaseJunctions();
 
     protected override void Update()
     {
         if (Input.GetButtonDown("autopilot")) Switch(!on);
         if (!on || vehicle is null || seat is null) return;
-        var line = RouteLine.Active;
-        if (line is null || line.Points.Length < 2)
+        var active = RouteLine.Active;
+        if (active is null || active.Points.Length < 2)
         {
             Finish();
             return;
+        }
+        if (active != route)
+        {
+            ReleaseJunctions();
+            route = active;
+            back = null;
+            hint = -1;
+            target = null;
         }
         if (dwell > 0)
         {
@@ -91,7 +139,7 @@ public sealed class autodriver : Behaviour
             if (dwell <= 0) target = null;
             return;
         }
-        if (target is null && !NextTarget(line))
+        if (target is null && !NextTarget(active))
         {
             Finish();
             return;
@@ -100,34 +148,82 @@ public sealed class autodriver : Behaviour
         RouteDone = false;
 
         var position = Transform.Position;
-        float s = Locate(line, position);
         float v = vehicle.Speed;
         if (!passed && !target!.GameObject.ActiveInHierarchy) passed = true;
-        float goal = targetAlong + StopPast + (passed ? 0f : 6f);
-        if (passed && s >= goal - 1.5f && MathF.Abs(v) < 0.15f)
+
+        // Which line to follow: the route, or the way back to it.
+        float s = 0;
+        if (back is not null)
         {
-            Arrived = true;
-            Arrivals++;
-            dwell = 2f;
-            Hold();
-            return;
+            s = back.Project(position, ref backHint, out float astray);
+            if (s >= back.Length - 2f || astray > 2 * OffRoute)
+            {
+                // Back on the route, where the way back joined it (or strayed from the way back: look again).
+                int at = Array.BinarySearch(active.Line.Cumulative, backJoin);
+                hint = Math.Max(0, at >= 0 ? at : ~at - 1);
+                // The junctions of the way back are not the route's: whatever it holds goes back now.
+                ReleaseJunctions();
+                back = null;
+                progress = float.MinValue;
+            }
+        }
+        if (back is null)
+        {
+            s = Locate(active.Line, position, out float off);
+            // Far from the line, or on it facing back the way the route came: a way round is needed.
+            if (off > OffRoute || Vector3.Dot(active.Line.At(s).Direction, Flat(Transform.Forward)) < -0.3f)
+            {
+                if (!ComeBack(active, position)) return;
+                s = back!.Project(position, ref backHint, out _);
+            }
+        }
+        var line = back ?? active.Line;
+
+        float goal = float.MaxValue;
+        holdup = Holdup.None;
+        if (back is null)
+        {
+            goal = targetAlong + StopPast + (passed ? 0f : 6f);
+            if (passed && s >= goal - 1.5f && MathF.Abs(v) < 0.15f)
+            {
+                Arrived = true;
+                Arrivals++;
+                dwell = 2f;
+                stalled = 0;
+                progress = float.MinValue;
+                Hold();
+                return;
+            }
         }
 
-        goal = MathF.Min(goal, SignalGoal(line, s, v));
+        float signal = SignalGoal(line, s, v);
+        if (signal < goal)
+        {
+            goal = signal;
+            holdup = Holdup.Light;
+        }
         if (traffic is not null)
         {
-            // Look for cars along the route itself, ten metres at a time, so a bend does not
+            // Look for cars along the line itself, ten metres at a time, so a bend does not
             // sweep the look-out across the other lane. Keep a few metres behind, more at speed.
             float gap = TrafficGap(line, s);
-            if (gap < LookOut) goal = MathF.Min(goal, s + gap - 4f - v * 0.5f);
+            float behind = s + gap - 4f - v * 0.5f;
+            if (gap < LookOut && behind < goal)
+            {
+                goal = behind;
+                holdup = Holdup.Car;
+            }
+            goal = Junctions(line, s, v, goal);
         }
 
         float ahead = s + 10f + v * v / (2 * Comfort);
-        float bend = line.SharpestBetween(s, ahead, hint);
+        float bend = line.SharpestBetween(s, ahead, back is not null ? backHint : hint);
         float cruise = WorldMap.Instance.TownAt(position) is null ? roadSpeed : townSpeed;
         float curve = MathF.Sqrt(SideGrip / MathF.Max(bend, 1e-4f));
         float stopping = MathF.Sqrt(2 * Comfort * MathF.Max(0f, goal - s - 0.5f));
         Wanted = MathF.Min(cruise, MathF.Min(curve, stopping));
+
+        if (Watch(s)) return;
 
         Steer(line, s, v);
         if (Wanted < 0.2f && v < 0.5f)
@@ -139,43 +235,169 @@ public sealed class autodriver : Behaviour
         seat.autoBrake = v > Wanted + 0.6f ? Math.Clamp((v - Wanted) * 0.25f, 0.1f, 1f) : 0f;
     }
 
-    /// <summary>Pure pursuit: steer for a point on the line a little ahead, further ahead at speed.</summary>
-    private void Steer(RouteLine line, float s, float v)
+    /// <summary>
+    /// Counts the time the bus has made no headway along its line; past <see cref="patience"/> the
+    /// driver gives up. True when it has.
+    /// </summary>
+    private bool Watch(float s)
     {
-        float reach = Math.Clamp(6f + 0.5f * v, 7f, 16f);
-        var (aim, _) = line.At(s + reach);
-        var forward = Flat(Transform.Forward);
-        var right = new Vector3(forward.Z, 0, -forward.X);
-        var to = aim - Transform.Position;
-        to.Y = 0;
-        float alpha = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
-        var tuning = vehicle!.Tuning;
-        float wheel = MathF.Atan(2f * tuning.Wheelbase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f));
-        seat!.autoSteer = Math.Clamp(wheel / (tuning.MaxSteerAngle * MathF.PI / 180f), -1f, 1f);
+        if (s > progress + 1f)
+        {
+            progress = s;
+            stalled = 0;
+            return false;
+        }
+        stalled += Time.DeltaTime;
+        if (stalled <= patience) return false;
+        if (holdup == Holdup.None && Wanted >= 0.2f) holdup = Holdup.Stuck;
+        var p = Transform.Position;
+        GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m along its line at ({p.X:0}, {p.Z:0})");
+        return true;
     }
 
-    /// <summary>Where the bus must halt for the next light on the route that will not let it through.</summary>
-    private float SignalGoal(RouteLine line, float s, float v)
+    /// <summary>Off the route: plans the way back by the nearest lane, or says why there is none. True when there is one.</summary>
+    private bool ComeBack(RouteLine active, Vector3 position)
+    {
+        var plan = RouteRejoin.Plan(WorldMap.Instance.Lanes, active, position, Transform.Forward, targetAlong, out string? why);
+        if (plan is not { } found)
+        {
+            GiveUp(AutopilotNews.NoWayBack, $"the bus is off the route and {why}");
+            return false;
+        }
+        ReleaseJunctions();
+        back = found.Line;
+        backJoin = found.JoinAlong;
+        backHint = 0;
+        hint = -1;
+        stalled = 0;
+        progress = float.MinValue;
+        Log.Write($"Autopilot: the bus is off the route; driving back to it by the nearest lane ({back.Length:0} m, joining {backJoin:0} m along).");
+        Tell(AutopilotNews.GoingBack);
+        return true;
+    }
+
+    private void GiveUp(AutopilotNews news, string why)
+    {
+        Log.Write($"Autopilot: gave up: {why}; the wheel is the player's again.");
+        Switch(false);
+        Failure = why;
+        Tell(news);
+    }
+
+    private void Tell(AutopilotNews news)
+    {
+        News = news;
+        NewsCount++;
+    }
+
+    private static string Describe(Holdup holdup) => holdup switch
+    {
+        Holdup.Light => "waiting at a red light",
+        Holdup.Car => "waiting behind a car",
+        Holdup.Crossing => "waiting for traffic crossing the junction",
+        Holdup.Stuck => "it does not move though the driver wants to go",
+        _ => "with nothing it can see in the way",
+    };
+
+    /// <summary>
+    /// Asks traffic to clear the bus through the junctions just ahead, as a car asks, and gives
+    /// back those its tail has left; where it is not cleared, the goal is the stop line.
+    /// </summary>
+    private float Junctions(DriveLine line, float s, float v, float goal)
+    {
+        var lanes = line.Lanes;
+        float front = s + frontOverhang, tail = s - frontOverhang;
+        float reach = 2.5f + v * 2f + v * v / (2f * 2.5f) + 8f;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            var l = lanes[i];
+            if (!l.Connector) continue;
+            if (l.End + 0.5f < tail)
+            {
+                traffic!.BusPassed(l.Lane);
+                continue;
+            }
+            if (l.Along - front > reach) break;
+            bool inside = front > l.Along + 0.5f;
+            float line0 = l.Along - frontOverhang - 1f;
+            if (!inside && goal < line0 + 0.5f)
+            {
+                // Something stops the bus before this junction anyway; do not keep it from others.
+                traffic!.BusPassed(l.Lane);
+                break;
+            }
+            bool held = traffic!.BusHolds(l.Lane);
+            if (traffic.BusMayGo(l.Lane, 2f * frontOverhang + 2.5f, waitedAtLine, inside))
+            {
+                if (!held) waitedAtLine = 0f;
+                continue;
+            }
+            waitedAtLine = v < 0.5f && l.Along - front < 10f ? waitedAtLine + Time.DeltaTime : 0f;
+            holdup = Holdup.Crossing;
+            return MathF.Min(goal, line0);
+        }
+        return goal;
+    }
+
+    private void ReleaseJunctions() => traffic?.BusPassed(-1);
+
+    /// <summary>
+    /// Keeps the front axle on the line (the bus's middle then swings least either side in a
+    /// turn): the bend's own lock, plus the heading the bus is off by, plus a pull back onto
+    /// the line that softens with speed. It looks a little ahead, as the wheels take a moment to turn.
+    /// </summary>
+    private void Steer(DriveLine line, float s, float v)
+    {
+        var tuning = vehicle!.Tuning;
+        float half = tuning.Wheelbase / 2f;
+        var forward = Flat(Transform.Forward);
+        var right = Right(forward);
+        var axle = Transform.Position + forward * half;
+        // From where the bus's middle was found: the axle is only a few metres on.
+        int h = Math.Max(0, back is not null ? backHint : hint);
+        float at = line.Project(axle, ref h, out _);
+        float lead = at + 1f + 0.3f * MathF.Abs(v);
+        var (point, _) = line.At(at);
+        var (_, before) = line.At(lead - 1.5f);
+        var (_, after) = line.At(lead + 1.5f);
+        var direction = Flat(before + after);
+        float bend = MathF.Atan2(Vector3.Dot(after, Right(before)), Vector3.Dot(after, before)) / 3f;
+        float heading = MathF.Atan2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
+        var toLine = point - axle;
+        toLine.Y = 0;
+        float offset = Vector3.Dot(toLine, right);
+        float wheel = MathF.Atan(tuning.Wheelbase * bend) + heading + MathF.Atan(1.2f * offset / (MathF.Abs(v) + 1.5f));
+        // The wheels turn less for the same steer the faster the bus goes: ask for what is needed.
+        float fade = v / MathF.Max(tuning.SteerFadeSpeed, 0.1f);
+        float full = tuning.MaxSteerAngle * MathF.PI / 180f / (1f + fade * fade);
+        seat!.autoSteer = Math.Clamp(wheel / full, -1f, 1f);
+    }
+
+    /// <summary>Where the bus must halt for the next light on the line that will not let it through.</summary>
+    private float SignalGoal(DriveLine line, float s, float v)
     {
         var signals = WorldMap.Instance.Signals;
         float now = (float)Time.GameTime;
-        foreach (var light in line.Signals)
+        float front = s + frontOverhang;
+        var lanes = line.Lanes;
+        for (int i = 0; i < lanes.Count; i++)
         {
-            float front = s + frontOverhang;
-            if (light.Along < front - 0.5f) continue;
-            if (light.Along > front + 90f) break;
-            var state = signals.State(light.Node, light.Edge, now);
+            var lane = lanes[i];
+            if (!lane.Connector || !signals.IsSignalled(lane.Node)) continue;
+            if (lane.Along < front - 0.5f) continue;
+            if (lane.Along > front + 90f) break;
+            var state = signals.State(lane.Node, lane.Edge, now);
             if (state == SignalState.Green) continue;
             // On amber, go on if stopping in time would need a hard brake.
-            if (state == SignalState.Amber && v * v / (2 * 3f) > light.Along - front) continue;
-            return light.Along - frontOverhang - 1f;
+            if (state == SignalState.Amber && v * v / (2 * 3f) > lane.Along - front) continue;
+            return lane.Along - frontOverhang - 1f;
         }
         return float.MaxValue;
     }
 
     private const float LookOut = 60f;
 
-    private float TrafficGap(RouteLine line, float s)
+    private float TrafficGap(DriveLine line, float s)
     {
         for (float step = 0; step < LookOut; step += 10f)
         {
@@ -199,11 +421,12 @@ public sealed class autodriver : Behaviour
         return false;
     }
 
-    private float Locate(RouteLine line, Vector3 position)
+    /// <summary>Where along the line the bus is, and how far off it.</summary>
+    private float Locate(DriveLine line, Vector3 position, out float off)
     {
         if (hint >= 0)
         {
-            float s = line.Project(position, ref hint, out float off);
+            float s = line.Project(position, ref hint, out off);
             if (off < 12f) return s;
         }
         // Lost the line (just switched on, or the bus was moved): look along all of it.
@@ -211,14 +434,15 @@ public sealed class autodriver : Behaviour
         for (int i = 0; i + 1 < line.Points.Length; i += 8)
         {
             int h = i;
-            float s = line.Project(position, ref h, out float off);
-            if (off < best)
+            float s = line.Project(position, ref h, out float d);
+            if (d < best)
             {
-                best = off;
+                best = d;
                 bestAlong = s;
                 hint = h;
             }
         }
+        off = best;
         return bestAlong;
     }
 
@@ -236,6 +460,9 @@ public sealed class autodriver : Behaviour
         // Standing, the hold brake keeps the bus put; a fresh press of the pedal now would mean reverse.
         seat.autoBrake = MathF.Abs(vehicle!.Speed) > 0.05f ? 1f : 0f;
     }
+
+    /// <summary>The unit vector to the right of a direction on the ground.</summary>
+    private static Vector3 Right(Vector3 d) => new(d.Z, 0, -d.X);
 
     private static Vector3 Flat(Vector3 v)
     {

@@ -51,6 +51,7 @@ public static class DrivingScene
         var hud = DrivingHud.Build(ui, scene);
         var career = scene.Create("career");
         CareerHud.Add(ui, career);
+        AutopilotHud.Add(ui, career);
 
         // The modes: a job's city and route, or a town to drive around freely.
         var tourism = scene.Create("pariwisata");

@@ -5,7 +5,7 @@ using Rutekota.Platform.Rendering;
 namespace Rutekota.Platform.Traffic;
 
 /// <summary>
-/// The size and moving parts of a car model, measured once from its meshes: how far it
+/// The size and moving parts of a car model, measured once from the meshes it shows as made: how far it
 /// reaches forward, back and to the sides of its origin, the box it collides with, and its
 /// wheels (objects named "wheel...", whose height above the ground is their radius).
 /// </summary>
@@ -38,7 +38,10 @@ internal sealed class CarBody
         var max = new Vector3(float.MinValue);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (r.Mesh is not { } mesh) continue;
+            // What the model switches on only later (the pool of light its headlamps cast on the
+            // road at night) is not its body: counted, a car reached 16 m ahead and stood in the
+            // junction in front of the bus it was waiting for.
+            if (r.Mesh is not { } mesh || !r.GameObject.ActiveInHierarchy) continue;
             var m = r.Transform.LocalToWorld * toRoot;
             foreach (var v in mesh.Vertices)
             {

@@ -153,6 +153,7 @@ public sealed class TrafficCar : Behaviour
         // Whatever the model says, bumpers never meet and nobody runs a line it must stop at.
         float room = gap - CarFollowing.ContactGap;
         Junction(r, r.Lanes[LaneId], dt, ref gap, ref obstacleSpeed, ref room);
+        KeepClearOfBus(r, ref gap, ref obstacleSpeed, ref room);
 
         float a = CarFollowing.Accelerate(v, desired, gap, obstacleSpeed);
         v = MathF.Max(0f, v + a * dt);
@@ -280,6 +281,18 @@ public sealed class TrafficCar : Behaviour
         // The model keeps its standing gap to an obstacle; the line itself is what to stop short of.
         Consider(toLine - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
         room = MathF.Min(room, MathF.Max(0f, toLine));
+    }
+
+    /// <summary>Stays short of the ground the bus swings over while it turns through the junction ahead.</summary>
+    private void KeepClearOfBus(TrafficRules r, ref float gap, ref float speed, ref float room)
+    {
+        float keep = r.KeepClear[LaneId];
+        if (float.IsPositiveInfinity(keep)) return;
+        float toKeep = keep - Along - Front;
+        // Already in it when the bus was let through: on out of the way, then.
+        if (toKeep < -0.5f) return;
+        Consider(toKeep - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
+        room = MathF.Min(room, MathF.Max(0f, toKeep));
     }
 
     /// <summary>How far from the line a car asks to be cleared: enough to stop easily if it is not.</summary>

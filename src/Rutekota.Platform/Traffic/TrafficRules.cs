@@ -24,6 +24,8 @@ internal sealed class TrafficRules
         this.random = random;
         Table = new LaneTable(network, signals);
         Occupancy = new LaneOccupancy(Lanes.Count, network.Graph.Nodes.Count);
+        KeepClear = new float[Lanes.Count];
+        Array.Fill(KeepClear, float.PositiveInfinity);
         // The lights' first look-up makes its comparer; let that happen now rather than on the road.
         foreach (var node in network.Graph.Nodes)
         {
@@ -43,6 +45,20 @@ internal sealed class TrafficRules
     public BusFootprint Bus { get; }
 
     public LaneOccupancy Occupancy { get; }
+
+    /// <summary>The connectors held for the player's bus (kept in <see cref="LaneOccupancy.Reserved"/> like a car's).</summary>
+    private readonly int[] busHeld = [-1, -1, -1, -1];
+
+    /// <summary>The connector the bus has waited at the line for long enough that crossing cars let it go first; -1 for none.</summary>
+    public int BusAsking { get; private set; } = -1;
+
+    /// <summary>
+    /// Per lane, metres along it from which cars keep clear while the bus turns through the
+    /// junction ahead of them (its front swings out over their stop line); infinite for none.
+    /// </summary>
+    public float[] KeepClear { get; }
+
+    private readonly Dictionary<int, BusSweep.Spot[]> sweeps = [];
 
     /// <summary>Game seconds now, for the lights.</summary>
     public float Time { get; set; }
@@ -97,8 +113,116 @@ internal sealed class TrafficRules
         }
         var first = Occupancy.Waiting[Lanes[connector].Node];
         if (first is not null && first != car && first.OnRoad && first.Next0 >= 0 && Conflicting(first.Next0, connector)) return false;
+        // The bus asked to go first; a car standing where the bus must swing out goes, though, or neither could.
+        if (BusAsking >= 0 && Conflicting(BusAsking, connector) && !InSweep(car, BusAsking)) return false;
         crossing = false;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the bus may be cleared into <paramref name="connector"/> now, by the rules a car
+    /// keeps: room for <paramref name="need"/> metres on the road out, no crossing connector
+    /// held, and no car that has waited longer for a crossing way. Cleared, it holds the
+    /// connector (crossing cars wait) until <see cref="BusPassed"/>. Having waited at the line
+    /// <paramref name="waited"/> seconds for crossing traffic, it asks the others to let it go.
+    /// </summary>
+    public bool BusMayEnter(int connector, float need, float waited)
+    {
+        if (BusHolds(connector)) return true;
+        var through = Lanes[connector];
+        if (!Room(through.Next[0], need)) return false;
+        bool free = true;
+        var conflicts = Table.Conflicts[connector];
+        for (int i = 0; i < conflicts.Length && free; i++) free = Occupancy.Reserved[conflicts[i]] == 0;
+        // Nobody may stand where the bus's front swings out on its way through.
+        var spots = Sweep(connector);
+        for (int i = 0; i < spots.Length && free; i++)
+        {
+            for (var c = Occupancy.Rear(spots[i].Lane); c is not null && free; c = c.Ahead) free = c.Along + c.Front <= spots[i].From;
+        }
+        var first = Occupancy.Waiting[through.Node];
+        if (free && BusAsking != connector && first is { OnRoad: true, Next0: >= 0 } && Conflicting(first.Next0, connector)) free = false;
+        if (!free)
+        {
+            if (waited > PatienceSeconds && BusAsking < 0 && (first is null || !first.OnRoad || first.Next0 < 0 || !Conflicting(first.Next0, connector))) BusAsking = connector;
+            return false;
+        }
+        BusHold(connector);
+        return true;
+    }
+
+    /// <summary>The bus takes a connector it is already driving in, whoever else holds a crossing one.</summary>
+    public void BusHold(int connector)
+    {
+        if (BusHolds(connector)) return;
+        for (int i = 0; i < busHeld.Length; i++)
+        {
+            if (busHeld[i] >= 0) continue;
+            busHeld[i] = connector;
+            Occupancy.Reserved[connector]++;
+            foreach (var spot in Sweep(connector)) KeepClear[spot.Lane] = MathF.Min(KeepClear[spot.Lane], spot.From);
+            break;
+        }
+        if (BusAsking == connector) BusAsking = -1;
+    }
+
+    /// <summary>Gives back a connector held for the bus (its tail is out, or it will not go after all).</summary>
+    public void BusPassed(int connector)
+    {
+        for (int i = 0; i < busHeld.Length; i++)
+        {
+            if (busHeld[i] != connector) continue;
+            busHeld[i] = -1;
+            Occupancy.Reserved[connector]--;
+            foreach (var spot in Sweep(connector)) KeepClear[spot.Lane] = float.PositiveInfinity;
+            // What another held connector keeps clear stays so.
+            foreach (int other in busHeld)
+            {
+                if (other < 0) continue;
+                foreach (var spot in Sweep(other)) KeepClear[spot.Lane] = MathF.Min(KeepClear[spot.Lane], spot.From);
+            }
+        }
+        if (BusAsking == connector) BusAsking = -1;
+    }
+
+    /// <summary>Whether a car stands on ground the bus needs to swing through <paramref name="connector"/>.</summary>
+    private bool InSweep(TrafficCar car, int connector)
+    {
+        foreach (var spot in Sweep(connector))
+        {
+            if (spot.Lane == car.LaneId && car.Along + car.Front > spot.From) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The stop-line ground of other lanes the bus covers going through a connector; worked out once per connector.</summary>
+    private BusSweep.Spot[] Sweep(int connector)
+    {
+        if (!sweeps.TryGetValue(connector, out var spots))
+        {
+            spots = BusSweep.Of(this, connector, Bus.HalfLength, Bus.HalfWidth);
+            sweeps[connector] = spots;
+        }
+        return spots;
+    }
+
+    /// <summary>Gives back all the bus holds and stops asking.</summary>
+    public void BusPassedAll()
+    {
+        for (int i = 0; i < busHeld.Length; i++)
+        {
+            if (busHeld[i] >= 0) BusPassed(busHeld[i]);
+        }
+        BusAsking = -1;
+    }
+
+    public bool BusHolds(int connector)
+    {
+        for (int i = 0; i < busHeld.Length; i++)
+        {
+            if (busHeld[i] == connector) return true;
+        }
+        return false;
     }
 
     public void Reserve(TrafficCar car, int connector)

@@ -124,6 +124,35 @@ public sealed class TrafficSpawner : Behaviour
     }
 
     /// <summary>
+    /// The player's bus asks to drive through junction connector <paramref name="connector"/>
+    /// (an id of <see cref="Lanes"/>): true when it may go now, and the connector is then kept
+    /// for it, so that crossing cars wait, until <see cref="BusPassed"/>. It needs room for
+    /// <paramref name="need"/> metres on the road out; having waited at the line
+    /// <paramref name="waited"/> seconds for crossing traffic, the others let it go first.
+    /// <paramref name="inside"/>: the bus is in the junction already and takes the connector.
+    /// Without traffic, or for a lane that is no connector, the answer is always yes.
+    /// </summary>
+    public bool BusMayGo(int connector, float need, float waited, bool inside)
+    {
+        if (rebuild) Rebuild();
+        if (Rules is not { } rules || connector < 0 || connector >= rules.Lanes.Count || !rules.Lanes[connector].IsConnector) return true;
+        if (!inside) return rules.BusMayEnter(connector, float.IsFinite(need) ? need : 0f, waited);
+        rules.BusHold(connector);
+        return true;
+    }
+
+    /// <summary>Gives back a connector kept for the bus; a negative id gives back all of them.</summary>
+    public void BusPassed(int connector)
+    {
+        if (Rules is not { } rules) return;
+        if (connector < 0) rules.BusPassedAll();
+        else if (connector < rules.Lanes.Count) rules.BusPassed(connector);
+    }
+
+    /// <summary>Whether a connector is kept for the bus now.</summary>
+    public bool BusHolds(int connector) => Rules is { } rules && connector >= 0 && connector < rules.Lanes.Count && rules.BusHolds(connector);
+
+    /// <summary>
     /// Brings a car of the pool onto a road lane at once, seen or not (for a scene that wants a
     /// car waiting somewhere); null when the pool is used up, the lane is not one of
     /// <see cref="Lanes"/>' road lanes, or the spot is taken.

@@ -33,6 +33,7 @@ public static class CareerRoutes
         var line = route.AddComponent<RouteLine>();
         line.SetLine(plan.Line);
         line.Signals.AddRange(plan.Signals);
+        line.Lanes.AddRange(plan.Lanes);
 
         GameObject? previous = null;
         foreach (var c in plan.Checkpoints)

@@ -45,6 +45,8 @@ public sealed class RoutePlan
 
     public List<RouteSignal> Signals { get; } = [];
 
+    public List<RouteLane> Lanes { get; } = [];
+
     /// <summary>The route of a job id, 0 to 11.</summary>
     public static RoutePlan For(int job, WorldMap map)
     {
@@ -100,6 +102,7 @@ public sealed class RoutePlan
             for (int p = points.Count == 0 ? 0 : 1; p < lane.Points.Length; p++) points.Add(lane.Points[p]);
             total += lane.Length;
             if (lane.IsConnector && map.Signals.IsSignalled(lane.Node)) Signals.Add(new RouteSignal(starts[i], lane.Node, lane.Edge));
+            Lanes.Add(new RouteLane(lane.Id, starts[i], lane.Length, lane.IsConnector, lane.Node, lane.Edge));
         }
 
         float StopAlong(RoadStop stop, int laneIndex)
@@ -118,6 +121,9 @@ public sealed class RoutePlan
         Line = Polyline.Slice(all, cumulative, start, MathF.Min(end + RunOut, cumulative[^1]));
         for (int i = 0; i < Signals.Count; i++) Signals[i] = Signals[i] with { Along = Signals[i].Along - start };
         Signals.RemoveAll(s => s.Along < 0);
+        for (int i = 0; i < Lanes.Count; i++) Lanes[i] = Lanes[i] with { Along = Lanes[i].Along - start };
+        float length = Polyline.Lengths(Line)[^1];
+        Lanes.RemoveAll(l => l.End < 0 || l.Along > length);
 
         Checkpoints.Add(new PlannedCheckpoint("pickup", pickupAlong - start, DestinationName, 1));
         // On the way: where the route leaves town (or halfway, should it never leave).
