@@ -42,6 +42,8 @@ public static class MenuScene
         }
 
         var title = ui.Node(main, "titleblock");
+        // The street behind is bright by day: a backing keeps the title and tagline readable.
+        ui.Panel(title, "titlebacking", Place.At(Place.TopRight, -60, 78, 1000, 236), new Rutekota.Platform.Rendering.Color(0.06f, 0.08f, 0.12f, 0.62f));
         ui.Value(title, "gametitle", Place.At(Place.TopRight, -90, 90, 1000, 140), 132f, TextAlign.Right).Text = "Rutekota";
         ui.Text(title, "tagline", "Bus antarkota, dari terminal ke terminal", "Intercity buses, from terminal to terminal",
             Place.At(Place.TopRight, -95, 240, 1000, 60), Theme.BodySize, TextAlign.Right, Theme.Paper);
