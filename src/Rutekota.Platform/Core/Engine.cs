@@ -34,7 +34,6 @@ public sealed class Engine : IDisposable
         Log = Services.Log;
         errors = new ErrorRepeats(Log);
         StaticSlots.ClearAll();
-        Current = this;
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineRunner(this);
         Invokes = new InvokeRunner(this);
@@ -42,9 +41,6 @@ public sealed class Engine : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
     }
-
-    /// <summary>The engine created last; the game's static helpers reach the clock and input through it.</summary>
-    public static Engine? Current { get; private set; }
 
     public EngineServices Services { get; }
 
@@ -273,7 +269,6 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Frame(double unscaledSeconds, Action? draw = null)
     {
-        Current = this;
         InFrame = true;
         Time.Advance(unscaledSeconds);
         // Pointer presses on on-screen buttons count in this very frame; keys and typing act after input is read.

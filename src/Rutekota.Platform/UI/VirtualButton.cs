@@ -22,14 +22,11 @@ public sealed class VirtualButton : UiElement
 
     public float AxisValue { get; set; }
 
-    /// <summary>Raised when any on-screen button goes down (the click sound listens here).</summary>
-    public static event Action<VirtualButton>? Pressed;
-
     public void SetHeld(bool held)
     {
         if (held == Held) return;
         Held = held;
-        if (held) Call(Pressed, this, nameof(Pressed));
+        if (held) Call(Engine.Ui.PressedHandlers, this, nameof(UiSystem.Pressed));
         var input = Engine.Input;
         if (held) input.Press(ButtonName, Input.InputSource.Screen);
         else input.Release(ButtonName, Input.InputSource.Screen);
