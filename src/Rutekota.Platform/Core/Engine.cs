@@ -28,9 +28,13 @@ public sealed class Engine : IDisposable
     private bool liveDirty;
     private readonly ErrorRepeats errors;
 
-    public Engine(EngineServices? services = null)
+    /// <exception cref="InvalidOperationException">A service is not set; the message names it.</exception>
+    public Engine(EngineServices services)
     {
-        Services = services ?? EngineServices.InMemory();
+        ArgumentNullException.ThrowIfNull(services);
+        var missing = services.Missing();
+        if (missing.Count > 0) throw new InvalidOperationException($"Services not set: {string.Join(", ", missing)}.");
+        Services = services;
         Log = Services.Log;
         errors = new ErrorRepeats(Log);
         StaticSlots.ClearAll();
