@@ -19,12 +19,13 @@ public sealed class DesktopGallery(string picturesDir, ILog log) : IGallery
         {
             Directory.CreateDirectory(Album);
             string probe = Path.Combine(Album, $".rkt-probe-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1,
+                FileOptions.DeleteOnClose))
             {
             }
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsFileError(e))
         {
             log.Write($"The album '{Album}' cannot be written: {e.Message}");
             return false;
@@ -56,7 +57,7 @@ public sealed class DesktopGallery(string picturesDir, ILog log) : IGallery
             }
             log.Write($"The album '{Album}' has no free picture number left.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsFileError(e))
         {
             log.Write($"Could not save the picture in '{Album}': {e.Message}");
         }
@@ -101,4 +102,7 @@ public sealed class DesktopGallery(string picturesDir, ILog log) : IGallery
             return false;
         }
     }
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

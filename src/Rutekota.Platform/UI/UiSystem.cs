@@ -28,7 +28,7 @@ public sealed class UiSystem
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>Raised on every click of this engine's buttons, before the handler runs (the click sound listens here).</summary>
+    /// <summary>Raised on every click of this engine's buttons, before the handler (the click sound listens).</summary>
     public event Action<Button>? Clicked;
 
     /// <summary>Raised when one of this engine's on-screen buttons goes down.</summary>
