@@ -19,7 +19,7 @@ public static class EngineBench
 
     public static void Run(TextWriter output)
     {
-        var engine = new Engine(new EngineServices { Log = new Log() });
+        var engine = new Engine(EngineServices.InMemory(log: new Log()));
         engine.Scenes.Register("bench", scene =>
         {
             for (int i = 0; i < Objects; i++)

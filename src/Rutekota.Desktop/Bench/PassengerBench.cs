@@ -21,7 +21,7 @@ public static class PassengerBench
 
     public static void Run(TextWriter output)
     {
-        using var engine = new Engine(new EngineServices { Log = new MemoryLog() });
+        using var engine = new Engine(EngineServices.InMemory(log: new MemoryLog()));
         engine.Scenes.Register("player", scene =>
         {
             foreach (var (name, tag, z) in new[] { ("door 1", "door", 3f), ("door 2", "door", -3f), ("exit 1", "doorexit", 3f), ("exit 2", "doorexit", -3f) })

@@ -70,6 +70,20 @@ public static class GameHost
         }
     }
 
+    /// <summary>The engine over these services, or null with a one-line reason when one of them is not set.</summary>
+    public static Engine? StartEngine(EngineServices services, TextWriter stderr)
+    {
+        try
+        {
+            return new Engine(services);
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"rutekota: cannot start: {e.Message}");
+            return null;
+        }
+    }
+
     // Line by line within the parser's limits: a huge file or an endless device fails at the limit, not out of memory.
     private static List<ScriptLine> ReadScript(string path)
     {
@@ -92,8 +106,12 @@ public static class GameHost
             Screen = window is not null ? window : new HeadlessScreen(o.Width, o.Height),
             Random = new SeededRandom(o.Seed ?? Environment.TickCount),
             Audio = (IAudio?)audio ?? new SilentAudio(),
+            Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
+            Ads = new UnavailableAds(log),
+            Rooms = new UnavailableRooms(log),
         };
-        using var engine = new Engine(services);
+        using var engine = StartEngine(services, stderr);
+        if (engine is null) return ExitCrash;
         SceneCatalog.Register(engine.Scenes);
         Game.content.StoreNotice.Watch(engine);
 

@@ -23,7 +23,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            var engine = new Engine(new EngineServices { Log = new Log() });
+            var engine = new Engine(EngineServices.InMemory(log: new Log()));
             SceneCatalog.Register(engine.Scenes);
             engine.LoadFirstScene(scene);
             using var renderer = new Renderer();

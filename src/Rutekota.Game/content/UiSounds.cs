@@ -1,4 +1,5 @@
 using Rutekota.Platform.Audio;
+using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.content;
@@ -6,17 +7,20 @@ namespace Rutekota.Game.content;
 /// <summary>Every button clicks: menu buttons, back buttons and the on-screen controls.</summary>
 public static class UiSounds
 {
-    private static bool installed;
-
-    public static void Install()
+    /// <summary>Hooks the click sounds to this engine's buttons; once per engine however often it is called.</summary>
+    public static void Install(Engine engine)
     {
-        if (installed) return;
-        installed = true;
-        Button.Clicked += b => b.Engine.Audio.Play(b.IsBack ? SoundBank.Back : SoundBank.Click, 0.8f);
-        // Pedals and the wheel make their own sounds in the bus; the rest click.
-        VirtualButton.Pressed += v =>
-        {
-            if (v.ButtonName is not ("gas" or "brake" or "horn")) v.Engine.Audio.Play(SoundBank.Click, 0.6f);
-        };
+        engine.Ui.Clicked -= OnClicked;
+        engine.Ui.Clicked += OnClicked;
+        engine.Ui.Pressed -= OnPressed;
+        engine.Ui.Pressed += OnPressed;
+    }
+
+    private static void OnClicked(Button b) => b.Engine.Audio.Play(b.IsBack ? SoundBank.Back : SoundBank.Click, 0.8f);
+
+    // Pedals and the wheel make their own sounds in the bus; the rest click.
+    private static void OnPressed(VirtualButton v)
+    {
+        if (v.ButtonName is not ("gas" or "brake" or "horn")) v.Engine.Audio.Play(SoundBank.Click, 0.6f);
     }
 }

@@ -13,7 +13,7 @@ public static class SceneCatalog
 
     public static void Register(SceneManager scenes)
     {
-        content.UiSounds.Install();
+        content.UiSounds.Install(scenes.Engine);
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(ModeScene.Name, ModeScene.Build);
         scenes.Register(CityScene.Name, CityScene.Build);

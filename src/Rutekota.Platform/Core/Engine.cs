@@ -28,13 +28,16 @@ public sealed class Engine : IDisposable
     private bool liveDirty;
     private readonly ErrorRepeats errors;
 
-    public Engine(EngineServices? services = null)
+    /// <exception cref="InvalidOperationException">A service is not set; the message names it.</exception>
+    public Engine(EngineServices services)
     {
-        Services = services ?? EngineServices.InMemory();
+        ArgumentNullException.ThrowIfNull(services);
+        var missing = services.Missing();
+        if (missing.Count > 0) throw new InvalidOperationException($"Services not set: {string.Join(", ", missing)}.");
+        Services = services;
         Log = Services.Log;
         errors = new ErrorRepeats(Log);
         StaticSlots.ClearAll();
-        Current = this;
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineRunner(this);
         Invokes = new InvokeRunner(this);
@@ -42,9 +45,6 @@ public sealed class Engine : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
     }
-
-    /// <summary>The engine created last; the game's static helpers reach the clock and input through it.</summary>
-    public static Engine? Current { get; private set; }
 
     public EngineServices Services { get; }
 
@@ -273,7 +273,6 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Frame(double unscaledSeconds, Action? draw = null)
     {
-        Current = this;
         InFrame = true;
         Time.Advance(unscaledSeconds);
         // Pointer presses on on-screen buttons count in this very frame; keys and typing act after input is read.

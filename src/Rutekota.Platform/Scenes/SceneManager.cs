@@ -22,6 +22,9 @@ public sealed class SceneManager
         Persistent = new Scene(engine, PersistentSceneName) { IsLoaded = true };
     }
 
+    /// <summary>The engine these scenes run in.</summary>
+    public Engine Engine => engine;
+
     public Scene Persistent { get; }
 
     /// <summary>The scene new objects go to and whose name components ask for.</summary>

@@ -33,9 +33,6 @@ public sealed class Button : UiElement
 
     public bool IsPressed { get; set; }
 
-    /// <summary>Raised on every click before the handler runs (the click sound listens here).</summary>
-    public static event Action<Button>? Clicked;
-
     /// <summary>The name scripts click: the handler, then ':' and the argument when there is one.</summary>
     public static string CallName(string handler, string? argument) => argument is null ? handler : $"{handler}:{argument}";
 
@@ -68,7 +65,7 @@ public sealed class Button : UiElement
     public void Click()
     {
         if (!Interactable || onClick is null) return;
-        Call(Clicked, this, nameof(Clicked));
+        Call(Engine.Ui.ClickedHandlers, this, nameof(UiSystem.Clicked));
         try
         {
             onClick();

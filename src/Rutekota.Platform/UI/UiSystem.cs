@@ -28,6 +28,16 @@ public sealed class UiSystem
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
+    /// <summary>Raised on every click of this engine's buttons, before the handler (the click sound listens).</summary>
+    public event Action<Button>? Clicked;
+
+    /// <summary>Raised when one of this engine's on-screen buttons goes down.</summary>
+    public event Action<VirtualButton>? Pressed;
+
+    internal Action<Button>? ClickedHandlers => Clicked;
+
+    internal Action<VirtualButton>? PressedHandlers => Pressed;
+
     private enum PointerKind { Down, Move, Up }
 
     private readonly record struct PointerEvent(PointerKind Kind, Vector2 Position);

@@ -16,7 +16,7 @@ public class AudioSourceTests
     private readonly MemoryApplication app = new();
     private readonly Engine engine;
 
-    public AudioSourceTests() => engine = new Engine(new EngineServices { Audio = audio, App = app });
+    public AudioSourceTests() => engine = new Engine(EngineServices.InMemory(audio: audio, app: app));
 
     private void Frames(int n)
     {

@@ -21,12 +21,10 @@ public sealed class StaticSlotsTests
         first.Scene("garage", s => s.Create("money").AddComponent<Wallet>());
         first.Start("garage");
         Assert.NotNull(Wallet.uang);
-        Assert.Same(first.Engine, Engine.Current);
 
         var second = new TestHost();
 
         Assert.Null(Wallet.uang);
-        Assert.Same(second.Engine, Engine.Current);
     }
 
     [Fact]

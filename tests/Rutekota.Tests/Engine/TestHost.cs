@@ -7,8 +7,8 @@ using Rutekota.Platform.Timing;
 namespace Rutekota.Tests.EngineTests;
 
 /// <summary>
-/// Engine.Current and the game's static slots are process-wide, so every test that builds an
-/// engine runs in this collection, one at a time.
+/// The game's static slots are process-wide, so every test that builds an engine runs in this
+/// collection, one at a time.
 /// </summary>
 [CollectionDefinition("engine", DisableParallelization = true)]
 public sealed class EngineCollection

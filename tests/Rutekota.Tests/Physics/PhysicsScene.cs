@@ -11,7 +11,7 @@ internal sealed class PhysicsScene
 {
     public PhysicsScene(Action<Scene> build)
     {
-        Engine = new Engine();
+        Engine = new Engine(EngineServices.InMemory());
         Engine.Scenes.Register("physics", build);
         Engine.LoadFirstScene("physics");
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rutekota.Game.content;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Services;
 
 namespace Rutekota.Tests.Rendering;
 
@@ -11,7 +12,7 @@ public class BackdropTests
 {
     private static Engine Start()
     {
-        var engine = new Engine();
+        var engine = new Engine(EngineServices.InMemory());
         engine.Scenes.Register("backdrop", scene => Backdrop.Build(scene));
         engine.LoadFirstScene("backdrop");
         return engine;

@@ -30,7 +30,7 @@ public sealed class SqlitePrefsBusyTests : IDisposable
     public void A_refused_write_waits_in_memory_and_arrives_once_the_file_is_free(string when)
     {
         var prefs = new SqlitePrefs(PrefsFile, log, clock);
-        using var engine = new Engine(new EngineServices { Prefs = prefs });
+        using var engine = new Engine(EngineServices.InMemory(prefs: prefs));
         engine.Scenes.Register("s", _ => { });
         engine.LoadFirstScene("s");
         var warning = StoreNotice.Watch(engine);

@@ -3,6 +3,7 @@ using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
+using Rutekota.Platform.Services;
 using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Tests.Traffic;
@@ -264,7 +265,7 @@ public class TrafficTests
     [InlineData("motorbike", 1.95f, 0.7f, 1.63f, 2)]
     public void TrafficCarsHaveRealSizesFewPartsAndWheelsThatTurn(string kind, float length, float width, float height, int wheels)
     {
-        var engine = new Engine();
+        var engine = new Engine(EngineServices.InMemory());
         engine.Scenes.Register("cars", _ => { });
         var scene = engine.LoadFirstScene("cars")!;
         var car = TrafficCars.Templates().Select(t => t(scene)).First(c => c.Name == kind);

@@ -162,46 +162,67 @@ public class UiSystemTests
     {
         Action<Button> clickSound = _ => throw new InvalidOperationException("no sound");
         Action<VirtualButton> pressSound = _ => throw new InvalidOperationException("no sound");
-        if (which == "click sound") Button.Clicked += clickSound;
-        if (which == "press sound") VirtualButton.Pressed += pressSound;
-        try
+        var host = Screen(s =>
         {
-            var host = Screen(s =>
-            {
-                var slider = Add<Slider>(s, "volume", 0, 0, 400);
-                slider.OnValueChanged = _ => throw new InvalidOperationException("odd volume");
-                var field = Add<TextInput>(s, "name", 0, 200, 400);
-                field.OnChanged = t => { if (which == "typing") throw new InvalidOperationException("odd name"); };
-                field.OnSubmit = _ => throw new InvalidOperationException("odd name");
-                Add<Button>(s, "b", 0, 400).Bind("tap", null, () => { });
-                Add<VirtualButton>(s, "door", 0, 600).ButtonName = "door";
-            });
-            var ui = host.Engine.Ui;
-            long frame = host.Time.FrameCount;
+            var slider = Add<Slider>(s, "volume", 0, 0, 400);
+            slider.OnValueChanged = _ => throw new InvalidOperationException("odd volume");
+            var field = Add<TextInput>(s, "name", 0, 200, 400);
+            field.OnChanged = t => { if (which == "typing") throw new InvalidOperationException("odd name"); };
+            field.OnSubmit = _ => throw new InvalidOperationException("odd name");
+            Add<Button>(s, "b", 0, 400).Bind("tap", null, () => { });
+            Add<VirtualButton>(s, "door", 0, 600).ButtonName = "door";
+        });
+        var ui = host.Engine.Ui;
+        if (which == "click sound") ui.Clicked += clickSound;
+        if (which == "press sound") ui.Pressed += pressSound;
+        long frame = host.Time.FrameCount;
 
-            var at = which switch
-            {
-                "slider" => new Vector2(300, 50),
-                "click sound" => new Vector2(50, 450),
-                "press sound" => new Vector2(50, 650),
-                _ => new Vector2(50, 250),
-            };
-            ui.PointerDown(at);
-            ui.PointerUp(at);
-            if (which is "typing" or "submit") host.Input.Type("Budi");
-            if (which == "submit") host.Input.KeyDown(Key.Enter);
-            host.Step();
-            host.Input.KeyUp(Key.Enter);
-            host.Step();
-
-            Assert.Equal(frame + 2, host.Time.FrameCount);
-            Assert.Single(host.Errors);
-            Assert.Contains("InvalidOperationException", host.Errors[0]);
-        }
-        finally
+        var at = which switch
         {
-            Button.Clicked -= clickSound;
-            VirtualButton.Pressed -= pressSound;
+            "slider" => new Vector2(300, 50),
+            "click sound" => new Vector2(50, 450),
+            "press sound" => new Vector2(50, 650),
+            _ => new Vector2(50, 250),
+        };
+        ui.PointerDown(at);
+        ui.PointerUp(at);
+        if (which is "typing" or "submit") host.Input.Type("Budi");
+        if (which == "submit") host.Input.KeyDown(Key.Enter);
+        host.Step();
+        host.Input.KeyUp(Key.Enter);
+        host.Step();
+
+        Assert.Equal(frame + 2, host.Time.FrameCount);
+        Assert.Single(host.Errors);
+        Assert.Contains("InvalidOperationException", host.Errors[0]);
+    }
+
+    [Fact]
+    public void ClicksAndPressesReachOnlyTheirOwnEnginesListeners()
+    {
+        static TestHost Pad() => Screen(s =>
+        {
+            Add<Button>(s, "b", 0, 0).Bind("tap", null, () => { });
+            Add<VirtualButton>(s, "door", 0, 200).ButtonName = "door";
+        });
+        var first = Pad();
+        var heard = new List<string>();
+        first.Engine.Ui.Clicked += b => heard.Add("click " + b.Name);
+        first.Engine.Ui.Pressed += v => heard.Add("press " + v.ButtonName);
+        var second = Pad();
+
+        foreach (var at in new[] { new Vector2(50, 50), new Vector2(50, 250) })
+        {
+            second.Engine.Ui.PointerDown(at);
+            second.Engine.Ui.PointerUp(at);
         }
+        second.Step();
+        Assert.Empty(heard);
+
+        first.Engine.Ui.PointerDown(new(50, 50));
+        first.Engine.Ui.PointerUp(new(50, 50));
+        first.Engine.Ui.PointerDown(new(50, 250));
+        first.Step();
+        Assert.Equal(new[] { "click tap", "press door" }, heard);
     }
 }

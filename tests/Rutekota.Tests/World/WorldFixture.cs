@@ -1,5 +1,6 @@
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Services;
 
 namespace Rutekota.Tests.World;
 
@@ -8,7 +9,7 @@ public sealed class WorldFixture : IDisposable
 {
     public WorldFixture()
     {
-        Engine = new Engine();
+        Engine = new Engine(EngineServices.InMemory());
         Engine.Scenes.Register("world", scene => Roots = WorldBuilder.Build(scene.Create("world"), Map));
         Engine.LoadFirstScene("world");
     }

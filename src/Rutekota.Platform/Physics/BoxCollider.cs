@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Rutekota.Platform.Physics;
+
+public sealed class BoxCollider : Collider
+{
+    private Vector3 size = Vector3.One;
+
+    /// <summary>Full size of the box along its local axes, in metres (before the object's scale).</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set => Set(ref size, value);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rutekota.Platform.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}

@@ -1,0 +1,9 @@
+namespace Rutekota.Platform.Rendering;
+
+public enum ShadowResolution
+{
+    Low,
+    Medium,
+    High,
+    VeryHigh,
+}

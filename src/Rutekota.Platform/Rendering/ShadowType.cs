@@ -1,0 +1,8 @@
+namespace Rutekota.Platform.Rendering;
+
+public enum ShadowType
+{
+    None,
+    Hard,
+    Soft,
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Rutekota.Platform.Traffic;
+
+/// <summary>A road between two nodes, along a smooth centre line.</summary>
+public sealed class RoadEdge
+{
+    internal RoadEdge(int id, int a, int b, RoadProfile profile, Vector3[] points)
+    {
+        Id = id;
+        A = a;
+        B = b;
+        Profile = profile;
+        Points = points;
+        Cumulative = new float[points.Length];
+        for (int i = 1; i < points.Length; i++) Cumulative[i] = Cumulative[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+    }
+
+    public int Id { get; }
+
+    public int A { get; }
+
+    public int B { get; }
+
+    public RoadProfile Profile { get; }
+
+    /// <summary>The centre line from node A to node B.</summary>
+    public Vector3[] Points { get; }
+
+    /// <summary>Distance along the centre line at each point.</summary>
+    public float[] Cumulative { get; }
+
+    public float Length => Cumulative[^1];
+
+    public int Other(int node) => node == A ? B : A;
+
+    /// <summary>The point and unit direction (A to B) at <paramref name="along"/> metres from A.</summary>
+    public (Vector3 Point, Vector3 Direction) At(float along) => Polyline.At(Points, Cumulative, along);
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Rutekota.Platform.Rendering;
+
+namespace Rutekota.Platform.UI;
+
+/// <summary>A texture shown as it is (a picked picture, a camera's view).</summary>
+public sealed class RawImage : UiElement
+{
+    public Texture? Texture { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Part of the texture shown: x, y, width, height as fractions.</summary>
+    public Vector4 UvRect { get; set; } = new(0, 0, 1, 1);
+}
