@@ -5,7 +5,7 @@ namespace Rutekota.Platform.Audio;
 /// Everything is computed in one fixed order from fixed seeds, so a clip comes out the same
 /// sample for sample every time it is built.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = 44100;
 
@@ -131,7 +131,7 @@ internal static class Synth
 }
 
 /// <summary>White noise from a fixed seed (xorshift32): the same hiss every time.</summary>
-internal struct Noise
+public struct Noise
 {
     private uint state;
 
@@ -159,7 +159,7 @@ internal struct Noise
 }
 
 /// <summary>A second-order filter (the usual audio-cookbook shapes), one sample at a time.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float b0, b1, b2, a1, a2;
     private float z1, z2;
