@@ -37,14 +37,14 @@ public sealed class VehicleController : Behaviour
     private const float LimiterBand = 1.5f; // m/s under the speed limit where the throttle fades
     private const float MaxDrift = 1f;      // m/s; more is a placement or a crash, not gravity
 
-    private VehicleTuning tuning = VehicleTuning.CityBus;
+    private VehicleTuning tuning = new();
     private float throttle;
     private float brake;
     private float steer;
 
     private Rigidbody? body;
     private Collider? ownCollider;
-    private Powertrain powertrain = new(VehicleTuning.CityBus);
+    private Powertrain powertrain = new(new VehicleTuning());
     private WheelMount[] mounts = [];
     private WheelState[] states = [];
     private float[] spinSpeeds = [];

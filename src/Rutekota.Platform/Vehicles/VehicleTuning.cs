@@ -3,12 +3,10 @@ using System.Numerics;
 namespace Rutekota.Platform.Vehicles;
 
 /// <summary>
-/// The tuning of one kind of bus: chassis, suspension, tyres, engine and gearbox. Values are
-/// real-world figures where a figure exists; the rest is tuned for feel. Ready ones are
-/// <see cref="CityBus"/>, <see cref="IntercityCoach"/>, <see cref="HighDeckCoach"/> and
-/// <see cref="Minibus"/>; make a variant with <c>with</c>.
+/// The tuning of one kind of vehicle: chassis, suspension, tyres, engine and gearbox. The
+/// defaults are a mid-sized heavy vehicle; a game gives its own with <c>with</c> or an initialiser.
 /// </summary>
-public sealed partial record VehicleTuning
+public sealed record VehicleTuning
 {
     // ---- chassis ----------------------------------------------------------------------------
 
