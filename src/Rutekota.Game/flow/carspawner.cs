@@ -24,6 +24,9 @@ public sealed class carspawner : Behaviour
         var template = bus[n]!;
         spawned = Engine.Instantiate(template);
         spawned.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-        if (traffic is not null) traffic.Minded = spawned.GetComponent<BusModel>()?.Player?.GameObject.GetComponent<BoxCollider>();
+        if (traffic is not null)
+        {
+            traffic.Minded = spawned.GetComponent<BusModel>()?.Player?.GameObject.GetComponent<BoxCollider>();
+        }
     }
 }
