@@ -314,7 +314,7 @@ public sealed class autodriver : Behaviour
             if (!l.Connector) continue;
             if (l.End + 0.5f < tail)
             {
-                traffic!.BusPassed(l.Lane);
+                traffic!.MindedPassed(l.Lane);
                 continue;
             }
             if (l.Along - front > reach) break;
@@ -323,11 +323,11 @@ public sealed class autodriver : Behaviour
             if (!inside && goal < line0 + 0.5f)
             {
                 // Something stops the bus before this junction anyway; do not keep it from others.
-                traffic!.BusPassed(l.Lane);
+                traffic!.MindedPassed(l.Lane);
                 break;
             }
-            bool held = traffic!.BusHolds(l.Lane);
-            if (traffic.BusMayGo(l.Lane, 2f * frontOverhang + 2.5f, waitedAtLine, inside))
+            bool held = traffic!.MindedHolds(l.Lane);
+            if (traffic.MindedMayGo(l.Lane, 2f * frontOverhang + 2.5f, waitedAtLine, inside))
             {
                 if (!held) waitedAtLine = 0f;
                 continue;
@@ -339,7 +339,7 @@ public sealed class autodriver : Behaviour
         return goal;
     }
 
-    private void ReleaseJunctions() => traffic?.BusPassed(-1);
+    private void ReleaseJunctions() => traffic?.MindedPassed(-1);
 
     /// <summary>
     /// Keeps the front axle on the line (the bus's middle then swings least either side in a

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using System.Globalization;
 using Rutekota.Game.core;
 using Rutekota.Platform.Audio;

@@ -42,6 +42,7 @@ public static class DrivingScene
         var spawner = vehicle.AddChild("spawner").AddComponent(new carspawner { bus = BusFactory.Templates() });
         AtTerminal(spawner.GameObject, map.Sukamaju);
         var traffic = vehicle.AddChild("traffic").AddComponent(new TrafficSpawner { Lanes = map.Lanes, Signals = map.Signals, Cars = TrafficCars.Templates() });
+        spawner.traffic = traffic;
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
         vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch { stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)] });
 

@@ -3,7 +3,7 @@ using Rutekota.Platform.Core;
 namespace Rutekota.Platform.Audio;
 
 /// <summary>
-/// A sound that belongs to an object: the engine of a bus, a door, the rain around the
+/// A sound that belongs to an object: the engine of a vehicle, a fountain, the rain around the
 /// camera. It plays only while its object is active and it is enabled; deactivating or
 /// destroying the object stops it. Volume, pitch and pan may be changed every frame and
 /// reach the device at the end of the frame's updates. A spatial source is quieter the

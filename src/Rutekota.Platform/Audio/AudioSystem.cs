@@ -43,7 +43,7 @@ public sealed class AudioSystem
     /// <summary>A sound that is not anywhere in particular: a button, a notice, the till.</summary>
     public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f) => Device.Play(clip, volume, pitch, pan);
 
-    /// <summary>A one-shot heard from <paramref name="position"/>: a door, a brake, a horn in traffic.</summary>
+    /// <summary>A one-shot heard from <paramref name="position"/>: a splash, a brake, a car passing.</summary>
     public void PlayAt(SoundClip clip, Vector3 position, float volume = 1f, float pitch = 1f,
                        float minDistance = DefaultMinDistance, float maxDistance = DefaultMaxDistance)
     {

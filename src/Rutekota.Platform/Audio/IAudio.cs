@@ -17,7 +17,7 @@ public interface IAudio
     void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f);
 
     /// <summary>
-    /// Starts a voice that can be changed while it plays (the engine, rain, a held horn) and
+    /// Starts a voice that can be changed while it plays (an engine, rain, a held tone) and
     /// stopped; <paramref name="loop"/> repeats the clip seamlessly until stopped. Without a
     /// device the voice is <see cref="Voice.None"/>.
     /// </summary>

@@ -1,18 +1,22 @@
 namespace Rutekota.Platform.Audio;
 
 /// <summary>
-/// The few building blocks the sound bank is made of: buffers, tones, envelopes and noise.
+/// The few building blocks synthesised sounds are made of: buffers, tones, envelopes and noise.
 /// Everything is computed in one fixed order from fixed seeds, so a clip comes out the same
 /// sample for sample every time it is built.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
+    /// <summary>Samples per second of every clip made with these blocks.</summary>
     public const int Rate = 44100;
 
+    /// <summary>2π, the phase of one cycle.</summary>
     public const float TwoPi = 2f * MathF.PI;
 
+    /// <summary>A silent buffer of <paramref name="seconds"/> at <see cref="Rate"/>.</summary>
     public static float[] Buffer(float seconds) => new float[Samples(seconds)];
 
+    /// <summary>How many samples <paramref name="seconds"/> take at <see cref="Rate"/>.</summary>
     public static int Samples(float seconds) => (int)MathF.Round(seconds * Rate);
 
     /// <summary>exp(-t / tau): how a struck or released thing dies away; 1 before it starts to.</summary>
@@ -109,6 +113,7 @@ internal static class Synth
         for (int i = 0; i < nOut; i++) buf[buf.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / nOut);
     }
 
+    /// <summary>Takes out any offset from zero, so a loop does not thump where it starts again.</summary>
     public static void RemoveMean(Span<float> buf)
     {
         double sum = 0;
@@ -131,10 +136,11 @@ internal static class Synth
 }
 
 /// <summary>White noise from a fixed seed (xorshift32): the same hiss every time.</summary>
-internal struct Noise
+public struct Noise
 {
     private uint state;
 
+    /// <summary>Noise from <paramref name="seed"/>; 0 is replaced, as xorshift would stay at 0.</summary>
     public Noise(uint seed) => state = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>A seed from a clip's name (FNV-1a; string.GetHashCode changes from run to run).</summary>
@@ -159,11 +165,12 @@ internal struct Noise
 }
 
 /// <summary>A second-order filter (the usual audio-cookbook shapes), one sample at a time.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float b0, b1, b2, a1, a2;
     private float z1, z2;
 
+    /// <summary>A new low-pass filter at <paramref name="freq"/> Hz.</summary>
     public static Biquad Lowpass(float freq, float q = 0.7071f)
     {
         var f = new Biquad();
@@ -171,6 +178,7 @@ internal struct Biquad
         return f;
     }
 
+    /// <summary>A new high-pass filter at <paramref name="freq"/> Hz.</summary>
     public static Biquad Highpass(float freq, float q = 0.7071f)
     {
         var f = new Biquad();
@@ -178,6 +186,7 @@ internal struct Biquad
         return f;
     }
 
+    /// <summary>A new band-pass filter centred on <paramref name="freq"/> Hz.</summary>
     public static Biquad Bandpass(float freq, float q)
     {
         var f = new Biquad();
@@ -185,12 +194,14 @@ internal struct Biquad
         return f;
     }
 
+    /// <summary>Turns the filter into a low-pass at <paramref name="freq"/> Hz, keeping its state.</summary>
     public void SetLowpass(float freq, float q)
     {
         var (cos, alpha) = Prepare(freq, q);
         Set((1f - cos) / 2f, 1f - cos, (1f - cos) / 2f, 1f + alpha, -2f * cos, 1f - alpha);
     }
 
+    /// <summary>Turns the filter into a high-pass at <paramref name="freq"/> Hz, keeping its state.</summary>
     public void SetHighpass(float freq, float q)
     {
         var (cos, alpha) = Prepare(freq, q);
@@ -204,6 +215,7 @@ internal struct Biquad
         Set(alpha, 0f, -alpha, 1f + alpha, -2f * cos, 1f - alpha);
     }
 
+    /// <summary>Filters one sample.</summary>
     public float Process(float x)
     {
         float y = b0 * x + z1;
@@ -212,6 +224,7 @@ internal struct Biquad
         return y;
     }
 
+    /// <summary>Filters a buffer in place.</summary>
     public void Run(Span<float> buf)
     {
         for (int i = 0; i < buf.Length; i++) buf[i] = Process(buf[i]);

@@ -280,7 +280,7 @@ public sealed class Engine : IDisposable
         Input.BeginFrame(Time.FrameCount);
         Ui.ProcessKeys();
 
-        // First frames before the physics step, so a component just created (a spawned bus)
+        // First frames before the physics step, so a component just created (a spawned vehicle)
         // has found its parts before its first physics step and misses none of them.
         RunStarts();
         RunFixedSteps();

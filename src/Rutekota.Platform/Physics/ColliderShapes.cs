@@ -14,7 +14,7 @@ internal interface IColliderShape
 
 /// <summary>
 /// A box, sphere or capsule placed in its body: rotated, then moved. Several of them make a
-/// compound body (a bus of boxes).
+/// compound body (a vehicle of boxes).
 /// </summary>
 internal sealed class OffsetShape : TransformedShape, IColliderShape
 {

@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
     /// <summary>
     /// The first solid collider along a ray; triggers are not seen. A ray that starts inside a
     /// collider hits it at distance 0. <paramref name="ignoreBodyOf"/> leaves out the whole body
-    /// that collider belongs to (a wheel's ray must not find its own bus).
+    /// that collider belongs to (a wheel's ray must not find its own vehicle).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Collider? ignoreBodyOf = null)
     {

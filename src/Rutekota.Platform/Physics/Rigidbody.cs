@@ -105,7 +105,7 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// The centre of mass from the object's origin, along the object's axes, in metres. Found
-    /// from the solid colliders unless set (a bus sits better with it set low).
+    /// from the solid colliders unless set (a tall vehicle sits better with it set low).
     /// </summary>
     public Vector3 CenterOfMassOffset
     {

@@ -8,7 +8,7 @@ public sealed class Time
 {
     private float timeScale = 1f;
 
-    /// <summary>Longest frame the game is allowed to see, so a stall does not throw the bus across town.</summary>
+    /// <summary>Longest frame the game is allowed to see, so a stall does not throw a vehicle across town.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     public float TimeScale

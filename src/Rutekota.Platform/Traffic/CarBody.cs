@@ -40,7 +40,7 @@ internal sealed class CarBody
         {
             // What the model switches on only later (the pool of light its headlamps cast on the
             // road at night) is not its body: counted, a car reached 16 m ahead and stood in the
-            // junction in front of the bus it was waiting for.
+            // junction in front of the vehicle it was waiting for.
             if (r.Mesh is not { } mesh || !r.GameObject.ActiveInHierarchy) continue;
             var m = r.Transform.LocalToWorld * toRoot;
             foreach (var v in mesh.Vertices)

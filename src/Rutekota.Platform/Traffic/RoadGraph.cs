@@ -38,7 +38,7 @@ public sealed class RoadGraph
         return edge.Id;
     }
 
-    /// <summary>A bus stop <paramref name="along"/> metres from the edge's node A, on the kerb of the A-to-B direction when <paramref name="forward"/>.</summary>
+    /// <summary>A stop <paramref name="along"/> metres from the edge's node A, on the kerb of the A-to-B direction when <paramref name="forward"/>.</summary>
     public RoadStop Stop(string name, int edge, float along, bool forward = true)
     {
         var stop = new RoadStop(name, edge, along, forward);
@@ -113,7 +113,7 @@ public sealed class RoadGraph
         return path;
     }
 
-    /// <summary>Where the stop's bus halts: the middle of its kerb lane, and the direction of travel there.</summary>
+    /// <summary>Where a vehicle calling at the stop halts: the middle of its kerb lane, and the direction of travel there.</summary>
     public (Vector3 Point, Vector3 Direction) StopPoint(RoadStop stop)
     {
         var edge = Edges[stop.Edge];
@@ -129,7 +129,7 @@ public sealed class RoadGraph
         float widest = 0;
         foreach (int e in node.Edges) widest = MathF.Max(widest, Edges[e].Profile.HalfWidth);
         // Room for the corners: lanes start where the kerbs are rounded off, far enough out
-        // that a twelve-metre bus can turn from the kerb lane without crossing the other one.
+        // that a twelve-metre vehicle can turn from the kerb lane without crossing the other one.
         return widest + 8f;
     }
 }

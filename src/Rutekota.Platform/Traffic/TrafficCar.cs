@@ -149,11 +149,11 @@ public sealed class TrafficCar : Behaviour
         float desired = DesiredSpeed(r, lookahead);
         float gap = float.PositiveInfinity, obstacleSpeed = 0f;
         Leader(r, lookahead, ref gap, ref obstacleSpeed);
-        s.Footprint.Gap(this, r, HalfWidth + CorridorMargin, lookahead, ref gap, ref obstacleSpeed);
+        s.MindedBody.Gap(this, r, HalfWidth + CorridorMargin, lookahead, ref gap, ref obstacleSpeed);
         // Whatever the model says, bumpers never meet and nobody runs a line it must stop at.
         float room = gap - CarFollowing.ContactGap;
         Junction(r, r.Lanes[LaneId], dt, ref gap, ref obstacleSpeed, ref room);
-        KeepClearOfBus(r, ref gap, ref obstacleSpeed, ref room);
+        KeepClearOfMinded(r, ref gap, ref obstacleSpeed, ref room);
 
         float a = CarFollowing.Accelerate(v, desired, gap, obstacleSpeed);
         v = MathF.Max(0f, v + a * dt);
@@ -283,13 +283,13 @@ public sealed class TrafficCar : Behaviour
         room = MathF.Min(room, MathF.Max(0f, toLine));
     }
 
-    /// <summary>Stays short of the ground the bus swings over while it turns through the junction ahead.</summary>
-    private void KeepClearOfBus(TrafficRules r, ref float gap, ref float speed, ref float room)
+    /// <summary>Stays short of the ground the minded vehicle swings over while it turns through the junction ahead.</summary>
+    private void KeepClearOfMinded(TrafficRules r, ref float gap, ref float speed, ref float room)
     {
         float keep = r.KeepClear[LaneId];
         if (float.IsPositiveInfinity(keep)) return;
         float toKeep = keep - Along - Front;
-        // Already in it when the bus was let through: on out of the way, then.
+        // Already in it when the minded vehicle was let through: on out of the way, then.
         if (toKeep < -0.5f) return;
         Consider(toKeep - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
         room = MathF.Min(room, MathF.Max(0f, toKeep));

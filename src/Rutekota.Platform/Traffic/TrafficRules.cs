@@ -15,9 +15,9 @@ internal sealed class TrafficRules
 
     private readonly IRandom random;
 
-    public TrafficRules(LaneNetwork network, TrafficSignals? signals, IRandom random, BusFootprint bus)
+    public TrafficRules(LaneNetwork network, TrafficSignals? signals, IRandom random, MindedVehicle minded)
     {
-        Bus = bus;
+        Minded = minded;
         Network = network;
         Lanes = network.Lanes;
         Signals = signals;
@@ -41,24 +41,24 @@ internal sealed class TrafficRules
 
     public LaneTable Table { get; }
 
-    /// <summary>The player's bus, which nobody drives into a junction to get stuck behind.</summary>
-    public BusFootprint Bus { get; }
+    /// <summary>The vehicle traffic minds, which nobody drives into a junction to get stuck behind.</summary>
+    public MindedVehicle Minded { get; }
 
     public LaneOccupancy Occupancy { get; }
 
-    /// <summary>The connectors held for the player's bus (kept in <see cref="LaneOccupancy.Reserved"/> like a car's).</summary>
-    private readonly int[] busHeld = [-1, -1, -1, -1];
+    /// <summary>The connectors held for the minded vehicle (kept in <see cref="LaneOccupancy.Reserved"/> like a car's).</summary>
+    private readonly int[] mindedHeld = [-1, -1, -1, -1];
 
-    /// <summary>The connector the bus has waited at the line for long enough that crossing cars let it go first; -1 for none.</summary>
-    public int BusAsking { get; private set; } = -1;
+    /// <summary>The connector the minded vehicle has waited at the line for long enough that crossing cars let it go first; -1 for none.</summary>
+    public int MindedAsking { get; private set; } = -1;
 
     /// <summary>
-    /// Per lane, metres along it from which cars keep clear while the bus turns through the
+    /// Per lane, metres along it from which cars keep clear while the minded vehicle turns through the
     /// junction ahead of them (its front swings out over their stop line); infinite for none.
     /// </summary>
     public float[] KeepClear { get; }
 
-    private readonly Dictionary<int, BusSweep.Spot[]> sweeps = [];
+    private readonly Dictionary<int, MindedSweep.Spot[]> sweeps = [];
 
     /// <summary>Game seconds now, for the lights.</summary>
     public float Time { get; set; }
@@ -103,7 +103,7 @@ internal sealed class TrafficRules
         float need = car.Length + CarFollowing.StandingGap;
         if (!Room(exit.Id, need)) return false;
         float corridor = car.HalfWidth + 0.3f;
-        if (Bus.Blocks(this, through, 0f, through.Length, corridor) || Bus.Blocks(this, exit, 0f, need, corridor)) return false;
+        if (Minded.Blocks(this, through, 0f, through.Length, corridor) || Minded.Blocks(this, exit, 0f, need, corridor)) return false;
         crossing = true;
         var reserved = Occupancy.Reserved;
         var conflicts = Table.Conflicts[connector];
@@ -113,79 +113,79 @@ internal sealed class TrafficRules
         }
         var first = Occupancy.Waiting[Lanes[connector].Node];
         if (first is not null && first != car && first.OnRoad && first.Next0 >= 0 && Conflicting(first.Next0, connector)) return false;
-        // The bus asked to go first; a car standing where the bus must swing out goes, though, or neither could.
-        if (BusAsking >= 0 && Conflicting(BusAsking, connector) && !InSweep(car, BusAsking)) return false;
+        // The minded vehicle asked to go first; a car standing where it must swing out goes, though, or neither could.
+        if (MindedAsking >= 0 && Conflicting(MindedAsking, connector) && !InSweep(car, MindedAsking)) return false;
         crossing = false;
         return true;
     }
 
     /// <summary>
-    /// Whether the bus may be cleared into <paramref name="connector"/> now, by the rules a car
+    /// Whether the minded vehicle may be cleared into <paramref name="connector"/> now, by the rules a car
     /// keeps: room for <paramref name="need"/> metres on the road out, no crossing connector
     /// held, and no car that has waited longer for a crossing way. Cleared, it holds the
-    /// connector (crossing cars wait) until <see cref="BusPassed"/>. Having waited at the line
+    /// connector (crossing cars wait) until <see cref="MindedPassed"/>. Having waited at the line
     /// <paramref name="waited"/> seconds for crossing traffic, it asks the others to let it go.
     /// </summary>
-    public bool BusMayEnter(int connector, float need, float waited)
+    public bool MindedMayEnter(int connector, float need, float waited)
     {
-        if (BusHolds(connector)) return true;
+        if (MindedHolds(connector)) return true;
         var through = Lanes[connector];
         if (!Room(through.Next[0], need)) return false;
         bool free = true;
         var conflicts = Table.Conflicts[connector];
         for (int i = 0; i < conflicts.Length && free; i++) free = Occupancy.Reserved[conflicts[i]] == 0;
-        // Nobody may stand where the bus's front swings out on its way through.
+        // Nobody may stand where the minded vehicle's front swings out on its way through.
         var spots = Sweep(connector);
         for (int i = 0; i < spots.Length && free; i++)
         {
             for (var c = Occupancy.Rear(spots[i].Lane); c is not null && free; c = c.Ahead) free = c.Along + c.Front <= spots[i].From;
         }
         var first = Occupancy.Waiting[through.Node];
-        if (free && BusAsking != connector && first is { OnRoad: true, Next0: >= 0 } && Conflicting(first.Next0, connector)) free = false;
+        if (free && MindedAsking != connector && first is { OnRoad: true, Next0: >= 0 } && Conflicting(first.Next0, connector)) free = false;
         if (!free)
         {
-            if (waited > PatienceSeconds && BusAsking < 0 && (first is null || !first.OnRoad || first.Next0 < 0 || !Conflicting(first.Next0, connector))) BusAsking = connector;
+            if (waited > PatienceSeconds && MindedAsking < 0 && (first is null || !first.OnRoad || first.Next0 < 0 || !Conflicting(first.Next0, connector))) MindedAsking = connector;
             return false;
         }
-        BusHold(connector);
+        MindedHold(connector);
         return true;
     }
 
-    /// <summary>The bus takes a connector it is already driving in, whoever else holds a crossing one.</summary>
-    public void BusHold(int connector)
+    /// <summary>The minded vehicle takes a connector it is already driving in, whoever else holds a crossing one.</summary>
+    public void MindedHold(int connector)
     {
-        if (BusHolds(connector)) return;
-        for (int i = 0; i < busHeld.Length; i++)
+        if (MindedHolds(connector)) return;
+        for (int i = 0; i < mindedHeld.Length; i++)
         {
-            if (busHeld[i] >= 0) continue;
-            busHeld[i] = connector;
+            if (mindedHeld[i] >= 0) continue;
+            mindedHeld[i] = connector;
             Occupancy.Reserved[connector]++;
             foreach (var spot in Sweep(connector)) KeepClear[spot.Lane] = MathF.Min(KeepClear[spot.Lane], spot.From);
             break;
         }
-        if (BusAsking == connector) BusAsking = -1;
+        if (MindedAsking == connector) MindedAsking = -1;
     }
 
-    /// <summary>Gives back a connector held for the bus (its tail is out, or it will not go after all).</summary>
-    public void BusPassed(int connector)
+    /// <summary>Gives back a connector held for the minded vehicle (its tail is out, or it will not go after all).</summary>
+    public void MindedPassed(int connector)
     {
-        for (int i = 0; i < busHeld.Length; i++)
+        for (int i = 0; i < mindedHeld.Length; i++)
         {
-            if (busHeld[i] != connector) continue;
-            busHeld[i] = -1;
+            if (mindedHeld[i] != connector) continue;
+            mindedHeld[i] = -1;
             Occupancy.Reserved[connector]--;
             foreach (var spot in Sweep(connector)) KeepClear[spot.Lane] = float.PositiveInfinity;
             // What another held connector keeps clear stays so.
-            foreach (int other in busHeld)
+            foreach (int other in mindedHeld)
             {
                 if (other < 0) continue;
                 foreach (var spot in Sweep(other)) KeepClear[spot.Lane] = MathF.Min(KeepClear[spot.Lane], spot.From);
             }
         }
-        if (BusAsking == connector) BusAsking = -1;
+        if (MindedAsking == connector) MindedAsking = -1;
     }
 
-    /// <summary>Whether a car stands on ground the bus needs to swing through <paramref name="connector"/>.</summary>
+    /// <summary>Whether a car stands on ground the minded vehicle needs to swing through <paramref name="connector"/>.</summary>
     private bool InSweep(TrafficCar car, int connector)
     {
         foreach (var spot in Sweep(connector))
@@ -195,32 +195,32 @@ internal sealed class TrafficRules
         return false;
     }
 
-    /// <summary>The stop-line ground of other lanes the bus covers going through a connector; worked out once per connector.</summary>
-    private BusSweep.Spot[] Sweep(int connector)
+    /// <summary>The stop-line ground of other lanes the minded vehicle covers going through a connector; worked out once per connector.</summary>
+    private MindedSweep.Spot[] Sweep(int connector)
     {
         if (!sweeps.TryGetValue(connector, out var spots))
         {
-            spots = BusSweep.Of(this, connector, Bus.HalfLength, Bus.HalfWidth);
+            spots = MindedSweep.Of(this, connector, Minded.HalfLength, Minded.HalfWidth);
             sweeps[connector] = spots;
         }
         return spots;
     }
 
-    /// <summary>Gives back all the bus holds and stops asking.</summary>
-    public void BusPassedAll()
+    /// <summary>Gives back all the minded vehicle holds and stops asking.</summary>
+    public void MindedPassedAll()
     {
-        for (int i = 0; i < busHeld.Length; i++)
+        for (int i = 0; i < mindedHeld.Length; i++)
         {
-            if (busHeld[i] >= 0) BusPassed(busHeld[i]);
+            if (mindedHeld[i] >= 0) MindedPassed(mindedHeld[i]);
         }
-        BusAsking = -1;
+        MindedAsking = -1;
     }
 
-    public bool BusHolds(int connector)
+    public bool MindedHolds(int connector)
     {
-        for (int i = 0; i < busHeld.Length; i++)
+        for (int i = 0; i < mindedHeld.Length; i++)
         {
-            if (busHeld[i] == connector) return true;
+            if (mindedHeld[i] == connector) return true;
         }
         return false;
     }

@@ -8,14 +8,14 @@ namespace Rutekota.Platform.Traffic;
 
 /// <summary>
 /// Where road traffic comes from: how many cars the area has in all, how many to keep on the
-/// road at once, and how far from the player they may appear. The cars are made once, when
+/// road at once, and how far from the minded vehicle they may appear. The cars are made once, when
 /// first needed, from <see cref="Cars"/>, and reused: they come onto the road and leave it
 /// only where the player cannot see, between half of <see cref="MaxDistance"/> and all of it
-/// from the bus (the object tagged "Player", or <see cref="PlayerBus"/> when set).
+/// from the vehicle the scene hands over in <see cref="Minded"/>.
 /// </summary>
 public sealed class TrafficSpawner : Behaviour
 {
-    /// <summary>Cars appear no nearer to the bus than this share of <see cref="MaxDistance"/>.</summary>
+    /// <summary>Cars appear no nearer to the minded vehicle than this share of <see cref="MaxDistance"/>.</summary>
     public const float NearShare = 0.5f;
 
     /// <summary>Metres beyond <see cref="MaxDistance"/> a car may drive before it is taken away.</summary>
@@ -31,7 +31,7 @@ public sealed class TrafficSpawner : Behaviour
     private const int CandidateFrames = 60;
 
     private readonly List<TrafficCar> pool = [];
-    private readonly BusFootprint bus = new();
+    private readonly MindedVehicle minded = new();
     private readonly TrafficView view = new();
     private LaneNetwork? lanes;
     private TrafficSignals? signals;
@@ -52,7 +52,7 @@ public sealed class TrafficSpawner : Behaviour
 
     public int KeepSpawned { get; set; } = 10;
 
-    /// <summary>Metres around the player's bus.</summary>
+    /// <summary>Metres around the minded vehicle.</summary>
     public float MaxDistance { get; set; } = 200f;
 
     /// <summary>The lanes cars drive; without them there is no traffic.</summary>
@@ -87,17 +87,20 @@ public sealed class TrafficSpawner : Behaviour
 
     public int OnRoad => onRoad;
 
-    /// <summary>The root of the player's bus. Setting it pins that bus; null goes back to the "Player" tag.</summary>
-    public Transform? PlayerBus
+    /// <summary>
+    /// The body of the one vehicle traffic minds (the scene's to set): cars keep off it, leave it
+    /// room at junctions and come and go out of its sight. Without it no car comes onto the road.
+    /// </summary>
+    public BoxCollider? Minded
     {
-        get => bus.Root;
-        set => bus.Pin(value);
+        get => minded.Body;
+        set => minded.Pin(value);
     }
 
     /// <summary>The camera whose view cars keep out of when they come and go.</summary>
     public Camera? ViewCamera => view.Camera;
 
-    internal BusFootprint Footprint => bus;
+    internal MindedVehicle MindedBody => minded;
 
     internal TrafficRules? Rules { get; private set; }
 
@@ -124,33 +127,33 @@ public sealed class TrafficSpawner : Behaviour
     }
 
     /// <summary>
-    /// The player's bus asks to drive through junction connector <paramref name="connector"/>
+    /// The minded vehicle asks to drive through junction connector <paramref name="connector"/>
     /// (an id of <see cref="Lanes"/>): true when it may go now, and the connector is then kept
-    /// for it, so that crossing cars wait, until <see cref="BusPassed"/>. It needs room for
+    /// for it, so that crossing cars wait, until <see cref="MindedPassed"/>. It needs room for
     /// <paramref name="need"/> metres on the road out; having waited at the line
     /// <paramref name="waited"/> seconds for crossing traffic, the others let it go first.
-    /// <paramref name="inside"/>: the bus is in the junction already and takes the connector.
+    /// <paramref name="inside"/>: the vehicle is in the junction already and takes the connector.
     /// Without traffic, or for a lane that is no connector, the answer is always yes.
     /// </summary>
-    public bool BusMayGo(int connector, float need, float waited, bool inside)
+    public bool MindedMayGo(int connector, float need, float waited, bool inside)
     {
         if (rebuild) Rebuild();
         if (Rules is not { } rules || connector < 0 || connector >= rules.Lanes.Count || !rules.Lanes[connector].IsConnector) return true;
-        if (!inside) return rules.BusMayEnter(connector, float.IsFinite(need) ? need : 0f, waited);
-        rules.BusHold(connector);
+        if (!inside) return rules.MindedMayEnter(connector, float.IsFinite(need) ? need : 0f, waited);
+        rules.MindedHold(connector);
         return true;
     }
 
-    /// <summary>Gives back a connector kept for the bus; a negative id gives back all of them.</summary>
-    public void BusPassed(int connector)
+    /// <summary>Gives back a connector kept for the minded vehicle; a negative id gives back all of them.</summary>
+    public void MindedPassed(int connector)
     {
         if (Rules is not { } rules) return;
-        if (connector < 0) rules.BusPassedAll();
-        else if (connector < rules.Lanes.Count) rules.BusPassed(connector);
+        if (connector < 0) rules.MindedPassedAll();
+        else if (connector < rules.Lanes.Count) rules.MindedPassed(connector);
     }
 
-    /// <summary>Whether a connector is kept for the bus now.</summary>
-    public bool BusHolds(int connector) => Rules is { } rules && connector >= 0 && connector < rules.Lanes.Count && rules.BusHolds(connector);
+    /// <summary>Whether a connector is kept for the minded vehicle now.</summary>
+    public bool MindedHolds(int connector) => Rules is { } rules && connector >= 0 && connector < rules.Lanes.Count && rules.MindedHolds(connector);
 
     /// <summary>
     /// Brings a car of the pool onto a road lane at once, seen or not (for a scene that wants a
@@ -174,14 +177,14 @@ public sealed class TrafficSpawner : Behaviour
     protected internal override void Update()
     {
         float dt = Time.DeltaTime;
-        bus.Refresh(Engine, dt);
+        minded.Refresh(dt);
         view.Refresh(Engine);
         if (rebuild) Rebuild();
         if (Rules is not { } rules) return;
         rules.Time = Time.GameTimeF;
         int target = Target();
         TakeAway(target);
-        if (bus.Present && onRoad < target) Bring(rules);
+        if (minded.Present && onRoad < target) Bring(rules);
     }
 
     protected internal override void OnDisable()
@@ -201,7 +204,7 @@ public sealed class TrafficSpawner : Behaviour
         rebuild = false;
         for (int i = 0; i < pool.Count; i++) pool[i].Leave();
         onRoad = 0;
-        Rules = lanes is { Lanes.Count: > 0 } ? new TrafficRules(lanes, signals, Engine.Services.Random, bus) : null;
+        Rules = lanes is { Lanes.Count: > 0 } ? new TrafficRules(lanes, signals, Engine.Services.Random, minded) : null;
         candidates = new int[lanes?.Lanes.Count ?? 0];
         candidateCount = 0;
         candidatesStale = true;
@@ -236,7 +239,7 @@ public sealed class TrafficSpawner : Behaviour
             if (!car.OnRoad) continue;
             var p = car.Transform.Position;
             bool surplus = onRoad > target || car.PoolIndex >= TotalCars;
-            bool far = bus.Present && Flat(p, bus.Centre) > MaxDistance + LeaveSlack;
+            bool far = minded.Present && Flat(p, minded.Centre) > MaxDistance + LeaveSlack;
             if (!surplus && !far && car.StoppedFor < StuckSeconds) continue;
             if (view.Sees(p, car.Length * 0.5f + 1f)) continue;
             car.Leave();
@@ -265,8 +268,8 @@ public sealed class TrafficSpawner : Behaviour
             if (to <= from) continue;
             float along = random.Range(from, to);
             var p = l.At(along).Point;
-            float d = Flat(p, bus.Centre);
-            if (d < NearShare * MaxDistance || d > MaxDistance || d < bus.Radius + car.Length + 10f) continue;
+            float d = Flat(p, minded.Centre);
+            if (d < NearShare * MaxDistance || d > MaxDistance || d < minded.Radius + car.Length + 10f) continue;
             if (view.Sees(p, car.Length * 0.5f + 1f)) continue;
             if (!rules.SpotFree(lane, along, car.Length, SpawnSpace)) continue;
             car.Enter(rules, lane, along, 0.5f * rules.Table.LimitAt(l, along));
@@ -284,14 +287,14 @@ public sealed class TrafficSpawner : Behaviour
         return null;
     }
 
-    /// <summary>Road lanes long enough to appear on with some part in the ring around the bus; kept for a second or 20 m of driving.</summary>
+    /// <summary>Road lanes long enough to appear on with some part in the ring around the minded vehicle; kept for a second or 20 m of driving.</summary>
     private void FindCandidates(TrafficRules rules)
     {
         long frame = Time.FrameCount;
-        if (!candidatesStale && frame - candidatesFrame < CandidateFrames && Flat(candidatesAround, bus.Centre) < 20f && candidatesWithin == MaxDistance) return;
+        if (!candidatesStale && frame - candidatesFrame < CandidateFrames && Flat(candidatesAround, minded.Centre) < 20f && candidatesWithin == MaxDistance) return;
         candidatesStale = false;
         candidatesFrame = frame;
-        candidatesAround = bus.Centre;
+        candidatesAround = minded.Centre;
         candidatesWithin = MaxDistance;
         candidateCount = 0;
         var table = rules.Table;
@@ -299,7 +302,7 @@ public sealed class TrafficSpawner : Behaviour
         {
             var lane = rules.Lanes[i];
             if (lane.IsConnector || lane.Length < ShortestSpawnLane) continue;
-            float d = Flat(table.Centre[i], bus.Centre);
+            float d = Flat(table.Centre[i], minded.Centre);
             if (d - table.Radius[i] > MaxDistance || d + table.Radius[i] < NearShare * MaxDistance) continue;
             candidates[candidateCount++] = i;
         }

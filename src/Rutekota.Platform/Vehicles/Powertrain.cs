@@ -50,7 +50,7 @@ public sealed class Powertrain
     /// One physics step. <paramref name="wheelSpeed"/> is the driven wheels' spin in rad/s,
     /// positive rolling forward. Returns the torque at all the driven wheels together, in Nm,
     /// positive pushing forward (so negative in reverse, and negative when the shut throttle
-    /// holds a rolling bus back).
+    /// holds a rolling vehicle back).
     /// </summary>
     public float Step(float dt, float throttle, float wheelSpeed)
     {

@@ -5,7 +5,7 @@ using Rutekota.Platform.Physics;
 namespace Rutekota.Platform.Vehicles;
 
 /// <summary>
-/// Drives a bus: on its root object, next to the <see cref="Rigidbody"/> and the body's colliders.
+/// Drives a wheeled vehicle: on its root object, next to the <see cref="Rigidbody"/> and the body's colliders.
 /// Each wheel is a ray down from its mount (a spring and damper where it meets the ground) with
 /// a tyre that pushes along and across the road within its grip; the front wheels steer, the
 /// drive axle takes the <see cref="Powertrain"/>'s torque.
@@ -13,13 +13,13 @@ namespace Rutekota.Platform.Vehicles;
 /// Game code sets <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> every
 /// frame. Reverse: pressing Brake while standing and holding it for half a second selects
 /// reverse (braking to a stop and keeping the pedal down does not); Brake then drives backwards
-/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A bus come to a standstill with neither pedal is held by its hold brake until a
+/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A vehicle come to a standstill with neither pedal is held by its hold brake until a
 /// pedal asks it to move.
 /// </para>
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
-    /// <summary>m/s below which the bus counts as standing.</summary>
+    /// <summary>m/s below which the vehicle counts as standing.</summary>
     public const float StandstillSpeed = 0.3f;
 
     /// <summary>s of Brake at a standstill that selects reverse.</summary>
@@ -29,7 +29,7 @@ public sealed class VehicleController : Behaviour
     private const float BumpStopStiffness = 8f;  // times the spring, past the end of travel
     private const float BumpStopDamping = 3f;    // times the damper, in the bump stop
     private const float PedalDeadZone = 0.05f;
-    // Below this speed the slip angle is taken against it, so a bus creeping sideways does
+    // Below this speed the slip angle is taken against it, so a vehicle creeping sideways does
     // not see a slip of 90 degrees.
     private const float SlipReferenceSpeed = 1.5f;
     // Below this speed the tyres hold like static friction; above it they follow the slip curve.
@@ -37,14 +37,14 @@ public sealed class VehicleController : Behaviour
     private const float LimiterBand = 1.5f; // m/s under the speed limit where the throttle fades
     private const float MaxDrift = 1f;      // m/s; more is a placement or a crash, not gravity
 
-    private VehicleTuning tuning = VehicleTuning.CityBus;
+    private VehicleTuning tuning = new();
     private float throttle;
     private float brake;
     private float steer;
 
     private Rigidbody? body;
     private Collider? ownCollider;
-    private Powertrain powertrain = new(VehicleTuning.CityBus);
+    private Powertrain powertrain = new(new VehicleTuning());
     private WheelMount[] mounts = [];
     private WheelState[] states = [];
     private float[] spinSpeeds = [];
@@ -73,7 +73,7 @@ public sealed class VehicleController : Behaviour
     }
 
     /// <summary>
-    /// The wheels, set by the bus template before the first frame (read once, then); left
+    /// The wheels, set by the vehicle's template before the first frame (read once, then); left
     /// empty, the <see cref="StandardWheels"/> of <see cref="Tuning"/> are used.
     /// </summary>
     public IReadOnlyList<WheelMount> Wheels { get; set; } = [];
@@ -99,7 +99,7 @@ public sealed class VehicleController : Behaviour
         set => steer = Pedal(value, -1f);
     }
 
-    /// <summary>m/s along the bus's forward axis; negative rolling backwards.</summary>
+    /// <summary>m/s along the vehicle's forward axis; negative rolling backwards.</summary>
     public float Speed { get; private set; }
 
     /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
@@ -113,7 +113,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>Degrees the front wheels are turned (the middle of the axle); positive to the right.</summary>
     public float SteerAngle => steerAngle;
 
-    /// <summary>The hold brake is on: the bus came to a standstill with no pedal, or a shift into or out of reverse goes through.</summary>
+    /// <summary>The hold brake is on: the vehicle came to a standstill with no pedal, or a shift into or out of reverse goes through.</summary>
     public bool HoldBrakeOn => holding;
 
     /// <summary>At least one wheel on the ground.</summary>
@@ -124,13 +124,13 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>
     /// Mounts from the tuning's wheelbase, track and radius: the front axle steered at
-    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the bus has
-    /// one; set so that the origin stands about on the ground when the bus is at rest.
+    /// +wheelbase/2, the drive axle at -wheelbase/2, and a tag axle behind it if the vehicle has
+    /// one; set so that the origin stands about on the ground when the vehicle is at rest.
     /// </summary>
     public static WheelMount[] StandardWheels(VehicleTuning tuning)
     {
         int axles = tuning.TagAxleOffset > 0f ? 3 : 2;
-        // The springs' share of the bus's weight pushes them in by this much at rest.
+        // The springs' share of the vehicle's weight pushes them in by this much at rest.
         float sag = tuning.Mass * 9.81f / (2 * axles * MathF.Max(tuning.SuspensionStiffness, 1f));
         float y = tuning.WheelRadius + MathF.Max(tuning.SuspensionRestLength - sag, 0f);
         float x = tuning.Track / 2f;
@@ -217,7 +217,7 @@ public sealed class VehicleController : Behaviour
         SteerTowards(dt);
 
         var gravity = Engine.Render.Gravity;
-        // Each tyre stops its own share of the bus; all together they stop all of it.
+        // Each tyre stops its own share of the vehicle; all together they stop all of it.
         float share = tuning.Mass / mounts.Length;
         bool grounded = false;
         for (int i = 0; i < mounts.Length; i++)
@@ -237,8 +237,8 @@ public sealed class VehicleController : Behaviour
     private (float Drive, float Stop, bool Hold) Pedals(float dt)
     {
         bool standing = MathF.Abs(Speed) < StandstillSpeed;
-        // The brake only selects reverse when it was pressed with the bus already standing: a
-        // driver who brakes to a stop at a bus stop and keeps the pedal down stays stopped.
+        // The brake only selects reverse when it was pressed with the vehicle already standing: a
+        // driver who brakes to a stop at a stop and keeps the pedal down stays stopped.
         bool brakeDown = brake > PedalDeadZone;
         if (brakeDown && !brakeWasDown) brakeArmed = standing;
         if (!brakeDown) brakeArmed = false;
@@ -297,7 +297,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>
     /// Jitter adds gravity in substeps after our forces went in, so the velocity read after a
     /// step runs ahead of the step's mean by part of a step's gravity. The mean, from how far
-    /// the centre of mass moved, is what the tyres must hold still, or a bus held on a slope
+    /// the centre of mass moved, is what the tyres must hold still, or a vehicle held on a slope
     /// creeps up it. This returns mean minus read; nothing after a placement by game code.
     /// </summary>
     private Vector3 StepDrift(Vector3 velocity, float dt)
@@ -365,7 +365,7 @@ public sealed class VehicleController : Behaviour
         float vLat = Vector3.Dot(pointVelocity, across);
 
         // Along the tyre: engine torque, then brakes and rolling resistance, which hold up to
-        // their limit but never push the bus back the other way.
+        // their limit but never push the vehicle back the other way.
         float gripLong = tuning.LongitudinalGrip * load;
         float driveForce = m.Driven && drivenCount > 0 ? torque / drivenCount / m.Radius : 0f;
         driveForce = Math.Clamp(driveForce, -gripLong, gripLong);
@@ -386,7 +386,7 @@ public sealed class VehicleController : Behaviour
         float latCap = gripLat * MathF.Max(curve, standing);
         float fy = Math.Clamp(-(vLat / dt + Vector3.Dot(gravity, across)) * share, -latCap, latCap);
 
-        // Both directions share one budget of grip: brake hard in a bend and the bus slides on.
+        // Both directions share one budget of grip: brake hard in a bend and the vehicle slides on.
         if (gripLong > 0f && gripLat > 0f)
         {
             float used = (fx / gripLong) * (fx / gripLong) + (fy / gripLat) * (fy / gripLat);

@@ -3,21 +3,19 @@ using System.Numerics;
 namespace Rutekota.Platform.Vehicles;
 
 /// <summary>
-/// The tuning of one kind of bus: chassis, suspension, tyres, engine and gearbox. Values are
-/// real-world figures where a figure exists; the rest is tuned for feel. Ready ones are
-/// <see cref="CityBus"/>, <see cref="IntercityCoach"/>, <see cref="HighDeckCoach"/> and
-/// <see cref="Minibus"/>; make a variant with <c>with</c>.
+/// The tuning of one kind of vehicle: chassis, suspension, tyres, engine and gearbox. The
+/// defaults are a mid-sized heavy vehicle; a game gives its own with <c>with</c> or an initialiser.
 /// </summary>
-public sealed partial record VehicleTuning
+public sealed record VehicleTuning
 {
     // ---- chassis ----------------------------------------------------------------------------
 
-    /// <summary>kg, in service: the empty bus plus a typical load of passengers and fuel.</summary>
+    /// <summary>kg, in service: the empty vehicle plus a typical load of passengers and fuel.</summary>
     public float Mass { get; init; } = 14000f;
 
     /// <summary>
-    /// m, from the bus's origin (on the ground, midway between the front and drive axles) along
-    /// its axes. Kept lower than a real bus's so that one pushed too hard slides before it tips.
+    /// m, from the vehicle's origin (on the ground, midway between the front and drive axles) along
+    /// its axes. Kept lower than a real one's so that one pushed too hard slides before it tips.
     /// </summary>
     public Vector3 CenterOfMassOffset { get; init; } = new(0f, 0.9f, -0.3f);
 
@@ -27,7 +25,7 @@ public sealed partial record VehicleTuning
     /// <summary>m, between the centres of the left and right tyres.</summary>
     public float Track { get; init; } = 2.1f;
 
-    /// <summary>m behind the drive axle of an unpowered tag axle; 0 for a two-axle bus.</summary>
+    /// <summary>m behind the drive axle of an unpowered tag axle; 0 for a two-axle vehicle.</summary>
     public float TagAxleOffset { get; init; }
 
     /// <summary>m.</summary>
@@ -90,7 +88,7 @@ public sealed partial record VehicleTuning
     /// <summary>Nm the engine holds back with the throttle shut, at governor rpm (less, pro rata, below it).</summary>
     public float EngineBrakeTorque { get; init; } = 250f;
 
-    /// <summary>rpm the torque converter lets the engine reach at full throttle before the bus rolls.</summary>
+    /// <summary>rpm the torque converter lets the engine reach at full throttle before the vehicle rolls.</summary>
     public float LaunchRpm { get; init; } = 1300f;
 
     // ---- gearbox ----------------------------------------------------------------------------
@@ -115,7 +113,7 @@ public sealed partial record VehicleTuning
     /// <summary>s without drive while a shift goes through.</summary>
     public float ShiftTime { get; init; } = 0.4f;
 
-    /// <summary>m/s where the road-speed limiter holds the bus (0: none, the governor alone).</summary>
+    /// <summary>m/s where the road-speed limiter holds the vehicle (0: none, the governor alone).</summary>
     public float SpeedLimit { get; init; }
 
     // ---- brakes and resistance --------------------------------------------------------------

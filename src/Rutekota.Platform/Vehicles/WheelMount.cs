@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Rutekota.Platform.Vehicles;
 
 /// <summary>
-/// Where a wheel hangs on the bus. <paramref name="Position"/> is the top of its suspension
-/// travel, in the bus's local frame: the wheel's centre when the spring is fully compressed.
-/// The wheel's ray starts there and looks down the bus's -Y for rest length plus radius.
+/// Where a wheel hangs on the vehicle. <paramref name="Position"/> is the top of its suspension
+/// travel, in the vehicle's local frame: the wheel's centre when the spring is fully compressed.
+/// The wheel's ray starts there and looks down the vehicle's -Y for rest length plus radius.
 /// </summary>
-/// <param name="Position">m, local to the bus's origin.</param>
+/// <param name="Position">m, local to the vehicle's origin.</param>
 /// <param name="Radius">m.</param>
 /// <param name="Steered">Turned by Steer (the front axle).</param>
 /// <param name="Driven">Takes engine torque (the drive axle).</param>

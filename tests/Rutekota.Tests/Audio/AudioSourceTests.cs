@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using System.Numerics;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;

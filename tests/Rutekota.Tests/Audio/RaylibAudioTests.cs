@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using System.Runtime.InteropServices;
 using Rutekota.Desktop.Audio;
 using Rutekota.Platform.Audio;

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using System.Buffers.Binary;
 using Rutekota.Platform.Audio;
 using Rutekota.Tests.Support;

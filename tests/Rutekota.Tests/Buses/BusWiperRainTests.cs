@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Platform.Audio;

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.flow;
@@ -178,7 +179,7 @@ public class BrakeSoundTests
             var source = go.AddComponent<Rutekota.Platform.Audio.AudioSource>();
             brakes = go.AddComponent(new brakesound
             {
-                impact = [.. Enumerable.Range(1, 4).Select(Rutekota.Platform.Audio.SoundBank.Brake)],
+                impact = [.. Enumerable.Range(1, 4).Select(SoundBank.Brake)],
                 audioSource = source,
             });
         });
@@ -198,7 +199,7 @@ public class BrakeSoundTests
         double[] expected = [1 / 6.0, 1 / 3.0, 1 / 3.0, 1 / 6.0];
         for (int k = 0; k < 4; k++)
         {
-            double share = counts.GetValueOrDefault(Rutekota.Platform.Audio.SoundBank.Brake(k + 1).Name) / (double)Draws;
+            double share = counts.GetValueOrDefault(SoundBank.Brake(k + 1).Name) / (double)Draws;
             Assert.InRange(share, expected[k] - 0.03, expected[k] + 0.03);
         }
     }

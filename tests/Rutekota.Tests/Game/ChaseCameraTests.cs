@@ -1,3 +1,4 @@
+using Rutekota.Game.content.buses;
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Platform.Core;
@@ -57,7 +58,7 @@ public class ChaseCameraTests
     public void TheChaseCameraStaysOutOfEveryColliderAndKeepsTheBusInSight(string spot)
     {
         buscamera? camera = null;
-        var scene = new BusScene(VehicleTuning.CityBus, "box", s =>
+        var scene = new BusScene(BusKinds.City.Tuning, "box", s =>
         {
             Build(s, spot);
             camera = s.Create("camera").AddComponent(new Camera()).GameObject.AddComponent<buscamera>();
@@ -91,7 +92,7 @@ public class ChaseCameraTests
     {
         buscamera? camera = null;
         GameObject? wall = null;
-        var scene = new BusScene(VehicleTuning.CityBus, "box", s =>
+        var scene = new BusScene(BusKinds.City.Tuning, "box", s =>
         {
             wall = s.Create("wall");
             wall.Transform.Position = new Vector3(0, 5, -8f);
@@ -121,7 +122,7 @@ public class ChaseCameraTests
     public void AtAStandstillTheViewSwingsToTheDoorSideAndBackBehindOnceMoving()
     {
         buscamera? camera = null;
-        var scene = new BusScene(VehicleTuning.CityBus, "box", s =>
+        var scene = new BusScene(BusKinds.City.Tuning, "box", s =>
             camera = s.Create("camera").AddComponent(new Camera()).GameObject.AddComponent<buscamera>());
         scene.Root.Tag = "Bus";
         scene.Run(3);

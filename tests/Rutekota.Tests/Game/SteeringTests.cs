@@ -117,7 +117,7 @@ public sealed class SteeringTests
     [InlineData(50f)]
     public void A_key_held_at_speed_bends_the_path_without_sliding_and_let_go_the_bus_runs_straight(float display)
     {
-        var scene = new Vehicles.BusScene(Platform.Vehicles.VehicleTuning.CityBus);
+        var scene = new Vehicles.BusScene(BusKinds.City.Tuning);
         var seat = scene.Root.AddComponent(new busdriver { vehicle = scene.Bus });
         scene.Run(1);
         scene.Host.Input.Press("gas", InputSource.Script);

@@ -28,7 +28,7 @@ public class BusJunctionTests
     public void ACarComingWhileTheBusTurnsStopsShortOfWhereItsFrontSwingsOutAndGoesOnAfter()
     {
         var (rig, turn, fromNorth) = Junction();
-        Assert.True(rig.Spawner.BusMayGo(turn.Id, 14.5f, 0f, inside: false));
+        Assert.True(rig.Spawner.MindedMayGo(turn.Id, 14.5f, 0f, inside: false));
         var car = rig.Place(fromNorth, fromNorth.Length - 45f, 8f);
 
         rig.Step(1800);
@@ -36,7 +36,7 @@ public class BusJunctionTests
         float short_ = fromNorth.Length - (car.Along + car.Front);
         Assert.True(short_ > 3f, $"the car stands {short_:F1} m short of its line, in the bus's way");
 
-        rig.Spawner.BusPassed(turn.Id);
+        rig.Spawner.MindedPassed(turn.Id);
         rig.Step(600);
         Assert.NotEqual(fromNorth, car.Lane);
     }
@@ -46,13 +46,13 @@ public class BusJunctionTests
     {
         var (rig, turn, fromNorth) = Junction();
         var waiting = rig.Place(fromNorth, fromNorth.Length - 3f, 0f);
-        Assert.False(rig.Spawner.BusMayGo(turn.Id, 14.5f, 0f, inside: false));
-        Assert.False(rig.Spawner.BusHolds(turn.Id));
+        Assert.False(rig.Spawner.MindedMayGo(turn.Id, 14.5f, 0f, inside: false));
+        Assert.False(rig.Spawner.MindedHolds(turn.Id));
 
         rig.Host.RunUntil(() => waiting.Lane is { IsConnector: false } lane && lane != fromNorth, 1200, "the car to go through the junction");
         // Its tail out of the junction, too.
         rig.Step(120);
-        Assert.True(rig.Spawner.BusMayGo(turn.Id, 14.5f, 0f, inside: false));
-        Assert.True(rig.Spawner.BusHolds(turn.Id));
+        Assert.True(rig.Spawner.MindedMayGo(turn.Id, 14.5f, 0f, inside: false));
+        Assert.True(rig.Spawner.MindedHolds(turn.Id));
     }
 }

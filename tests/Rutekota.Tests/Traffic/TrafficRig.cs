@@ -9,8 +9,8 @@ using Rutekota.Tests.EngineTests;
 namespace Rutekota.Tests.Traffic;
 
 /// <summary>
-/// A traffic scene for tests: a spawner on a lane network, a stand-in bus (a 12 m box tagged
-/// "Player") and a camera, stepped at a fixed 1/60 s. The small network is a street from west
+/// A traffic scene for tests: a spawner on a lane network, a stand-in bus (a 12 m box the
+/// traffic minds) and a camera, stepped at a fixed 1/60 s. The small network is a street from west
 /// to east through a junction with lights and one without, each with a road north and south;
 /// every road ends in a turning place, so cars keep driving round.
 /// </summary>
@@ -26,7 +26,7 @@ internal sealed class TrafficRig
         {
             var bus = s.Create("bus");
             bus.Transform.Position = busAt;
-            bus.AddChild("body").AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 12f), Center = new Vector3(0, 1.5f, 0) }).GameObject.Tag = "Player";
+            var body = bus.AddChild("body").AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 12f), Center = new Vector3(0, 1.5f, 0) });
             Bus = bus.Transform;
             var camera = s.Create("camera");
             camera.AddComponent(new Camera { FieldOfView = 60f });
@@ -36,6 +36,7 @@ internal sealed class TrafficRig
             {
                 Lanes = lanes,
                 Signals = signals,
+                Minded = body,
                 Cars = [BoxCar, BoxCar],
                 TotalCars = total,
                 KeepSpawned = keep,

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.buses;
 using Rutekota.Platform.Vehicles;
 
 namespace Rutekota.Tests.Vehicles;
@@ -7,10 +8,10 @@ internal static class Buses
 {
     public static VehicleTuning Tuning(string name) => name switch
     {
-        "city" => VehicleTuning.CityBus,
-        "intercity" => VehicleTuning.IntercityCoach,
-        "highdeck" => VehicleTuning.HighDeckCoach,
-        "minibus" => VehicleTuning.Minibus,
+        "city" => BusKinds.City.Tuning,
+        "intercity" => BusKinds.Intercity.Tuning,
+        "highdeck" => BusKinds.HighDeck.Tuning,
+        "minibus" => BusKinds.Minibus.Tuning,
         _ => throw new ArgumentException($"No bus called '{name}'."),
     };
 

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.buses;
 using System.Numerics;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
@@ -52,7 +53,7 @@ public class DrivingTests
     [InlineData(90f)]   // across the slope
     public void On_a_six_percent_slope_the_hold_brake_keeps_a_standing_bus_still(float yaw)
     {
-        var scene = new BusScene(VehicleTuning.CityBus, "box", s =>
+        var scene = new BusScene(BusKinds.City.Tuning, "box", s =>
         {
             // Rises towards +Z, its top 2 m up at the bus, clear of the flat ground.
             var ramp = s.Create("ramp");
@@ -74,7 +75,7 @@ public class DrivingTests
     [Fact]
     public void Full_throttle_shifts_up_a_gear_at_a_time_and_is_in_third_or_higher_by_60()
     {
-        var scene = new BusScene(VehicleTuning.CityBus);
+        var scene = new BusScene(BusKinds.City.Tuning);
         scene.Run(1);
         var audio = scene.Root.GetComponent<VehicleAudioState>()!;
         var tuning = scene.Bus.Tuning;
@@ -104,7 +105,7 @@ public class DrivingTests
     [Fact]
     public void Braking_from_60_stops_in_a_sane_distance_and_the_hold_brake_keeps_the_bus_there()
     {
-        var scene = new BusScene(VehicleTuning.CityBus);
+        var scene = new BusScene(BusKinds.City.Tuning);
         scene.Run(1);
         scene.AccelerateTo(60f);
         float from = scene.Position.Z;
@@ -126,7 +127,7 @@ public class DrivingTests
     [Fact]
     public void Holding_brake_at_a_standstill_selects_reverse_and_throttle_then_stops_and_drives_forward()
     {
-        var scene = new BusScene(VehicleTuning.CityBus);
+        var scene = new BusScene(BusKinds.City.Tuning);
         scene.Run(1);
         float start = scene.Position.Z;
 
@@ -149,7 +150,7 @@ public class DrivingTests
     [Fact]
     public void Braking_to_a_stop_and_keeping_the_pedal_down_stays_stopped_until_it_is_pressed_again()
     {
-        var scene = new BusScene(VehicleTuning.CityBus);
+        var scene = new BusScene(BusKinds.City.Tuning);
         scene.Run(1);
         scene.AccelerateTo(30f);
         scene.Pedals(brake: 1f);
@@ -171,7 +172,7 @@ public class DrivingTests
     public void At_60_the_bus_rides_over_a_bump_without_sinking_or_taking_off(string ground)
     {
         // A 0.3 m step across the road, 2 m deep: harsher than any kerb or speed hump.
-        var scene = new BusScene(VehicleTuning.CityBus, ground, s =>
+        var scene = new BusScene(BusKinds.City.Tuning, ground, s =>
         {
             var bump = s.Create("bump");
             bump.Transform.Position = new Vector3(0f, 0.15f, 200f);
@@ -205,7 +206,7 @@ public class DrivingTests
     [InlineData(-0.5f, 60f)]
     public void Steering_turns_the_heading_the_way_of_the_steer(float steer, float display)
     {
-        var scene = new BusScene(VehicleTuning.CityBus);
+        var scene = new BusScene(BusKinds.City.Tuning);
         scene.Run(1);
         scene.AccelerateTo(display);
         float before = scene.Heading;
@@ -251,7 +252,7 @@ public class DrivingTests
     [Fact]
     public void Wheel_states_steer_the_inner_wheel_more_and_spin_with_the_distance_rolled()
     {
-        var tuning = VehicleTuning.CityBus;
+        var tuning = BusKinds.City.Tuning;
         var scene = new BusScene(tuning);
         var mounts = VehicleController.StandardWheels(tuning);
         scene.Run(1);
@@ -300,7 +301,7 @@ public class DrivingTests
     [Fact]
     public void Driving_allocates_nothing_per_step()
     {
-        var scene = new BusScene(VehicleTuning.HighDeckCoach, "mesh");
+        var scene = new BusScene(BusKinds.HighDeck.Tuning, "mesh");
         scene.Pedals(throttle: 1f, steer: 0.3f);
         scene.Run(2);
 

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.buses;
 using Rutekota.Platform.Vehicles;
 
 namespace Rutekota.Tests.Vehicles;
@@ -75,7 +76,7 @@ public class PowertrainTests
     [Fact]
     public void Reverse_turns_the_torque_round_and_holds_until_drive_is_selected()
     {
-        var engine = new Powertrain(VehicleTuning.CityBus);
+        var engine = new Powertrain(BusKinds.City.Tuning);
         engine.SelectReverse();
         float during = engine.Step(Dt, 1f, 0f);
         float pushing = 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rutekota.Platform.Rendering;
+using Rutekota.Platform.Vehicles;
 
 namespace Rutekota.Game.content.buses;
 
@@ -148,4 +149,19 @@ public sealed record BusKind
 
     /// <summary>The number plate, front and back.</summary>
     public string Plate { get; init; } = "RK 1945 BU";
+
+    /// <summary>Mass, springs, steering, engine, gearbox and brakes; the wheels' figures here are not read.</summary>
+    public required VehicleTuning Mechanics { get; init; }
+
+    /// <summary>
+    /// The bus as the vehicle model drives it: <see cref="Mechanics"/> on this body's wheels,
+    /// so the physics, the built-in driver and the model agree on where the axles are.
+    /// </summary>
+    public VehicleTuning Tuning => Mechanics with
+    {
+        Wheelbase = Wheelbase,
+        TagAxleOffset = TagAxle,
+        WheelRadius = WheelRadius,
+        Track = 2f * RunningGear.WheelOut(this, 0),
+    };
 }

@@ -14,6 +14,7 @@ public static class BusKinds
     {
         Number = 0,
         Name = "city bus",
+        Mechanics = BusMechanics.City,
         Length = 12f,
         Width = 2.55f,
         Height = 3.1f,
@@ -73,6 +74,7 @@ public static class BusKinds
     {
         Number = 1,
         Name = "intercity coach",
+        Mechanics = BusMechanics.Intercity,
         Length = 12f,
         Width = 2.5f,
         Height = 3.5f,
@@ -142,6 +144,7 @@ public static class BusKinds
     {
         Number = 2,
         Name = "high-deck coach",
+        Mechanics = BusMechanics.HighDeck,
         Length = 13.5f,
         Width = 2.5f,
         Height = 3.9f,
@@ -207,6 +210,7 @@ public static class BusKinds
     {
         Number = 3,
         Name = "minibus",
+        Mechanics = BusMechanics.Minibus,
         Length = 7.5f,
         Width = 2.2f,
         Height = 2.8f,

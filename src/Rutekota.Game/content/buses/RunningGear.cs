@@ -23,15 +23,14 @@ internal static class RunningGear
     {
         var k = layout.Kind;
         float r = k.WheelRadius;
-        bool small = r < 0.45f;
         for (int axle = 0; axle < layout.Axles.Length; axle++)
         {
             float z = layout.Axles[axle];
-            bool twin = axle > 0 && !small;
-            float tread = twin ? 0.56f : 0.3f * r / 0.5f;
+            bool twin = Twin(k, axle);
+            float tread = Tread(k, axle);
             foreach (int s in (ReadOnlySpan<int>)[-1, 1])
             {
-                float x = s * (layout.HalfWidth - tread / 2f - 0.05f);
+                float x = s * WheelOut(k, axle);
                 var mount = new Vector3(x, r, z);
                 var wheel = root.AddChild(s < 0 ? $"wheel {axle} left" : $"wheel {axle} right");
                 wheel.Transform.LocalPosition = mount;
@@ -42,6 +41,14 @@ internal static class RunningGear
         }
         Mudflaps(root, layout, parts, model);
     }
+
+    /// <summary>How far out from the middle the centre of an axle's tyres (a twin pair's middle) stands.</summary>
+    public static float WheelOut(BusKind k, int axle) => k.Width / 2f - Tread(k, axle) / 2f - 0.05f;
+
+    /// <summary>Twin tyres on the rear axles of the big buses.</summary>
+    private static bool Twin(BusKind k, int axle) => axle > 0 && k.WheelRadius >= 0.45f;
+
+    private static float Tread(BusKind k, int axle) => Twin(k, axle) ? 0.56f : 0.3f * k.WheelRadius / 0.5f;
 
     /// <summary>A wheel turning about X, its face outward on side <paramref name="s"/>.</summary>
     private static Mesh WheelMesh(float r, float tread, bool twin, int s)

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
@@ -12,9 +13,6 @@ namespace Rutekota.Game.content.driving;
 /// <summary>The drivable bus templates: a model with its physics, vehicle, instruments, controls and sounds.</summary>
 public static class BusFactory
 {
-    /// <summary>Tuning by bus number: city bus, intercity coach, high-deck coach, minibus.</summary>
-    public static readonly VehicleTuning[] Tunings = [VehicleTuning.CityBus, VehicleTuning.IntercityCoach, VehicleTuning.HighDeckCoach, VehicleTuning.Minibus];
-
     /// <summary>The four templates, by bus number, for the spawner.</summary>
     public static Func<Scene, GameObject>?[] Templates() => [s => Build(s, 0), s => Build(s, 1), s => Build(s, 2), s => Build(s, 3)];
 
@@ -22,7 +20,7 @@ public static class BusFactory
     {
         var root = BusBuilder.Build(scene, number);
         var model = root.GetComponent<BusModel>()!;
-        var tuning = Tunings[number];
+        var tuning = BusKinds.Get(number).Tuning;
         root.Tag = "Bus";
 
         var player = model.Player.GameObject;

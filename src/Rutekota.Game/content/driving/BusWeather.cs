@@ -1,5 +1,6 @@
 using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
+using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 

@@ -1,6 +1,7 @@
+using Rutekota.Platform.Audio;
 using static Rutekota.Platform.Audio.Synth;
 
-namespace Rutekota.Platform.Audio;
+namespace Rutekota.Game.content.sounds;
 
 // Around the bus: people walking and the weather.
 public static partial class SoundBank

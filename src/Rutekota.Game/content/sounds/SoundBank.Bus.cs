@@ -1,6 +1,7 @@
+using Rutekota.Platform.Audio;
 using static Rutekota.Platform.Audio.Synth;
 
-namespace Rutekota.Platform.Audio;
+namespace Rutekota.Game.content.sounds;
 
 // The bus's own mechanics: air doors, air brakes, the indicator relay and the wipers.
 public static partial class SoundBank

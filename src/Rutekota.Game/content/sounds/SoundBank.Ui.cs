@@ -1,6 +1,7 @@
+using Rutekota.Platform.Audio;
 using static Rutekota.Platform.Audio.Synth;
 
-namespace Rutekota.Platform.Audio;
+namespace Rutekota.Game.content.sounds;
 
 // The menu and money sounds: short, bright and quieter than the bus, since they come often.
 public static partial class SoundBank

@@ -1,6 +1,7 @@
+using Rutekota.Platform.Audio;
 using static Rutekota.Platform.Audio.Synth;
 
-namespace Rutekota.Platform.Audio;
+namespace Rutekota.Game.content.sounds;
 
 /// <summary>
 /// Every sound of the game, synthesised by our own code on first use and then kept: no

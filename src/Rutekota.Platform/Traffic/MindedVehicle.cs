@@ -5,24 +5,21 @@ using Rutekota.Platform.Physics;
 namespace Rutekota.Platform.Traffic;
 
 /// <summary>
-/// The player's bus as traffic sees it: found by its "Player" tag (the bus is spawned after the
-/// scene starts, so it is looked for until it turns up), and its body's box on the ground,
-/// taken from the tagged object's box collider.
+/// The one vehicle traffic minds, as it sees it: the body's box on the ground, taken from the
+/// box collider the scene hands over (the vehicle may come after the traffic, so it is looked
+/// for until it is there and switched on).
 /// </summary>
-internal sealed class BusFootprint
+internal sealed class MindedVehicle
 {
-    public const string Tag = "Player";
-
     /// <summary>Lengthwise and crosswise sample points of the box that cars look for on their path.</summary>
     private const int Lengthwise = 6, Crosswise = 3;
 
-    private Transform? tagged;
-    private Transform? pinned;
+    private BoxCollider? pinned;
     private BoxCollider? box;
     private bool seenBefore;
     private Vector3 lastCentre;
 
-    /// <summary>The root of the bus, or null while there is none.</summary>
+    /// <summary>The root of the vehicle, or null while there is none.</summary>
     public Transform? Root { get; private set; }
 
     public Vector3 Centre { get; private set; }
@@ -43,27 +40,30 @@ internal sealed class BusFootprint
 
     public bool Present => Root is not null;
 
-    /// <summary>Uses this bus instead of looking for the tag; null goes back to the tag.</summary>
-    public void Pin(Transform? root)
+    /// <summary>The body's box given by the scene; null for none.</summary>
+    public BoxCollider? Body => pinned;
+
+    /// <summary>Minds the vehicle of this body from now on; null for none.</summary>
+    public void Pin(BoxCollider? body)
     {
-        pinned = root;
-        tagged = null;
+        pinned = body;
+        box = null;
         Root = null;
     }
 
-    /// <summary>Finds the bus if need be and reads where it is now.</summary>
-    public void Refresh(Engine engine, float dt)
+    /// <summary>Finds the vehicle if need be and reads where it is now.</summary>
+    public void Refresh(float dt)
     {
-        if (tagged is null || tagged.GameObject.IsDestroyed || !tagged.GameObject.ActiveInHierarchy || (pinned is null && !tagged.GameObject.CompareTag(Tag)))
+        if (box is null || box.IsDestroyed || !box.GameObject.ActiveInHierarchy)
         {
-            Find(engine);
-            if (tagged is null) return;
+            Find();
+            if (box is null) return;
         }
 
-        var t = box is { IsDestroyed: false } ? box.Transform : tagged;
+        var t = box.Transform;
         var rotation = t.Rotation;
-        Vector3 size = box is { IsDestroyed: false } b ? b.Size : new Vector3(2.5f, 3f, 12f);
-        Vector3 centre = box is { IsDestroyed: false } c ? c.Center : Vector3.Zero;
+        Vector3 size = box.Size;
+        Vector3 centre = box.Center;
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         f.Y = 0;
         Forward = f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.UnitZ;
@@ -88,7 +88,7 @@ internal sealed class BusFootprint
     }
 
     /// <summary>
-    /// Narrows <paramref name="gap"/> to the bus when any of it stands within
+    /// Narrows <paramref name="gap"/> to the vehicle when any of it stands within
     /// <paramref name="corridor"/> metres of the centre line of the lanes the car is about to drive.
     /// </summary>
     public void Gap(TrafficCar car, TrafficRules rules, float corridor, float lookahead, ref float gap, ref float speed)
@@ -124,7 +124,7 @@ internal sealed class BusFootprint
         speed = MathF.Max(0f, Vector3.Dot(Velocity, car.Transform.Forward));
     }
 
-    /// <summary>Whether any of the bus stands within <paramref name="corridor"/> metres of a lane's centre line between two distances along it.</summary>
+    /// <summary>Whether any of the vehicle stands within <paramref name="corridor"/> metres of a lane's centre line between two distances along it.</summary>
     public bool Blocks(TrafficRules rules, Lane lane, float from, float to, float corridor)
     {
         if (!Present) return false;
@@ -137,34 +137,15 @@ internal sealed class BusFootprint
         return false;
     }
 
-    private void Find(Engine engine)
+    private void Find()
     {
         Root = null;
         box = null;
         seenBefore = false;
-        if (pinned is not null)
-        {
-            tagged = pinned.GameObject is { IsDestroyed: false, ActiveInHierarchy: true } ? pinned : null;
-            if (tagged is null) return;
-            Root = tagged;
-            box = Body(tagged);
-            return;
-        }
-        tagged = engine.FindWithTag(Tag)?.Transform;
-        if (tagged is null) return;
-        var root = tagged;
+        if (pinned is not { IsDestroyed: false } || !pinned.GameObject.ActiveInHierarchy) return;
+        box = pinned;
+        var root = box.Transform;
         while (root.Parent is not null) root = root.Parent;
         Root = root;
-        box = tagged.GameObject.GetComponent<BoxCollider>();
-    }
-
-    /// <summary>The body's box of a bus given by its root: on its "Player" part if it has one, else the first box.</summary>
-    private static BoxCollider? Body(Transform root)
-    {
-        foreach (var b in root.GameObject.GetComponentsInChildren<BoxCollider>())
-        {
-            if (b.GameObject.CompareTag(Tag)) return b;
-        }
-        return root.GameObject.GetComponentInChildren<BoxCollider>();
     }
 }

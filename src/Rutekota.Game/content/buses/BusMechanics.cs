@@ -1,17 +1,19 @@
 using System.Numerics;
+using Rutekota.Platform.Vehicles;
 
-namespace Rutekota.Platform.Vehicles;
+namespace Rutekota.Game.content.buses;
 
-public sealed partial record VehicleTuning
+/// <summary>
+/// What drives each bus: mass, springs, steering, engine, gearbox and brakes. Its wheels'
+/// places and sizes are the model's, in <see cref="BusKinds"/>, and join these in <see cref="BusKind.Tuning"/>.
+/// </summary>
+internal static class BusMechanics
 {
-    /// <summary>A 12 m low-floor city bus: short gearing for stop and go, limited to town speeds.</summary>
-    public static VehicleTuning CityBus { get; } = new()
+    /// <summary>A low-floor city bus: short gearing for stop and go, limited to town speeds.</summary>
+    public static VehicleTuning City { get; } = new()
     {
         Mass = 15000f, // 12 t empty, 40 passengers
         CenterOfMassOffset = new Vector3(0f, 0.95f, -0.4f),
-        Wheelbase = 5.9f,
-        Track = 2.1f,
-        WheelRadius = 0.5f,
         SuspensionRestLength = 0.35f,
         SuspensionStiffness = 255000f,
         SuspensionDamping = 21000f,
@@ -29,14 +31,11 @@ public sealed partial record VehicleTuning
         DragArea = 5.1f,
     };
 
-    /// <summary>A 12 m intercity coach: taller gearing, more torque, more load.</summary>
-    public static VehicleTuning IntercityCoach { get; } = new()
+    /// <summary>An intercity coach: taller gearing, more torque, more load.</summary>
+    public static VehicleTuning Intercity { get; } = new()
     {
         Mass = 19500f, // 13.5 t empty, 45 passengers and their bags
         CenterOfMassOffset = new Vector3(0f, 1.0f, -0.4f),
-        Wheelbase = 6.2f,
-        Track = 2.05f,
-        WheelRadius = 0.5f,
         SuspensionRestLength = 0.35f,
         SuspensionStiffness = 290000f,
         SuspensionDamping = 24000f,
@@ -54,15 +53,11 @@ public sealed partial record VehicleTuning
         DragArea = 5.25f,
     };
 
-    /// <summary>A 13.5 m high-deck coach on three axles: the heaviest, with a tag axle behind the drive axle.</summary>
-    public static VehicleTuning HighDeckCoach { get; } = new()
+    /// <summary>A high-deck coach on three axles: the heaviest, with a tag axle behind the drive axle.</summary>
+    public static VehicleTuning HighDeck { get; } = new()
     {
         Mass = 22500f, // 16 t empty, 50 passengers and a full hold
         CenterOfMassOffset = new Vector3(0f, 1.05f, -1.5f),
-        Wheelbase = 6.3f,
-        Track = 2.05f,
-        TagAxleOffset = 1.4f,
-        WheelRadius = 0.5f,
         SuspensionRestLength = 0.35f,
         SuspensionStiffness = 230000f,
         SuspensionDamping = 19000f,
@@ -80,14 +75,11 @@ public sealed partial record VehicleTuning
         DragArea = 5.85f,
     };
 
-    /// <summary>A 7.5 m minibus: light, nimble and the quickest away from a stop.</summary>
+    /// <summary>A minibus: light, nimble and the quickest away from a stop.</summary>
     public static VehicleTuning Minibus { get; } = new()
     {
         Mass = 6200f, // 4.6 t empty, 20 passengers
         CenterOfMassOffset = new Vector3(0f, 0.8f, -0.3f),
-        Wheelbase = 4.0f,
-        Track = 1.85f,
-        WheelRadius = 0.4f,
         SuspensionRestLength = 0.3f,
         SuspensionStiffness = 120000f,
         SuspensionDamping = 9500f,

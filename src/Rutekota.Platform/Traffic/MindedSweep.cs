@@ -3,17 +3,17 @@ using System.Numerics;
 namespace Rutekota.Platform.Traffic;
 
 /// <summary>
-/// The ground a long bus covers turning through a junction: its middle follows the connector,
+/// The ground the long minded vehicle covers turning through a junction: its middle follows the connector,
 /// so its front swings out beyond the lane, as far as over the stop line of the road the other
-/// way (a 12 m bus turning into a street sweeps its front corner over the car that waits there).
+/// way (a 12 m vehicle turning into a street sweeps its front corner over the car that waits there).
 /// What matters is where on each lane coming into the junction a car would stand in the way.
 /// </summary>
-internal static class BusSweep
+internal static class MindedSweep
 {
     /// <summary>A lane whose cars must stay short of <see cref="From"/> metres along it.</summary>
     public readonly record struct Spot(int Lane, float From);
 
-    /// <summary>Metres added all round the bus's box: it does not keep to its line to the centimetre.</summary>
+    /// <summary>Metres added all round the vehicle's box: it does not keep to its line to the centimetre.</summary>
     private const float Margin = 0.6f;
 
     /// <summary>Metres of each lane's end looked at.</summary>
@@ -28,7 +28,7 @@ internal static class BusSweep
         var exit = lanes[through.Next[0]];
         int own = rules.Table.IntoOf[connector];
 
-        // The bus's poses along the connector and on until it stands straight on the road out.
+        // The vehicle's poses along the connector and on until it stands straight on the road out.
         var poses = new List<(Vector3 Centre, Vector3 Forward)>();
         for (float a = 0; a < through.Length; a += Step) poses.Add(through.At(a));
         for (float a = 0; a <= MathF.Min(exit.Length, 2f * halfLength); a += Step) poses.Add(exit.At(a));

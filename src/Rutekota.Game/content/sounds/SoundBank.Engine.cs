@@ -1,6 +1,7 @@
+using Rutekota.Platform.Audio;
 using static Rutekota.Platform.Audio.Synth;
 
-namespace Rutekota.Platform.Audio;
+namespace Rutekota.Game.content.sounds;
 
 // The diesel: a six-cylinder four-stroke at 1,000 rpm, so three firings a turn, 50 a second.
 public static partial class SoundBank
