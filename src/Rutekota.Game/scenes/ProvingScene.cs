@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rutekota.Game.bus;
-using Rutekota.Game.content.driving;
 using Rutekota.Game.content;
 using Rutekota.Game.flow;
 using Rutekota.Game.ui;
