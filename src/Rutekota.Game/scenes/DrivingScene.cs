@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.career;
-using Rutekota.Game.content.driving;
 using Rutekota.Game.content.weather;
 using Rutekota.Game.content.world;
 using Rutekota.Game.content;

@@ -1,5 +1,4 @@
 using Rutekota.Game.career;
-using Rutekota.Game.content.driving;
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
