@@ -1,13 +1,13 @@
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.career;
-using Rutekota.Game.content.weather;
 using Rutekota.Game.content.world;
 using Rutekota.Game.content;
 using Rutekota.Game.flow;
 using Rutekota.Game.passengers;
 using Rutekota.Game.settings;
 using Rutekota.Game.ui;
+using Rutekota.Game.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;

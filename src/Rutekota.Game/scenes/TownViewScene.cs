@@ -1,6 +1,7 @@
 using System.Numerics;
-using Rutekota.Game.content;
+using Rutekota.Game.camera;
 using Rutekota.Game.content.world;
+using Rutekota.Game.content;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
 
