@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rutekota.Game.camera;
-using Rutekota.Game.content.world;
 using Rutekota.Game.content;
+using Rutekota.Game.content.world;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
 
