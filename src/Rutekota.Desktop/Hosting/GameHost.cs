@@ -113,7 +113,7 @@ public static class GameHost
         using var engine = StartEngine(services, stderr);
         if (engine is null) return ExitCrash;
         SceneCatalog.Register(engine.Scenes);
-        Game.content.StoreNotice.Watch(engine);
+        Game.ui.StoreNotice.Watch(engine);
 
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         runner?.ApplyLeadingPrefs(prefs);

@@ -1,3 +1,4 @@
+using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 
@@ -25,7 +26,7 @@ public sealed class SkyboxRotator : Behaviour
 
     protected override void Awake() => dnn = this;
 
-    protected override void OnEnable() => InvokeRepeating(nameof(Rotate), 0f, 0.015f);
+    protected override void OnEnable() => InvokeRepeating(nameof(Rotate), 0f, DayCycle.StepSeconds);
 
     protected override void OnDisable() => CancelInvoke(nameof(Rotate));
 

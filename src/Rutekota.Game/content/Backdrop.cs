@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rutekota.Game.camera;
+using Rutekota.Game.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;

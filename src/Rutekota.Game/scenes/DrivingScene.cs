@@ -2,12 +2,12 @@ using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.career;
 using Rutekota.Game.content;
-using Rutekota.Game.content.driving;
-using Rutekota.Game.content.weather;
 using Rutekota.Game.content.world;
 using Rutekota.Game.flow;
 using Rutekota.Game.passengers;
 using Rutekota.Game.settings;
+using Rutekota.Game.ui;
+using Rutekota.Game.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
@@ -108,7 +108,7 @@ public static class DrivingScene
     private static GameObject City(GameObject group, string name, Town town, carspawner spawner)
     {
         var city = group.AddChild(name);
-        if (town == WorldMap.Instance.Tanjungwaru) city.AddChild("weather").AddComponent(new raindetector { israin = true });
+        if (town.Rainy) city.AddChild("weather").AddComponent(new raindetector { israin = true });
         var start = city.AddChild("start");
         AtTerminal(start, town);
         start.AddComponent(new StartPoint { spawner = spawner });
@@ -156,16 +156,15 @@ public static class DrivingScene
     }
 
     /// <summary>
-    /// The sky and its sun: the rotator turns about the east-west line, the sun points straight
-    /// down at a turn of 0 (noon) and up at 180 (midnight). A day lasts about seven minutes and
-    /// the scene starts mid-morning.
+    /// The sky and its sun, turning as <see cref="DayCycle"/> says: the scene starts mid-morning
+    /// and a day lasts about seven minutes.
     /// </summary>
     private static Light Sky(GameObject world)
     {
         var sky = world.AddChild("sky");
-        sky.Transform.LocalEulerAngles = new Vector3(0, 0, 305f);
+        sky.Transform.LocalEulerAngles = new Vector3(0, 0, DayCycle.StartTurn);
         var sun = Palette.Sun(sky, new Vector3(90f, 0, 0), intensity: 1f);
-        sky.AddComponent(new SkyboxRotator { z = 0.0125f, sun = sun });
+        sky.AddComponent(new SkyboxRotator { z = DayCycle.TurnPerStep, sun = sun });
         sky.AddComponent(new SkyLook { sun = sun });
         // The rotator's ambient is white by day and grey by night; this is how bright white is here.
         world.Engine.Render.AmbientIntensity = 0.5f;

@@ -1,6 +1,6 @@
-using Rutekota.Game.content;
 using Rutekota.Game.core;
 using Rutekota.Game.flow;
+using Rutekota.Game.ui;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rutekota.Game.career;
-using Rutekota.Game.content;
 using Rutekota.Game.flow;
+using Rutekota.Game.ui;
 using Rutekota.Platform.Scenes;
 
 namespace Rutekota.Game.scenes;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Rutekota.Game.content;
 using Rutekota.Game.flow;
 using Rutekota.Game.settings;
+using Rutekota.Game.ui;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 

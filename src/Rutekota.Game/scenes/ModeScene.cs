@@ -1,5 +1,5 @@
-using Rutekota.Game.content;
 using Rutekota.Game.flow;
+using Rutekota.Game.ui;
 using Rutekota.Platform.Scenes;
 
 namespace Rutekota.Game.scenes;

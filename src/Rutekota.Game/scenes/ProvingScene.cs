@@ -1,8 +1,8 @@
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.content;
-using Rutekota.Game.content.driving;
 using Rutekota.Game.flow;
+using Rutekota.Game.ui;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;

@@ -1,3 +1,4 @@
+using Rutekota.Game.ui;
 using Rutekota.Platform.Scenes;
 
 namespace Rutekota.Game.scenes;
@@ -13,7 +14,7 @@ public static class SceneCatalog
 
     public static void Register(SceneManager scenes)
     {
-        content.UiSounds.Install(scenes.Engine);
+        UiSounds.Install(scenes.Engine);
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(ModeScene.Name, ModeScene.Build);
         scenes.Register(CityScene.Name, CityScene.Build);

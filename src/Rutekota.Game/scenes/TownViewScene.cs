@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Game.camera;
 using Rutekota.Game.content;
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Rendering;

@@ -3,6 +3,7 @@ using Rutekota.Game.career;
 using Rutekota.Game.content;
 using Rutekota.Game.core;
 using Rutekota.Game.flow;
+using Rutekota.Game.ui;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;

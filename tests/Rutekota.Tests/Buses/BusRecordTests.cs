@@ -1,4 +1,4 @@
-using Rutekota.Game.content.driving;
+using Rutekota.Game.bus;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Vehicles;
 using Rutekota.Tests.EngineTests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.bus;
+using Rutekota.Game.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Tests.EngineTests;
@@ -79,7 +80,7 @@ public class DayNightTests
         var (host, _, _) = Sky(WithZ(z));
         var car = host.Engine.Instantiate(Rutekota.Game.content.world.TrafficCars.Templates()[0]);
         host.Step(2);
-        var lamps = car.GetComponent<Rutekota.Game.content.world.CarLamps>()!;
+        var lamps = car.GetComponent<Rutekota.Game.world.CarLamps>()!;
         Assert.Equal(night ? Shader.Unlit : Shader.Lit, lamps.glasses!.Material.Shader);
         Assert.Equal(night, lamps.pool!.ActiveSelf);
     }

@@ -107,6 +107,18 @@ public class DrivingSceneTests
     }
 
     [Fact]
+    public void ItRainsInTheCitiesOfTheRainyTownOnly()
+    {
+        var host = Open(p => p.SetInt("mode", 1));
+        host.RunUntil(() => host.Engine.FindWithTag("Bus") is not null, 120, "the bus");
+
+        var raining = host.Engine.FindAll<raindetector>(includeInactive: true)
+            .Where(d => d.israin).Select(d => d.Transform.Parent!.GameObject.Name).Order();
+        Assert.Equal(["bebas2", "kota2"], raining);
+        Assert.Equal(["Tanjungwaru"], WorldMap.Instance.Towns.Where(t => t.Rainy).Select(t => t.Name));
+    }
+
+    [Fact]
     public void TheWorldComesOnInStagesBehindTheLoadingScreenAndWaitsWhilePaused()
     {
         var host = new TestHost();

@@ -1,7 +1,6 @@
 using Rutekota.Desktop.Scripting;
 using Rutekota.Game.bus;
 using Rutekota.Game.career;
-using Rutekota.Game.content.driving;
 using Rutekota.Game.content.world;
 using Rutekota.Game.scenes;
 using Rutekota.Tests.EngineTests;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.content;
 using Rutekota.Game.content.buses;
-using Rutekota.Game.content.driving;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
 using Rutekota.Platform.Physics;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.content;
+using Rutekota.Game.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Services;

@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Rutekota.Game.content;
+using Rutekota.Game.ui;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.Storage;

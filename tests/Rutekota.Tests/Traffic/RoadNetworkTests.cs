@@ -68,7 +68,7 @@ public class RoutePlanTests
         var map = WorldMap.Instance;
         for (int job = 0; job < 12; job++)
         {
-            var plan = Rutekota.Game.content.driving.RoutePlan.For(job, map);
+            var plan = Rutekota.Game.career.RoutePlan.For(job, map);
             var steps = plan.Checkpoints.Select(c => c.Step).ToList();
             Assert.Equal(1, steps[0]);
             Assert.Equal(3, steps[^1]);

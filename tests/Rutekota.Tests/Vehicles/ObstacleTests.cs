@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rutekota.Game.bus;
-using Rutekota.Game.content.driving;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
 using Rutekota.Platform.Physics;

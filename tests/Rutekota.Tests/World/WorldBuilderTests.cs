@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.content.world;
+using Rutekota.Game.world;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;

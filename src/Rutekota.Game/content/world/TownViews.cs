@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Game.camera;
 using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Game.content.world;

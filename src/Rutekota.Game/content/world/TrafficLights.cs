@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Game.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;

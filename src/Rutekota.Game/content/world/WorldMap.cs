@@ -4,7 +4,7 @@ using Rutekota.Platform.Traffic;
 namespace Rutekota.Game.content.world;
 
 /// <summary>A town or a village: its name, where it lies, its junctions and its bus stops.</summary>
-public sealed class Town(string name, Vector3 centre, float radius, int seed, bool village)
+public sealed class Town(string name, Vector3 centre, float radius, int seed, bool village, bool rainy = false)
 {
     public string Name { get; } = name;
 
@@ -17,6 +17,9 @@ public sealed class Town(string name, Vector3 centre, float radius, int seed, bo
     public int Seed { get; } = seed;
 
     public bool Village { get; } = village;
+
+    /// <summary>It rains here whenever the bus is in town.</summary>
+    public bool Rainy { get; } = rainy;
 
     /// <summary>Grid junctions, row by row from the south-west; a village has one.</summary>
     public int[,] Junctions { get; internal set; } = new int[0, 0];
@@ -44,7 +47,7 @@ public sealed class WorldMap
         var g = Graph;
         Sukamaju = GridTown(g, Cities.JobCities[0], 0, 0, 11, signals: [(1, 1)]);
         Karangsari = GridTown(g, Cities.JobCities[1], 1300, 0, 23, signals: [(1, 1), (1, 0)]);
-        Tanjungwaru = GridTown(g, Cities.JobCities[2], 650, 1100, 37, signals: [(1, 1)]);
+        Tanjungwaru = GridTown(g, Cities.JobCities[2], 650, 1100, 37, signals: [(1, 1)], rainy: true);
 
         // Country roads from the towns' edge junctions, through the villages.
         Purwadadi = Village(g, "Purwadadi", 650, 0, 41, side: new Vector2(0, -1));
@@ -107,9 +110,10 @@ public sealed class WorldMap
     /// streets with two lanes each way, the rest ordinary streets. The terminal is on the
     /// south street, three stops on the main streets.
     /// </summary>
-    private static Town GridTown(RoadGraph g, string name, float cx, float cz, int seed, (int Row, int Col)[] signals)
+    private static Town GridTown(
+        RoadGraph g, string name, float cx, float cz, int seed, (int Row, int Col)[] signals, bool rainy = false)
     {
-        var town = new Town(name, new Vector3(cx, 0, cz), Block * 1.45f, seed, village: false);
+        var town = new Town(name, new Vector3(cx, 0, cz), Block * 1.45f, seed, village: false, rainy);
         var j = new int[3, 3];
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 3; c++)

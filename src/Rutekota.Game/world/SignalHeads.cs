@@ -2,7 +2,7 @@ using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;
 
-namespace Rutekota.Game.content.world;
+namespace Rutekota.Game.world;
 
 /// <summary>
 /// The traffic lights of one junction: every frame each head shows the state its approach has

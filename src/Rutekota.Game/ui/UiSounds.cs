@@ -3,7 +3,7 @@ using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>Every button clicks: menu buttons, back buttons and the on-screen controls.</summary>
 public static class UiSounds

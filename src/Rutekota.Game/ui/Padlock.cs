@@ -1,7 +1,7 @@
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>
 /// A closed padlock made of panels, for a level that is not open yet: a cross would read as

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Rutekota.Game.career;
+using Rutekota.Game.content;
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Traffic;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.career;
 
 /// <summary>One checkpoint of a planned route: where it is along the line, what it names next, the stage it sets.</summary>
 public readonly record struct PlannedCheckpoint(string Name, float Along, string Next, int Step);

@@ -1,7 +1,7 @@
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 
-namespace Rutekota.Game.content.weather;
+namespace Rutekota.Game.world;
 
 /// <summary>
 /// The sky's colours through the day, from how high the sun stands: deep blue at noon, a

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Rutekota.Game.content;
 using Rutekota.Game.flow;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>Pieces every menu screen shares: the backdrop, a title bar and a back button.</summary>
 public static class Screens

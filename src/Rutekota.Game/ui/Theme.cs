@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rutekota.Platform.Rendering;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>One look for every menu: colours, corner radius and type sizes on the 1920 x 1080 canvas.</summary>
 public static class Theme

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.world;
 
 /// <summary>
 /// Rolls its object along a straight line at a steady speed, turning its wheels, and starts

@@ -5,7 +5,7 @@ using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>Where an element sits in its parent: anchor and pivot (0..1 from the top-left), offset and size in canvas pixels.</summary>
 public readonly record struct Place(Vector2 Anchor, Vector2 Pivot, Vector2 Offset, Vector2 Size)

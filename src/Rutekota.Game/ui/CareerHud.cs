@@ -3,7 +3,7 @@ using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.ui;
 
 /// <summary>The career's panels over a driving scene: destination and count, the map and the guide, the door prompts and the job-done panel.</summary>
 public static class CareerHud

@@ -3,7 +3,7 @@ using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.career;
 
 /// <summary>What the HUD map shows of a place: its roads as strokes and its stops, made once from the road graph.</summary>
 public static class MapData

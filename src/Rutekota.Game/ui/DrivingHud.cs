@@ -1,9 +1,8 @@
-using Rutekota.Game.content.driving;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>The controls and readouts laid over a driving scene, and what the components need of them.</summary>
 public sealed record DrivingHud(

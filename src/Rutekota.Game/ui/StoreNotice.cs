@@ -3,7 +3,7 @@ using Rutekota.Platform.Core;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>
 /// Tells the player about the save file: the banner of the menus says what was found at start

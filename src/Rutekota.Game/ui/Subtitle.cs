@@ -2,7 +2,7 @@ using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>
 /// A line of text straight over the scene (a menu's hint, a track's name), on a dark backing

@@ -1,7 +1,7 @@
 using Rutekota.Game.flow;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.ui;
 
 /// <summary>The panel over a driving scene whose stored bus does not exist: what happened, and the way to the garage.</summary>
 public static class MissingBusPanel

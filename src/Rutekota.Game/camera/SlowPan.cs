@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.camera;
 
 /// <summary>A camera that sways slowly from side to side and drifts a little: a menu's living backdrop.</summary>
 public sealed class SlowPan : Behaviour

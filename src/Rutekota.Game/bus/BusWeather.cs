@@ -1,10 +1,9 @@
-using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
 using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.bus;
 
 /// <summary>The wipers and the water on the windscreen of a drivable bus.</summary>
 internal static class BusWeather

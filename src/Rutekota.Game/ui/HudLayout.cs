@@ -1,7 +1,7 @@
 using Rutekota.Game.settings;
 using Rutekota.Platform.Services;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.ui;
 
 /// <summary>
 /// Where the driving HUD puts its panels and pads. Compact, for keyboard, mouse and gamepad:

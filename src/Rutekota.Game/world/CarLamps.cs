@@ -4,7 +4,7 @@ using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
 
-namespace Rutekota.Game.content.world;
+namespace Rutekota.Game.world;
 
 /// <summary>
 /// A traffic car's own headlights: by day its lamp glasses are plain, at night they glow and

@@ -2,7 +2,7 @@ using Rutekota.Game.bus;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.ui;
 
 /// <summary>The built-in driver's notice over a driving scene: a slim banner under the route panel.</summary>
 public static class AutopilotHud

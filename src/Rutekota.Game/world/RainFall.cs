@@ -4,7 +4,7 @@ using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Services;
 
-namespace Rutekota.Game.content.weather;
+namespace Rutekota.Game.world;
 
 /// <summary>
 /// Rain falling around the camera: a box of streaks that slides down and starts again from the

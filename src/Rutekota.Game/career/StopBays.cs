@@ -1,11 +1,10 @@
 using System.Numerics;
-using Rutekota.Game.career;
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.career;
 
 /// <summary>The bays of each route's pickup and destination, marked on the road in the checkpoints' green.</summary>
 public static class StopBays

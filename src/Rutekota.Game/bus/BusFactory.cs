@@ -1,6 +1,5 @@
 using Rutekota.Game.content.sounds;
 using System.Numerics;
-using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
@@ -8,7 +7,7 @@ using Rutekota.Platform.Physics;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.Vehicles;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.bus;
 
 /// <summary>The drivable bus templates: a model with its physics, vehicle, instruments, controls and sounds.</summary>
 public static class BusFactory

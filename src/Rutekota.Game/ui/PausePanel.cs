@@ -2,7 +2,7 @@ using Rutekota.Game.flow;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 
-namespace Rutekota.Game.content;
+namespace Rutekota.Game.ui;
 
 /// <summary>A pause button and its panel: time stands still and the sound goes quiet until Resume.</summary>
 public static class PausePanel

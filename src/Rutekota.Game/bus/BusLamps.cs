@@ -1,12 +1,11 @@
 using Rutekota.Game.content.sounds;
 using System.Numerics;
-using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.bus;
 
 /// <summary>
 /// The switched lamps of a drivable bus: headlights with their beams and flash, brake lights,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
 
-namespace Rutekota.Game.content.world;
+namespace Rutekota.Game.camera;
 
 /// <summary>A camera that stands at each of a list of viewpoints in turn, a few seconds of game time at each.</summary>
 public sealed class ViewpointTour : Behaviour

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Rutekota.Game.career;
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;
 
-namespace Rutekota.Game.content.driving;
+namespace Rutekota.Game.career;
 
 /// <summary>The twelve job routes as scene objects: a chain of checkpoints along each planned route.</summary>
 public static class CareerRoutes
