@@ -30,7 +30,7 @@ internal static unsafe partial class AlsaQuiet
         finally
         {
             // Back to ALSA's own handler, so later errors are seen.
-            if (quiet) snd_lib_error_set_handler(0);
+            if (quiet) _ = snd_lib_error_set_handler(0);
         }
     }
 

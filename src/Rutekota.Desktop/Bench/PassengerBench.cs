@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Rutekota.Game.career;
-using Rutekota.Game.content;
 using Rutekota.Game.passengers;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;

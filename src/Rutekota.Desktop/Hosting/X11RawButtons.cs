@@ -36,7 +36,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             // Bits 15 and 16 of the mask: raw presses and releases.
@@ -45,8 +45,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             mask[1] = 1 << (RawButtonPress - 8);
             mask[2] = 1 << (RawButtonRelease - 16);
             var masks = new EventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &masks, 1);
-            XFlush(display);
+            // A refused selection only means no raw events arrive: the window's own buttons still work.
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &masks, 1);
+            _ = XFlush(display);
             return new X11RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -66,7 +67,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         long* ev = stackalloc long[24];
         while (XPending(display) > 0)
         {
-            XNextEvent(display, ev);
+            _ = XNextEvent(display, ev);
             if (*(int*)ev != GenericEvent || *(int*)((byte*)ev + 32) != opcode) continue;
             int type = *(int*)((byte*)ev + 36);
             if (type is not (RawButtonPress or RawButtonRelease)) continue;
@@ -85,7 +86,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         return count;
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => _ = XCloseDisplay(display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask

@@ -123,7 +123,8 @@ public sealed class ScriptRunner
                 input.SetAxis(l.Arg(0), float.Parse(l.Arg(1), CultureInfo.InvariantCulture), InputSource.Script);
                 break;
             case "key":
-                KeyNames.TryParse(l.Arg(0), out var key);
+                // The parser checked the name; a runner fed an unchecked line stops on it rather than pressing key 0.
+                if (!KeyNames.TryParse(l.Arg(0), out var key)) throw new ScriptException(l.Number, "unknown key");
                 bindings.KeyDown(input, key, InputSource.Script);
                 keyUpNextFrame.Add(key);
                 WaitFrames(engine, l, 1);
@@ -210,7 +211,10 @@ public sealed class ScriptRunner
                 SetTimeout(engine, l, 1, DriveTimeout);
                 break;
             default:
-                ScriptParser.TryParseTime(first, out double seconds, out long frames);
+                if (!ScriptParser.TryParseTime(first, out double seconds, out long frames))
+                {
+                    throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(first)}' is not a time");
+                }
                 if (frames >= 0)
                 {
                     WaitFrames(engine, l, frames);
@@ -236,7 +240,10 @@ public sealed class ScriptRunner
     {
         double seconds = fallback;
         long frames = -1;
-        if (l.Args.Count > index) ScriptParser.TryParseTime(l.Args[index], out seconds, out frames);
+        if (l.Args.Count > index && !ScriptParser.TryParseTime(l.Args[index], out seconds, out frames))
+        {
+            throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(l.Args[index])}' is not a time");
+        }
         if (frames >= 0) waitDeadlineFrame = engine.Time.FrameCount + frames;
         else waitDeadline = engine.Time.RealTime + seconds;
     }

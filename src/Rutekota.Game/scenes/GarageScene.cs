@@ -1,6 +1,5 @@
 using Rutekota.Game.content;
 using Rutekota.Game.core;
-using Rutekota.Game.flow;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;
 

@@ -55,6 +55,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private SaveLock? saveLock;
     private bool checkpointFailed;
 
+    /// <param name="path">The store file.</param>
+    /// <param name="log">Where failures to read or write are told.</param>
     /// <param name="clock">Real time for the waits between tries (the game's clock may run faster or stop); the system's when null.</param>
     public SqlitePrefs(string path, ILog log, TimeProvider? clock = null)
     {
@@ -74,20 +76,25 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public PrefsProblem? Problem { get; private set; }
 
     /// <summary>The file in use, as a full path.</summary>
     public string FilePath => path;
 
+    /// <inheritdoc/>
     public int Pending => pending.Count;
 
     /// <summary>How many times the store has gone to the file to write: each costs at most <see cref="BusyWait"/>.</summary>
     public int WriteAttempts { get; private set; }
 
+    /// <inheritdoc/>
     public int GetInt(string key) => key is not null && ints.TryGetValue(key, out var v) ? v : 0;
 
+    /// <inheritdoc/>
     public string GetString(string key) => key is not null && strings.TryGetValue(key, out var v) ? v : "";
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         if (key is null)
@@ -100,6 +107,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         Store(key, value);
     }
 
+    /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         if (key is null)
@@ -113,6 +121,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         Store(key, value);
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         ints.Clear();
@@ -169,6 +178,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
     }
 
+    /// <summary>Writes what is still pending (waiting a little longer than in play), then closes the file.</summary>
     public void Dispose()
     {
         if (writer is not null && pending.Count > 0)

@@ -16,6 +16,7 @@ public sealed class CoroutineRunner
 
     internal CoroutineRunner(Engine engine) => this.engine = engine;
 
+    /// <summary>Sequences still running.</summary>
     public int Count => running.Count;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)

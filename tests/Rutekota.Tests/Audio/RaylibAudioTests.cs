@@ -123,8 +123,8 @@ public class RaylibAudioTests
         }
         finally
         {
-            if (before is null) unsetenv("HOME");
-            else setenv("HOME", before, 1);
+            if (before is null) _ = unsetenv("HOME");
+            else _ = setenv("HOME", before, 1);
         }
     }
 
