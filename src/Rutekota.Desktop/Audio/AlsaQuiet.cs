@@ -16,7 +16,8 @@ internal static unsafe partial class AlsaQuiet
         {
             try
             {
-                quiet = snd_lib_error_set_handler((nint)(delegate* unmanaged<nint, int, nint, int, nint, void>)&Ignore) == 0;
+                quiet = snd_lib_error_set_handler((nint)(delegate* unmanaged<nint, int, nint, int, nint,
+                    void>)&Ignore) == 0;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {

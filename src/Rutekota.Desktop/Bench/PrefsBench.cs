@@ -108,7 +108,8 @@ public static class PrefsBench
         return reads / seconds;
     }
 
-    private static int Percentile(int count, int percent) => Math.Min(count - 1, (int)Math.Ceiling(count * percent / 100.0) - 1);
+    private static int Percentile(int count, int percent)
+        => Math.Min(count - 1, (int)Math.Ceiling(count * percent / 100.0) - 1);
 
     private static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 }

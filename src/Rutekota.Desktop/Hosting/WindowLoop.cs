@@ -127,7 +127,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         }
         Span<bool> record = stackalloc bool[16];
         int events = rawButtons?.Drain(record) ?? 0;
-        leftButton.Feed(engine.Ui, canvas, record[..events], rawButtons is not null, engine.Input.MouseLeftHeld, Raylib.IsCursorOnScreen());
+        leftButton.Feed(engine.Ui, canvas, record[..events], rawButtons is not null, engine.Input.MouseLeftHeld,
+            Raylib.IsCursorOnScreen());
     }
 
     private void Draw(Engine engine)
@@ -147,8 +148,10 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
             var g = labels[i];
             // A dark backing, so the text reads over a bright wall or sky.
             int width = Raylib.MeasureText(g.Text, g.FontSize);
-            Raylib.DrawRectangle((int)g.X, (int)g.Y, width + g.FontSize / 2, g.FontSize + g.FontSize / 4, new Color(0, 0, 0, 150));
-            Raylib.DrawText(g.Text, (int)g.X + g.FontSize / 4, (int)g.Y + g.FontSize / 8, g.FontSize, UiPainter.Rl(g.Color));
+            Raylib.DrawRectangle((int)g.X, (int)g.Y, width + g.FontSize / 2, g.FontSize + g.FontSize / 4,
+                new Color(0, 0, 0, 150));
+            Raylib.DrawText(g.Text, (int)g.X + g.FontSize / 4, (int)g.Y + g.FontSize / 8, g.FontSize,
+                UiPainter.Rl(g.Color));
         }
 
         foreach (var (path, done) in shotRequests) done(SaveShot(path));

@@ -27,7 +27,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
 
     public static X11RawButtons? Open()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
+        if (!OperatingSystem.IsLinux()
+            || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
         try
         {
             nint display = XOpenDisplay(0);
@@ -106,7 +107,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     private static partial nuint XDefaultRootWindow(nint display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent,
+        out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XPending(nint display);

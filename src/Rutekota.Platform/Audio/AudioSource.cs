@@ -45,7 +45,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Metres beyond which a spatial source is silent.</summary>
     public float MaxDistance { get; set; } = AudioSystem.DefaultMaxDistance;
 
-    /// <summary>From <see cref="Play"/> until <see cref="Stop"/>, the end of a clip that does not loop, or the object going inactive.</summary>
+    /// <summary>
+    /// From <see cref="Play"/> until <see cref="Stop"/>, the end of a clip that does not loop, or the object going
+    /// inactive.
+    /// </summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the clip that is playing.</summary>
@@ -80,7 +83,9 @@ public sealed class AudioSource : Behaviour
         playingClip = null;
     }
 
-    /// <summary>Plays a clip once from this source's place, over whatever it is playing; it cannot be stopped.</summary>
+    /// <summary>
+    /// Plays a clip once from this source's place, over whatever it is playing; it cannot be stopped.
+    /// </summary>
     public void PlayOneShot(SoundClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);

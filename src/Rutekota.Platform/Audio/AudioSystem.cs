@@ -41,14 +41,16 @@ public sealed class AudioSystem
     public int SourceCount => sources.Count;
 
     /// <summary>A sound that is not anywhere in particular: a button, a notice, the till.</summary>
-    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f) => Device.Play(clip, volume, pitch, pan);
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
+        => Device.Play(clip, volume, pitch, pan);
 
     /// <summary>A one-shot heard from <paramref name="position"/>: a door, a brake, a horn in traffic.</summary>
     public void PlayAt(SoundClip clip, Vector3 position, float volume = 1f, float pitch = 1f,
                        float minDistance = DefaultMinDistance, float maxDistance = DefaultMaxDistance)
     {
         float gain = 1f, pan = 0f;
-        if (ResolveListener() is { } ears) Spatialize(ears.Position, ears.Right, position, minDistance, maxDistance, out gain, out pan);
+        if (ResolveListener() is { } ears) Spatialize(ears.Position, ears.Right, position, minDistance, maxDistance,
+            out gain, out pan);
         if (gain * volume > 0f) Device.Play(clip, volume * gain, pitch, pan);
     }
 
@@ -57,7 +59,8 @@ public sealed class AudioSystem
     /// volume within <paramref name="minDistance"/>, falling with distance and reaching
     /// silence at <paramref name="maxDistance"/>; pan follows the side, centred when close.
     /// </summary>
-    public static void Spatialize(Vector3 listener, Vector3 listenerRight, Vector3 source, float minDistance, float maxDistance,
+    public static void Spatialize(Vector3 listener, Vector3 listenerRight, Vector3 source, float minDistance,
+        float maxDistance,
                                   out float gain, out float pan)
     {
         float min = MathF.Max(minDistance, 0.01f);
@@ -95,7 +98,8 @@ public sealed class AudioSystem
         volume = AudioLevels.Volume(s.Volume);
         pan = AudioLevels.Pan(s.Pan);
         if (!s.Spatial || ResolveListener() is not { } ears) return;
-        Spatialize(ears.Position, ears.Right, s.Transform.Position, s.MinDistance, s.MaxDistance, out float gain, out pan);
+        Spatialize(ears.Position, ears.Right, s.Transform.Position, s.MinDistance, s.MaxDistance, out float gain,
+            out pan);
         volume *= gain;
     }
 

@@ -35,7 +35,8 @@ public sealed class MemoryAudio : IAudio
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!Available) return;
-        Record(new PlayedSound(clip, AudioLevels.Volume(volume), AudioLevels.Pitch(pitch), AudioLevels.Pan(pan), master, false));
+        Record(new PlayedSound(clip, AudioLevels.Volume(volume), AudioLevels.Pitch(pitch), AudioLevels.Pan(pan),
+            master, false));
     }
 
     public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f)
@@ -133,7 +134,8 @@ public sealed class MemoryAudio : IAudio
 }
 
 /// <summary>One sound started on a <see cref="MemoryAudio"/>, with the master volume at that moment.</summary>
-public readonly record struct PlayedSound(SoundClip Clip, float Volume, float Pitch, float Pan, float MasterVolume, bool Loop)
+public readonly record struct PlayedSound(SoundClip Clip, float Volume, float Pitch, float Pan, float MasterVolume,
+    bool Loop)
 {
     /// <summary>What a listener would hear of it: zero when muted.</summary>
     public float Loudness => Volume * MasterVolume;

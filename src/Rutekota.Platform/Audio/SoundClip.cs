@@ -15,12 +15,14 @@ public sealed class SoundClip
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(samples);
-        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A clip needs a sample rate from 8,000 to 192,000 Hz.");
+        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate),
+            "A clip needs a sample rate from 8,000 to 192,000 Hz.");
         if (samples.Length == 0) throw new ArgumentException("A clip needs at least one sample.", nameof(samples));
         foreach (float s in samples)
         {
             // Out-of-range or NaN samples would be clipped or poison a device's mixer.
-            if (!(s >= -1f && s <= 1f)) throw new ArgumentException($"Clip '{name}' has a sample outside [-1, 1].", nameof(samples));
+            if (!(s >= -1f && s <= 1f)) throw new ArgumentException($"Clip '{name}' has a sample outside [-1, 1].",
+                nameof(samples));
         }
         Name = name;
         SampleRate = sampleRate;

@@ -75,11 +75,18 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines() => Engine.Coroutines.StopAll(this);
 
-    /// <summary>Runs the parameterless method <paramref name="method"/> once after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Runs the parameterless method <paramref name="method"/> once after <paramref name="delay"/> seconds of game
+    /// time.
+    /// </summary>
     public void Invoke(string method, float delay) => Engine.Invokes.Schedule(this, method, delay, -1f);
 
-    /// <summary>Runs <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds of game time.</summary>
-    public void InvokeRepeating(string method, float delay, float rate) => Engine.Invokes.Schedule(this, method, delay, rate);
+    /// <summary>
+    /// Runs <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds of
+    /// game time.
+    /// </summary>
+    public void InvokeRepeating(string method, float delay, float rate)
+        => Engine.Invokes.Schedule(this, method, delay, rate);
 
     public void CancelInvoke(string method) => Engine.Invokes.Cancel(this, method);
 

@@ -18,7 +18,9 @@ public static class MathUtil
 
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);
 
-    /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, the inverse of <see cref="Euler(float, float, float)"/>.</summary>
+    /// <summary>
+    /// Euler angles (degrees, each in [0, 360)) of a rotation, the inverse of <see cref="Euler(float, float, float)"/>.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         // In double: near a quarter turn of pitch the yaw and roll are read from entries of
@@ -44,7 +46,8 @@ public static class MathUtil
             y = Math.Atan2(2 * (qw * qy + qx * qz), 1 - 2 * (qx * qx + qy * qy));
             z = Math.Atan2(m10, m11);
         }
-        return new Vector3(Wrap360((float)(x * (180 / Math.PI))), Wrap360((float)(y * (180 / Math.PI))), Wrap360((float)(z * (180 / Math.PI))));
+        return new Vector3(Wrap360((float)(x * (180 / Math.PI))), Wrap360((float)(y * (180 / Math.PI))),
+            Wrap360((float)(z * (180 / Math.PI))));
     }
 
     /// <summary>An angle in degrees folded into [0, 360).</summary>
@@ -68,7 +71,10 @@ public static class MathUtil
 
     public static Vector3 Right(Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
 
-    /// <summary>A rotation whose forward (Z) looks along <paramref name="forward"/> with Y as near <paramref name="up"/> as possible.</summary>
+    /// <summary>
+    /// A rotation whose forward (Z) looks along <paramref name="forward"/> with Y as near <paramref name="up"/> as
+    /// possible.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;

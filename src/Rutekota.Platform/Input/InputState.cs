@@ -99,7 +99,9 @@ public sealed class InputState
         return best;
     }
 
-    /// <summary>Whether a key is held; false for every key while the keys are text (see <see cref="TextEntry"/>).</summary>
+    /// <summary>
+    /// Whether a key is held; false for every key while the keys are text (see <see cref="TextEntry"/>).
+    /// </summary>
     public bool GetKey(Key key) => !keysHeldBack && RawKey(key);
 
     public bool GetKeyDown(Key key) => !keysHeldBack && RawKeyDown(key);
@@ -113,12 +115,15 @@ public sealed class InputState
 
     internal bool RawKeyUp(Key key) => keys[(int)key].ReleasedFrame == frame;
 
-    public void Press(string button, InputSource source) => queued.Add(new Event(EventKind.Press, button, Key.None, source));
+    public void Press(string button, InputSource source)
+        => queued.Add(new Event(EventKind.Press, button, Key.None, source));
 
     /// <summary>A press that a key binding makes: dropped when the frame's keys are text.</summary>
-    internal void PressBound(string button, InputSource source) => queued.Add(new Event(EventKind.BoundPress, button, Key.None, source));
+    internal void PressBound(string button, InputSource source)
+        => queued.Add(new Event(EventKind.BoundPress, button, Key.None, source));
 
-    public void Release(string button, InputSource source) => queued.Add(new Event(EventKind.Release, button, Key.None, source));
+    public void Release(string button, InputSource source)
+        => queued.Add(new Event(EventKind.Release, button, Key.None, source));
 
     /// <summary>Holds an axis at a value for one source until that source changes it.</summary>
     public void SetAxis(string axis, float value, InputSource source)
@@ -127,9 +132,11 @@ public sealed class InputState
         values[SourceIndex(source)] = float.IsFinite(value) ? value : 0f;
     }
 
-    public void KeyDown(Key key, InputSource source = InputSource.Keyboard) => queued.Add(new Event(EventKind.KeyDown, null, key, source));
+    public void KeyDown(Key key, InputSource source = InputSource.Keyboard)
+        => queued.Add(new Event(EventKind.KeyDown, null, key, source));
 
-    public void KeyUp(Key key, InputSource source = InputSource.Keyboard) => queued.Add(new Event(EventKind.KeyUp, null, key, source));
+    public void KeyUp(Key key, InputSource source = InputSource.Keyboard)
+        => queued.Add(new Event(EventKind.KeyUp, null, key, source));
 
     public void Type(string text) => typedQueue.Append(text);
 
@@ -197,7 +204,8 @@ public sealed class InputState
 
     private ref ButtonState GetOrAdd(string name)
     {
-        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(buttons, name, out bool existed);
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(buttons, name,
+            out bool existed);
         if (!existed) slot = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
         return ref slot;
     }

@@ -120,7 +120,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3? PinnedCenterOfMass => pinnedCenterOfMass;
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Body?.CenterOfMass ?? Transform.Position + Vector3.Transform(CenterOfMassOffset, Transform.Rotation);
+    public Vector3 WorldCenterOfMass => Body?.CenterOfMass ?? Transform.Position
+        + Vector3.Transform(CenterOfMassOffset, Transform.Rotation);
 
     /// <summary>Goes back to the centre of mass found from the colliders.</summary>
     public void ResetCenterOfMass()

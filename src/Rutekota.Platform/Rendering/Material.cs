@@ -31,11 +31,14 @@ public sealed class Material
 
     public Texture? MainTexture { get; set; }
 
-    /// <summary>What a camera drew into this target, shown instead of <see cref="MainTexture"/> (mirrors, screens).</summary>
+    /// <summary>
+    /// What a camera drew into this target, shown instead of <see cref="MainTexture"/> (mirrors, screens).
+    /// </summary>
     public RenderTarget? MainTarget { get; set; }
 
     /// <summary>Shininess 0 (matt) to 1 (polished paint, chrome).</summary>
     public float Gloss { get; set; } = 0.2f;
 
-    public Material Clone() => new(Shader, MainColor, MainTexture) { Name = Name, Gloss = Gloss, MainTarget = MainTarget };
+    public Material Clone()
+        => new(Shader, MainColor, MainTexture) { Name = Name, Gloss = Gloss, MainTarget = MainTarget };
 }

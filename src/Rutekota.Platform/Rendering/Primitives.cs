@@ -12,9 +12,11 @@ public static class Primitives
 
     /// <summary>Standing on the Y axis; a top radius of 0 makes a cone.</summary>
     public static Mesh Cylinder(float bottomRadius, float topRadius, float height, int segments = 16) =>
-        new MeshBuilder().AddCylinder(Matrix4x4.Identity, bottomRadius, topRadius, height, segments, Color.White).ToMesh("cylinder");
+        new MeshBuilder().AddCylinder(Matrix4x4.Identity, bottomRadius, topRadius, height, segments,
+            Color.White).ToMesh("cylinder");
 
-    public static Mesh Cylinder(float radius, float height, int segments = 16) => Cylinder(radius, radius, height, segments);
+    public static Mesh Cylinder(float radius, float height, int segments = 16)
+        => Cylinder(radius, radius, height, segments);
 
     public static Mesh Sphere(float radius, int segments = 16, int rings = 12) =>
         new MeshBuilder().AddSphere(Matrix4x4.Identity, radius, segments, rings, Color.White).ToMesh("sphere");

@@ -5,11 +5,13 @@ public sealed class Texture
 {
     public Texture(int width, int height, byte[]? rgba = null)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width),
+            "A texture needs a positive size.");
         Width = width;
         Height = height;
         Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.",
+            nameof(rgba));
     }
 
     public string Name { get; set; } = "texture";

@@ -112,7 +112,8 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            engine.Log.Write($"Error while building scene '{op.SceneName}': {e.GetType().Name}: {Engine.OneLine(e.Message)}");
+            engine.Log.Write($"Error while building scene '{op.SceneName}': {e.GetType().Name}:" +
+                $" {Engine.OneLine(e.Message)}");
         }
         finally
         {

@@ -57,7 +57,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     /// <param name="path">The store file.</param>
     /// <param name="log">Where failures to read or write are told.</param>
-    /// <param name="clock">Real time for the waits between tries (the game's clock may run faster or stop); the system's when null.</param>
+    /// <param name="clock">Real time for the waits between tries (the game's clock may run faster or stop); the
+    /// system's when null.</param>
     public SqlitePrefs(string path, ILog log, TimeProvider? clock = null)
     {
         this.log = log;
@@ -85,7 +86,9 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     /// <inheritdoc/>
     public int Pending => pending.Count;
 
-    /// <summary>How many times the store has gone to the file to write: each costs at most <see cref="BusyWait"/>.</summary>
+    /// <summary>
+    /// How many times the store has gone to the file to write: each costs at most <see cref="BusyWait"/>.
+    /// </summary>
     public int WriteAttempts { get; private set; }
 
     /// <inheritdoc/>
@@ -174,7 +177,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         if (rc is not (SQLitePCL.raw.SQLITE_OK or SqliteBusy or SqliteLocked) && !checkpointFailed)
         {
             checkpointFailed = true;
-            Say($"prefs: folding the log of {path} in failed ({SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}); it is tried again at the next scene");
+            Say($"prefs: folding the log of {path} in failed ({SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()});" +
+                " it is tried again at the next scene");
         }
     }
 
@@ -187,8 +191,10 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             if (!Flush())
             {
                 const int shown = 10;
-                var keys = string.Join(", ", pending.Values.Keys.Take(shown)) + (pending.Values.Count > shown ? ", ..." : "");
-                Say($"prefs: {pending.Count} value(s) could not be written to {path} before the end and are lost: {keys}");
+                var keys = string.Join(", ", pending.Values.Keys.Take(shown))
+                    + (pending.Values.Count > shown ? ", ..." : "");
+                Say($"prefs: {pending.Count} value(s) could not be written to {path} before the end and are lost:" +
+                    $" {keys}");
             }
         }
 
@@ -243,7 +249,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         saveLock = SaveLock.TryTake(path, out var heldElsewhere, out var lockError);
         if (heldElsewhere)
         {
-            Say($"prefs: {path} is in use by another copy of the game; this one shows the saved progress but keeps its own in memory only");
+            Say($"prefs: {path} is in use by another copy of the game; this one shows the saved progress but keeps" +
+                " its own in memory only");
             Problem = new PrefsProblem(
                 PrefsProblemKind.InUse,
                 "Another copy of the game is using this save; progress made here is not being saved.");
@@ -253,7 +260,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         if (saveLock is null)
         {
-            Say($"prefs: {SaveLock.PathFor(path)} cannot be made ({lockError}); a second copy of the game on this save would not be noticed");
+            Say($"prefs: {SaveLock.PathFor(path)} cannot be made ({lockError}); a second copy of the game on this" +
+                " save would not be noticed");
         }
 
         if (outcome == Outcome.Open)
@@ -441,7 +449,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     {
         try
         {
-            using var probe = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            using var probe = new FileStream(file, FileMode.Open, FileAccess.ReadWrite,
+                FileShare.ReadWrite | FileShare.Delete);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -503,7 +512,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             names.Add(reader.IsDBNull(0) ? "?" : reader.GetValue(0).ToString() ?? "?");
         }
 
-        return names.Count == 0 ? null : "tables " + string.Join(", ", names.Take(5)) + (names.Count > 5 ? ", ..." : "");
+        return names.Count == 0 ? null : "tables " + string.Join(", ", names.Take(5))
+            + (names.Count > 5 ? ", ..." : "");
     }
 
     private enum Shape
@@ -655,7 +665,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         if (!pending.Failing)
         {
-            Say($"prefs: a write to {path} failed ({writer.Error}); {count} value(s) wait in memory and are tried again");
+            Say($"prefs: a write to {path} failed ({writer.Error}); {count} value(s) wait in memory and are tried" +
+                " again");
         }
 
         pending.Refused();
@@ -664,7 +675,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     private void NotOurs(string tables)
     {
-        Say($"prefs: {path} is another program's database ({tables}); it is left as it is and progress is kept in memory only");
+        Say($"prefs: {path} is another program's database ({tables}); it is left as it is and progress is kept in" +
+            " memory only");
         Problem = new PrefsProblem(
             PrefsProblemKind.NotOurs,
             "The save file belongs to another program; it was left alone and progress is not being saved.");

@@ -25,7 +25,8 @@ public sealed class CoroutineRunner
         var co = new Coroutine(owner, routine);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            engine.Log.Write($"Error in {owner.GameObject.Name}/{owner.GetType().Name}: a timed sequence cannot start on an inactive object.");
+            engine.Log.Write($"Error in {owner.GameObject.Name}/{owner.GetType().Name}: a timed sequence cannot" +
+                " start on an inactive object.");
             co.Finished = true;
             return co;
         }

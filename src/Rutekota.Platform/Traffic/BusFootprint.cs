@@ -54,7 +54,8 @@ internal sealed class BusFootprint
     /// <summary>Finds the bus if need be and reads where it is now.</summary>
     public void Refresh(Engine engine, float dt)
     {
-        if (tagged is null || tagged.GameObject.IsDestroyed || !tagged.GameObject.ActiveInHierarchy || (pinned is null && !tagged.GameObject.CompareTag(Tag)))
+        if (tagged is null || tagged.GameObject.IsDestroyed || !tagged.GameObject.ActiveInHierarchy
+            || (pinned is null && !tagged.GameObject.CompareTag(Tag)))
         {
             Find(engine);
             if (tagged is null) return;
@@ -104,7 +105,8 @@ internal sealed class BusFootprint
         for (int k = 0; k < 3 && lane >= 0; k++)
         {
             var l = rules.Lanes[lane];
-            if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane]), LaneTable.Flat(Centre)) <= rules.Table.Radius[lane] + Radius + corridor)
+            if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane]),
+                LaneTable.Flat(Centre)) <= rules.Table.Radius[lane] + Radius + corridor)
             {
                 for (int i = 0; i < Points.Length; i++)
                 {
@@ -124,11 +126,15 @@ internal sealed class BusFootprint
         speed = MathF.Max(0f, Vector3.Dot(Velocity, car.Transform.Forward));
     }
 
-    /// <summary>Whether any of the bus stands within <paramref name="corridor"/> metres of a lane's centre line between two distances along it.</summary>
+    /// <summary>
+    /// Whether any of the bus stands within <paramref name="corridor"/> metres of a lane's centre line between two
+    /// distances along it.
+    /// </summary>
     public bool Blocks(TrafficRules rules, Lane lane, float from, float to, float corridor)
     {
         if (!Present) return false;
-        if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane.Id]), LaneTable.Flat(Centre)) > rules.Table.Radius[lane.Id] + Radius + corridor) return false;
+        if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane.Id]),
+            LaneTable.Flat(Centre)) > rules.Table.Radius[lane.Id] + Radius + corridor) return false;
         for (int i = 0; i < Points.Length; i++)
         {
             var (along, off) = Polyline.Project(lane.Points, lane.Cumulative, Points[i]);
@@ -158,7 +164,9 @@ internal sealed class BusFootprint
         box = tagged.GameObject.GetComponent<BoxCollider>();
     }
 
-    /// <summary>The body's box of a bus given by its root: on its "Player" part if it has one, else the first box.</summary>
+    /// <summary>
+    /// The body's box of a bus given by its root: on its "Player" part if it has one, else the first box.
+    /// </summary>
     private static BoxCollider? Body(Transform root)
     {
         foreach (var b in root.GameObject.GetComponentsInChildren<BoxCollider>())

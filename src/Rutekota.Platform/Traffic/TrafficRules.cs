@@ -46,10 +46,14 @@ internal sealed class TrafficRules
 
     public LaneOccupancy Occupancy { get; }
 
-    /// <summary>The connectors held for the player's bus (kept in <see cref="LaneOccupancy.Reserved"/> like a car's).</summary>
+    /// <summary>
+    /// The connectors held for the player's bus (kept in <see cref="LaneOccupancy.Reserved"/> like a car's).
+    /// </summary>
     private readonly int[] busHeld = [-1, -1, -1, -1];
 
-    /// <summary>The connector the bus has waited at the line for long enough that crossing cars let it go first; -1 for none.</summary>
+    /// <summary>
+    /// The connector the bus has waited at the line for long enough that crossing cars let it go first; -1 for none.
+    /// </summary>
     public int BusAsking { get; private set; } = -1;
 
     /// <summary>
@@ -103,7 +107,8 @@ internal sealed class TrafficRules
         float need = car.Length + CarFollowing.StandingGap;
         if (!Room(exit.Id, need)) return false;
         float corridor = car.HalfWidth + 0.3f;
-        if (Bus.Blocks(this, through, 0f, through.Length, corridor) || Bus.Blocks(this, exit, 0f, need, corridor)) return false;
+        if (Bus.Blocks(this, through, 0f, through.Length, corridor)
+            || Bus.Blocks(this, exit, 0f, need, corridor)) return false;
         crossing = true;
         var reserved = Occupancy.Reserved;
         var conflicts = Table.Conflicts[connector];
@@ -112,7 +117,8 @@ internal sealed class TrafficRules
             if (reserved[conflicts[i]] > 0) return false;
         }
         var first = Occupancy.Waiting[Lanes[connector].Node];
-        if (first is not null && first != car && first.OnRoad && first.Next0 >= 0 && Conflicting(first.Next0, connector)) return false;
+        if (first is not null && first != car && first.OnRoad && first.Next0 >= 0
+            && Conflicting(first.Next0, connector)) return false;
         // The bus asked to go first; a car standing where the bus must swing out goes, though, or neither could.
         if (BusAsking >= 0 && Conflicting(BusAsking, connector) && !InSweep(car, BusAsking)) return false;
         crossing = false;
@@ -138,13 +144,17 @@ internal sealed class TrafficRules
         var spots = Sweep(connector);
         for (int i = 0; i < spots.Length && free; i++)
         {
-            for (var c = Occupancy.Rear(spots[i].Lane); c is not null && free; c = c.Ahead) free = c.Along + c.Front <= spots[i].From;
+            for (var c = Occupancy.Rear(spots[i].Lane); c is not null && free; c = c.Ahead) free = c.Along
+                + c.Front <= spots[i].From;
         }
         var first = Occupancy.Waiting[through.Node];
-        if (free && BusAsking != connector && first is { OnRoad: true, Next0: >= 0 } && Conflicting(first.Next0, connector)) free = false;
+        if (free && BusAsking != connector && first is { OnRoad: true, Next0: >= 0 }
+            && Conflicting(first.Next0, connector)) free = false;
         if (!free)
         {
-            if (waited > PatienceSeconds && BusAsking < 0 && (first is null || !first.OnRoad || first.Next0 < 0 || !Conflicting(first.Next0, connector))) BusAsking = connector;
+            if (waited > PatienceSeconds && BusAsking < 0
+                && (first is null || !first.OnRoad || first.Next0 < 0
+                || !Conflicting(first.Next0, connector))) BusAsking = connector;
             return false;
         }
         BusHold(connector);
@@ -195,7 +205,9 @@ internal sealed class TrafficRules
         return false;
     }
 
-    /// <summary>The stop-line ground of other lanes the bus covers going through a connector; worked out once per connector.</summary>
+    /// <summary>
+    /// The stop-line ground of other lanes the bus covers going through a connector; worked out once per connector.
+    /// </summary>
     private BusSweep.Spot[] Sweep(int connector)
     {
         if (!sweeps.TryGetValue(connector, out var spots))

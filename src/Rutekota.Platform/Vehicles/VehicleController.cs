@@ -13,7 +13,8 @@ namespace Rutekota.Platform.Vehicles;
 /// Game code sets <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> every
 /// frame. Reverse: pressing Brake while standing and holding it for half a second selects
 /// reverse (braking to a stop and keeping the pedal down does not); Brake then drives backwards
-/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A bus come to a standstill with neither pedal is held by its hold brake until a
+/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A bus come to a standstill with
+/// neither pedal is held by its hold brake until a
 /// pedal asks it to move.
 /// </para>
 /// </summary>
@@ -113,7 +114,10 @@ public sealed class VehicleController : Behaviour
     /// <summary>Degrees the front wheels are turned (the middle of the axle); positive to the right.</summary>
     public float SteerAngle => steerAngle;
 
-    /// <summary>The hold brake is on: the bus came to a standstill with no pedal, or a shift into or out of reverse goes through.</summary>
+    /// <summary>
+    /// The hold brake is on: the bus came to a standstill with no pedal, or a shift into or out of reverse goes
+    /// through.
+    /// </summary>
     public bool HoldBrakeOn => holding;
 
     /// <summary>At least one wheel on the ground.</summary>
@@ -314,7 +318,8 @@ public sealed class VehicleController : Behaviour
         return drift;
     }
 
-    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 drift, Vector3 gravity, float share, float torque, float stop, bool hold)
+    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 drift, Vector3 gravity, float share,
+        float torque, float stop, bool hold)
     {
         ref var state = ref states[i];
         var m = mounts[i];

@@ -77,7 +77,9 @@ public sealed partial record VehicleTuning
     /// <summary>rpm.</summary>
     public float IdleRpm { get; init; } = 600f;
 
-    /// <summary>rpm where the governor has cut all torque; it starts cutting <see cref="GovernorBand"/> below.</summary>
+    /// <summary>
+    /// rpm where the governor has cut all torque; it starts cutting <see cref="GovernorBand"/> below.
+    /// </summary>
     public float GovernorRpm { get; init; } = 2200f;
 
     /// <summary>rpm over which the governor fades the torque out.</summary>
