@@ -34,6 +34,7 @@ public sealed class InputState
 
     private readonly record struct Event(EventKind Kind, string? Name, Key Key, InputSource Source);
 
+    /// <summary>Every key up and no button held.</summary>
     public InputState()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
@@ -52,12 +53,16 @@ public sealed class InputState
     // TextEntry as this frame began: what the keys of this frame were.
     private bool keysHeldBack;
 
+    /// <summary>The mouse in window pixels from the top-left, y down.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>Whether the left mouse button is held.</summary>
     public bool MouseLeftHeld { get; set; }
 
+    /// <summary>Fingers on the screen this frame.</summary>
     public int TouchCount => touches.Count;
 
+    /// <summary>The finger at that index, 0 up to <see cref="TouchCount"/>.</summary>
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>True in every frame the button is held by any source.</summary>
@@ -104,8 +109,10 @@ public sealed class InputState
     /// </summary>
     public bool GetKey(Key key) => !keysHeldBack && RawKey(key);
 
+    /// <summary>Whether a key went down this frame; false while the keys are text.</summary>
     public bool GetKeyDown(Key key) => !keysHeldBack && RawKeyDown(key);
 
+    /// <summary>Whether a key came up this frame; false while the keys are text.</summary>
     public bool GetKeyUp(Key key) => !keysHeldBack && RawKeyUp(key);
 
     // The UI reads the keys even while they are text: Backspace, Enter and Escape edit the field.
@@ -115,6 +122,7 @@ public sealed class InputState
 
     internal bool RawKeyUp(Key key) => keys[(int)key].ReleasedFrame == frame;
 
+    /// <summary>Holds a virtual button for a source from the next frame on.</summary>
     public void Press(string button, InputSource source)
         => queued.Add(new Event(EventKind.Press, button, Key.None, source));
 
@@ -122,6 +130,7 @@ public sealed class InputState
     internal void PressBound(string button, InputSource source)
         => queued.Add(new Event(EventKind.BoundPress, button, Key.None, source));
 
+    /// <summary>Lets a source's hold of a virtual button go from the next frame on.</summary>
     public void Release(string button, InputSource source)
         => queued.Add(new Event(EventKind.Release, button, Key.None, source));
 
@@ -132,14 +141,18 @@ public sealed class InputState
         values[SourceIndex(source)] = float.IsFinite(value) ? value : 0f;
     }
 
+    /// <summary>A key goes down for a source from the next frame on.</summary>
     public void KeyDown(Key key, InputSource source = InputSource.Keyboard)
         => queued.Add(new Event(EventKind.KeyDown, null, key, source));
 
+    /// <summary>A key comes up for a source from the next frame on.</summary>
     public void KeyUp(Key key, InputSource source = InputSource.Keyboard)
         => queued.Add(new Event(EventKind.KeyUp, null, key, source));
 
+    /// <summary>Text typed for the focused text input, seen in <see cref="TypedText"/> next frame.</summary>
     public void Type(string text) => typedQueue.Append(text);
 
+    /// <summary>The fingers on the screen now, replacing the last set.</summary>
     public void SetTouches(IEnumerable<Touch> current)
     {
         touches.Clear();

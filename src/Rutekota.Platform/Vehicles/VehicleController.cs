@@ -106,6 +106,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
     public int Gear => powertrain.Gear;
 
+    /// <summary>The engine's speed in revolutions a minute.</summary>
     public float EngineRpm => powertrain.Rpm;
 
     /// <summary>0..1, how hard the engine works (for its sound).</summary>
@@ -154,6 +155,7 @@ public sealed class VehicleController : Behaviour
         return wheels;
     }
 
+    /// <inheritdoc/>
     protected internal override void Start()
     {
         body = GameObject.GetComponent<Rigidbody>()
@@ -200,6 +202,7 @@ public sealed class VehicleController : Behaviour
         drivenRadius = drivenCount > 0 ? drivenR / drivenCount : tuning.WheelRadius;
     }
 
+    /// <inheritdoc/>
     protected internal override void FixedUpdate()
     {
         if (body is null || body.IsKinematic || mounts.Length == 0) return;

@@ -103,6 +103,7 @@ public sealed partial record VehicleTuning
     /// <summary>Ratio of reverse (positive; the gearbox turns it round).</summary>
     public float ReverseRatio { get; init; } = 4.5f;
 
+    /// <summary>Ratio of the axle's gears, after the gearbox's.</summary>
     public float FinalDrive { get; init; } = 5.5f;
 
     /// <summary>Share of the engine's torque that reaches the wheels.</summary>
