@@ -9,13 +9,16 @@ namespace Rutekota.Platform.Core;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Degrees to radians: multiply by it.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Radians to degrees: multiply by it.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>The rotation given by Euler angles in degrees: z about Z, then x about X, then y about Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>The rotation given by Euler angles in degrees (see the overload).</summary>
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);
 
     /// <summary>
@@ -61,14 +64,19 @@ public static class MathUtil
     /// <summary>Converts a float to a whole number, halves to the even neighbour.</summary>
     public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
+    /// <summary>The value held within 0..1.</summary>
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
+    /// <summary>From a to b by t, with t held within 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>The rotation's forward (+Z).</summary>
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 
+    /// <summary>The rotation's up (+Y).</summary>
     public static Vector3 Up(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
 
+    /// <summary>The rotation's right (+X).</summary>
     public static Vector3 Right(Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
 
     /// <summary>
