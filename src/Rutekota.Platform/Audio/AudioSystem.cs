@@ -13,7 +13,9 @@ namespace Rutekota.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>Metres within which a spatial source is heard at its full level.</summary>
     public const float DefaultMinDistance = 2f;
+    /// <summary>Metres beyond which a spatial source is no longer heard.</summary>
     public const float DefaultMaxDistance = 60f;
 
     // Nothing is ever wholly in one ear: that sounds like a fault on headphones.
@@ -29,6 +31,7 @@ public sealed class AudioSystem
 
     internal AudioSystem(Engine engine) => this.engine = engine;
 
+    /// <summary>The sound device the host gave the engine.</summary>
     public IAudio Device => engine.Services.Audio;
 
     /// <summary>

@@ -11,6 +11,7 @@ public sealed class SoundClip
 {
     private readonly float[] samples;
 
+    /// <summary>A clip of mono samples in -1..1; throws on an empty name, no samples or a bad rate.</summary>
     public SoundClip(string name, int sampleRate, float[] samples, bool isLoop = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -30,14 +31,19 @@ public sealed class SoundClip
         IsLoop = isLoop;
     }
 
+    /// <summary>The name it is known by in the log.</summary>
     public string Name { get; }
 
+    /// <summary>Samples a second, 8,000 to 192,000.</summary>
     public int SampleRate { get; }
 
+    /// <summary>Whether it was made to repeat seamlessly.</summary>
     public bool IsLoop { get; }
 
+    /// <summary>The samples, mono, -1..1.</summary>
     public ReadOnlySpan<float> Samples => samples;
 
+    /// <summary>How many samples it holds.</summary>
     public int SampleCount => samples.Length;
 
     /// <summary>Length in seconds at normal pitch.</summary>
@@ -90,5 +96,6 @@ public sealed class SoundClip
         File.WriteAllBytes(path, ToWav());
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Duration:0.###} s{(IsLoop ? ", loop" : "")})";
 }
