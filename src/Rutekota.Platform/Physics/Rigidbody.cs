@@ -46,6 +46,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -152,7 +153,9 @@ public sealed class Rigidbody : Behaviour
         if (IsRegistered) Engine.Physics.Reshape(this);
     }
 
+    /// <inheritdoc/>
     protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDisable() => Engine.Physics.Unregister(this);
 }

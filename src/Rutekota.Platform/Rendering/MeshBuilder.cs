@@ -28,10 +28,13 @@ public sealed class MeshBuilder
     private bool mirrored;
     private Color tint = Color.White;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => positions.Count;
 
+    /// <summary>Triangles added so far.</summary>
     public int TriangleCount => indices.Count / 3;
 
+    /// <summary>Whether nothing has been added yet.</summary>
     public bool IsEmpty => positions.Count == 0;
 
     /// <summary>Scale, then rotation (Euler degrees, Z then X then Y), then position: a part's placement.</summary>
@@ -56,6 +59,7 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A box of that size centred on a point, unturned; see the placed overload.</summary>
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
         AddBox(Matrix4x4.CreateTranslation(center), size, color, faces);
 
@@ -95,6 +99,7 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A cylinder of one radius; see the overload with two.</summary>
     public MeshBuilder AddCylinder(Matrix4x4 transform, float radius, float height, int segments, Color color,
         bool caps = true) =>
         AddCylinder(transform, radius, radius, height, segments, color, caps);
@@ -416,12 +421,20 @@ public sealed class MeshBuilder
 [Flags]
 public enum BoxFaces
 {
+    /// <summary>No face.</summary>
     None = 0,
+    /// <summary>The +X face.</summary>
     Right = 1,
+    /// <summary>The -X face.</summary>
     Left = 2,
+    /// <summary>The +Y face.</summary>
     Top = 4,
+    /// <summary>The -Y face.</summary>
     Bottom = 8,
+    /// <summary>The +Z face.</summary>
     Front = 16,
+    /// <summary>The -Z face.</summary>
     Back = 32,
+    /// <summary>Every face.</summary>
     All = Right | Left | Top | Bottom | Front | Back,
 }
