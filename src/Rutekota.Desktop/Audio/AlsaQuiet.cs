@@ -16,7 +16,8 @@ internal static unsafe partial class AlsaQuiet
         {
             try
             {
-                quiet = snd_lib_error_set_handler((nint)(delegate* unmanaged<nint, int, nint, int, nint, void>)&Ignore) == 0;
+                quiet = snd_lib_error_set_handler((nint)(delegate* unmanaged<nint, int, nint, int, nint,
+                    void>)&Ignore) == 0;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -30,7 +31,7 @@ internal static unsafe partial class AlsaQuiet
         finally
         {
             // Back to ALSA's own handler, so later errors are seen.
-            if (quiet) snd_lib_error_set_handler(0);
+            if (quiet) _ = snd_lib_error_set_handler(0);
         }
     }
 

@@ -39,7 +39,9 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         this.open = open;
     }
 
-    /// <summary>Opens the sound device, or gives a silent stand-in when there is none (or one is open already).</summary>
+    /// <summary>
+    /// Opens the sound device, or gives a silent stand-in when there is none (or one is open already).
+    /// </summary>
     public static RaylibAudio Open(ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -179,7 +181,9 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
     // raylib 5.5 takes 0..1 with 1 as the left speaker; ours runs -1 (left) to 1 (right).
     private static float RaylibPan(float pan) => 0.5f - 0.5f * AudioLevels.Pan(pan);
 
-    /// <summary>A clip on the device: its Sound, the aliases one-shots play on, and its WAV bytes for streams.</summary>
+    /// <summary>
+    /// A clip on the device: its Sound, the aliases one-shots play on, and its WAV bytes for streams.
+    /// </summary>
     private sealed class Upload
     {
         private readonly SoundClip clip;
@@ -248,7 +252,9 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             return channels[pick];
         }
 
-        /// <summary>A new stream over the clip's WAV bytes; the bytes are made once and live as long as the upload.</summary>
+        /// <summary>
+        /// A new stream over the clip's WAV bytes; the bytes are made once and live as long as the upload.
+        /// </summary>
         public Music LoadMusic()
         {
             if (wav is null)

@@ -6,7 +6,8 @@ namespace Rutekota.Desktop.Bench;
 /// <summary>`--bench NAME`: measures and prints `key: value` lines; never fails a test run.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city", "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay"];
+    public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
+        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -27,19 +28,28 @@ public static class Benchmarks
             case "city":
             case "city-q0":
             case "city-q1":
-                // Busy traffic at the best quality (or the one named), the built-in driver on a job's route for a minute.
+                // Busy traffic at the best quality (or the one named), the built-in driver on a job's route for a
+                // minute.
                 int quality = o.Bench == "city" ? 2 : o.Bench[^1] - '0';
-                var city = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = quality, ["mode"] = 1, ["job"] = 1 };
+                var city = new Dictionary<string, int>
+                {
+                    ["traffic"] = 3, ["quality"] = quality, ["mode"] = 1, ["job"] = 1,
+                };
                 return SceneBench.Run(o, "player", output, error, city, 3600, "drive on\nwait 70\nquit\n");
             case "city-night":
                 // The same at night in Tanjungwaru's heavy rain: the day turns for three minutes first,
                 // then the driver sets off with the headlights and the hazard lights on.
-                var night = new Dictionary<string, int> { ["traffic"] = 3, ["quality"] = 2, ["mode"] = 1, ["job"] = 8, ["rain"] = 1 };
-                return SceneBench.Run(o, "player", output, error, night, 3600, "wait 186\ndrive on\npress light\npress hazzard\nwait 80\nquit\n", warmUp: 60 * 188);
+                var night = new Dictionary<string, int>
+                {
+                    ["traffic"] = 3, ["quality"] = 2, ["mode"] = 1, ["job"] = 8, ["rain"] = 1,
+                };
+                return SceneBench.Run(o, "player", output, error, night, 3600,
+                    "wait 186\ndrive on\npress light\npress hazzard\nwait 80\nquit\n", warmUp: 60 * 188);
             case "waybill-long-name":
                 // A driver's name of a megabyte, with line breaks, emoji and other scripts, on the waybill every frame.
                 string name = string.Concat(Enumerable.Repeat("Budi 😀 ꦧꦸꦢꦶ 王小明\n", (1 << 20) / 20));
-                return SceneBench.Run(o, "waybill", output, error, new Dictionary<string, int>(), 600, null, name: name);
+                return SceneBench.Run(o, "waybill", output, error, new Dictionary<string, int>(), 600, null,
+                    name: name);
             case "store-busy":
                 return StoreBusyBench.Run(o, output, error);
             case "replay":
@@ -48,7 +58,8 @@ public static class Benchmarks
             case "proving":
                 return SceneBench.Run(o, o.Bench, output, error);
             default:
-                error.WriteLine($"rutekota: unknown benchmark '{Scripting.ScriptText.Excerpt(o.Bench!)}' (known: {string.Join(", ", Names)})");
+                error.WriteLine($"rutekota: unknown benchmark '{Scripting.ScriptText.Excerpt(o.Bench!)}' (known:" +
+                    $" {string.Join(", ", Names)})");
                 return GameHost.ExitUsage;
         }
     }

@@ -38,7 +38,8 @@ public static class DriveBench
         Game.scenes.SceneCatalog.Register(engine.Scenes);
         engine.LoadFirstScene(Game.scenes.ProvingScene.Name);
         engine.Frame(FrameSeconds);
-        var root = engine.FindWithTag("Bus") ?? throw new InvalidOperationException("the proving ground spawned no bus");
+        var root = engine.FindWithTag("Bus")
+            ?? throw new InvalidOperationException("the proving ground spawned no bus");
         var controller = root.GetComponent<VehicleController>()!;
         var seat = root.GetComponent<Game.bus.busdriver>()!;
         seat.autopilot = true;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Rutekota.Game.career;
-using Rutekota.Game.content;
 using Rutekota.Game.passengers;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
@@ -24,7 +23,8 @@ public static class PassengerBench
         using var engine = new Engine(EngineServices.InMemory(log: new MemoryLog()));
         engine.Scenes.Register("player", scene =>
         {
-            foreach (var (name, tag, z) in new[] { ("door 1", "door", 3f), ("door 2", "door", -3f), ("exit 1", "doorexit", 3f), ("exit 2", "doorexit", -3f) })
+            foreach (var (name, tag, z) in new[] { ("door 1", "door", 3f), ("door 2", "door", -3f),
+                ("exit 1", "doorexit", 3f), ("exit 2", "doorexit", -3f) })
             {
                 var marker = scene.Create(name);
                 marker.Tag = tag;
@@ -42,7 +42,8 @@ public static class PassengerBench
             {
                 // A ring 12 to 28 m out: everyone is within reach of a door and none arrives in the run.
                 float a = random.Range(0f, MathF.Tau), r = random.Range(12f, 28f);
-                var person = Game.content.People.Passenger(crowd, new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r), random.Range(0f, 360f), random);
+                var person = Game.content.People.Passenger(crowd, new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r),
+                    random.Range(0f, 360f), random);
                 person.GetComponentInChildren<walkcycle>(includeInactive: true)!.footsteps = false;
             }
         });

@@ -17,9 +17,7 @@ public static class PrefsBench
     private const int WriteKeys = 64;
     private const int Reads = 20_000_000;
 
-    // Keeps the read loop's result alive so it cannot be optimised away.
-    private static long sink;
-
+    /// <param name="output">Where the figures are printed.</param>
     /// <param name="path">
     /// A scratch file on the disk to measure, or null for a temporary file. Keys named
     /// bench.* are written to it; nothing else in it is touched.
@@ -105,11 +103,13 @@ public static class PrefsBench
         }
 
         var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        sink = sum;
+        // Keeps the read loop's result alive so it cannot be optimised away.
+        GC.KeepAlive(sum);
         return reads / seconds;
     }
 
-    private static int Percentile(int count, int percent) => Math.Min(count - 1, (int)Math.Ceiling(count * percent / 100.0) - 1);
+    private static int Percentile(int count, int percent)
+        => Math.Min(count - 1, (int)Math.Ceiling(count * percent / 100.0) - 1);
 
     private static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 }

@@ -25,7 +25,8 @@ public static class SceneBench
     public static int Run(Options bench, string scene, TextWriter output, TextWriter error,
         IReadOnlyDictionary<string, int> prefs, int frames, string? script, int warmUp = WarmUp, string name = "Budi")
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-"
+            + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         string prefsFile = Path.Combine(dir, "prefs.db");
         try
@@ -62,8 +63,9 @@ public static class SceneBench
             if (bench.Window)
             {
                 // Frames a second of the median frame, and of the slowest 5 % (the 95th percentile of time).
-                output.WriteLine($"fps_p50: {Benchmarks.F2(1000 / Math.Max(0.001, Benchmarks.Percentile(times, 0.50)))}");
-                output.WriteLine($"fps_p5: {Benchmarks.F2(1000 / Math.Max(0.001, Benchmarks.Percentile(times, 0.95)))}");
+                double median = Benchmarks.Percentile(times, 0.50), slow = Benchmarks.Percentile(times, 0.95);
+                output.WriteLine($"fps_p50: {Benchmarks.F2(1000 / Math.Max(0.001, median))}");
+                output.WriteLine($"fps_p5: {Benchmarks.F2(1000 / Math.Max(0.001, slow))}");
             }
             output.WriteLine($"alloc_bytes_per_frame: {(times.Length == 0 ? 0 : probe.AllocatedBytes / times.Length)}");
             output.WriteLine($"draw_calls: {probe.DrawCalls}");

@@ -25,7 +25,8 @@ public static class StoreBusyBench
 
     public static int Run(Options bench, TextWriter output, TextWriter error)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-busy-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-busy-"
+            + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         string prefsFile = bench.PrefsFile ?? Path.Combine(dir, "prefs.db");
         try
@@ -43,15 +44,22 @@ public static class StoreBusyBench
             for (int i = 0; i < Presses; i++)
             {
                 script.Append("key X\nwait 0.5\n");
-                if (i == 10 && bench.Window && bench.PicturesDir is { } pics) script.Append($"shot \"{Path.Combine(pics, "store-busy-locked.png")}\"\n");
+                if (i == 10 && bench.Window && bench.PicturesDir is { } pics)
+                {
+                    script.Append($"shot \"{Path.Combine(pics, "store-busy-locked.png")}\"\n");
+                }
             }
             script.Append("wait 10\n");
-            if (bench.Window && bench.PicturesDir is { } p2) script.Append($"shot \"{Path.Combine(p2, "store-busy-free.png")}\"\n");
+            if (bench.Window && bench.PicturesDir is { } p2)
+            {
+                script.Append($"shot \"{Path.Combine(p2, "store-busy-free.png")}\"\n");
+            }
             script.Append("quit\n");
             string scriptFile = Path.Combine(dir, "busy.txt");
             File.WriteAllText(scriptFile, script.ToString());
 
-            var args = new List<string> { "--scene", "garage", "--prefs", prefsFile, "--script", scriptFile, "--seed", "1",
+            var args = new List<string> { "--scene", "garage", "--prefs", prefsFile, "--script", scriptFile,
+                "--seed", "1",
                 "--size", $"{bench.Width}x{bench.Height}" };
             if (!bench.Window) args.Add("--headless");
             var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
@@ -97,7 +105,8 @@ public static class StoreBusyBench
             output.WriteLine($"frame_ms_max: {Benchmarks.F2(max)}");
             output.WriteLine($"frames_over_100ms: {slow}");
             output.WriteLine($"frames_over_50ms: {(slowest.Length == 0 ? "none" : slowest)}");
-            output.WriteLine($"written_after_release_s: {(writtenAt < 0 ? "never" : Benchmarks.F2(writtenAt - releasedAt))}");
+            output.WriteLine($"written_after_release_s:" +
+                $" {(writtenAt < 0 ? "never" : Benchmarks.F2(writtenAt - releasedAt))}");
             output.WriteLine($"duit_expected: {expected}");
             output.WriteLine($"duit_stored: {StoredBalance(prefsFile)}");
             foreach (var line in log.ToString().Split('\n'))
@@ -148,7 +157,11 @@ public static class StoreBusyBench
             var l = new Locker();
             try
             {
-                var start = new ProcessStartInfo("sqlite3") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+                var start = new ProcessStartInfo("sqlite3")
+                {
+                    RedirectStandardInput = true,
+                    RedirectStandardOutput = true, UseShellExecute = false
+                };
                 start.ArgumentList.Add(file);
                 l.sqlite3 = Process.Start(start)!;
                 l.sqlite3.StandardInput.WriteLine("BEGIN EXCLUSIVE; SELECT 'locked';");

@@ -55,7 +55,8 @@ public sealed class Options
             string? Value()
             {
                 // An empty value ("") is as good as none: File and Path calls throw on it.
-                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                if (i + 1 >= args.Count || args[i + 1].Length == 0
+                    || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
 
@@ -69,32 +70,52 @@ public sealed class Options
                     // A scene's name goes into the log as it stands; none of ours holds a control character.
                     if (o.Scene is null || o.Scene.Any(char.IsControl)) return Fail(out error, a, "needs a scene name");
                     break;
-                case "--prefs": o.PrefsFile = Value(); if (o.PrefsFile is null) return Fail(out error, a, "needs a file"); break;
-                case "--pictures": o.PicturesDir = Value(); if (o.PicturesDir is null) return Fail(out error, a, "needs a folder"); break;
-                case "--script": o.ScriptFile = Value(); if (o.ScriptFile is null) return Fail(out error, a, "needs a file"); break;
-                case "--log": o.LogFile = Value(); if (o.LogFile is null) return Fail(out error, a, "needs a file"); break;
-                case "--bench": o.Bench = Value(); if (o.Bench is null) return Fail(out error, a, "needs a benchmark name (prefs, engine)"); break;
+                case "--prefs":
+                    o.PrefsFile = Value();
+                    if (o.PrefsFile is null) return Fail(out error, a, "needs a file");
+                    break;
+                case "--pictures":
+                    o.PicturesDir = Value();
+                    if (o.PicturesDir is null) return Fail(out error, a, "needs a folder");
+                    break;
+                case "--script":
+                    o.ScriptFile = Value();
+                    if (o.ScriptFile is null) return Fail(out error, a, "needs a file");
+                    break;
+                case "--log":
+                    o.LogFile = Value();
+                    if (o.LogFile is null) return Fail(out error, a, "needs a file");
+                    break;
+                case "--bench":
+                    o.Bench = Value();
+                    if (o.Bench is null) return Fail(out error, a, "needs a benchmark name (prefs, engine)");
+                    break;
                 case "--frames":
-                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames <= 0)
+                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames)
+                        || frames <= 0)
                         return Fail(out error, a, "needs a whole number of frames above 0");
                     o.Frames = frames;
                     break;
                 case "--fixed-dt":
-                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0 && dt <= 1))
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double dt)
+                        || !(dt > 0 && dt <= 1))
                         return Fail(out error, a, "needs seconds between 0 and 1, such as 0.0166667");
                     o.FixedDt = dt;
                     break;
                 case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture,
+                        out int seed))
                         return Fail(out error, a, "needs a whole number");
                     o.Seed = seed;
                     break;
                 case "--server":
                     o.Server = Value();
-                    if (o.Server is null || !IsHostPort(o.Server)) return Fail(out error, a, "needs HOST:PORT, such as 127.0.0.1:7777");
+                    if (o.Server is null || !IsHostPort(o.Server)) return Fail(out error, a,
+                        "needs HOST:PORT, such as 127.0.0.1:7777");
                     break;
                 case "--size":
-                    if (!TryParseSize(Value(), out int w, out int h)) return Fail(out error, a, "needs WIDTHxHEIGHT, such as 1280x720");
+                    if (!TryParseSize(Value(), out int w, out int h)) return Fail(out error, a,
+                        "needs WIDTHxHEIGHT, such as 1280x720");
                     o.Width = w;
                     o.Height = h;
                     break;

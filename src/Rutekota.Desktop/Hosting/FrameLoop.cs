@@ -8,7 +8,8 @@ namespace Rutekota.Desktop.Hosting;
 /// The frame loop both hosts share: the script's commands, then one engine frame. With a
 /// fixed step every frame advances exactly that much and the loop never sleeps.
 /// </summary>
-public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, ScriptRunner? runner, bool stopWhenScriptEnds)
+public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, ScriptRunner? runner,
+    bool stopWhenScriptEnds)
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameAt;

@@ -52,7 +52,8 @@ public static class GameHost
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
-                stderr.WriteLine($"rutekota: cannot write log file '{ScriptText.Excerpt(o.LogFile, 200)}': {ScriptText.Excerpt(e.Message, 200)}");
+                stderr.WriteLine($"rutekota: cannot write log file '{ScriptText.Excerpt(o.LogFile, 200)}':" +
+                    $" {ScriptText.Excerpt(e.Message, 200)}");
                 return ExitUsage;
             }
         }
@@ -91,7 +92,8 @@ public static class GameHost
         return ScriptParser.Parse(reader);
     }
 
-    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs, ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
+    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
+        ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
     {
         IShotTaker? shots = null;
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);

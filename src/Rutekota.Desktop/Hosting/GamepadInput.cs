@@ -25,9 +25,11 @@ public sealed class GamepadInput
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceDown) && ui.Focused is { } held) ui.LetGo(held);
         if (Pressed(GamepadButton.RightFaceRight)) ui.Back();
         if (Pressed(GamepadButton.RightFaceLeft)) input.Press("door", InputSource.Gamepad);
-        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceLeft)) input.Release("door", InputSource.Gamepad);
+        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceLeft)) input.Release("door",
+            InputSource.Gamepad);
         if (Pressed(GamepadButton.RightFaceUp)) input.Press("camera", InputSource.Gamepad);
-        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceUp)) input.Release("camera", InputSource.Gamepad);
+        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceUp)) input.Release("camera",
+            InputSource.Gamepad);
 
         float steer = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
         // Progressive: fine near the middle for lane keeping, the full lock at the end of the travel.

@@ -18,11 +18,13 @@ public sealed class PointerButton
 
     /// <param name="ui">where the presses go</param>
     /// <param name="canvas">the pointer on the canvas now</param>
-    /// <param name="record">presses (true) and releases (false) since the last frame, oldest first; null when there is no record</param>
+    /// <param name="record">presses (true) and releases (false) since the last frame, oldest first; null when there is
+    /// no record</param>
     /// <param name="haveRecord">whether there is a record at all</param>
     /// <param name="windowDown">the button as the window has it now</param>
     /// <param name="inWindow">the pointer is over the window (a press elsewhere is another program's)</param>
-    public void Feed(UiSystem ui, Vector2 canvas, ReadOnlySpan<bool> record, bool haveRecord, bool windowDown, bool inWindow)
+    public void Feed(UiSystem ui, Vector2 canvas, ReadOnlySpan<bool> record, bool haveRecord, bool windowDown,
+        bool inWindow)
     {
         bool agreed = windowDown == windowWasDown;
         windowWasDown = windowDown;

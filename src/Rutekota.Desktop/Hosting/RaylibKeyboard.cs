@@ -2,7 +2,9 @@ using Raylib_cs;
 
 namespace Rutekota.Desktop.Hosting;
 
-/// <summary>The window's keyboard through raylib's queues, which keep a press even when its release came in the same frame.</summary>
+/// <summary>
+/// The window's keyboard through raylib's queues, which keep a press even when its release came in the same frame.
+/// </summary>
 public sealed class RaylibKeyboard : IKeyboardDevice
 {
     public int NextPressed() => Raylib.GetKeyPressed();

@@ -5,7 +5,10 @@ namespace Rutekota.Desktop.Hosting;
 /// <summary>Writes an encoded picture to its file and says whether all of it got there.</summary>
 public static class ShotFile
 {
-    /// <summary>Null when every byte is on disk; else the reason, and a file this call made is removed rather than left half written.</summary>
+    /// <summary>
+    /// Null when every byte is on disk; else the reason, and a file this call made is removed rather than left half
+    /// written.
+    /// </summary>
     public static string? Write(string path, ReadOnlySpan<byte> data)
     {
         bool existed = File.Exists(path);
@@ -19,7 +22,8 @@ public static class ShotFile
             }
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+            or NotSupportedException)
         {
             if (!existed) TryDelete(path);
             return $"could not write '{ScriptText.Excerpt(path, 200)}': {ScriptText.Excerpt(e.Message, 200)}";

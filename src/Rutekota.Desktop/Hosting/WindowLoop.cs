@@ -13,7 +13,7 @@ namespace Rutekota.Desktop.Hosting;
 /// The game in a native window: keyboard, mouse and gamepad into the engine, a frame drawn
 /// per engine frame, F11 for full screen, and script screenshots taken from the drawn frame.
 /// </summary>
-public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindings) : IScreen, IShotTaker
+public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindings) : IScreen, IShotTaker, IDisposable
 {
     private readonly List<(string Path, Action<string?> Done)> shotRequests = new();
     private readonly KeyboardInput keyboard = new(bindings);
@@ -24,6 +24,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private UiPainter? painter;
     private FrameProbe? probe;
     private Vector2 lastMouse = new(float.NaN);
+    private bool disposed;
 
     public int Width => Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : options.Width;
 
@@ -91,11 +92,22 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         }
         finally
         {
-            rawButtons?.Dispose();
-            painter.Dispose();
-            renderer.Dispose();
+            // The GPU resources go while the window's context still exists.
+            Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Frees the raw buttons, the fonts and the GPU caches; Run does it before it closes the window.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        rawButtons?.Dispose();
+        rawButtons = null;
+        painter?.Dispose();
+        painter = null;
+        renderer.Dispose();
     }
 
     private void Pointer(Engine engine)
@@ -115,7 +127,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         }
         Span<bool> record = stackalloc bool[16];
         int events = rawButtons?.Drain(record) ?? 0;
-        leftButton.Feed(engine.Ui, canvas, record[..events], rawButtons is not null, engine.Input.MouseLeftHeld, Raylib.IsCursorOnScreen());
+        leftButton.Feed(engine.Ui, canvas, record[..events], rawButtons is not null, engine.Input.MouseLeftHeld,
+            Raylib.IsCursorOnScreen());
     }
 
     private void Draw(Engine engine)
@@ -135,8 +148,10 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
             var g = labels[i];
             // A dark backing, so the text reads over a bright wall or sky.
             int width = Raylib.MeasureText(g.Text, g.FontSize);
-            Raylib.DrawRectangle((int)g.X, (int)g.Y, width + g.FontSize / 2, g.FontSize + g.FontSize / 4, new Color(0, 0, 0, 150));
-            Raylib.DrawText(g.Text, (int)g.X + g.FontSize / 4, (int)g.Y + g.FontSize / 8, g.FontSize, UiPainter.Rl(g.Color));
+            Raylib.DrawRectangle((int)g.X, (int)g.Y, width + g.FontSize / 2, g.FontSize + g.FontSize / 4,
+                new Color(0, 0, 0, 150));
+            Raylib.DrawText(g.Text, (int)g.X + g.FontSize / 4, (int)g.Y + g.FontSize / 8, g.FontSize,
+                UiPainter.Rl(g.Color));
         }
 
         foreach (var (path, done) in shotRequests) done(SaveShot(path));

@@ -27,7 +27,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
 
     public static X11RawButtons? Open()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
+        if (!OperatingSystem.IsLinux()
+            || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
         try
         {
             nint display = XOpenDisplay(0);
@@ -36,7 +37,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             // Bits 15 and 16 of the mask: raw presses and releases.
@@ -45,8 +46,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             mask[1] = 1 << (RawButtonPress - 8);
             mask[2] = 1 << (RawButtonRelease - 16);
             var masks = new EventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &masks, 1);
-            XFlush(display);
+            // A refused selection only means no raw events arrive: the window's own buttons still work.
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &masks, 1);
+            _ = XFlush(display);
             return new X11RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -66,7 +68,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         long* ev = stackalloc long[24];
         while (XPending(display) > 0)
         {
-            XNextEvent(display, ev);
+            _ = XNextEvent(display, ev);
             if (*(int*)ev != GenericEvent || *(int*)((byte*)ev + 32) != opcode) continue;
             int type = *(int*)((byte*)ev + 36);
             if (type is not (RawButtonPress or RawButtonRelease)) continue;
@@ -85,7 +87,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         return count;
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => _ = XCloseDisplay(display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
@@ -105,7 +107,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     private static partial nuint XDefaultRootWindow(nint display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent,
+        out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XPending(nint display);

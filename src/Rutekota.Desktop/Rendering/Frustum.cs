@@ -32,7 +32,8 @@ public sealed class Frustum
 
     public ReadOnlySpan<Vector4> Planes => planes;
 
-    public static Frustum Perspective(Vector3 position, Quaternion rotation, float fovDegrees, float aspect, float near, float far)
+    public static Frustum Perspective(Vector3 position, Quaternion rotation, float fovDegrees, float aspect,
+        float near, float far)
     {
         var f = new Frustum();
         f.SetPerspective(position, rotation, fovDegrees, aspect, near, far);
@@ -40,7 +41,8 @@ public sealed class Frustum
     }
 
     /// <summary>A camera's view: vertical field of view in degrees, aspect width / height.</summary>
-    public void SetPerspective(Vector3 position, Quaternion rotation, float fovDegrees, float aspect, float near, float far)
+    public void SetPerspective(Vector3 position, Quaternion rotation, float fovDegrees, float aspect, float near,
+        float far)
     {
         var forward = MathUtil.Forward(rotation);
         var up = MathUtil.Up(rotation);

@@ -64,7 +64,10 @@ public static class GlFrame
             0, 0, 2 * far * near / (near - far), 0);
     }
 
-    /// <summary>OpenGL orthographic projection of a box <paramref name="halfWidth"/> x <paramref name="halfHeight"/> around the view axis.</summary>
+    /// <summary>
+    /// OpenGL orthographic projection of a box <paramref name="halfWidth"/> x <paramref name="halfHeight"/> around the
+    /// view axis.
+    /// </summary>
     public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far) => new(
         1 / halfWidth, 0, 0, 0,
         0, 1 / halfHeight, 0, 0,

@@ -15,7 +15,8 @@ internal sealed unsafe class GpuProgram : IDisposable
     public GpuProgram(string vertex, string fragment)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A renderer shader failed to compile; see raylib's log above.");
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A renderer shader failed to" +
+            " compile; see raylib's log above.");
         Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(Shader, "colSpecular");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -96,7 +97,8 @@ internal sealed unsafe class GpuProgram : IDisposable
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-        Material.Maps[(int)MaterialMapIndex.Specular].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, ToByte(gloss));
+        Material.Maps[(int)MaterialMapIndex.Specular].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255,
+            ToByte(gloss));
     }
 
     public void Dispose()

@@ -61,7 +61,8 @@ internal sealed class LitProgram : IDisposable
     }
 
     /// <summary>Mode 0 none, 1 hard, 2 soft; the matrix is in raylib's layout.</summary>
-    public void SetShadow(int mode, Matrix4x4 lightViewProjection, float size, float bias, float slopeBias, float normalOffset)
+    public void SetShadow(int mode, Matrix4x4 lightViewProjection, float size, float bias, float slopeBias,
+        float normalOffset)
     {
         Program.Set(shadowMode, mode);
         if (mode == 0) return;
@@ -74,7 +75,8 @@ internal sealed class LitProgram : IDisposable
 
     public void SetEye(Vector3 glEye) => Program.Set(viewPos, glEye);
 
-    public void SetLamps(int count, Span<Vector3> pos, Span<Vector3> color, Span<float> range, Span<Vector3> dir, Span<Vector2> cone)
+    public void SetLamps(int count, Span<Vector3> pos, Span<Vector3> color, Span<float> range, Span<Vector3> dir,
+        Span<Vector2> cone)
     {
         Program.Set(lampCount, count);
         Program.Set(lampPos, pos, count);

@@ -11,50 +11,26 @@ namespace Rutekota.Desktop.Rendering;
 /// ones no object has shown for a while are unloaded. A mesh larger than 16-bit indices reach
 /// is uploaded in pieces.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed unsafe class MeshCache : GpuCache<GameMesh, GpuMesh>
 {
-    private readonly Dictionary<GameMesh, GpuMesh> entries = new();
-    private readonly List<GameMesh> stale = new();
+    /// <summary>The mesh on the GPU as it is now.</summary>
+    public GpuMesh Get(GameMesh mesh, long frame) => Use(mesh, frame);
 
-    public int Count => entries.Count;
-
-    public GpuMesh Get(GameMesh mesh, long frame)
+    protected override GpuMesh Load(GameMesh mesh)
     {
-        if (!entries.TryGetValue(mesh, out var gpu))
-        {
-            gpu = new GpuMesh();
-            entries.Add(mesh, gpu);
-            Upload(mesh, gpu);
-        }
-        else if (gpu.Version != mesh.Version)
-        {
-            gpu.Unload();
-            Upload(mesh, gpu);
-        }
-        gpu.LastUsed = frame;
+        var gpu = new GpuMesh();
+        Upload(mesh, gpu);
         return gpu;
     }
 
-    /// <summary>Unloads what has not been asked for in the last <paramref name="keepFrames"/> frames.</summary>
-    public void Sweep(long frame, long keepFrames)
+    protected override void Refresh(GameMesh mesh, GpuMesh gpu)
     {
-        foreach (var (mesh, gpu) in entries)
-        {
-            if (frame - gpu.LastUsed > keepFrames) stale.Add(mesh);
-        }
-        foreach (var mesh in stale)
-        {
-            entries[mesh].Unload();
-            entries.Remove(mesh);
-        }
-        stale.Clear();
+        if (gpu.Version == mesh.Version) return;
+        gpu.Unload();
+        Upload(mesh, gpu);
     }
 
-    public void Dispose()
-    {
-        foreach (var gpu in entries.Values) gpu.Unload();
-        entries.Clear();
-    }
+    protected override void Unload(GpuMesh gpu) => gpu.Unload();
 
     private static void Upload(GameMesh mesh, GpuMesh gpu)
     {
@@ -129,7 +105,7 @@ internal sealed unsafe class MeshCache : IDisposable
 }
 
 /// <summary>One game mesh as uploaded: one or more raylib meshes.</summary>
-internal sealed class GpuMesh
+internal sealed class GpuMesh : GpuCacheEntry
 {
     public RlMesh[] Parts = [];
 
@@ -139,8 +115,6 @@ internal sealed class GpuMesh
 
     /// <summary>Local bounds in the game frame.</summary>
     public Vector3 Min, Max;
-
-    public long LastUsed;
 
     public void Unload()
     {

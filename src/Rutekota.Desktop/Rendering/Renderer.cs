@@ -60,7 +60,10 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Figures of the last rendered frame.</summary>
     public RenderStats Stats { get; } = new();
 
-    /// <summary>Draws one frame of every loaded scene into a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// Draws one frame of every loaded scene into a window of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels.
+    /// </summary>
     public void Render(Engine engine, int width, int height)
     {
         frame++;
@@ -113,9 +116,12 @@ public sealed unsafe class Renderer : IDisposable
     /// The render texture a camera draws <paramref name="target"/> into, for the UI to show.
     /// Its rows run bottom-up: draw it with a negative source height.
     /// </summary>
-    public bool TryGetTargetTexture(RenderTarget target, out RenderTexture2D texture) => targets.TryGet(target, frame, out texture);
+    public bool TryGetTargetTexture(RenderTarget target, out RenderTexture2D texture)
+        => targets.TryGet(target, frame, out texture);
 
-    /// <summary>A game texture on the GPU (uploaded now if need be), rows top-down as raylib's 2D drawing expects.</summary>
+    /// <summary>
+    /// A game texture on the GPU (uploaded now if need be), rows top-down as raylib's 2D drawing expects.
+    /// </summary>
     public Texture2D GetTexture(GameTexture texture) => textures.Get(texture, frame);
 
     public void Dispose()
@@ -170,7 +176,9 @@ public sealed unsafe class Renderer : IDisposable
         p.Sky.Set(p.SkyFogColor, fogColor);
     }
 
-    /// <summary>The on-screen camera with the largest viewport (the earliest on a tie): the one shadows are fitted to.</summary>
+    /// <summary>
+    /// The on-screen camera with the largest viewport (the earliest on a tie): the one shadows are fitted to.
+    /// </summary>
     private GameCamera? MainCamera(int width, int height, out float aspect)
     {
         GameCamera? best = null;
@@ -290,7 +298,8 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Clear(0, 0, width, height, true, settings);
         const float near = 0.1f, far = 100f;
-        Begin3D(GlFrame.View(Vector3.Zero, Quaternion.Identity), GlFrame.Perspective(60f, (float)width / Math.Max(1, height), near, far));
+        Begin3D(GlFrame.View(Vector3.Zero, Quaternion.Identity),
+            GlFrame.Perspective(60f, (float)width / Math.Max(1, height), near, far));
         DrawSky(p, Vector3.Zero, near, far);
         Raylib.EndMode3D();
     }
@@ -421,7 +430,8 @@ public sealed unsafe class Renderer : IDisposable
                 continue;
             }
             var material = item.Renderer.Material;
-            bool blended = material.Shader == GameShader.Transparent || (material.Shader == GameShader.Unlit && material.MainColor.A < 1f);
+            bool blended = material.Shader == GameShader.Transparent
+                || (material.Shader == GameShader.Unlit && material.MainColor.A < 1f);
             if (blended) transparent.Add(new DrawEntry(i, -d, isText: false));
             else opaque.Add(new DrawEntry(i, d, isText: false));
         }

@@ -66,7 +66,11 @@ internal sealed class SceneScan
                     var gpu = meshes.Get(mesh, frame);
                     if (gpu.Parts.Length == 0) break;
                     // Bounds measured at upload: right even for a mesh whose MarkChanged was never called.
-                    Meshes.Add(new MeshItem { Renderer = r, Gpu = gpu, World = world, Bounds = Bounds.Transform(gpu.Min, gpu.Max, world) });
+                    Meshes.Add(new MeshItem
+                    {
+                        Renderer = r, Gpu = gpu, World = world,
+                        Bounds = Bounds.Transform(gpu.Min, gpu.Max, world)
+                    });
                     break;
                 case Light l when l.Enabled && !l.IsDestroyed:
                     if (l.Type == LightType.Directional) Sun ??= l;

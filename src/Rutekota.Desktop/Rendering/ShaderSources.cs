@@ -61,8 +61,11 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit program's fragment stage, with or without the lamp loop (a loop costs even when empty on software GL).</summary>
-    public static string LitFragment(bool lamps) => LitFragmentSource.Replace("#define LAMPS", lamps ? "#define LAMPS" : "");
+    /// <summary>
+    /// The lit program's fragment stage, with or without the lamp loop (a loop costs even when empty on software GL).
+    /// </summary>
+    public static string LitFragment(bool lamps)
+        => LitFragmentSource.Replace("#define LAMPS", lamps ? "#define LAMPS" : "");
 
     private const string LitFragmentSource = """
         #version 330
@@ -119,9 +122,15 @@ internal static class ShaderSources
             ivec3 xs = clamp(t.x + ivec3(0, 1, 2), 0, last);
             ivec3 ys = clamp(t.y + ivec3(0, 1, 2), 0, last);
             vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
-            vec3 r0 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.x), 0).r), vec3(z)));
-            vec3 r1 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.y), 0).r), vec3(z)));
-            vec3 r2 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.y, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.z), 0).r), vec3(z)));
+            vec3 r0 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.x), 0).r,
+                texelFetch(shadowMap, ivec2(xs.y, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.x), 0).r),
+                vec3(z)));
+            vec3 r1 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.y), 0).r,
+                texelFetch(shadowMap, ivec2(xs.y, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.y), 0).r),
+                vec3(z)));
+            vec3 r2 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.z), 0).r,
+                texelFetch(shadowMap, ivec2(xs.y, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.z), 0).r),
+                vec3(z)));
             float lit = (dot(r0, wx) * (1.0 - f.y) + dot(r1, wx) + dot(r2, wx) * f.y) / 4.0;
             return shadowMode == 1 ? step(0.5, lit) : lit;
         }
@@ -156,7 +165,8 @@ internal static class ShaderSources
             vec3 color = base.rgb * light + shine;
             if (fogOn > 0.5)
             {
-                float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+                float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3),
+                    0.0, 1.0);
                 color = mix(color, fogColor, fog);
             }
             finalColor = vec4(color, mix(base.a, 1.0, opaque));
@@ -202,7 +212,8 @@ internal static class ShaderSources
             vec3 color = base.rgb;
             if (fogOn > 0.5)
             {
-                float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+                float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3),
+                    0.0, 1.0);
                 color = mix(color, fogColor, fog);
             }
             finalColor = vec4(color, base.a);

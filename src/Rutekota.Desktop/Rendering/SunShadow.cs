@@ -29,7 +29,8 @@ public readonly record struct ShadowFit(
     /// Fits the box around the view of a camera at <paramref name="position"/> up to
     /// <paramref name="distance"/> metres; <paramref name="sunForward"/> is the way the light travels.
     /// </summary>
-    public static ShadowFit Around(Vector3 position, Quaternion rotation, float fovDegrees, float aspect, float distance,
+    public static ShadowFit Around(Vector3 position, Quaternion rotation, float fovDegrees, float aspect,
+        float distance,
         Vector3 sunForward, int mapSize, float reachTowardSun)
     {
         // The smallest sphere around the view slice: its radius depends only on the lens and the
@@ -46,7 +47,8 @@ public readonly record struct ShadowFit(
         }
         var center = position + MathUtil.Forward(rotation) * along;
 
-        var sunRotation = MathUtil.LookRotation(sunForward, MathF.Abs(Vector3.Normalize(sunForward).Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var sunRotation = MathUtil.LookRotation(sunForward, MathF.Abs(Vector3.Normalize(sunForward).Y) > 0.99f
+            ? Vector3.UnitZ : Vector3.UnitY);
         var right = MathUtil.Right(sunRotation);
         var up = MathUtil.Up(sunRotation);
         var forward = MathUtil.Forward(sunRotation);
@@ -106,8 +108,10 @@ internal sealed class ShadowMap : IDisposable
         Target.Depth.Id = Rlgl.LoadTextureDepth(size, size, true);
         Target.Depth.Width = size;
         Target.Depth.Height = size;
-        Rlgl.FramebufferAttach(Target.Id, Target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(Target.Id, Target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(Target.Id, Target.Texture.Id, FramebufferAttachType.ColorChannel0,
+            FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(Target.Id, Target.Depth.Id, FramebufferAttachType.Depth,
+            FramebufferAttachTextureType.Renderbuffer, 0);
         bool complete = Rlgl.FramebufferComplete(Target.Id);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException($"The {size}x{size} shadow map framebuffer is incomplete.");

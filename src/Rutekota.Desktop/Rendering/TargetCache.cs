@@ -4,62 +4,32 @@ using Rutekota.Platform.Rendering;
 namespace Rutekota.Desktop.Rendering;
 
 /// <summary>The raylib render texture behind each <see cref="RenderTarget"/> a camera or material uses.</summary>
-internal sealed class TargetCache : IDisposable
+internal sealed class TargetCache : GpuCache<RenderTarget, TargetCache.Entry>
 {
-    private readonly Dictionary<RenderTarget, Entry> entries = new();
-    private readonly List<RenderTarget> stale = new();
+    /// <summary>The target's render texture, made on first use.</summary>
+    public RenderTexture2D Get(RenderTarget target, long frame) => Use(target, frame).Texture;
 
-    public int Count => entries.Count;
-
-    public RenderTexture2D Get(RenderTarget target, long frame)
-    {
-        if (!entries.TryGetValue(target, out var e))
-        {
-            var rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
-            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-            e = new Entry { Texture = rt };
-            entries.Add(target, e);
-        }
-        e.LastUsed = frame;
-        return e.Texture;
-    }
-
+    /// <summary>The target's render texture if a camera has drawn into it already.</summary>
     public bool TryGet(RenderTarget target, long frame, out RenderTexture2D texture)
     {
-        if (entries.TryGetValue(target, out var e))
-        {
-            e.LastUsed = frame;
-            texture = e.Texture;
-            return true;
-        }
-        texture = default;
-        return false;
+        bool found = TryUse(target, frame, out var e);
+        texture = found ? e!.Texture : default;
+        return found;
     }
 
-    public void Sweep(long frame, long keepFrames)
+    protected override Entry Load(RenderTarget target)
     {
-        foreach (var (target, e) in entries)
-        {
-            if (frame - e.LastUsed > keepFrames) stale.Add(target);
-        }
-        foreach (var target in stale)
-        {
-            Raylib.UnloadRenderTexture(entries[target].Texture);
-            entries.Remove(target);
-        }
-        stale.Clear();
+        var rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        return new Entry { Texture = rt };
     }
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) Raylib.UnloadRenderTexture(e.Texture);
-        entries.Clear();
-    }
+    protected override void Unload(Entry e) => Raylib.UnloadRenderTexture(e.Texture);
 
-    private sealed class Entry
+    /// <summary>One render texture.</summary>
+    internal sealed class Entry : GpuCacheEntry
     {
         public RenderTexture2D Texture;
-        public long LastUsed;
     }
 }

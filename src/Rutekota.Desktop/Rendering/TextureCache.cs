@@ -8,13 +8,8 @@ namespace Rutekota.Desktop.Rendering;
 /// on, freed when destroyed or no longer used. Rows go up as they are stored (top first), so
 /// raylib's 2D calls show them upright.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : GpuCache<GameTexture, TextureCache.Entry>
 {
-    private readonly Dictionary<GameTexture, Entry> entries = new();
-    private readonly List<GameTexture> stale = new();
-
-    public int Count => entries.Count;
-
     /// <summary>raylib's 1x1 white texture: what an untextured surface samples.</summary>
     public static Texture2D White => new()
     {
@@ -25,47 +20,30 @@ internal sealed unsafe class TextureCache : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+    /// <summary>The texture on the GPU as it is now; a destroyed one is freed at once and samples white.</summary>
     public Texture2D Get(GameTexture texture, long frame)
     {
         if (texture.IsDestroyed)
         {
-            if (entries.Remove(texture, out var gone)) Raylib.UnloadTexture(gone.Gpu);
+            Forget(texture);
             return White;
         }
-        if (!entries.TryGetValue(texture, out var e))
-        {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version };
-            entries.Add(texture, e);
-        }
-        else if (e.Version != texture.Version)
-        {
-            Raylib.UpdateTexture(e.Gpu, texture.Pixels);
-            if (e.Gpu.Mipmaps > 1 || texture.Smooth) Raylib.GenTextureMipmaps(ref e.Gpu);
-            e.Version = texture.Version;
-        }
-        e.LastUsed = frame;
-        return e.Gpu;
+        return Use(texture, frame).Gpu;
     }
 
-    public void Sweep(long frame, long keepFrames)
+    protected override Entry Load(GameTexture texture) => new() { Gpu = Upload(texture), Version = texture.Version };
+
+    protected override void Refresh(GameTexture texture, Entry e)
     {
-        foreach (var (texture, e) in entries)
-        {
-            if (texture.IsDestroyed || frame - e.LastUsed > keepFrames) stale.Add(texture);
-        }
-        foreach (var texture in stale)
-        {
-            Raylib.UnloadTexture(entries[texture].Gpu);
-            entries.Remove(texture);
-        }
-        stale.Clear();
+        if (e.Version == texture.Version) return;
+        Raylib.UpdateTexture(e.Gpu, texture.Pixels);
+        if (e.Gpu.Mipmaps > 1 || texture.Smooth) Raylib.GenTextureMipmaps(ref e.Gpu);
+        e.Version = texture.Version;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
-        entries.Clear();
-    }
+    protected override bool IsGone(GameTexture texture) => texture.IsDestroyed;
+
+    protected override void Unload(Entry e) => Raylib.UnloadTexture(e.Gpu);
 
     private static Texture2D Upload(GameTexture texture)
     {
@@ -74,7 +52,11 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
-        var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var gpu = new Texture2D
+        {
+            Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8
+        };
         if (texture.Smooth)
         {
             // Mipmaps keep distant shop signs and road markings from shimmering.
@@ -89,10 +71,10 @@ internal sealed unsafe class TextureCache : IDisposable
         return gpu;
     }
 
-    private sealed class Entry
+    /// <summary>One uploaded texture and the version it shows.</summary>
+    internal sealed class Entry : GpuCacheEntry
     {
         public Texture2D Gpu;
         public int Version;
-        public long LastUsed;
     }
 }

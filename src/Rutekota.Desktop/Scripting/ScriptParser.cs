@@ -30,7 +30,9 @@ public static class ScriptParser
     /// <summary>The longest line a script may have, in characters.</summary>
     public const int MaxLineLength = 4096;
 
-    /// <summary>The most characters a script may hold (4 MiB): hours of commands, and far from running out of memory.</summary>
+    /// <summary>
+    /// The most characters a script may hold (4 MiB): hours of commands, and far from running out of memory.
+    /// </summary>
     public const long MaxScriptLength = 4L << 20;
 
     /// <summary>The longest wait: a day of game time, or a day's frames at 60 frames a second.</summary>
@@ -40,7 +42,9 @@ public static class ScriptParser
 
     public static List<ScriptLine> Parse(string text) => Parse(new StringReader(text));
 
-    /// <summary>Reads and checks a script a line at a time, within the limits on a line's length and on the whole.</summary>
+    /// <summary>
+    /// Reads and checks a script a line at a time, within the limits on a line's length and on the whole.
+    /// </summary>
     public static List<ScriptLine> Parse(TextReader reader)
     {
         var lines = new List<ScriptLine>();
@@ -85,12 +89,15 @@ public static class ScriptParser
         if (c < 0) return false;
         while (c >= 0 && c != '\n')
         {
-            if (++total > MaxScriptLength) throw new ScriptException(number, $"the script is longer than {MaxScriptLength} characters, the most a script may hold");
-            if (buffer.Length >= MaxLineLength) throw new ScriptException(number, $"the line is longer than {MaxLineLength} characters, the most a line may hold");
+            if (++total > MaxScriptLength) throw new ScriptException(number,
+                $"the script is longer than {MaxScriptLength} characters, the most a script may hold");
+            if (buffer.Length >= MaxLineLength) throw new ScriptException(number,
+                $"the line is longer than {MaxLineLength} characters, the most a line may hold");
             buffer.Append((char)c);
             c = reader.Read();
         }
-        if (c == '\n' && ++total > MaxScriptLength) throw new ScriptException(number, $"the script is longer than {MaxScriptLength} characters, the most a script may hold");
+        if (c == '\n' && ++total > MaxScriptLength) throw new ScriptException(number,
+            $"the script is longer than {MaxScriptLength} characters, the most a script may hold");
         return true;
     }
 
@@ -101,9 +108,11 @@ public static class ScriptParser
         frames = -1;
         if (text.EndsWith('f'))
         {
-            return long.TryParse(text.AsSpan(0, text.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames >= 0;
+            return long.TryParse(text.AsSpan(0, text.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture,
+                out frames) && frames >= 0;
         }
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && double.IsFinite(seconds);
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0
+            && double.IsFinite(seconds);
     }
 
     private static void Check(ScriptLine l)
@@ -124,34 +133,42 @@ public static class ScriptParser
                 }
                 else
                 {
-                    if (l.Args.Count != 1) throw new ScriptException(l.Number, "'wait' takes a time, or scene/visible/drive");
+                    if (l.Args.Count != 1) throw new ScriptException(l.Number,
+                        "'wait' takes a time, or scene/visible/drive");
                     CheckTime(l, first);
                 }
                 break;
             case "axis":
-                if (!float.TryParse(l.Arg(1), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                if (!float.TryParse(l.Arg(1), NumberStyles.Float, CultureInfo.InvariantCulture, out float v)
+                    || !float.IsFinite(v))
                     throw new ScriptException(l.Number, $"axis value '{ScriptText.Excerpt(l.Arg(1))}' is not a number");
                 break;
             case "key":
-                if (!KeyNames.TryParse(l.Arg(0), out _)) throw new ScriptException(l.Number, $"unknown key '{ScriptText.Excerpt(l.Arg(0))}'");
+                if (!KeyNames.TryParse(l.Arg(0), out _)) throw new ScriptException(l.Number,
+                    $"unknown key '{ScriptText.Excerpt(l.Arg(0))}'");
                 break;
             case "drive":
                 if (l.Arg(0) is not ("on" or "off")) throw new ScriptException(l.Number, "'drive' takes on or off");
                 break;
             case "pref":
-                if (l.Arg(0) is not ("int" or "string")) throw new ScriptException(l.Number, "'pref' takes int or string, then a key and a value");
-                if (l.Arg(0) == "int" && !int.TryParse(l.Arg(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-                    throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(l.Arg(2))}' is not a 32-bit whole number");
+                if (l.Arg(0) is not ("int" or "string")) throw new ScriptException(l.Number,
+                    "'pref' takes int or string, then a key and a value");
+                if (l.Arg(0) == "int"
+                    && !int.TryParse(l.Arg(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                    throw new ScriptException(l.Number,
+                        $"'{ScriptText.Excerpt(l.Arg(2))}' is not a 32-bit whole number");
                 break;
         }
     }
 
     private static void CheckTime(ScriptLine l, string text)
     {
-        if (!TryParseTime(text, out double seconds, out long frames)) throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(text)}' is not a time (seconds, or frames with f)");
+        if (!TryParseTime(text, out double seconds, out long frames)) throw new ScriptException(l.Number,
+            $"'{ScriptText.Excerpt(text)}' is not a time (seconds, or frames with f)");
         // Longer would never end in practice: a run waiting for it looks hung.
         if (frames > MaxWaitFrames || (frames < 0 && seconds > MaxWaitSeconds))
-            throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(text)}' is longer than a day of game time ({MaxWaitSeconds} s or {MaxWaitFrames}f at most)");
+            throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(text)}' is longer than a day of game time" +
+                $" ({MaxWaitSeconds} s or {MaxWaitFrames}f at most)");
     }
 
     private static string Describe((int Min, int Max) a) =>

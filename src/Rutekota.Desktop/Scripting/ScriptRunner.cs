@@ -77,7 +77,9 @@ public sealed class ScriptRunner
                     }
                     else
                     {
-                        if (engine.Time.RealTime > waitDeadline || engine.Time.FrameCount >= waitDeadlineFrame) throw new ScriptException(waitLine, $"timed out waiting for {waitWhat}");
+                        if (engine.Time.RealTime > waitDeadline
+                            || engine.Time.FrameCount >= waitDeadlineFrame) throw new ScriptException(waitLine,
+                            $"timed out waiting for {waitWhat}");
                         return;
                     }
                 }
@@ -123,7 +125,8 @@ public sealed class ScriptRunner
                 input.SetAxis(l.Arg(0), float.Parse(l.Arg(1), CultureInfo.InvariantCulture), InputSource.Script);
                 break;
             case "key":
-                KeyNames.TryParse(l.Arg(0), out var key);
+                // The parser checked the name; a runner fed an unchecked line stops on it rather than pressing key 0.
+                if (!KeyNames.TryParse(l.Arg(0), out var key)) throw new ScriptException(l.Number, "unknown key");
                 bindings.KeyDown(input, key, InputSource.Script);
                 keyUpNextFrame.Add(key);
                 WaitFrames(engine, l, 1);
@@ -157,7 +160,8 @@ public sealed class ScriptRunner
                 WritePref(engine.Services.Prefs, l);
                 break;
             case "shot":
-                if (shots is null) throw new ScriptException(l.Number, "shot: not available here (nothing is drawn in a headless run)");
+                if (shots is null) throw new ScriptException(l.Number,
+                    "shot: not available here (nothing is drawn in a headless run)");
                 shotPending = true;
                 int lineNo = l.Number;
                 shots.RequestShot(l.Arg(0), reason =>
@@ -198,19 +202,25 @@ public sealed class ScriptRunner
                 break;
             case "drive":
                 var driver = Driver(engine, l, "wait drive");
-                if (!driver.On) throw new ScriptException(l.Number, driver.Failure is { } failed ? GaveUp(failed) : "wait drive: the built-in driver is off (drive on first)");
+                if (!driver.On) throw new ScriptException(l.Number, driver.Failure is { } failed ? GaveUp(failed)
+                    : "wait drive: the built-in driver is off (drive on first)");
                 // Wait for the next stop reached from now on, or at once when the route is done;
                 // a driver that gives up on the way ends the wait with its reason.
                 int arrivals = driver.Arrivals;
                 SetWait(l, () => driver.Failure is { } why && !driver.On
                         ? throw new ScriptException(l.Number, GaveUp(why))
-                        : driver.IsDestroyed || ((driver.Arrivals > arrivals || driver.RouteDone) && MathF.Abs(driver.vehicle?.Speed ?? 0) < 0.12f),
+                        : driver.IsDestroyed
+                            || ((driver.Arrivals > arrivals || driver.RouteDone)
+                            && MathF.Abs(driver.vehicle?.Speed ?? 0) < 0.12f),
                     "the built-in driver to reach its target and stop");
                 // A leg of a route takes minutes at town speeds, more than a screen takes to appear.
                 SetTimeout(engine, l, 1, DriveTimeout);
                 break;
             default:
-                ScriptParser.TryParseTime(first, out double seconds, out long frames);
+                if (!ScriptParser.TryParseTime(first, out double seconds, out long frames))
+                {
+                    throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(first)}' is not a time");
+                }
                 if (frames >= 0)
                 {
                     WaitFrames(engine, l, frames);
@@ -236,7 +246,10 @@ public sealed class ScriptRunner
     {
         double seconds = fallback;
         long frames = -1;
-        if (l.Args.Count > index) ScriptParser.TryParseTime(l.Args[index], out seconds, out frames);
+        if (l.Args.Count > index && !ScriptParser.TryParseTime(l.Args[index], out seconds, out frames))
+        {
+            throw new ScriptException(l.Number, $"'{ScriptText.Excerpt(l.Args[index])}' is not a time");
+        }
         if (frames >= 0) waitDeadlineFrame = engine.Time.FrameCount + frames;
         else waitDeadline = engine.Time.RealTime + seconds;
     }
@@ -285,7 +298,8 @@ public sealed class ScriptRunner
 
     private static void WritePref(IPrefs prefs, ScriptLine l)
     {
-        if (l.Arg(0) == "int") prefs.SetInt(l.Arg(1), int.Parse(l.Arg(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        if (l.Arg(0) == "int") prefs.SetInt(l.Arg(1),
+            int.Parse(l.Arg(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
         else prefs.SetString(l.Arg(1), l.Arg(2));
     }
 }

@@ -3,7 +3,9 @@ using System.Text;
 
 namespace Rutekota.Desktop.Scripting;
 
-/// <summary>How a script's own text may appear in a message: short, and with nothing that could move the terminal's cursor.</summary>
+/// <summary>
+/// How a script's own text may appear in a message: short, and with nothing that could move the terminal's cursor.
+/// </summary>
 public static class ScriptText
 {
     /// <summary>The most characters of a script's text that a message quotes.</summary>

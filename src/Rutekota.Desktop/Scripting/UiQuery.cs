@@ -10,7 +10,8 @@ public static class UiQuery
         engine.FindAll<T>().Where(e => e.IsVisible).OrderBy(e => e.GameObject.Id);
 
     public static bool IsVisible(Engine engine, string name) =>
-        Visible<UiElement>(engine).Any(e => e.GameObject.Name == name || (e is VirtualButton v && v.ButtonName == name));
+        Visible<UiElement>(engine).Any(e => e.GameObject.Name == name
+            || (e is VirtualButton v && v.ButtonName == name));
 
     /// <summary>The text of the first visible label with that name, or null.</summary>
     public static string? LabelText(Engine engine, string name) =>
@@ -30,7 +31,9 @@ public static class UiQuery
         }
     }
 
-    /// <summary>A label's text on one line: \n, \t and \\ as escapes, other control characters (a NUL, \r) as \uXXXX.</summary>
+    /// <summary>
+    /// A label's text on one line: \n, \t and \\ as escapes, other control characters (a NUL, \r) as \uXXXX.
+    /// </summary>
     public static string Escape(string text)
     {
         int i = 0;
@@ -46,7 +49,8 @@ public static class UiQuery
                 case '\t': sb.Append("\\t"); break;
                 case '\\': sb.Append("\\\\"); break;
                 default:
-                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4",
+                        System.Globalization.CultureInfo.InvariantCulture));
                     else sb.Append(c);
                     break;
             }

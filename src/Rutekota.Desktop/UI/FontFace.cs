@@ -24,16 +24,19 @@ public sealed class FontFace
         int metrics = BinaryPrimitives.ReadUInt16BigEndian(hhea.Slice(34));
         scale = 1f / Math.Max(1, ascent - descent);
         Ascent = ascent * scale;
-        int unitsPerEm = tables.TryGetValue("head", out var head) ? BinaryPrimitives.ReadUInt16BigEndian(head.Slice(18)) : 0;
+        int unitsPerEm = tables.TryGetValue("head", out var head)
+            ? BinaryPrimitives.ReadUInt16BigEndian(head.Slice(18)) : 0;
         EmPerSize = unitsPerEm > 0 ? (float)unitsPerEm / Math.Max(1, ascent - descent) : 1f;
 
         var hmtx = tables["hmtx"];
-        int count = Math.Max(metrics, tables.TryGetValue("maxp", out var maxp) ? BinaryPrimitives.ReadUInt16BigEndian(maxp.Slice(4)) : metrics);
+        int count = Math.Max(metrics, tables.TryGetValue("maxp", out var maxp)
+            ? BinaryPrimitives.ReadUInt16BigEndian(maxp.Slice(4)) : metrics);
         advances = new ushort[count];
         for (int g = 0; g < count; g++)
         {
             int m = Math.Min(g, metrics - 1);
-            advances[g] = m * 4 + 2 <= hmtx.Length ? BinaryPrimitives.ReadUInt16BigEndian(hmtx.Slice(m * 4)) : (ushort)0;
+            advances[g] = m * 4 + 2 <= hmtx.Length ? BinaryPrimitives.ReadUInt16BigEndian(hmtx.Slice(m * 4))
+                : (ushort)0;
         }
         ReadCmap(tables["cmap"]);
     }
@@ -47,14 +50,19 @@ public sealed class FontFace
     /// <summary>From the top of a line to the baseline, per pixel of font size.</summary>
     public float Ascent { get; }
 
-    /// <summary>The em square per pixel of font size: faces with tall lines (scripts with marks above and below) have small letters.</summary>
+    /// <summary>
+    /// The em square per pixel of font size: faces with tall lines (scripts with marks above and below) have small
+    /// letters.
+    /// </summary>
     public float EmPerSize { get; }
 
     public static FontFace Load(string path) => new(Path.GetFileName(path), System.IO.File.ReadAllBytes(path));
 
     public bool Has(int codepoint) => glyphs.ContainsKey(codepoint);
 
-    /// <summary>How far the pen moves after <paramref name="codepoint"/>, per pixel of font size (0 when missing).</summary>
+    /// <summary>
+    /// How far the pen moves after <paramref name="codepoint"/>, per pixel of font size (0 when missing).
+    /// </summary>
     public float Advance(int codepoint) =>
         glyphs.TryGetValue(codepoint, out ushort g) && g < advances.Length ? advances[g] * scale : 0f;
 
@@ -81,7 +89,8 @@ public sealed class FontFace
         for (int i = 0; i < n; i++)
         {
             var r = cmap.Slice(4 + i * 8);
-            int platform = BinaryPrimitives.ReadUInt16BigEndian(r), encoding = BinaryPrimitives.ReadUInt16BigEndian(r.Slice(2));
+            int platform = BinaryPrimitives.ReadUInt16BigEndian(r),
+                encoding = BinaryPrimitives.ReadUInt16BigEndian(r.Slice(2));
             int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(r.Slice(4));
             if (offset + 4 > cmap.Length) continue;
             int format = BinaryPrimitives.ReadUInt16BigEndian(cmap.Slice(offset));
@@ -109,7 +118,8 @@ public sealed class FontFace
         for (long i = 0; i < groups && 16 + i * 12 + 12 <= t.Length; i++)
         {
             var g = t.Slice((int)(16 + i * 12));
-            uint start = BinaryPrimitives.ReadUInt32BigEndian(g), end = BinaryPrimitives.ReadUInt32BigEndian(g.Slice(4));
+            uint start = BinaryPrimitives.ReadUInt32BigEndian(g),
+                end = BinaryPrimitives.ReadUInt32BigEndian(g.Slice(4));
             uint glyph = BinaryPrimitives.ReadUInt32BigEndian(g.Slice(8));
             for (uint c = start; c <= end && c <= 0x10FFFF; c++, glyph++)
             {

@@ -57,7 +57,8 @@ public sealed class FontLibrary
             faces.Add(FontFace.Load(path));
             return faces.Count - 1;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+            or KeyNotFoundException or IndexOutOfRangeException)
         {
             // A damaged font file costs its letters (they show as replacements), never the game.
             Console.Error.WriteLine($"rutekota: font {file} cannot be read ({e.GetType().Name})");

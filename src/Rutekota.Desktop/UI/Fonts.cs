@@ -32,7 +32,8 @@ public sealed class Fonts : IDisposable
     public Fonts()
     {
         var library = new FontLibrary(Folder);
-        for (int i = 0; i < library.Faces.Count; i++) faces.Add(new Face(library.Faces[i], library.IsFallback(i) ? FallbackAtlasSize : AtlasSize));
+        for (int i = 0; i < library.Faces.Count; i++) faces.Add(new Face(library.Faces[i], library.IsFallback(i)
+            ? FallbackAtlasSize : AtlasSize));
         Regular = library.Regular;
         Bold = library.Bold;
         foreach (var set in new[] { Regular, Bold })
@@ -43,7 +44,10 @@ public sealed class Fonts : IDisposable
         }
     }
 
-    /// <summary>The regular text face and its fallbacks; null when the fonts folder is missing (raylib's pixel font is drawn then).</summary>
+    /// <summary>
+    /// The regular text face and its fallbacks; null when the fonts folder is missing (raylib's pixel font is drawn
+    /// then).
+    /// </summary>
     public FontSet? Regular { get; }
 
     public FontSet? Bold { get; }
@@ -77,9 +81,11 @@ public sealed class Fonts : IDisposable
                 face.Wanted.Clear();
                 for (int k = 0; k < glyphs.Count; k++)
                 {
-                    if (glyphs[k].Face == glyphs[i].Face && !face.Wanted.Contains(glyphs[k].Codepoint)) face.Wanted.Add(glyphs[k].Codepoint);
+                    if (glyphs[k].Face == glyphs[i].Face
+                        && !face.Wanted.Contains(glyphs[k].Codepoint)) face.Wanted.Add(glyphs[k].Codepoint);
                 }
-                bool main = Regular is not null && Bold is not null && (face == faces[Regular.Primary] || face == faces[Bold.Primary]);
+                bool main = Regular is not null && Bold is not null
+                    && (face == faces[Regular.Primary] || face == faces[Bold.Primary]);
                 if (main) face.Wanted.AddRange(Codepoints());
                 restarted = true;
                 continue;
@@ -113,7 +119,8 @@ public sealed class Fonts : IDisposable
         fixed (int* cps = codepoints)
         fixed (byte* type = ".ttf\0"u8)
         {
-            font = Raylib.LoadFontFromMemory((sbyte*)type, data, face.Metrics.Data.Length, face.AtlasSize, cps, codepoints.Length);
+            font = Raylib.LoadFontFromMemory((sbyte*)type, data, face.Metrics.Data.Length, face.AtlasSize, cps,
+                codepoints.Length);
         }
         if (font.Texture.Id == 0) return;
         if (face.IsLoaded) Raylib.UnloadFont(face.Font);
@@ -128,7 +135,8 @@ public sealed class Fonts : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
         // Arrows, bullets, the ellipsis and check marks used by menus and the HUD, and the replacement glyph.
-        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x2605, FontSet.Replacement]);
+        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x2713, 0x2715, 0x25B6,
+            0x25C0, 0x2605, FontSet.Replacement]);
         return list.ToArray();
     }
 }

@@ -59,7 +59,8 @@ internal static class MapPainter
             var s = stops[i];
             if (s.X < lo.X || s.X > hi.X || s.Y < lo.Y || s.Y > hi.Y) continue;
             var at = mid + map.ToMap(s) * ppm;
-            Raylib.DrawRectangleV(at - new Vector2(box / 2 + scale), new Vector2(box + 2 * scale), UiPainter.Rl(Outline));
+            Raylib.DrawRectangleV(at - new Vector2(box / 2 + scale), new Vector2(box + 2 * scale),
+                UiPainter.Rl(Outline));
             Raylib.DrawRectangleV(at - new Vector2(box / 2), new Vector2(box), UiPainter.Rl(Stop));
         }
 
@@ -67,7 +68,8 @@ internal static class MapPainter
         DrawBus(map, mid, scale);
         if (!map.NorthUp) DrawNorth(map, r, scale, font);
         Raylib.EndScissorMode();
-        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 32 * scale / MathF.Min(r.Width, r.Height)), 8, 2f * scale, UiPainter.Rl(new PColor(1, 1, 1, 0.35f)));
+        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 32 * scale / MathF.Min(r.Width, r.Height)), 8, 2f * scale,
+            UiPainter.Rl(new PColor(1, 1, 1, 0.35f)));
     }
 
     private static void DrawRoute(MapView map, Vector2 mid, float ppm, float scale, Vector2 lo, Vector2 hi)
@@ -95,12 +97,15 @@ internal static class MapPainter
         }
     }
 
-    /// <summary>A ring where the route leads, or an arrowhead on the map's edge pointing to it when it lies beyond.</summary>
+    /// <summary>
+    /// A ring where the route leads, or an arrowhead on the map's edge pointing to it when it lies beyond.
+    /// </summary>
     private static void DrawTarget(MapView map, Rectangle r, Vector2 mid, float ppm, float scale)
     {
         var p = mid + map.ToMap(map.Target) * ppm;
         float margin = 14 * scale;
-        if (p.X >= r.X + margin && p.X <= r.X + r.Width - margin && p.Y >= r.Y + margin && p.Y <= r.Y + r.Height - margin)
+        if (p.X >= r.X + margin && p.X <= r.X + r.Width - margin && p.Y >= r.Y + margin && p.Y <= r.Y
+            + r.Height - margin)
         {
             Raylib.DrawCircleV(p, 11 * scale, UiPainter.Rl(Outline));
             Raylib.DrawRing(p, 5 * scale, 10 * scale, 0, 360, 24, UiPainter.Rl(Target));
@@ -109,8 +114,10 @@ internal static class MapPainter
         // Beyond the edge: from the bus toward it, stopped at the rim.
         var at = p - mid;
         var dir = at.LengthSquared() > 1e-6f ? Vector2.Normalize(at) : new Vector2(0, -1);
-        float tx = dir.X > 0 ? (r.X + r.Width - margin - mid.X) / dir.X : dir.X < 0 ? (r.X + margin - mid.X) / dir.X : float.MaxValue;
-        float ty = dir.Y > 0 ? (r.Y + r.Height - margin - mid.Y) / dir.Y : dir.Y < 0 ? (r.Y + margin - mid.Y) / dir.Y : float.MaxValue;
+        float tx = dir.X > 0 ? (r.X + r.Width - margin - mid.X) / dir.X : dir.X < 0 ? (r.X + margin - mid.X) / dir.X
+            : float.MaxValue;
+        float ty = dir.Y > 0 ? (r.Y + r.Height - margin - mid.Y) / dir.Y : dir.Y < 0 ? (r.Y + margin - mid.Y) / dir.Y
+            : float.MaxValue;
         var edge = mid + dir * MathF.Min(tx, ty);
         var side = new Vector2(-dir.Y, dir.X);
         float s = 12 * scale;

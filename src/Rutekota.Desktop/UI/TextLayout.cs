@@ -1,6 +1,8 @@
 namespace Rutekota.Desktop.UI;
 
-/// <summary>One letter placed on its line: the face it comes from, what to draw, where the pen is and how far it moves.</summary>
+/// <summary>
+/// One letter placed on its line: the face it comes from, what to draw, where the pen is and how far it moves.
+/// </summary>
 public readonly record struct PlacedGlyph(int Face, int Codepoint, float X, float Advance);
 
 /// <summary>A line of a layout: its glyphs in <see cref="TextLayout.Glyphs"/> and its width.</summary>
@@ -152,7 +154,8 @@ public sealed class TextLayout
     {
         float spacing = size * SpacingPerSize;
         float ellipsis = EllipsisAt(set, size, 0).Advance;
-        while (Glyphs.Count > lineStart && (End(Glyphs[^1]) + spacing + ellipsis > width || Glyphs[^1].Codepoint == ' '))
+        while (Glyphs.Count > lineStart
+            && (End(Glyphs[^1]) + spacing + ellipsis > width || Glyphs[^1].Codepoint == ' '))
             Glyphs.RemoveAt(Glyphs.Count - 1);
     }
 

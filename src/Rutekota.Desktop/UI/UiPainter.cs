@@ -15,7 +15,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     private static readonly PColor Focus = new(1f, 0.85f, 0.35f);
 
     private readonly Fonts fonts = new();
-    // One layout per text of a control (a button has its caption and its key), made again only when the text or its box changes.
+    // One layout per text of a control (a button has its caption and its key), made again only when the text or its box
+    // changes.
     private readonly Dictionary<(UiElement Owner, int Slot), TextLayout> layouts = new();
     private readonly List<(UiElement, int)> gone = new();
     private float scale = 1f;
@@ -31,7 +32,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     public void Layout(int width, int height)
     {
         scale = MathF.Min(width / UiElement.CanvasWidth, height / UiElement.CanvasHeight);
-        origin = new Vector2((width - UiElement.CanvasWidth * scale) / 2, (height - UiElement.CanvasHeight * scale) / 2);
+        origin = new Vector2((width - UiElement.CanvasWidth * scale) / 2,
+            (height - UiElement.CanvasHeight * scale) / 2);
     }
 
     public void Draw(Engine engine, double realTime)
@@ -67,7 +69,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         fonts.Dispose();
     }
 
-    private Rectangle ToWindow(UiRect r) => new(origin.X + r.X * scale, origin.Y + r.Y * scale, r.Width * scale, r.Height * scale);
+    private Rectangle ToWindow(UiRect r)
+        => new(origin.X + r.X * scale, origin.Y + r.Y * scale, r.Width * scale, r.Height * scale);
 
     private void DrawPanel(Rectangle r, PColor color, float radius, PTexture? texture)
     {
@@ -91,12 +94,14 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
 
     private void DrawButton(Button b, Rectangle r)
     {
-        var fill = !b.Interactable ? b.Normal.WithAlpha(b.Normal.A * 0.5f) : b.IsPressed ? b.Pressed : b.IsHovered ? b.Hover : b.Normal;
+        var fill = !b.Interactable ? b.Normal.WithAlpha(b.Normal.A * 0.5f) : b.IsPressed ? b.Pressed : b.IsHovered
+            ? b.Hover : b.Normal;
         Rounded(r, 18 * scale, fill);
         if (b.Caption.Length > 0)
         {
             var text = b.Interactable ? PColor.White : new PColor(1, 1, 1, 0.5f);
-            DrawText(b, 0, fonts.Bold, b.Caption, r, MathF.Min(40f * scale, r.Height * 0.45f), TextAlign.Center, 0.5f, text);
+            DrawText(b, 0, fonts.Bold, b.Caption, r, MathF.Min(40f * scale, r.Height * 0.45f), TextAlign.Center, 0.5f,
+                text);
         }
     }
 
@@ -105,11 +110,13 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         var fill = v.Held ? Accent : v.Fill;
         Rounded(r, MathF.Min(r.Width, r.Height) * 0.3f, fill);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.6f, 8, 2f * scale, Rl(new PColor(1, 1, 1, 0.35f)));
-        DrawText(v, 0, fonts.Bold, v.Caption, r, MathF.Min(34f * scale, r.Height * 0.36f), TextAlign.Center, 0.45f, PColor.White);
+        DrawText(v, 0, fonts.Bold, v.Caption, r, MathF.Min(34f * scale, r.Height * 0.36f), TextAlign.Center, 0.45f,
+            PColor.White);
         if (v.KeyHint.Length > 0)
         {
             var hint = new Rectangle(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.34f);
-            DrawText(v, 1, fonts.Regular, v.KeyHint, hint, MathF.Min(22f * scale, r.Height * 0.3f), TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.78f));
+            DrawText(v, 1, fonts.Regular, v.KeyHint, hint, MathF.Min(22f * scale, r.Height * 0.3f), TextAlign.Center,
+                0.5f, new PColor(1, 1, 1, 0.78f));
         }
     }
 
@@ -136,7 +143,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         if (t.Focused && (long)(realTime * 2) % 2 == 0)
         {
             float x = inner.X + (empty ? 0 : w) + 2 * scale;
-            Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.2f, 3 * scale, r.Height * 0.6f), Rl(new PColor(0.1f, 0.1f, 0.15f)));
+            Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.2f, 3 * scale, r.Height * 0.6f),
+                Rl(new PColor(0.1f, 0.1f, 0.15f)));
         }
     }
 
@@ -170,7 +178,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         if (span > 0 && g.RedFrom < g.Max)
         {
             float red = g.StartAngle + (g.EndAngle - g.StartAngle) * Math.Clamp((g.RedFrom - g.Min) / span, 0, 1) - 90;
-            Raylib.DrawRing(c, radius * 0.8f, radius * 0.9f, red, a1, 24, Rl(Platform.Rendering.Color.FromBytes(230, 60, 50)));
+            Raylib.DrawRing(c, radius * 0.8f, radius * 0.9f, red, a1, 24,
+                Rl(Platform.Rendering.Color.FromBytes(230, 60, 50)));
         }
         if (span > 0 && g.MajorStep > 0)
         {
@@ -190,7 +199,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         {
             // In the open quarter at the bottom, below the numbers at either end of the scale.
             var unit = new Rectangle(r.X, c.Y + radius * 0.56f, r.Width, radius * 0.2f);
-            DrawText(g, 0, fonts.Regular, g.Unit, unit, radius * 0.15f, TextAlign.Center, 0.5f, new PColor(1, 1, 1, 0.7f));
+            DrawText(g, 0, fonts.Regular, g.Unit, unit, radius * 0.15f, TextAlign.Center, 0.5f,
+                new PColor(1, 1, 1, 0.7f));
         }
         float needle = (g.NeedleAngle - 90) * MathF.PI / 180;
         var tip = c + new Vector2(MathF.Cos(needle), MathF.Sin(needle)) * radius * 0.86f;
@@ -199,12 +209,14 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     }
 
     // Dial numbers are small whole numbers; cached so a dial drawn every frame allocates nothing.
-    private static readonly string[] SmallNumbers = Enumerable.Range(0, 400).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] SmallNumbers = Enumerable.Range(0, 400).Select(i
+        => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     private static string GaugeLabel(float v)
     {
         int n = (int)MathF.Round(v);
-        return n >= 0 && n < SmallNumbers.Length ? SmallNumbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return n >= 0 && n < SmallNumbers.Length ? SmallNumbers[n]
+            : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void DrawFocus(Rectangle r)
@@ -219,7 +231,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     /// Draws a text within its box, cut with an ellipsis where it does not fit, in the set's
     /// faces; returns the width of its (last) line.
     /// </summary>
-    private float DrawText(UiElement owner, int slot, FontSet? set, string text, Rectangle r, float size, TextAlign align, float vertical,
+    private float DrawText(UiElement owner, int slot, FontSet? set, string text, Rectangle r, float size,
+        TextAlign align, float vertical,
         PColor color, int maxLines = 1, bool keepEnd = false)
     {
         if (text.Length == 0) return 0;
@@ -275,7 +288,8 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
             TextAlign.Right => r.X + r.Width - measured.X,
             _ => r.X,
         };
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - size) * vertical)), size, spacing, Rl(color));
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - size) * vertical)),
+            size, spacing, Rl(color));
         return measured.X;
     }
 
@@ -301,5 +315,6 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     }
 
     internal static Raylib_cs.Color Rl(PColor c) =>
-        new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
+        new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
+            (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
 }

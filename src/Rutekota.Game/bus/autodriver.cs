@@ -225,7 +225,7 @@ public sealed class autodriver : Behaviour
 
         if (Watch(s)) return;
 
-        Steer(line, s, v);
+        Steer(line, v);
         if (Wanted < 0.2f && v < 0.5f)
         {
             Hold();
@@ -346,7 +346,7 @@ public sealed class autodriver : Behaviour
     /// turn): the bend's own lock, plus the heading the bus is off by, plus a pull back onto
     /// the line that softens with speed. It looks a little ahead, as the wheels take a moment to turn.
     /// </summary>
-    private void Steer(DriveLine line, float s, float v)
+    private void Steer(DriveLine line, float v)
     {
         var tuning = vehicle!.Tuning;
         float half = tuning.Wheelbase / 2f;

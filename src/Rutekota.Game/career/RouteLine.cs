@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
-using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Game.career;
 

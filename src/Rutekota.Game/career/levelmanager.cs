@@ -1,7 +1,6 @@
-using Rutekota.Game.content.sounds;
 using System.Globalization;
+using Rutekota.Game.content.sounds;
 using Rutekota.Game.core;
-using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
 

@@ -1,5 +1,4 @@
 using Rutekota.Game.core;
-using Rutekota.Game.flow;
 using Rutekota.Game.ui;
 using Rutekota.Platform.Scenes;
 using Rutekota.Platform.UI;

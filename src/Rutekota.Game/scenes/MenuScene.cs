@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rutekota.Game.flow;
 using Rutekota.Game.settings;
 using Rutekota.Game.ui;

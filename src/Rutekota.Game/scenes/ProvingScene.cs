@@ -7,7 +7,6 @@ using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
-using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.scenes;
 

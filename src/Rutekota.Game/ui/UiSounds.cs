@@ -1,5 +1,4 @@
 using Rutekota.Game.content.sounds;
-using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
 

@@ -22,6 +22,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>What <see cref="Play"/> plays; a change takes effect at the next Play.</summary>
     public SoundClip? Clip { get; set; }
 
+    /// <summary>Level, 0..1, before distance and the master volume.</summary>
     public float Volume { get; set; } = 1f;
 
     /// <summary>Playback rate: 1 as made, 2 an octave up (for the engine: rpm / the loop's rpm).</summary>
@@ -45,7 +46,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Metres beyond which a spatial source is silent.</summary>
     public float MaxDistance { get; set; } = AudioSystem.DefaultMaxDistance;
 
-    /// <summary>From <see cref="Play"/> until <see cref="Stop"/>, the end of a clip that does not loop, or the object going inactive.</summary>
+    /// <summary>
+    /// From <see cref="Play"/> until <see cref="Stop"/>, the end of a clip that does not loop, or the object going
+    /// inactive.
+    /// </summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the clip that is playing.</summary>
@@ -71,6 +75,7 @@ public sealed class AudioSource : Behaviour
         IsPlaying = true;
     }
 
+    /// <summary>Stops the clip now; a stopped source plays again at the next Play.</summary>
     public void Stop()
     {
         if (!IsPlaying) return;
@@ -80,7 +85,9 @@ public sealed class AudioSource : Behaviour
         playingClip = null;
     }
 
-    /// <summary>Plays a clip once from this source's place, over whatever it is playing; it cannot be stopped.</summary>
+    /// <summary>
+    /// Plays a clip once from this source's place, over whatever it is playing; it cannot be stopped.
+    /// </summary>
     public void PlayOneShot(SoundClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -90,18 +97,21 @@ public sealed class AudioSource : Behaviour
         if (mixed * volume > 0f) system.Device.Play(clip, mixed * volume, AudioLevels.Pitch(Pitch), pan);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         Engine.Audio.Register(this);
         if (PlayOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         Stop();
         Engine.Audio.Unregister(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy()
     {
         Stop();

@@ -13,7 +13,9 @@ namespace Rutekota.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>Metres within which a spatial source is heard at its full level.</summary>
     public const float DefaultMinDistance = 2f;
+    /// <summary>Metres beyond which a spatial source is no longer heard.</summary>
     public const float DefaultMaxDistance = 60f;
 
     // Nothing is ever wholly in one ear: that sounds like a fault on headphones.
@@ -29,6 +31,7 @@ public sealed class AudioSystem
 
     internal AudioSystem(Engine engine) => this.engine = engine;
 
+    /// <summary>The sound device the host gave the engine.</summary>
     public IAudio Device => engine.Services.Audio;
 
     /// <summary>
@@ -41,14 +44,16 @@ public sealed class AudioSystem
     public int SourceCount => sources.Count;
 
     /// <summary>A sound that is not anywhere in particular: a button, a notice, the till.</summary>
-    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f) => Device.Play(clip, volume, pitch, pan);
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
+        => Device.Play(clip, volume, pitch, pan);
 
     /// <summary>A one-shot heard from <paramref name="position"/>: a splash, a brake, a car passing.</summary>
     public void PlayAt(SoundClip clip, Vector3 position, float volume = 1f, float pitch = 1f,
                        float minDistance = DefaultMinDistance, float maxDistance = DefaultMaxDistance)
     {
         float gain = 1f, pan = 0f;
-        if (ResolveListener() is { } ears) Spatialize(ears.Position, ears.Right, position, minDistance, maxDistance, out gain, out pan);
+        if (ResolveListener() is { } ears) Spatialize(ears.Position, ears.Right, position, minDistance, maxDistance,
+            out gain, out pan);
         if (gain * volume > 0f) Device.Play(clip, volume * gain, pitch, pan);
     }
 
@@ -57,7 +62,8 @@ public sealed class AudioSystem
     /// volume within <paramref name="minDistance"/>, falling with distance and reaching
     /// silence at <paramref name="maxDistance"/>; pan follows the side, centred when close.
     /// </summary>
-    public static void Spatialize(Vector3 listener, Vector3 listenerRight, Vector3 source, float minDistance, float maxDistance,
+    public static void Spatialize(Vector3 listener, Vector3 listenerRight, Vector3 source, float minDistance,
+        float maxDistance,
                                   out float gain, out float pan)
     {
         float min = MathF.Max(minDistance, 0.01f);
@@ -95,7 +101,8 @@ public sealed class AudioSystem
         volume = AudioLevels.Volume(s.Volume);
         pan = AudioLevels.Pan(s.Pan);
         if (!s.Spatial || ResolveListener() is not { } ears) return;
-        Spatialize(ears.Position, ears.Right, s.Transform.Position, s.MinDistance, s.MaxDistance, out float gain, out pan);
+        Spatialize(ears.Position, ears.Right, s.Transform.Position, s.MinDistance, s.MaxDistance, out float gain,
+            out pan);
         volume *= gain;
     }
 

@@ -26,8 +26,10 @@ public interface IAudio
     /// <summary>Sets a playing voice's level, rate and pan; a voice that has ended is ignored.</summary>
     void Set(Voice voice, float volume, float pitch, float pan);
 
+    /// <summary>Stops a voice at once; one that has ended already is ignored.</summary>
     void Stop(Voice voice);
 
+    /// <summary>Whether the voice still sounds: false once it has ended or been stopped.</summary>
     bool IsPlaying(Voice voice);
 
     /// <summary>Once a frame: keeps looping voices fed and lets go of voices that have ended.</summary>
@@ -37,15 +39,19 @@ public interface IAudio
 /// <summary>A started sound that can be changed and stopped; the default value is no voice.</summary>
 public readonly record struct Voice(int Id)
 {
+    /// <summary>No voice: what a start without a device gives.</summary>
     public static Voice None => default;
 
+    /// <summary>Whether this is no voice.</summary>
     public bool IsNone => Id == 0;
 }
 
 /// <summary>The ranges every device keeps to, so that a stray value can never upset a mixer.</summary>
 public static class AudioLevels
 {
+    /// <summary>The lowest playback rate a device plays.</summary>
     public const float MinPitch = 0.1f;
+    /// <summary>The highest playback rate a device plays.</summary>
     public const float MaxPitch = 4f;
 
     /// <summary>Clamped to 0..1; NaN is silence.</summary>

@@ -19,6 +19,7 @@ public sealed class MemoryAudio : IAudio
     /// <summary>False acts as a machine without a sound card: nothing is played or recorded.</summary>
     public bool Available { get; set; } = true;
 
+    /// <inheritdoc/>
     public float MasterVolume
     {
         get => master;
@@ -31,13 +32,16 @@ public sealed class MemoryAudio : IAudio
     /// <summary>The voices playing now, in the order they started.</summary>
     public IReadOnlyList<VoiceState> Voices => voiceList;
 
+    /// <inheritdoc/>
     public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!Available) return;
-        Record(new PlayedSound(clip, AudioLevels.Volume(volume), AudioLevels.Pitch(pitch), AudioLevels.Pan(pan), master, false));
+        Record(new PlayedSound(clip, AudioLevels.Volume(volume), AudioLevels.Pitch(pitch), AudioLevels.Pan(pan),
+            master, false));
     }
 
+    /// <inheritdoc/>
     public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -50,21 +54,25 @@ public sealed class MemoryAudio : IAudio
         return state.Voice;
     }
 
+    /// <inheritdoc/>
     public void Set(Voice voice, float volume, float pitch, float pan)
     {
         if (voices.TryGetValue(voice.Id, out var state)) state.Set(volume, pitch, pan);
     }
 
+    /// <inheritdoc/>
     public void Stop(Voice voice)
     {
         if (voices.Remove(voice.Id, out var state)) voiceList.Remove(state);
     }
 
+    /// <inheritdoc/>
     public bool IsPlaying(Voice voice) => voices.ContainsKey(voice.Id);
 
     /// <summary>The voice's current settings, or null when it is not playing.</summary>
     public VoiceState? Find(Voice voice) => voices.GetValueOrDefault(voice.Id);
 
+    /// <inheritdoc/>
     public void Update(float unscaledDeltaSeconds)
     {
         for (int i = voiceList.Count - 1; i >= 0; i--)
@@ -105,16 +113,22 @@ public sealed class MemoryAudio : IAudio
             Loop = loop;
         }
 
+        /// <summary>The voice the device gave out.</summary>
         public Voice Voice { get; }
 
+        /// <summary>The clip it plays.</summary>
         public SoundClip Clip { get; }
 
+        /// <summary>Whether it repeats until stopped.</summary>
         public bool Loop { get; }
 
+        /// <summary>Its level as last set, 0..1.</summary>
         public float Volume { get; private set; }
 
+        /// <summary>Its playback rate as last set.</summary>
         public float Pitch { get; private set; }
 
+        /// <summary>Its pan as last set, -1 left to 1 right.</summary>
         public float Pan { get; private set; }
 
         /// <summary>Seconds into the clip.</summary>
@@ -133,7 +147,8 @@ public sealed class MemoryAudio : IAudio
 }
 
 /// <summary>One sound started on a <see cref="MemoryAudio"/>, with the master volume at that moment.</summary>
-public readonly record struct PlayedSound(SoundClip Clip, float Volume, float Pitch, float Pan, float MasterVolume, bool Loop)
+public readonly record struct PlayedSound(SoundClip Clip, float Volume, float Pitch, float Pan, float MasterVolume,
+    bool Loop)
 {
     /// <summary>What a listener would hear of it: zero when muted.</summary>
     public float Loudness => Volume * MasterVolume;

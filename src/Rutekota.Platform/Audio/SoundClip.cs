@@ -11,16 +11,19 @@ public sealed class SoundClip
 {
     private readonly float[] samples;
 
+    /// <summary>A clip of mono samples in -1..1; throws on an empty name, no samples or a bad rate.</summary>
     public SoundClip(string name, int sampleRate, float[] samples, bool isLoop = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(samples);
-        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A clip needs a sample rate from 8,000 to 192,000 Hz.");
+        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate),
+            "A clip needs a sample rate from 8,000 to 192,000 Hz.");
         if (samples.Length == 0) throw new ArgumentException("A clip needs at least one sample.", nameof(samples));
         foreach (float s in samples)
         {
             // Out-of-range or NaN samples would be clipped or poison a device's mixer.
-            if (!(s >= -1f && s <= 1f)) throw new ArgumentException($"Clip '{name}' has a sample outside [-1, 1].", nameof(samples));
+            if (!(s >= -1f && s <= 1f)) throw new ArgumentException($"Clip '{name}' has a sample outside [-1, 1].",
+                nameof(samples));
         }
         Name = name;
         SampleRate = sampleRate;
@@ -28,14 +31,19 @@ public sealed class SoundClip
         IsLoop = isLoop;
     }
 
+    /// <summary>The name it is known by in the log.</summary>
     public string Name { get; }
 
+    /// <summary>Samples a second, 8,000 to 192,000.</summary>
     public int SampleRate { get; }
 
+    /// <summary>Whether it was made to repeat seamlessly.</summary>
     public bool IsLoop { get; }
 
+    /// <summary>The samples, mono, -1..1.</summary>
     public ReadOnlySpan<float> Samples => samples;
 
+    /// <summary>How many samples it holds.</summary>
     public int SampleCount => samples.Length;
 
     /// <summary>Length in seconds at normal pitch.</summary>
@@ -88,5 +96,6 @@ public sealed class SoundClip
         File.WriteAllBytes(path, ToWav());
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Duration:0.###} s{(IsLoop ? ", loop" : "")})";
 }

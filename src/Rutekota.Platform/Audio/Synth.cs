@@ -44,7 +44,8 @@ public static class Synth
     }
 
     /// <summary>A bell: a few partials, the higher ones dying faster.</summary>
-    public static void AddBell(Span<float> buf, float at, float freq, float amp, float tau, ReadOnlySpan<float> ratios, ReadOnlySpan<float> levels)
+    public static void AddBell(Span<float> buf, float at, float freq, float amp, float tau, ReadOnlySpan<float> ratios,
+        ReadOnlySpan<float> levels)
     {
         for (int p = 0; p < ratios.Length; p++)
         {
@@ -53,7 +54,8 @@ public static class Synth
     }
 
     /// <summary>A burst of filtered noise with an attack and an exponential tail.</summary>
-    public static void AddNoiseBurst(Span<float> buf, ref Noise noise, ref Biquad filter, float at, float amp, float attack, float tau)
+    public static void AddNoiseBurst(Span<float> buf, ref Noise noise, ref Biquad filter, float at, float amp,
+        float attack, float tau)
     {
         int start = Samples(at);
         int end = Math.Min(buf.Length, start + Samples(attack + tau * 8f));
@@ -69,7 +71,8 @@ public static class Synth
     /// frequency and level follow the given functions of time; the phase runs on smoothly
     /// through pitch changes, so a glide has no steps in it.
     /// </summary>
-    public static void AddHarmonicTone(Span<float> buf, int start, int length, Func<float, float> freqAt, Func<float, float> ampAt, float tilt, float maxHz = 7000f, double startPhase = 0)
+    public static void AddHarmonicTone(Span<float> buf, int start, int length, Func<float, float> freqAt, Func<float,
+        float> ampAt, float tilt, float maxHz = 7000f, double startPhase = 0)
     {
         const int MaxHarmonics = 64;
         Span<float> weight = stackalloc float[MaxHarmonics + 1];
@@ -122,7 +125,9 @@ public static class Synth
         for (int i = 0; i < buf.Length; i++) buf[i] -= mean;
     }
 
-    /// <summary>Adds <paramref name="pulse"/> into a loop at <paramref name="start"/>, wrapping its tail round to the beginning.</summary>
+    /// <summary>
+    /// Adds <paramref name="pulse"/> into a loop at <paramref name="start"/>, wrapping its tail round to the beginning.
+    /// </summary>
     public static void AddWrapped(Span<float> loop, int start, ReadOnlySpan<float> pulse, float amp)
     {
         int n = loop.Length;

@@ -491,6 +491,7 @@ public sealed class Engine : IDisposable
         }
 
         static bool Has(Type t, string name) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
+                Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
     }
 }

@@ -27,7 +27,9 @@ internal sealed class ErrorRepeats(ILog log)
         public double Since;
     }
 
-    /// <summary>Writes <paramref name="line"/>, or counts it when the same line was written within the period.</summary>
+    /// <summary>
+    /// Writes <paramref name="line"/>, or counts it when the same line was written within the period.
+    /// </summary>
     public void Write(string line, double now)
     {
         if (entries.TryGetValue(line, out var entry))
@@ -61,7 +63,8 @@ internal sealed class ErrorRepeats(ILog log)
         settled.Clear();
         if (untracked > 0 && now - untrackedSince >= Period)
         {
-            log.Write($"Error lines left out: {untracked.ToString(CultureInfo.InvariantCulture)} more, of too many different failures");
+            log.Write($"Error lines left out: {untracked.ToString(CultureInfo.InvariantCulture)} more, of too many" +
+                " different failures");
             untracked = 0;
         }
     }

@@ -9,16 +9,21 @@ namespace Rutekota.Platform.Core;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Degrees to radians: multiply by it.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Radians to degrees: multiply by it.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>The rotation given by Euler angles in degrees: z about Z, then x about X, then y about Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>The rotation given by Euler angles in degrees (see the overload).</summary>
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);
 
-    /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, the inverse of <see cref="Euler(float, float, float)"/>.</summary>
+    /// <summary>
+    /// Euler angles (degrees, each in [0, 360)) of a rotation, the inverse of <see cref="Euler(float, float, float)"/>.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         // In double: near a quarter turn of pitch the yaw and roll are read from entries of
@@ -44,7 +49,8 @@ public static class MathUtil
             y = Math.Atan2(2 * (qw * qy + qx * qz), 1 - 2 * (qx * qx + qy * qy));
             z = Math.Atan2(m10, m11);
         }
-        return new Vector3(Wrap360((float)(x * (180 / Math.PI))), Wrap360((float)(y * (180 / Math.PI))), Wrap360((float)(z * (180 / Math.PI))));
+        return new Vector3(Wrap360((float)(x * (180 / Math.PI))), Wrap360((float)(y * (180 / Math.PI))),
+            Wrap360((float)(z * (180 / Math.PI))));
     }
 
     /// <summary>An angle in degrees folded into [0, 360).</summary>
@@ -58,17 +64,25 @@ public static class MathUtil
     /// <summary>Converts a float to a whole number, halves to the even neighbour.</summary>
     public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
+    /// <summary>The value held within 0..1.</summary>
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
+    /// <summary>From a to b by t, with t held within 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>The rotation's forward (+Z).</summary>
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 
+    /// <summary>The rotation's up (+Y).</summary>
     public static Vector3 Up(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
 
+    /// <summary>The rotation's right (+X).</summary>
     public static Vector3 Right(Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
 
-    /// <summary>A rotation whose forward (Z) looks along <paramref name="forward"/> with Y as near <paramref name="up"/> as possible.</summary>
+    /// <summary>
+    /// A rotation whose forward (Z) looks along <paramref name="forward"/> with Y as near <paramref name="up"/> as
+    /// possible.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;

@@ -122,7 +122,8 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
         {
-            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own child.");
+            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its" +
+                " own child.");
         }
 
         Vector3 pos = Position;
@@ -167,7 +168,8 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
+            * Matrix4x4.CreateTranslation(localPosition);
         if (Parent is null)
         {
             worldMatrix = local;

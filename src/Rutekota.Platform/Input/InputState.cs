@@ -34,6 +34,7 @@ public sealed class InputState
 
     private readonly record struct Event(EventKind Kind, string? Name, Key Key, InputSource Source);
 
+    /// <summary>Every key up and no button held.</summary>
     public InputState()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
@@ -52,12 +53,16 @@ public sealed class InputState
     // TextEntry as this frame began: what the keys of this frame were.
     private bool keysHeldBack;
 
+    /// <summary>The mouse in window pixels from the top-left, y down.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>Whether the left mouse button is held.</summary>
     public bool MouseLeftHeld { get; set; }
 
+    /// <summary>Fingers on the screen this frame.</summary>
     public int TouchCount => touches.Count;
 
+    /// <summary>The finger at that index, 0 up to <see cref="TouchCount"/>.</summary>
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>True in every frame the button is held by any source.</summary>
@@ -99,11 +104,15 @@ public sealed class InputState
         return best;
     }
 
-    /// <summary>Whether a key is held; false for every key while the keys are text (see <see cref="TextEntry"/>).</summary>
+    /// <summary>
+    /// Whether a key is held; false for every key while the keys are text (see <see cref="TextEntry"/>).
+    /// </summary>
     public bool GetKey(Key key) => !keysHeldBack && RawKey(key);
 
+    /// <summary>Whether a key went down this frame; false while the keys are text.</summary>
     public bool GetKeyDown(Key key) => !keysHeldBack && RawKeyDown(key);
 
+    /// <summary>Whether a key came up this frame; false while the keys are text.</summary>
     public bool GetKeyUp(Key key) => !keysHeldBack && RawKeyUp(key);
 
     // The UI reads the keys even while they are text: Backspace, Enter and Escape edit the field.
@@ -113,12 +122,17 @@ public sealed class InputState
 
     internal bool RawKeyUp(Key key) => keys[(int)key].ReleasedFrame == frame;
 
-    public void Press(string button, InputSource source) => queued.Add(new Event(EventKind.Press, button, Key.None, source));
+    /// <summary>Holds a virtual button for a source from the next frame on.</summary>
+    public void Press(string button, InputSource source)
+        => queued.Add(new Event(EventKind.Press, button, Key.None, source));
 
     /// <summary>A press that a key binding makes: dropped when the frame's keys are text.</summary>
-    internal void PressBound(string button, InputSource source) => queued.Add(new Event(EventKind.BoundPress, button, Key.None, source));
+    internal void PressBound(string button, InputSource source)
+        => queued.Add(new Event(EventKind.BoundPress, button, Key.None, source));
 
-    public void Release(string button, InputSource source) => queued.Add(new Event(EventKind.Release, button, Key.None, source));
+    /// <summary>Lets a source's hold of a virtual button go from the next frame on.</summary>
+    public void Release(string button, InputSource source)
+        => queued.Add(new Event(EventKind.Release, button, Key.None, source));
 
     /// <summary>Holds an axis at a value for one source until that source changes it.</summary>
     public void SetAxis(string axis, float value, InputSource source)
@@ -127,12 +141,18 @@ public sealed class InputState
         values[SourceIndex(source)] = float.IsFinite(value) ? value : 0f;
     }
 
-    public void KeyDown(Key key, InputSource source = InputSource.Keyboard) => queued.Add(new Event(EventKind.KeyDown, null, key, source));
+    /// <summary>A key goes down for a source from the next frame on.</summary>
+    public void KeyDown(Key key, InputSource source = InputSource.Keyboard)
+        => queued.Add(new Event(EventKind.KeyDown, null, key, source));
 
-    public void KeyUp(Key key, InputSource source = InputSource.Keyboard) => queued.Add(new Event(EventKind.KeyUp, null, key, source));
+    /// <summary>A key comes up for a source from the next frame on.</summary>
+    public void KeyUp(Key key, InputSource source = InputSource.Keyboard)
+        => queued.Add(new Event(EventKind.KeyUp, null, key, source));
 
+    /// <summary>Text typed for the focused text input, seen in <see cref="TypedText"/> next frame.</summary>
     public void Type(string text) => typedQueue.Append(text);
 
+    /// <summary>The fingers on the screen now, replacing the last set.</summary>
     public void SetTouches(IEnumerable<Touch> current)
     {
         touches.Clear();
@@ -197,7 +217,8 @@ public sealed class InputState
 
     private ref ButtonState GetOrAdd(string name)
     {
-        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(buttons, name, out bool existed);
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(buttons, name,
+            out bool existed);
         if (!existed) slot = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
         return ref slot;
     }

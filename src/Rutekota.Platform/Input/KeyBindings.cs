@@ -9,11 +9,14 @@ public sealed class KeyBindings
     private readonly Dictionary<Key, List<string>> buttons = new();
     private readonly List<(string Axis, Key Negative, Key Positive)> axes = new();
 
+    /// <summary>Every key and the virtual button it holds, one pair per binding.</summary>
     public IEnumerable<(Key Key, string Button)> Buttons =>
         buttons.SelectMany(kv => kv.Value.Select(b => (kv.Key, b)));
 
+    /// <summary>Every axis pushed by a pair of keys.</summary>
     public IReadOnlyList<(string Axis, Key Negative, Key Positive)> Axes => axes;
 
+    /// <summary>Makes the key hold the button too; returns the bindings for chaining.</summary>
     public KeyBindings Bind(Key key, string button)
     {
         if (!buttons.TryGetValue(key, out var list)) buttons[key] = list = new List<string>();
@@ -21,6 +24,7 @@ public sealed class KeyBindings
         return this;
     }
 
+    /// <summary>Makes the two keys push the axis to -1 and +1; returns the bindings for chaining.</summary>
     public KeyBindings BindAxis(string axis, Key negative, Key positive)
     {
         axes.Add((axis, negative, positive));
@@ -31,6 +35,7 @@ public sealed class KeyBindings
     public IEnumerable<Key> KeysFor(string button) =>
         buttons.Where(kv => kv.Value.Contains(button)).Select(kv => kv.Key);
 
+    /// <summary>A key goes down: the key itself and every button bound to it.</summary>
     public void KeyDown(InputState input, Key key, InputSource source = InputSource.Keyboard)
     {
         input.KeyDown(key, source);
@@ -40,6 +45,7 @@ public sealed class KeyBindings
         }
     }
 
+    /// <summary>A key comes up: the key itself and every button bound to it.</summary>
     public void KeyUp(InputState input, Key key, InputSource source = InputSource.Keyboard)
     {
         input.KeyUp(key, source);

@@ -2,12 +2,18 @@ using System.Numerics;
 
 namespace Rutekota.Platform.Input;
 
+/// <summary>Where a finger is in its touch.</summary>
 public enum TouchPhase
 {
+    /// <summary>It came down this frame.</summary>
     Began,
+    /// <summary>It moved since the last frame.</summary>
     Moved,
+    /// <summary>It stayed where it was.</summary>
     Stationary,
+    /// <summary>It was lifted this frame.</summary>
     Ended,
+    /// <summary>The touch was called off before the finger was lifted.</summary>
     Canceled,
 }
 

@@ -66,7 +66,9 @@ internal sealed class MeshTriangle : TriangleShape, IColliderShape
 
     public bool IsTrigger => false;
 
-    /// <summary>Front faces only, like Jitter's own test: a face whose corners run clockwise seen from its front.</summary>
+    /// <summary>
+    /// Front faces only, like Jitter's own test: a face whose corners run clockwise seen from its front.
+    /// </summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
@@ -134,7 +136,8 @@ internal static class ColliderShapes
     {
         var source = mesh.Vertices;
         var vertices = new JVector[source.Length];
-        for (int i = 0; i < source.Length; i++) vertices[i] = Vector3.Transform(source[i] + mesh.Center, toBody).ToJitter();
+        for (int i = 0; i < source.Length; i++) vertices[i] = Vector3.Transform(source[i] + mesh.Center,
+            toBody).ToJitter();
         var triangles = new TriangleMesh(vertices, mesh.Indices, ignoreDegenerated: true);
         int count = triangles.Indices.Length;
         for (int i = 0; i < count; i++) into.Add(new MeshTriangle(triangles, i, mesh));

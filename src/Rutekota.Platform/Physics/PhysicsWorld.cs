@@ -36,14 +36,16 @@ public sealed class PhysicsWorld
 
     internal TriggerTracker Triggers { get; } = new();
 
-    internal List<(RigidBodyShape Shape, Vector3 Centre, Quaternion Rotation, Collider Collider)> ScratchPieces { get; } = new();
+    internal List<(RigidBodyShape Shape, Vector3 Centre, Quaternion Rotation, Collider Collider)> ScratchPieces
+    { get; } = new();
 
     /// <summary>
     /// The first solid collider along a ray; triggers are not seen. A ray that starts inside a
     /// collider hits it at distance 0. <paramref name="ignoreBodyOf"/> leaves out the whole body
     /// that collider belongs to (a wheel's ray must not find its own vehicle).
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Collider? ignoreBodyOf = null)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        Collider? ignoreBodyOf = null)
     {
         hit = default;
         EnsureBuilt();
@@ -73,7 +75,8 @@ public sealed class PhysicsWorld
         hit = default;
         EnsureBuilt();
         float length = direction.Length();
-        if (jitter is null || !(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || !float.IsFinite(length) || !float.IsFinite(radius)) return false;
+        if (jitter is null || !(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || !float.IsFinite(length)
+            || !float.IsFinite(radius)) return false;
         var dir = (direction / length).ToJitter();
         var from = origin.ToJitter();
         float reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
@@ -84,12 +87,14 @@ public sealed class PhysicsWorld
         var n = normal.ToNumerics();
         // Jitter's normal points from the ball into what it hit; ours faces back along the cast.
         if (Vector3.Dot(n, direction) > 0f) n = -n;
-        hit = new RaycastHit(pointB.ToNumerics(), n == Vector3.Zero ? -direction / length : Vector3.Normalize(n), lambda, shape.Owner);
+        hit = new RaycastHit(pointB.ToNumerics(), n == Vector3.Zero ? -direction / length : Vector3.Normalize(n),
+            lambda, shape.Owner);
         return true;
     }
 
     private bool AcceptsStatic(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && shape is IColliderShape { IsTrigger: false } && shape.RigidBody.MotionType == MotionType.Static;
+        proxy is RigidBodyShape shape && shape is IColliderShape { IsTrigger: false }
+            && shape.RigidBody.MotionType == MotionType.Static;
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shape is IColliderShape { IsTrigger: false } && shape.RigidBody != rayIgnores;
@@ -184,7 +189,8 @@ public sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                engine.WriteError($"Error in {body.Anchor.Name}/physics body: {e.GetType().Name}: {Engine.OneLine(e.Message)}");
+                engine.WriteError($"Error in {body.Anchor.Name}/physics body: {e.GetType().Name}:" +
+                    $" {Engine.OneLine(e.Message)}");
             }
         }
         dirtyBodies.Clear();
@@ -254,7 +260,9 @@ public sealed class PhysicsWorld
         dirtyBodies.Add(body);
     }
 
-    /// <summary>Runs one collider's share of a build; a bad collider is logged and left out, the rest still build.</summary>
+    /// <summary>
+    /// Runs one collider's share of a build; a bad collider is logged and left out, the rest still build.
+    /// </summary>
     internal T? Guard<T>(Collider c, Func<T?> build) where T : class
     {
         try

@@ -46,6 +46,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -120,7 +121,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3? PinnedCenterOfMass => pinnedCenterOfMass;
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Body?.CenterOfMass ?? Transform.Position + Vector3.Transform(CenterOfMassOffset, Transform.Rotation);
+    public Vector3 WorldCenterOfMass => Body?.CenterOfMass ?? Transform.Position
+        + Vector3.Transform(CenterOfMassOffset, Transform.Rotation);
 
     /// <summary>Goes back to the centre of mass found from the colliders.</summary>
     public void ResetCenterOfMass()
@@ -151,7 +153,9 @@ public sealed class Rigidbody : Behaviour
         if (IsRegistered) Engine.Physics.Reshape(this);
     }
 
+    /// <inheritdoc/>
     protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDisable() => Engine.Physics.Unregister(this);
 }

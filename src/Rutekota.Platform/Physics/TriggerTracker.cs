@@ -24,7 +24,8 @@ internal sealed class TriggerTracker
     private HashSet<(Collider Trigger, Collider Other)> touching = new();
     private HashSet<(Collider Trigger, Collider Other)> touchingNow = new();
 
-    private readonly record struct Entry(Collider Trigger, Collider Other, GameObject? TriggerBody, GameObject? OtherBody);
+    private readonly record struct Entry(Collider Trigger, Collider Other, GameObject? TriggerBody,
+        GameObject? OtherBody);
 
     /// <summary>Keeps trigger shapes out of the solver: they never push anything.</summary>
     public IBroadPhaseFilter SolverFilter { get; } = new PassThrough();
@@ -70,7 +71,8 @@ internal sealed class TriggerTracker
 
             foreach (var proxy in nearby)
             {
-                if (proxy is not RigidBodyShape shape || shape is not IColliderShape { IsTrigger: false } other || !other.Owner.Started) continue;
+                if (proxy is not RigidBodyShape shape || shape is not IColliderShape { IsTrigger: false } other
+                    || !other.Owner.Started) continue;
                 var otherBody = shape.RigidBody;
                 if (otherBody == triggerBody) continue;
                 var otherRecord = (PhysicsBody)otherBody.Tag!;
@@ -81,7 +83,8 @@ internal sealed class TriggerTracker
                 touchingNow.Add(pair);
                 if (!touching.Contains(pair))
                 {
-                    entries.Add(new Entry(triggerOwner, other.Owner, triggerRecord.Rigidbody?.GameObject, otherRecord.Rigidbody?.GameObject));
+                    entries.Add(new Entry(triggerOwner, other.Owner, triggerRecord.Rigidbody?.GameObject,
+                        otherRecord.Rigidbody?.GameObject));
                 }
             }
         }
@@ -112,7 +115,8 @@ internal sealed class TriggerTracker
     private void Tell(Engine engine, GameObject go, GameObject? bodyObject, Collider other)
     {
         TellObject(engine, go, other);
-        if (bodyObject is not null && bodyObject != go && !bodyObject.IsDestroyed) TellObject(engine, bodyObject, other);
+        if (bodyObject is not null && bodyObject != go && !bodyObject.IsDestroyed) TellObject(engine, bodyObject,
+            other);
     }
 
     private void TellObject(Engine engine, GameObject go, Collider other)

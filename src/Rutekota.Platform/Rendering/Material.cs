@@ -16,6 +16,7 @@ public sealed record Shader(string Name)
 /// <summary>A surface: shader, main colour and main texture. Each renderer holds its own.</summary>
 public sealed class Material
 {
+    /// <summary>A surface with the lit shader, white and untextured unless told otherwise.</summary>
     public Material(Shader? shader = null, Color? color = null, Texture? texture = null)
     {
         Shader = shader ?? Shader.Lit;
@@ -23,19 +24,27 @@ public sealed class Material
         MainTexture = texture;
     }
 
+    /// <summary>A name for the log and the tools.</summary>
     public string Name { get; set; } = "material";
 
+    /// <summary>How the surface is lit.</summary>
     public Shader Shader { get; set; }
 
+    /// <summary>The colour multiplied into the texture and the vertex colours.</summary>
     public Color MainColor { get; set; }
 
+    /// <summary>The texture, or none for a plain colour.</summary>
     public Texture? MainTexture { get; set; }
 
-    /// <summary>What a camera drew into this target, shown instead of <see cref="MainTexture"/> (mirrors, screens).</summary>
+    /// <summary>
+    /// What a camera drew into this target, shown instead of <see cref="MainTexture"/> (mirrors, screens).
+    /// </summary>
     public RenderTarget? MainTarget { get; set; }
 
     /// <summary>Shininess 0 (matt) to 1 (polished paint, chrome).</summary>
     public float Gloss { get; set; } = 0.2f;
 
-    public Material Clone() => new(Shader, MainColor, MainTexture) { Name = Name, Gloss = Gloss, MainTarget = MainTarget };
+    /// <summary>A copy to change without changing this one.</summary>
+    public Material Clone()
+        => new(Shader, MainColor, MainTexture) { Name = Name, Gloss = Gloss, MainTarget = MainTarget };
 }

@@ -8,26 +8,34 @@ namespace Rutekota.Platform.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>A name for the log and the tools.</summary>
     public string Name { get; set; } = "mesh";
 
+    /// <summary>Positions in the mesh's own space.</summary>
     public Vector3[] Vertices { get; set; } = [];
 
+    /// <summary>Per-vertex normals; empty means the renderer works out smooth ones.</summary>
     public Vector3[] Normals { get; set; } = [];
 
+    /// <summary>Per-vertex texture coordinates; empty means none.</summary>
     public Vector2[] Uvs { get; set; } = [];
 
     /// <summary>Per-vertex colours, multiplied with the material colour; empty means white.</summary>
     public Color[] Colors { get; set; } = [];
 
+    /// <summary>Three vertex indices a triangle.</summary>
     public int[] Indices { get; set; } = [];
 
     /// <summary>Raised by <see cref="MarkChanged"/> so the renderer uploads the mesh again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Triangles in the mesh.</summary>
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>The smallest corner of the box round the vertices, as of the last <see cref="MarkChanged"/>.</summary>
     public Vector3 BoundsMin { get; private set; }
 
+    /// <summary>The largest corner of the box round the vertices, as of the last <see cref="MarkChanged"/>.</summary>
     public Vector3 BoundsMax { get; private set; }
 
     /// <summary>Call after changing the arrays: recomputes the bounds and asks for a new upload.</summary>

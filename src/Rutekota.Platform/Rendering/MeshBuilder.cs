@@ -28,15 +28,19 @@ public sealed class MeshBuilder
     private bool mirrored;
     private Color tint = Color.White;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => positions.Count;
 
+    /// <summary>Triangles added so far.</summary>
     public int TriangleCount => indices.Count / 3;
 
+    /// <summary>Whether nothing has been added yet.</summary>
     public bool IsEmpty => positions.Count == 0;
 
     /// <summary>Scale, then rotation (Euler degrees, Z then X then Y), then position: a part's placement.</summary>
     public static Matrix4x4 Place(Vector3 position, Vector3 eulerDegrees = default, Vector3? scale = null) =>
-        Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(eulerDegrees))
+        * Matrix4x4.CreateTranslation(position);
 
     /// <summary>
     /// A box of <paramref name="size"/> centred on the origin of <paramref name="transform"/>;
@@ -55,6 +59,7 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A box of that size centred on a point, unturned; see the placed overload.</summary>
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
         AddBox(Matrix4x4.CreateTranslation(center), size, color, faces);
 
@@ -62,7 +67,8 @@ public sealed class MeshBuilder
     /// A cylinder (or cone frustum) standing on the Y axis, centred on the origin: radius
     /// <paramref name="bottomRadius"/> at -height/2 and <paramref name="topRadius"/> at +height/2.
     /// </summary>
-    public MeshBuilder AddCylinder(Matrix4x4 transform, float bottomRadius, float topRadius, float height, int segments, Color color, bool caps = true)
+    public MeshBuilder AddCylinder(Matrix4x4 transform, float bottomRadius, float topRadius, float height,
+        int segments, Color color, bool caps = true)
     {
         segments = Math.Max(3, segments);
         Begin(transform, color);
@@ -93,14 +99,17 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public MeshBuilder AddCylinder(Matrix4x4 transform, float radius, float height, int segments, Color color, bool caps = true) =>
+    /// <summary>A cylinder of one radius; see the overload with two.</summary>
+    public MeshBuilder AddCylinder(Matrix4x4 transform, float radius, float height, int segments, Color color,
+        bool caps = true) =>
         AddCylinder(transform, radius, radius, height, segments, color, caps);
 
     /// <summary>
     /// A sphere centred on the origin; <paramref name="rings"/> bands from pole to pole. With
     /// <paramref name="upperOnly"/> only the upper half is made (domes, tree crowns), open at the bottom.
     /// </summary>
-    public MeshBuilder AddSphere(Matrix4x4 transform, float radius, int segments, int rings, Color color, bool upperOnly = false)
+    public MeshBuilder AddSphere(Matrix4x4 transform, float radius, int segments, int rings, Color color,
+        bool upperOnly = false)
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
@@ -113,7 +122,8 @@ public sealed class MeshBuilder
             for (int i = 0; i <= segments; i++)
             {
                 float theta = MathF.Tau * i / segments;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi),
+                    MathF.Sin(phi) * MathF.Sin(theta));
                 Vertex(n * radius, n, new((float)i / segments, (float)j / rings));
             }
         }
@@ -170,7 +180,8 @@ public sealed class MeshBuilder
     {
         Begin(Matrix4x4.Identity, color);
         var n = SafeNormal(Vector3.Cross(p1 - p0, p2 - p0));
-        int a = Vertex(p0, n, new(0, 1)), b = Vertex(p1, n, new(0, 0)), c = Vertex(p2, n, new(1, 0)), d = Vertex(p3, n, new(1, 1));
+        int a = Vertex(p0, n, new(0, 1)), b = Vertex(p1, n, new(0, 0)), c = Vertex(p2, n, new(1, 0)),
+            d = Vertex(p3, n, new(1, 1));
         Quad(a, b, c, d);
         return this;
     }
@@ -184,7 +195,10 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Copies a mesh in, placed by <paramref name="transform"/>; its vertex colours are multiplied by <paramref name="color"/>.</summary>
+    /// <summary>
+    /// Copies a mesh in, placed by <paramref name="transform"/>; its vertex colours are multiplied by <paramref
+    /// name="color"/>.
+    /// </summary>
     public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 transform, Color? color = null)
     {
         var c = color ?? Color.White;
@@ -206,7 +220,9 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Everything added so far as one mesh (the renderer splits it if it is too large to draw at once).</summary>
+    /// <summary>
+    /// Everything added so far as one mesh (the renderer splits it if it is too large to draw at once).
+    /// </summary>
     public Mesh ToMesh(string name = "mesh") => Slice(name, 0, positions.Count, 0, indices.Count);
 
     /// <summary>
@@ -237,10 +253,13 @@ public sealed class MeshBuilder
         return result;
     }
 
-    /// <summary>Cuts a mesh into pieces of at most <paramref name="maxVertices"/> vertices, whole triangles each.</summary>
+    /// <summary>
+    /// Cuts a mesh into pieces of at most <paramref name="maxVertices"/> vertices, whole triangles each.
+    /// </summary>
     public static List<Mesh> Split(Mesh mesh, int maxVertices = MaxVertices)
     {
-        if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices), "A piece must hold at least one triangle.");
+        if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices),
+            "A piece must hold at least one triangle.");
         var pieces = new List<Mesh>();
         if (mesh.Vertices.Length <= maxVertices)
         {
@@ -319,7 +338,9 @@ public sealed class MeshBuilder
         shapeStarts.Add((positions.Count, indices.Count));
     }
 
-    /// <summary>A rectangle centred at <paramref name="c"/> facing <paramref name="n"/>, with <paramref name="v"/> as its up.</summary>
+    /// <summary>
+    /// A rectangle centred at <paramref name="c"/> facing <paramref name="n"/>, with <paramref name="v"/> as its up.
+    /// </summary>
     private void Face(Vector3 c, Vector3 n, Vector3 v, float halfU, float halfV)
     {
         // Seen from the front in a left-handed frame, n x up points to the right.
@@ -400,12 +421,20 @@ public sealed class MeshBuilder
 [Flags]
 public enum BoxFaces
 {
+    /// <summary>No face.</summary>
     None = 0,
+    /// <summary>The +X face.</summary>
     Right = 1,
+    /// <summary>The -X face.</summary>
     Left = 2,
+    /// <summary>The +Y face.</summary>
     Top = 4,
+    /// <summary>The -Y face.</summary>
     Bottom = 8,
+    /// <summary>The +Z face.</summary>
     Front = 16,
+    /// <summary>The -Z face.</summary>
     Back = 32,
+    /// <summary>Every face.</summary>
     All = Right | Left | Top | Bottom | Front | Back,
 }

@@ -8,6 +8,7 @@ public sealed class Terrain : RenderComponent
     /// <summary>The renderers of the terrain's trees, which follow its tree distance.</summary>
     public List<MeshRenderer> Trees { get; } = [];
 
+    /// <summary>How far away its trees are drawn, in metres; setting it sets every tree's draw distance.</summary>
     public float TreeDistance
     {
         get => treeDistance;

@@ -13,12 +13,16 @@ public sealed class Scene
         Name = name;
     }
 
+    /// <summary>The engine the scene lives in.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The name it was registered and loaded under.</summary>
     public string Name { get; }
 
+    /// <summary>Whether it is loaded now; false once it has been unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Its top-level objects, in the order they were made.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
     /// <summary>Creates a root object in this scene.</summary>
@@ -47,5 +51,6 @@ public sealed class Scene
     /// <summary>The first object of this scene with that name, searched from the roots.</summary>
     public GameObject? Find(string name) => AllObjects().FirstOrDefault(o => o.Name == name);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

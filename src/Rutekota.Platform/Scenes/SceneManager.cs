@@ -25,21 +25,28 @@ public sealed class SceneManager
     /// <summary>The engine these scenes run in.</summary>
     public Engine Engine => engine;
 
+    /// <summary>The scene that is never unloaded: objects marked to survive loads live in it.</summary>
     public Scene Persistent { get; }
 
     /// <summary>The scene new objects go to and whose name components ask for.</summary>
     public Scene? Active { get; private set; }
 
+    /// <summary>The active scene's name, or "" before the first load.</summary>
     public string ActiveName => Active?.Name ?? "";
 
+    /// <summary>The scenes loaded now, in the order they were loaded.</summary>
     public IReadOnlyList<Scene> Loaded => loaded;
 
+    /// <summary>Every registered scene name.</summary>
     public IEnumerable<string> Names => catalogue.Keys;
 
+    /// <summary>Registers the builder that makes the named scene; a second registration replaces the first.</summary>
     public void Register(string name, Action<Scene> builder) => catalogue[name] = builder;
 
+    /// <summary>Whether a scene of that name is registered.</summary>
     public bool Contains(string name) => catalogue.ContainsKey(name);
 
+    /// <summary>Whether a scene of that name is loaded now.</summary>
     public bool IsLoaded(string name) => loaded.Any(s => s.Name == name);
 
     /// <summary>Replaces every loaded scene with this one; objects marked to survive stay.</summary>
@@ -48,6 +55,7 @@ public sealed class SceneManager
     /// <summary>Adds a scene beside the loaded ones.</summary>
     public SceneOperation LoadAdditiveAsync(string name) => Queue(name, unload: false, single: false);
 
+    /// <summary>Unloads the named scene and destroys its objects; the others stay.</summary>
     public SceneOperation UnloadAsync(string name) => Queue(name, unload: true, single: false);
 
     /// <summary>Marks a root object to survive every scene load.</summary>
@@ -115,7 +123,8 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            engine.Log.Write($"Error while building scene '{op.SceneName}': {e.GetType().Name}: {Engine.OneLine(e.Message)}");
+            engine.Log.Write($"Error while building scene '{op.SceneName}': {e.GetType().Name}:" +
+                $" {Engine.OneLine(e.Message)}");
         }
         finally
         {

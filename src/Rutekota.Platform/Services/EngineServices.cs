@@ -30,17 +30,17 @@ public sealed class EngineServices
     /// <summary>Every service in memory, for tests and benchmarks; the ones given replace their twins.</summary>
     public static EngineServices InMemory(
         int seed = 1, IPrefs? prefs = null, ILog? log = null, IAudio? audio = null, IApplication? app = null) => new()
-    {
-        Prefs = prefs ?? new MemoryPrefs(),
-        Gallery = new MemoryGallery(),
-        Ads = new MemoryAdNetwork(),
-        Rooms = new MemoryRoomService(),
-        App = app ?? new MemoryApplication(),
-        Screen = new MemoryScreen(),
-        Log = log ?? new MemoryLog(),
-        Random = new SeededRandom(seed),
-        Audio = audio ?? new MemoryAudio(),
-    };
+        {
+            Prefs = prefs ?? new MemoryPrefs(),
+            Gallery = new MemoryGallery(),
+            Ads = new MemoryAdNetwork(),
+            Rooms = new MemoryRoomService(),
+            App = app ?? new MemoryApplication(),
+            Screen = new MemoryScreen(),
+            Log = log ?? new MemoryLog(),
+            Random = new SeededRandom(seed),
+            Audio = audio ?? new MemoryAudio(),
+        };
 
     /// <summary>The names of the services that are not set, in declaration order.</summary>
     public IReadOnlyList<string> Missing()

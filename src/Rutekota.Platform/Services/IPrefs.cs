@@ -34,7 +34,9 @@ public enum PrefsProblemKind
     /// <summary>The folder or file cannot be written: the game runs, but progress is not kept.</summary>
     NotWritable,
 
-    /// <summary>Another copy of the game has the save open: this one reads it but keeps its progress in memory.</summary>
+    /// <summary>
+    /// Another copy of the game has the save open: this one reads it but keeps its progress in memory.
+    /// </summary>
     InUse,
 
     /// <summary>The file is another program's database: it is left alone and progress is kept in memory.</summary>

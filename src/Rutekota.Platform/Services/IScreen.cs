@@ -18,11 +18,13 @@ public sealed class RgbImage
 {
     public RgbImage(int width, int height, byte[]? pixels = null)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size.");
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width),
+            "A picture needs a positive size.");
         Width = width;
         Height = height;
         Pixels = pixels ?? new byte[width * height * 3];
-        if (Pixels.Length != width * height * 3) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        if (Pixels.Length != width * height * 3) throw new ArgumentException("Pixel data does not match the size.",
+            nameof(pixels));
     }
 
     public int Width { get; }

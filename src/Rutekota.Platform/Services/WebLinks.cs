@@ -2,7 +2,9 @@ namespace Rutekota.Platform.Services;
 
 public static class WebLinks
 {
-    /// <summary>Only absolute http and https addresses go to the system browser; anything else could start a program.</summary>
+    /// <summary>
+    /// Only absolute http and https addresses go to the system browser; anything else could start a program.
+    /// </summary>
     public static bool IsWebAddress(string? url) =>
         url is not null
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)

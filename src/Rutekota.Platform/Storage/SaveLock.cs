@@ -18,7 +18,10 @@ internal sealed class SaveLock : IDisposable
 
     public static string PathFor(string store) => store + "-lock";
 
-    /// <summary>The lock, or null: <paramref name="heldElsewhere"/> tells a running game from a folder that cannot hold the file.</summary>
+    /// <summary>
+    /// The lock, or null: <paramref name="heldElsewhere"/> tells a running game from a folder that cannot hold the
+    /// file.
+    /// </summary>
     public static SaveLock? TryTake(string store, out bool heldElsewhere, out string error)
     {
         heldElsewhere = false;

@@ -55,7 +55,10 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private SaveLock? saveLock;
     private bool checkpointFailed;
 
-    /// <param name="clock">Real time for the waits between tries (the game's clock may run faster or stop); the system's when null.</param>
+    /// <param name="path">The store file.</param>
+    /// <param name="log">Where failures to read or write are told.</param>
+    /// <param name="clock">Real time for the waits between tries (the game's clock may run faster or stop); the
+    /// system's when null.</param>
     public SqlitePrefs(string path, ILog log, TimeProvider? clock = null)
     {
         this.log = log;
@@ -74,20 +77,27 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public PrefsProblem? Problem { get; private set; }
 
     /// <summary>The file in use, as a full path.</summary>
     public string FilePath => path;
 
+    /// <inheritdoc/>
     public int Pending => pending.Count;
 
-    /// <summary>How many times the store has gone to the file to write: each costs at most <see cref="BusyWait"/>.</summary>
+    /// <summary>
+    /// How many times the store has gone to the file to write: each costs at most <see cref="BusyWait"/>.
+    /// </summary>
     public int WriteAttempts { get; private set; }
 
+    /// <inheritdoc/>
     public int GetInt(string key) => key is not null && ints.TryGetValue(key, out var v) ? v : 0;
 
+    /// <inheritdoc/>
     public string GetString(string key) => key is not null && strings.TryGetValue(key, out var v) ? v : "";
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         if (key is null)
@@ -100,6 +110,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         Store(key, value);
     }
 
+    /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         if (key is null)
@@ -113,6 +124,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         Store(key, value);
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         ints.Clear();
@@ -165,10 +177,12 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         if (rc is not (SQLitePCL.raw.SQLITE_OK or SqliteBusy or SqliteLocked) && !checkpointFailed)
         {
             checkpointFailed = true;
-            Say($"prefs: folding the log of {path} in failed ({SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}); it is tried again at the next scene");
+            Say($"prefs: folding the log of {path} in failed ({SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()});" +
+                " it is tried again at the next scene");
         }
     }
 
+    /// <summary>Writes what is still pending (waiting a little longer than in play), then closes the file.</summary>
     public void Dispose()
     {
         if (writer is not null && pending.Count > 0)
@@ -177,8 +191,10 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             if (!Flush())
             {
                 const int shown = 10;
-                var keys = string.Join(", ", pending.Values.Keys.Take(shown)) + (pending.Values.Count > shown ? ", ..." : "");
-                Say($"prefs: {pending.Count} value(s) could not be written to {path} before the end and are lost: {keys}");
+                var keys = string.Join(", ", pending.Values.Keys.Take(shown))
+                    + (pending.Values.Count > shown ? ", ..." : "");
+                Say($"prefs: {pending.Count} value(s) could not be written to {path} before the end and are lost:" +
+                    $" {keys}");
             }
         }
 
@@ -233,7 +249,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         saveLock = SaveLock.TryTake(path, out var heldElsewhere, out var lockError);
         if (heldElsewhere)
         {
-            Say($"prefs: {path} is in use by another copy of the game; this one shows the saved progress but keeps its own in memory only");
+            Say($"prefs: {path} is in use by another copy of the game; this one shows the saved progress but keeps" +
+                " its own in memory only");
             Problem = new PrefsProblem(
                 PrefsProblemKind.InUse,
                 "Another copy of the game is using this save; progress made here is not being saved.");
@@ -243,7 +260,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         if (saveLock is null)
         {
-            Say($"prefs: {SaveLock.PathFor(path)} cannot be made ({lockError}); a second copy of the game on this save would not be noticed");
+            Say($"prefs: {SaveLock.PathFor(path)} cannot be made ({lockError}); a second copy of the game on this" +
+                " save would not be noticed");
         }
 
         if (outcome == Outcome.Open)
@@ -431,7 +449,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     {
         try
         {
-            using var probe = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            using var probe = new FileStream(file, FileMode.Open, FileAccess.ReadWrite,
+                FileShare.ReadWrite | FileShare.Delete);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -493,7 +512,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             names.Add(reader.IsDBNull(0) ? "?" : reader.GetValue(0).ToString() ?? "?");
         }
 
-        return names.Count == 0 ? null : "tables " + string.Join(", ", names.Take(5)) + (names.Count > 5 ? ", ..." : "");
+        return names.Count == 0 ? null : "tables " + string.Join(", ", names.Take(5))
+            + (names.Count > 5 ? ", ..." : "");
     }
 
     private enum Shape
@@ -645,7 +665,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         if (!pending.Failing)
         {
-            Say($"prefs: a write to {path} failed ({writer.Error}); {count} value(s) wait in memory and are tried again");
+            Say($"prefs: a write to {path} failed ({writer.Error}); {count} value(s) wait in memory and are tried" +
+                " again");
         }
 
         pending.Refused();
@@ -654,7 +675,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     private void NotOurs(string tables)
     {
-        Say($"prefs: {path} is another program's database ({tables}); it is left as it is and progress is kept in memory only");
+        Say($"prefs: {path} is another program's database ({tables}); it is left as it is and progress is kept in" +
+            " memory only");
         Problem = new PrefsProblem(
             PrefsProblemKind.NotOurs,
             "The save file belongs to another program; it was left alone and progress is not being saved.");

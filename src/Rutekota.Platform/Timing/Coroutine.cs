@@ -22,9 +22,12 @@ public sealed class Coroutine
 
     internal Coroutine? Inner;
 
-    /// <summary>The frame of its last step; a frame or time wait set in a frame is never due in that same frame.</summary>
+    /// <summary>
+    /// The frame of its last step; a frame or time wait set in a frame is never due in that same frame.
+    /// </summary>
     internal long SteppedFrame;
 
+    /// <summary>Whether the sequence has run to its end or was stopped.</summary>
     public bool Finished { get; internal set; }
 }
 

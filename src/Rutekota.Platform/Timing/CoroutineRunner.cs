@@ -16,6 +16,7 @@ public sealed class CoroutineRunner
 
     internal CoroutineRunner(Engine engine) => this.engine = engine;
 
+    /// <summary>Sequences still running.</summary>
     public int Count => running.Count;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
@@ -24,7 +25,8 @@ public sealed class CoroutineRunner
         var co = new Coroutine(owner, routine);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            engine.Log.Write($"Error in {owner.GameObject.Name}/{owner.GetType().Name}: a timed sequence cannot start on an inactive object.");
+            engine.Log.Write($"Error in {owner.GameObject.Name}/{owner.GetType().Name}: a timed sequence cannot" +
+                " start on an inactive object.");
             co.Finished = true;
             return co;
         }

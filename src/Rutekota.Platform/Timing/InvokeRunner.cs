@@ -34,7 +34,8 @@ public sealed class InvokeRunner
         var call = Resolve(owner.GetType(), method);
         if (call is null)
         {
-            engine.Log.Write($"Error in {owner.GameObject.Name}/{owner.GetType().Name}: no method named '{method}' to invoke.");
+            engine.Log.Write($"Error in {owner.GameObject.Name}/{owner.GetType().Name}: no method named '{method}'" +
+                " to invoke.");
             return;
         }
         entries.Add(new Entry
@@ -102,12 +103,15 @@ public sealed class InvokeRunner
         Action<Behaviour>? call = null;
         for (var t = type; t is not null && call is null; t = t.BaseType)
         {
-            var info = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var info = t.GetMethod(method,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                Type.EmptyTypes);
             if (info is not null && info.ReturnType == typeof(void))
             {
                 // A compiled call: no boxing or wrapped exceptions on every tick.
                 var p = Expression.Parameter(typeof(Behaviour), "owner");
-                call = Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(p, t), info), p).Compile();
+                call = Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(p, t), info),
+                    p).Compile();
             }
         }
         lock (Methods) Methods[(type, method)] = call;

@@ -11,31 +11,41 @@ public sealed class Time
     /// <summary>Longest frame the game is allowed to see, so a stall does not throw a vehicle across town.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>How fast game time runs against real time: 1 normal, 0 paused (bad values count as 0).</summary>
     public float TimeScale
     {
         get => timeScale;
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>Game seconds of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Game seconds of this frame (or of this physics step, inside one).</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
+    /// <summary>Scaled game seconds of this frame, capped at <see cref="MaximumDeltaTime"/>.</summary>
     public float FrameDeltaTime { get; private set; }
 
+    /// <summary>Real seconds of this frame, whatever the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Game seconds since the engine started; stands still while paused.</summary>
     public double GameTime { get; private set; }
 
+    /// <summary>Real seconds since the engine started.</summary>
     public double RealTime { get; private set; }
 
+    /// <summary><see cref="GameTime"/> as a float, for shaders and easing.</summary>
     public float GameTimeF => (float)GameTime;
 
+    /// <summary><see cref="RealTime"/> as a float, for shaders and easing.</summary>
     public float RealTimeF => (float)RealTime;
 
+    /// <summary>Frames run since the engine started.</summary>
     public long FrameCount { get; internal set; }
 
+    /// <summary>Whether the physics step is running now.</summary>
     public bool InFixedStep { get; internal set; }
 
     internal double FixedAccumulator;

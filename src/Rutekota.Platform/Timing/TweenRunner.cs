@@ -12,11 +12,13 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new();
 
+    /// <summary>Tweens still running.</summary>
     public int Count => tweens.Count;
 
     /// <summary>The easing every tween uses unless told otherwise: a gentle start and stop.</summary>
     public static float DefaultEase(float t) => 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
 
+    /// <summary>Turns the target to these local Euler angles (degrees) over the seconds of game time.</summary>
     public Tween RotateLocal(Transform target, Vector3 eulerDegrees, float seconds) =>
         Add(new Tween(target, TweenKind.LocalRotation, seconds)
         {
@@ -24,6 +26,7 @@ public sealed class TweenRunner
             ToRotation = MathUtil.Euler(eulerDegrees),
         });
 
+    /// <summary>Moves the target to this local position over the seconds of game time.</summary>
     public Tween MoveLocal(Transform target, Vector3 position, float seconds) =>
         Add(new Tween(target, TweenKind.LocalPosition, seconds)
         {
@@ -60,12 +63,16 @@ public sealed class TweenRunner
     }
 }
 
+/// <summary>What a tween changes.</summary>
 public enum TweenKind
 {
+    /// <summary>The target's local rotation.</summary>
     LocalRotation,
+    /// <summary>The target's local position.</summary>
     LocalPosition,
 }
 
+/// <summary>One running change of a transform; done when its time is up or its object is gone.</summary>
 public sealed class Tween
 {
     internal Tween(Transform target, TweenKind kind, float seconds)
@@ -75,14 +82,19 @@ public sealed class Tween
         Seconds = seconds;
     }
 
+    /// <summary>The transform it changes.</summary>
     public Transform Target { get; }
 
+    /// <summary>What of the transform it changes.</summary>
     public TweenKind Kind { get; }
 
+    /// <summary>Its length in game seconds.</summary>
     public float Seconds { get; }
 
+    /// <summary>Game seconds run so far.</summary>
     public float Elapsed { get; internal set; }
 
+    /// <summary>Whether it has finished (or its object was destroyed).</summary>
     public bool Done { get; internal set; }
 
     internal Quaternion FromRotation;

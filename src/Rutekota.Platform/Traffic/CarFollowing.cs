@@ -46,13 +46,18 @@ internal static class CarFollowing
             free = -ComfortableBraking * (1f - r * r);
         }
         if (!float.IsFinite(gap)) return free;
-        float wanted = StandingGap + MathF.Max(0f, speed * Headway + speed * (speed - obstacleSpeed) / (2f * MathF.Sqrt(Acceleration * ComfortableBraking)));
+        float wanted = StandingGap
+            + MathF.Max(0f, speed * Headway
+            + speed * (speed - obstacleSpeed) / (2f * MathF.Sqrt(Acceleration * ComfortableBraking)));
         float s = MathF.Max(gap, 0.1f);
         float push = wanted / s;
         return Math.Clamp(free - Acceleration * push * push, -HardestBraking, Acceleration);
     }
 
-    /// <summary>The fastest one may go now to be down to <paramref name="limit"/> after <paramref name="distance"/> metres of easy braking.</summary>
+    /// <summary>
+    /// The fastest one may go now to be down to <paramref name="limit"/> after <paramref name="distance"/> metres of
+    /// easy braking.
+    /// </summary>
     public static float Approach(float limit, float distance, float braking) =>
         distance <= 0f ? limit : MathF.Sqrt(limit * limit + 2f * braking * distance);
 }

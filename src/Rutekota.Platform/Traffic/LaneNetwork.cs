@@ -201,7 +201,8 @@ public sealed class LaneNetwork
             float t = s / (float)Samples, u = 1 - t;
             points[s] = u * u * u * p0 + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3;
         }
-        var connector = new Lane(Lanes.Count, points, into.Edge, into.Forward, into.Index, into.FromNode, outOf.ToNode, node.Id);
+        var connector = new Lane(Lanes.Count, points, into.Edge, into.Forward, into.Index, into.FromNode, outOf.ToNode,
+            node.Id);
         Lanes.Add(connector);
         into.Next.Add(connector.Id);
         connector.Next.Add(outOf.Id);

@@ -53,7 +53,8 @@ internal sealed class LaneTable
         var atNode = new Dictionary<int, List<int>>();
         foreach (var lane in lanes)
         {
-            if (lane.IsConnector) (atNode.TryGetValue(lane.Node, out var list) ? list : atNode[lane.Node] = []).Add(lane.Id);
+            if (lane.IsConnector) (atNode.TryGetValue(lane.Node, out var list) ? list
+                : atNode[lane.Node] = []).Add(lane.Id);
         }
         for (int i = 0; i < n; i++) Conflicts[i] = None;
         foreach (var (node, connectors) in atNode)
@@ -180,7 +181,8 @@ internal sealed class LaneTable
     private static float SegmentDistance(Vector2 p, Vector2 q, Vector2 r, Vector2 s)
     {
         if (Side(p, q, r) * Side(p, q, s) < 0 && Side(r, s, p) * Side(r, s, q) < 0) return 0;
-        return MathF.Min(MathF.Min(PointDistance(p, r, s), PointDistance(q, r, s)), MathF.Min(PointDistance(r, p, q), PointDistance(s, p, q)));
+        return MathF.Min(MathF.Min(PointDistance(p, r, s), PointDistance(q, r, s)),
+            MathF.Min(PointDistance(r, p, q), PointDistance(s, p, q)));
     }
 
     private static float Side(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);

@@ -48,7 +48,8 @@ internal static class MindedSweep
         return [.. spots];
     }
 
-    private static bool Covered(List<(Vector3 Centre, Vector3 Forward)> poses, Vector3 p, float halfLength, float halfWidth)
+    private static bool Covered(List<(Vector3 Centre, Vector3 Forward)> poses, Vector3 p, float halfLength,
+        float halfWidth)
     {
         foreach (var (centre, forward) in poses)
         {

@@ -104,7 +104,8 @@ internal sealed class MindedVehicle
         for (int k = 0; k < 3 && lane >= 0; k++)
         {
             var l = rules.Lanes[lane];
-            if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane]), LaneTable.Flat(Centre)) <= rules.Table.Radius[lane] + Radius + corridor)
+            if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane]),
+                LaneTable.Flat(Centre)) <= rules.Table.Radius[lane] + Radius + corridor)
             {
                 for (int i = 0; i < Points.Length; i++)
                 {
@@ -128,7 +129,8 @@ internal sealed class MindedVehicle
     public bool Blocks(TrafficRules rules, Lane lane, float from, float to, float corridor)
     {
         if (!Present) return false;
-        if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane.Id]), LaneTable.Flat(Centre)) > rules.Table.Radius[lane.Id] + Radius + corridor) return false;
+        if (Vector2.Distance(LaneTable.Flat(rules.Table.Centre[lane.Id]),
+            LaneTable.Flat(Centre)) > rules.Table.Radius[lane.Id] + Radius + corridor) return false;
         for (int i = 0; i < Points.Length; i++)
         {
             var (along, off) = Polyline.Project(lane.Points, lane.Cumulative, Points[i]);

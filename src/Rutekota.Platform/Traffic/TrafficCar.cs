@@ -21,7 +21,9 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Metres short of the stop line where the front bumper halts.</summary>
     private const float LineSetback = 0.5f;
 
-    /// <summary>Metres beside the lane's centre line that count as in the way, beyond the car's own half width.</summary>
+    /// <summary>
+    /// Metres beside the lane's centre line that count as in the way, beyond the car's own half width.
+    /// </summary>
     private const float CorridorMargin = 0.3f;
 
     private TrafficSpawner? spawner;
@@ -234,7 +236,8 @@ public sealed class TrafficCar : Behaviour
             {
                 foreach (int sibling in r.Lanes[r.Table.IntoOf[next]].Next)
                 {
-                    if (occupancy.Rear(sibling) is { } c) Consider(offset + c.Along - c.Rear, c.Speed, ref gap, ref speed);
+                    if (occupancy.Rear(sibling) is { } c) Consider(offset + c.Along - c.Rear, c.Speed, ref gap,
+                        ref speed);
                 }
             }
             else if (occupancy.Rear(next) is { } c)
@@ -297,7 +300,8 @@ public sealed class TrafficCar : Behaviour
 
     /// <summary>How far from the line a car asks to be cleared: enough to stop easily if it is not.</summary>
     private static float ClearingDistance(float speed) =>
-        CarFollowing.StandingGap + speed * CarFollowing.Headway + speed * speed / (2f * CarFollowing.ComfortableBraking) + 5f;
+        CarFollowing.StandingGap + speed * CarFollowing.Headway
+            + speed * speed / (2f * CarFollowing.ComfortableBraking) + 5f;
 
     private static void Consider(float candidate, float candidateSpeed, ref float gap, ref float speed)
     {

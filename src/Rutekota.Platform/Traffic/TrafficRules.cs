@@ -138,7 +138,8 @@ internal sealed class TrafficRules
         var spots = Sweep(connector);
         for (int i = 0; i < spots.Length && free; i++)
         {
-            for (var c = Occupancy.Rear(spots[i].Lane); c is not null && free; c = c.Ahead) free = c.Along + c.Front <= spots[i].From;
+            for (var c = Occupancy.Rear(spots[i].Lane); c is not null && free; c = c.Ahead) free = c.Along
+                + c.Front <= spots[i].From;
         }
         var first = Occupancy.Waiting[through.Node];
         if (free && MindedAsking != connector && first is { OnRoad: true, Next0: >= 0 } && Conflicting(first.Next0, connector)) free = false;

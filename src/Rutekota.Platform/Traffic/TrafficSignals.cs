@@ -48,10 +48,14 @@ public sealed class TrafficSignals
 
     public bool IsSignalled(int node) => nodes.ContainsKey(node);
 
-    /// <summary>The light facing traffic that comes into <paramref name="node"/> along <paramref name="edge"/>; green where there are no lights.</summary>
+    /// <summary>
+    /// The light facing traffic that comes into <paramref name="node"/> along <paramref name="edge"/>; green where
+    /// there are no lights.
+    /// </summary>
     public SignalState State(int node, int edge, float time)
     {
-        if (!nodes.TryGetValue(node, out var n) || !phaseOf.TryGetValue((node, edge), out int phase)) return SignalState.Green;
+        if (!nodes.TryGetValue(node, out var n)
+            || !phaseOf.TryGetValue((node, edge), out int phase)) return SignalState.Green;
         float cycle = n.Phases * PhaseLength;
         float t = ((time + n.Offset) % cycle + cycle) % cycle;
         int active = (int)(t / PhaseLength);
@@ -63,7 +67,8 @@ public sealed class TrafficSignals
     /// <summary>The direction of travel into the node along the edge, on the ground.</summary>
     private static Vector3 Approach(RoadNode node, RoadEdge edge)
     {
-        var far = edge.A == node.Id ? edge.Points[Math.Min(1, edge.Points.Length - 1)] : edge.Points[Math.Max(0, edge.Points.Length - 2)];
+        var far = edge.A == node.Id ? edge.Points[Math.Min(1, edge.Points.Length - 1)]
+            : edge.Points[Math.Max(0, edge.Points.Length - 2)];
         var d = node.Position - far;
         d.Y = 0;
         return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.UnitZ;

@@ -109,7 +109,8 @@ public sealed class TrafficSpawner : Behaviour
 
     /// <summary>
     /// Metres from <paramref name="position"/> along <paramref name="forward"/> to the nearest car body
-    /// that reaches into the corridor <paramref name="halfWidth"/> either side, or <paramref name="range"/> when none does.
+    /// that reaches into the corridor <paramref name="halfWidth"/> either side, or <paramref name="range"/> when none
+    /// does.
     /// </summary>
     public float ClearAhead(Vector3 position, Vector3 forward, float halfWidth, float range)
     {
@@ -163,7 +164,8 @@ public sealed class TrafficSpawner : Behaviour
     public TrafficCar? SpawnAt(Lane lane, float along, float speed = 0f)
     {
         if (rebuild) Rebuild();
-        if (Rules is not { } rules || lane.Id >= rules.Lanes.Count || rules.Lanes[lane.Id] != lane || lane.IsConnector) return null;
+        if (Rules is not { } rules || lane.Id >= rules.Lanes.Count || rules.Lanes[lane.Id] != lane
+            || lane.IsConnector) return null;
         var car = Parked();
         if (car is null && pool.Count < TotalCars) car = Make();
         if (car is null) return null;
@@ -215,7 +217,8 @@ public sealed class TrafficSpawner : Behaviour
     {
         if (TotalCars < 0 || KeepSpawned < 0 || !float.IsFinite(MaxDistance) || MaxDistance <= 0f)
         {
-            if (!warnedNumbers) Log.Write($"Traffic: {TotalCars} cars, {KeepSpawned} on the road within {MaxDistance} m makes no sense; no traffic until it does.");
+            if (!warnedNumbers) Log.Write($"Traffic: {TotalCars} cars, {KeepSpawned} on the road within" +
+                $" {MaxDistance} m makes no sense; no traffic until it does.");
             warnedNumbers = true;
             return 0;
         }
@@ -323,7 +326,8 @@ public sealed class TrafficSpawner : Behaviour
             }
             catch (Exception e)
             {
-                Log.Write($"Traffic: a car model failed to build ({e.GetType().Name}: {Engine.OneLine(e.Message)}); it is left out.");
+                Log.Write($"Traffic: a car model failed to build ({e.GetType().Name}: {Engine.OneLine(e.Message)});" +
+                    " it is left out.");
                 (failedTemplates ??= []).Add(template);
                 continue;
             }
@@ -331,7 +335,10 @@ public sealed class TrafficSpawner : Behaviour
             var rigidbody = root.GetComponent<Rigidbody>() ?? root.AddComponent(new Rigidbody());
             rigidbody.IsKinematic = true;
             rigidbody.UseGravity = false;
-            if (root.GetComponent<Collider>() is null) root.AddComponent(new BoxCollider { Size = body.BoxSize, Center = body.BoxCentre });
+            if (root.GetComponent<Collider>() is null)
+            {
+                root.AddComponent(new BoxCollider { Size = body.BoxSize, Center = body.BoxCentre });
+            }
             var car = root.GetComponent<TrafficCar>() ?? root.AddComponent(new TrafficCar());
             car.Setup(this, pool.Count, body);
             pool.Add(car);
@@ -340,7 +347,9 @@ public sealed class TrafficSpawner : Behaviour
         return null;
     }
 
-    /// <summary>Metres along the corridor to where the car's box first reaches into it; infinite when it does not.</summary>
+    /// <summary>
+    /// Metres along the corridor to where the car's box first reaches into it; infinite when it does not.
+    /// </summary>
     private static float Corridor(TrafficCar car, Vector3 origin, Vector3 f, Vector3 left, float halfWidth)
     {
         var t = car.Transform;

@@ -41,7 +41,8 @@ internal sealed class TrafficView
         forward = t.Forward;
         far = camera.Far;
         var screen = engine.Services.Screen;
-        float aspect = MathF.Max(1f, screen.Width * camera.Viewport.Z) / MathF.Max(1f, screen.Height * camera.Viewport.W);
+        float aspect = MathF.Max(1f, screen.Width * camera.Viewport.Z) / MathF.Max(1f,
+            screen.Height * camera.Viewport.W);
         float vertical = Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
         float horizontal = MathF.Atan(MathF.Tan(vertical) * aspect);
         halfAngle = MathF.Max(vertical, horizontal) + Margin * MathUtil.Deg2Rad;

@@ -34,22 +34,28 @@ public sealed class Button : UiElement
     public bool IsPressed { get; set; }
 
     /// <summary>The name scripts click: the handler, then ':' and the argument when there is one.</summary>
-    public static string CallName(string handler, string? argument) => argument is null ? handler : $"{handler}:{argument}";
+    public static string CallName(string handler, string? argument) => argument is null ? handler
+        : $"{handler}:{argument}";
 
     public Button Bind(Action handler) => Set(handler.Method.Name, null, handler);
 
-    public Button Bind(Action<string> handler, string argument) => Set(handler.Method.Name, argument, () => handler(argument));
+    public Button Bind(Action<string> handler, string argument)
+        => Set(handler.Method.Name, argument, () => handler(argument));
 
     public Button Bind(Action<int> handler, int argument) =>
-        Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), () => handler(argument));
+        Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), ()
+            => handler(argument));
 
     public Button Bind(Action<float> handler, float argument) =>
-        Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), () => handler(argument));
+        Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), ()
+            => handler(argument));
 
     /// <summary>Binds a call under an explicit name (for lambdas, whose method names are not the handler's).</summary>
     public Button Bind(string handler, string? argument, Action call) => Set(handler, argument, call);
 
-    /// <summary>Adds a further call after the handler (a level button also opens the next screen); the name stays the handler's.</summary>
+    /// <summary>
+    /// Adds a further call after the handler (a level button also opens the next screen); the name stays the handler's.
+    /// </summary>
     public Button Then(Action next)
     {
         var first = onClick;
@@ -72,7 +78,8 @@ public sealed class Button : UiElement
         }
         catch (Exception e)
         {
-            Engine.WriteError($"Error in {GameObject.Name}/{Handler}: {e.GetType().Name}: {Core.Engine.OneLine(e.Message)}");
+            Engine.WriteError($"Error in {GameObject.Name}/{Handler}: {e.GetType().Name}:" +
+                $" {Core.Engine.OneLine(e.Message)}");
         }
     }
 

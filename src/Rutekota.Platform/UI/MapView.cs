@@ -57,7 +57,10 @@ public sealed class MapView : UiElement
 
     public bool HasTarget { get; set; }
 
-    /// <summary>How far below the map's middle the vehicle sits, as a fraction of the height: more of the way ahead shows when the map turns with it.</summary>
+    /// <summary>
+    /// How far below the map's middle the vehicle sits, as a fraction of the height: more of the way ahead shows when
+    /// the map turns with it.
+    /// </summary>
     public float Lift => NorthUp ? 0f : 0.2f;
 
     /// <summary>Map direction "up" in ground terms: the heading in use, north when north-up.</summary>

@@ -24,7 +24,9 @@ public abstract class UiElement : RenderComponent
 
     public Vector2 Size { get; set; } = new(200, 60);
 
-    /// <summary>Fills the parent rectangle less these margins (left, top, right, bottom) instead of using Size.</summary>
+    /// <summary>
+    /// Fills the parent rectangle less these margins (left, top, right, bottom) instead of using Size.
+    /// </summary>
     public Vector4? Stretch { get; set; }
 
     /// <summary>

@@ -131,7 +131,9 @@ public sealed class UiSystem
         if (Focused is null) FocusWaitingField();
     }
 
-    /// <summary>Brings the draw order up to date with what the frame's steps showed and hid, just before drawing.</summary>
+    /// <summary>
+    /// Brings the draw order up to date with what the frame's steps showed and hid, just before drawing.
+    /// </summary>
     internal void RefreshOrder() => RebuildOrder();
 
     internal void ProcessKeys() => Keyboard(engine.Input);
@@ -239,7 +241,9 @@ public sealed class UiSystem
         if (e is VirtualButton v) v.SetHeld(false);
     }
 
-    /// <summary>What Enter (or the gamepad's A) does to the focused control; nothing to a control under a panel.</summary>
+    /// <summary>
+    /// What Enter (or the gamepad's A) does to the focused control; nothing to a control under a panel.
+    /// </summary>
     public void Activate(UiElement e)
     {
         if (!IsReachable(e)) return;

@@ -19,6 +19,7 @@ public sealed class Powertrain
     private readonly VehicleTuning tuning;
     private float shiftTimer;
 
+    /// <summary>A gearbox in first gear with the engine at idle.</summary>
     public Powertrain(VehicleTuning tuning)
     {
         this.tuning = tuning;
@@ -28,6 +29,7 @@ public sealed class Powertrain
     /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
     public int Gear { get; private set; } = 1;
 
+    /// <summary>The engine's speed in revolutions a minute, between idle and the limiter.</summary>
     public float Rpm { get; private set; }
 
     /// <summary>0..1, how hard the engine works: its torque over the most it could give at this rpm.</summary>
@@ -36,6 +38,7 @@ public sealed class Powertrain
     /// <summary>True while a shift goes through and no torque reaches the wheels.</summary>
     public bool Shifting => shiftTimer > 0f;
 
+    /// <summary>Reverse; the bus should be (nearly) at a standstill.</summary>
     public void SelectReverse() => Select(-1);
 
     /// <summary>Drive, from first gear; the gearbox picks its gear from there.</summary>
@@ -44,6 +47,7 @@ public sealed class Powertrain
         if (Gear < 1) Select(1);
     }
 
+    /// <summary>Neutral: the engine turns free of the wheels.</summary>
     public void SelectNeutral() => Select(0);
 
     /// <summary>

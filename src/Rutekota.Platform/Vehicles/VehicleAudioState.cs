@@ -13,17 +13,20 @@ public sealed class VehicleAudioState : Behaviour
     /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
     public int Gear { get; private set; }
 
+    /// <summary>The engine's speed in revolutions a minute, for the engine sound's pitch.</summary>
     public float EngineRpm { get; private set; }
 
     /// <summary>0..1, how hard the engine works: 0 coasting or mid-shift, 1 at full throttle.</summary>
     public float Load { get; private set; }
 
+    /// <inheritdoc/>
     protected internal override void Start()
     {
         controller = GetComponent<VehicleController>();
         Copy();
     }
 
+    /// <inheritdoc/>
     protected internal override void Update() => Copy();
 
     private void Copy()

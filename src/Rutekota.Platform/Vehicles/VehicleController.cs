@@ -105,6 +105,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
     public int Gear => powertrain.Gear;
 
+    /// <summary>The engine's speed in revolutions a minute.</summary>
     public float EngineRpm => powertrain.Rpm;
 
     /// <summary>0..1, how hard the engine works (for its sound).</summary>
@@ -150,6 +151,7 @@ public sealed class VehicleController : Behaviour
         return wheels;
     }
 
+    /// <inheritdoc/>
     protected internal override void Start()
     {
         body = GameObject.GetComponent<Rigidbody>()
@@ -196,6 +198,7 @@ public sealed class VehicleController : Behaviour
         drivenRadius = drivenCount > 0 ? drivenR / drivenCount : tuning.WheelRadius;
     }
 
+    /// <inheritdoc/>
     protected internal override void FixedUpdate()
     {
         if (body is null || body.IsKinematic || mounts.Length == 0) return;
@@ -314,7 +317,8 @@ public sealed class VehicleController : Behaviour
         return drift;
     }
 
-    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 drift, Vector3 gravity, float share, float torque, float stop, bool hold)
+    private bool StepWheel(int i, float dt, Vector3 up, Vector3 forward, Vector3 drift, Vector3 gravity, float share,
+        float torque, float stop, bool hold)
     {
         ref var state = ref states[i];
         var m = mounts[i];

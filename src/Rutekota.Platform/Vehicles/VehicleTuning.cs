@@ -75,7 +75,9 @@ public sealed record VehicleTuning
     /// <summary>rpm.</summary>
     public float IdleRpm { get; init; } = 600f;
 
-    /// <summary>rpm where the governor has cut all torque; it starts cutting <see cref="GovernorBand"/> below.</summary>
+    /// <summary>
+    /// rpm where the governor has cut all torque; it starts cutting <see cref="GovernorBand"/> below.
+    /// </summary>
     public float GovernorRpm { get; init; } = 2200f;
 
     /// <summary>rpm over which the governor fades the torque out.</summary>
@@ -99,6 +101,7 @@ public sealed record VehicleTuning
     /// <summary>Ratio of reverse (positive; the gearbox turns it round).</summary>
     public float ReverseRatio { get; init; } = 4.5f;
 
+    /// <summary>Ratio of the axle's gears, after the gearbox's.</summary>
     public float FinalDrive { get; init; } = 5.5f;
 
     /// <summary>Share of the engine's torque that reaches the wheels.</summary>

@@ -18,6 +18,7 @@ public struct WheelState
     /// <summary>m the spring is pushed in from full droop (0 in the air).</summary>
     public float Compression;
 
+    /// <summary>Whether the tyre touches the ground in this step.</summary>
     public bool Grounded;
 
     /// <summary>True while the tyre slides sideways past its grip (a squeal, a skid mark).</summary>

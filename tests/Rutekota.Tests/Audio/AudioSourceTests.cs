@@ -1,5 +1,5 @@
-using Rutekota.Game.content.sounds;
 using System.Numerics;
+using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
@@ -9,7 +9,7 @@ namespace Rutekota.Tests.Audio;
 
 /// <summary>Sounds on objects, driven by frames of a small engine with an in-memory device.</summary>
 [Collection("engine")]
-public class AudioSourceTests
+public sealed class AudioSourceTests : IDisposable
 {
     private const double Frame = 1 / 60.0;
 
@@ -19,12 +19,14 @@ public class AudioSourceTests
 
     public AudioSourceTests() => engine = new Engine(EngineServices.InMemory(audio: audio, app: app));
 
+    public void Dispose() => engine.Dispose();
+
     private void Frames(int n)
     {
         for (int i = 0; i < n; i++) engine.Frame(Frame);
     }
 
-    private AudioSource EngineSound(GameObject on) =>
+    private static AudioSource EngineSound(GameObject on) =>
         on.AddComponent(new AudioSource { Clip = SoundBank.EngineLoop, Loop = true, PlayOnEnable = true });
 
     public enum Away { ObjectDeactivated, ParentDeactivated, SourceDisabled, ObjectDestroyed, SourceDestroyed }

@@ -1,7 +1,6 @@
-using Rutekota.Game.content.sounds;
 using System.Runtime.InteropServices;
 using Rutekota.Desktop.Audio;
-using Rutekota.Platform.Audio;
+using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Services;
 using Rutekota.Tests.Support;
 
@@ -124,8 +123,8 @@ public class RaylibAudioTests
         }
         finally
         {
-            if (before is null) unsetenv("HOME");
-            else setenv("HOME", before, 1);
+            if (before is null) _ = unsetenv("HOME");
+            else _ = setenv("HOME", before, 1);
         }
     }
 

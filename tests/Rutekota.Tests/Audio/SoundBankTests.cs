@@ -1,5 +1,5 @@
-using Rutekota.Game.content.sounds;
 using System.Buffers.Binary;
+using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Audio;
 using Rutekota.Tests.Support;
 

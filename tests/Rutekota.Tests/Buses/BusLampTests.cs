@@ -1,7 +1,7 @@
-using Rutekota.Game.content.sounds;
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
+using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;

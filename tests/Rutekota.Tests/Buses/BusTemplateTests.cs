@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rutekota.Platform.Rendering;
 
 namespace Rutekota.Tests.Buses;
 

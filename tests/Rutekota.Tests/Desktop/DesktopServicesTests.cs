@@ -7,7 +7,7 @@ using Rutekota.Tests.Support;
 namespace Rutekota.Tests.Desktop;
 
 /// <summary>The desktop's own gallery, and the services this build says it does not have.</summary>
-public class DesktopServicesTests : IDisposable
+public sealed class DesktopServicesTests : IDisposable
 {
     private readonly TempFolder dir = new();
     private readonly MemoryLog log = new();

@@ -7,7 +7,7 @@ namespace Rutekota.Tests.Desktop;
 
 /// <summary>The whole program run in this process without a window, as a player's script would drive it.</summary>
 [Collection("engine")]
-public class HeadlessRunTests : IDisposable
+public sealed class HeadlessRunTests : IDisposable
 {
     private readonly TempFolder dir = new();
 

@@ -1,4 +1,3 @@
-using Rutekota.Platform.Core;
 
 namespace Rutekota.Tests.EngineTests;
 

@@ -8,7 +8,6 @@ using Rutekota.Platform.Physics;
 using Rutekota.Platform.Traffic;
 using Rutekota.Platform.UI;
 using Rutekota.Tests.EngineTests;
-using Xunit;
 
 namespace Rutekota.Tests.Game;
 

@@ -1,6 +1,6 @@
-using Rutekota.Game.content.sounds;
 using System.Numerics;
 using Rutekota.Game.bus;
+using Rutekota.Game.content.sounds;
 using Rutekota.Game.flow;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;

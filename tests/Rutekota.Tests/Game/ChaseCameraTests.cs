@@ -1,11 +1,10 @@
-using Rutekota.Game.content.buses;
 using System.Numerics;
 using Rutekota.Game.bus;
+using Rutekota.Game.content.buses;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
-using Rutekota.Platform.Vehicles;
 using Rutekota.Tests.Vehicles;
 
 namespace Rutekota.Tests.Game;

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Rutekota.Game.bus;
-using Rutekota.Game.world;
-using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Tests.EngineTests;
-using Xunit;
 
 namespace Rutekota.Tests.Game;
 

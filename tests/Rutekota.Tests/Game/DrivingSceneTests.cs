@@ -6,7 +6,6 @@ using Rutekota.Game.flow;
 using Rutekota.Game.scenes;
 using Rutekota.Platform.UI;
 using Rutekota.Tests.EngineTests;
-using Xunit;
 
 namespace Rutekota.Tests.Game;
 

@@ -1,5 +1,4 @@
 using Rutekota.Game.career;
-using Rutekota.Game.flow;
 using Rutekota.Game.scenes;
 using Rutekota.Game.settings;
 using Rutekota.Platform.Core;

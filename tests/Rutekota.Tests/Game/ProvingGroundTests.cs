@@ -1,4 +1,3 @@
-using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
 using Rutekota.Game.scenes;
 using Rutekota.Platform.Input;

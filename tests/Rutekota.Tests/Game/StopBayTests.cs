@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.career;
 using Rutekota.Game.scenes;
-using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
 using Rutekota.Platform.Physics;
 using Rutekota.Tests.EngineTests;

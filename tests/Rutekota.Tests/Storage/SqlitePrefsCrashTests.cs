@@ -1,6 +1,6 @@
-using Rutekota.Tests.Support;
 using System.Diagnostics;
 using System.Globalization;
+using Rutekota.Tests.Support;
 
 namespace Rutekota.Tests.Storage;
 

@@ -1,6 +1,6 @@
-using Rutekota.Tests.Support;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.Storage;
+using Rutekota.Tests.Support;
 
 namespace Rutekota.Tests.Storage;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.content.world;
 using Rutekota.Platform.Traffic;
-using Xunit;
 
 namespace Rutekota.Tests.Traffic;
 

@@ -1,5 +1,5 @@
-using Rutekota.Game.content.buses;
 using System.Numerics;
+using Rutekota.Game.content.buses;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Vehicles;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
-using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Game.content.world;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Services;

@@ -52,7 +52,7 @@ internal static class TrafficLights
         site.Solid(site.RoadColliders, "signal pole", foot, -inward, new Vector3(0.25f, height, 0.25f));
 
         var facing = -inward;
-        AddHead(site, junction, heads, lens, b, node, edge, foot + new Vector3(0, 2.9f, 0) + facing * 0.2f, facing);
+        AddHead(junction, heads, lens, b, node, edge, foot + new Vector3(0, 2.9f, 0) + facing * 0.2f, facing);
         if (arm)
         {
             // The arm reaches out over the incoming lanes; its head hangs above the inner one.
@@ -60,11 +60,11 @@ internal static class TrafficLights
             var tip = foot - kerbSide * reach + new Vector3(0, height - 0.25f, 0);
             var mid = (foot + new Vector3(0, height - 0.25f, 0) + tip) / 2f;
             b.AddCylinder(Matrix4x4.CreateFromQuaternion(StreetProps.FromUp(kerbSide)) * Matrix4x4.CreateTranslation(mid), 0.06f, 0.06f, reach, 6, Pole, caps: false);
-            AddHead(site, junction, heads, lens, b, node, edge, tip + new Vector3(0, -0.75f, 0) + facing * 0.1f, facing);
+            AddHead(junction, heads, lens, b, node, edge, tip + new Vector3(0, -0.75f, 0) + facing * 0.1f, facing);
         }
     }
 
-    private static void AddHead(WorldSite site, GameObject junction, SignalHeads heads, Mesh lens, MeshBuilder b, RoadNode node, RoadEdge edge, Vector3 centre, Vector3 facing)
+    private static void AddHead(GameObject junction, SignalHeads heads, Mesh lens, MeshBuilder b, RoadNode node, RoadEdge edge, Vector3 centre, Vector3 facing)
     {
         var place = Shapes.Facing(centre, facing);
         b.AddBox(place, new Vector3(0.38f, 1.1f, 0.24f), Housing);
