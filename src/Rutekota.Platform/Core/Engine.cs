@@ -79,7 +79,7 @@ public sealed class Engine : IDisposable
     /// <summary>The physics world every collider and body lives in.</summary>
     public PhysicsWorld Physics { get; }
 
-    /// <summary>Sound sources, the listener and the mixer.</summary>
+    /// <summary>Plays the game's sounds and runs every audio source's clock, once a frame.</summary>
     public AudioSystem Audio { get; }
 
     /// <summary>Ambient light, fog, sky and quality level of the drawn world.</summary>

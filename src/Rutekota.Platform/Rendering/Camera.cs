@@ -23,6 +23,6 @@ public sealed class Camera : RenderComponent
     /// <summary>When set, the camera draws into this texture (mirrors, screens) instead of the window.</summary>
     public RenderTarget? Target { get; set; }
 
-    /// <summary>Paints the sky behind the scene first; off, the layer below shows through.</summary>
+    /// <summary>Clears to the sky colour before drawing; off, what earlier cameras drew stays underneath.</summary>
     public bool ClearWithSky { get; set; } = true;
 }

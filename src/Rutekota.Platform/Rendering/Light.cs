@@ -18,7 +18,7 @@ public sealed class Light : RenderComponent
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float SpotAngle { get; set; } = 45f;
 
-    /// <summary>Whether and how sharply it casts shadows (the sun only).</summary>
+    /// <summary>Whether and how sharply it casts shadows; only the sun's are drawn.</summary>
     public ShadowType Shadows { get; set; } = ShadowType.None;
 
     /// <summary>Size of the shadow map; higher is crisper and costs more.</summary>

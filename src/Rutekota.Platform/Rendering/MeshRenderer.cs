@@ -6,7 +6,7 @@ public sealed class MeshRenderer : RenderComponent
     /// <summary>The shape drawn; nothing is drawn while null.</summary>
     public Mesh? Mesh { get; set; }
 
-    /// <summary>Colour and texture of the mesh, owned by this renderer alone.</summary>
+    /// <summary>Colour and texture the mesh is drawn with.</summary>
     public Material Material { get; set; } = new();
 
     /// <summary>Whether it darkens what lies behind it from the sun.</summary>
