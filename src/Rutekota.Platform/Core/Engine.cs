@@ -46,32 +46,46 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem(this);
     }
 
+    /// <summary>The platform's seams (prefs, gallery, ads, rooms, screen, log, random) this engine was built with.</summary>
     public EngineServices Services { get; }
 
+    /// <summary>Where engine and game write their log lines.</summary>
     public ILog Log { get; }
 
+    /// <summary>The run's one random source, from the services; seed it to replay a run.</summary>
     public IRandom Random => Services.Random;
 
+    /// <summary>The engine clock: the only time game logic reads.</summary>
     public Time Time { get; } = new();
 
+    /// <summary>This frame's keys, buttons and pointer.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>Loads, unloads and holds the active and persistent scenes.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Live objects by tag, in creation order.</summary>
     public TagIndex Tags { get; } = new();
 
+    /// <summary>Runs every started coroutine, once a frame.</summary>
     public CoroutineRunner Coroutines { get; }
 
+    /// <summary>Delayed and repeating calls, timed on the engine clock.</summary>
     public InvokeRunner Invokes { get; }
 
+    /// <summary>Running tweens, advanced once a frame.</summary>
     public TweenRunner Tweens { get; } = new();
 
+    /// <summary>The physics world every collider and body lives in.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Plays the game's sounds and runs every audio source's clock, once a frame.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>Ambient light, fog, sky and quality level of the drawn world.</summary>
     public RenderSettings Render { get; } = new();
 
+    /// <summary>Immediate-mode labels drawn in this frame's GUI pass.</summary>
     public Gui Gui { get; } = new();
 
     /// <summary>Pointer, keyboard focus and text entry for the UI controls.</summary>
@@ -131,8 +145,10 @@ public sealed class Engine : IDisposable
         componentDestroyQueue.Add(component);
     }
 
+    /// <summary>The first active object with this tag, or null.</summary>
     public GameObject? FindWithTag(string tag) => Tags.FindWithTag(tag);
 
+    /// <summary>Every active object with this tag, in creation order; a new list each call.</summary>
     public List<GameObject> FindAllWithTag(string tag) => Tags.FindAllWithTag(tag);
 
     /// <summary>The first active object of any loaded scene with this name.</summary>

@@ -17,21 +17,28 @@ public sealed class GameObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The name shown in logs and found by name look-ups.</summary>
     public string Name { get; set; }
 
     /// <summary>Creation order across the whole run; find-by-tag answers in this order.</summary>
     public long Id { get; }
 
+    /// <summary>Its pose and place in the hierarchy; every object has one.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The scene it belongs to; follows its root parent's scene.</summary>
     public Scene Scene { get; internal set; }
 
+    /// <summary>The engine that runs its scene.</summary>
     public Engine Engine => Scene.Engine;
 
+    /// <summary>Attached components in the order they were added, destroyed ones until the frame ends.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>True once the end-of-frame destroy has removed it; a destroyed object takes no components.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The tag for find-by-tag look-ups; "Untagged" until set.</summary>
     public string Tag
     {
         get => tag;
@@ -43,13 +50,16 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>True when this object carries exactly that tag.</summary>
     public bool CompareTag(string other) => tag == other;
 
+    /// <summary>Its own active flag, whatever its parents say.</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
     public bool ActiveInHierarchy { get; private set; } = true;
 
+    /// <summary>Switches its own active flag; children follow through their active-in-hierarchy state.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -65,6 +75,7 @@ public sealed class GameObject
         return child;
     }
 
+    /// <summary>Creates and attaches a new component of that type.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches an already configured component (handy in scene builders).</summary>
@@ -77,6 +88,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first live component of that type on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -86,6 +98,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Appends every live component of that type on this object, so a reused list spares garbage.</summary>
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in components)
@@ -94,6 +107,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The first component of that type here or below, depth first; inactive branches only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
@@ -107,6 +121,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Every component of that type here and below, depth first; a new list each call.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -158,5 +173,6 @@ public sealed class GameObject
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActive();
     }
 
+    /// <summary>Its name, for logs and the debugger.</summary>
     public override string ToString() => Name;
 }

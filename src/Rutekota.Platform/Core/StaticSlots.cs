@@ -8,6 +8,7 @@ public static class StaticSlots
 {
     private static readonly List<Action> Resets = new();
 
+    /// <summary>Adds a way to empty one static slot; every new engine runs them all.</summary>
     public static void Register(Action reset)
     {
         lock (Resets) Resets.Add(reset);

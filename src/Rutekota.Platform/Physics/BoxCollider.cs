@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Rutekota.Platform.Physics;
 
+/// <summary>A box-shaped collider centred on its object.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;

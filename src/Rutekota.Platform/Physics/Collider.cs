@@ -55,7 +55,9 @@ public abstract class Collider : Behaviour
         if (IsRegistered) Engine.Physics.Reshape(this);
     }
 
+    /// <summary>Joins the physics world; sealed so every collider registers the same way.</summary>
     protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
 
+    /// <summary>Leaves the physics world, so a disabled collider neither blocks nor triggers.</summary>
     protected internal sealed override void OnDisable() => Engine.Physics.Unregister(this);
 }

@@ -12,6 +12,7 @@ public sealed class MeshCollider : Collider
     private Vector3[] vertices = [];
     private int[] indices = [];
 
+    /// <summary>Corner positions in the object's local space; null reads as none.</summary>
     public Vector3[] Vertices
     {
         get => vertices;

@@ -6,8 +6,10 @@ namespace Rutekota.Platform.Rendering;
 /// </summary>
 public sealed class Text3D : RenderComponent
 {
+    /// <summary>The line drawn; empty draws nothing.</summary>
     public string Text { get; set; } = "";
 
+    /// <summary>Letter colour, lit like any surface.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Letter height in metres.</summary>

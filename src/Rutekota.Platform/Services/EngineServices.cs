@@ -9,22 +9,31 @@ namespace Rutekota.Platform.Services;
 /// </summary>
 public sealed class EngineServices
 {
+    /// <summary>Where the player's progress and settings are kept.</summary>
     public required IPrefs Prefs { get; init; }
 
+    /// <summary>The album screenshots go to and pictures are picked from.</summary>
     public required IGallery Gallery { get; init; }
 
+    /// <summary>Interstitial and rewarded ads.</summary>
     public required IAdNetwork Ads { get; init; }
 
+    /// <summary>Online rooms for driving together.</summary>
     public required IRoomService Rooms { get; init; }
 
+    /// <summary>Quitting, web links, the network and frame settings.</summary>
     public required IApplication App { get; init; }
 
+    /// <summary>The window's size and its capture.</summary>
     public required IScreen Screen { get; init; }
 
+    /// <summary>Where every log line goes.</summary>
     public required ILog Log { get; init; }
 
+    /// <summary>The run's one random source.</summary>
     public required IRandom Random { get; init; }
 
+    /// <summary>The sound output the mixer plays into.</summary>
     public required IAudio Audio { get; init; }
 
     /// <summary>Every service in memory, for tests and benchmarks; the ones given replace their twins.</summary>

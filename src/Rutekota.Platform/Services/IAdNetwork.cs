@@ -9,17 +9,24 @@ public interface IAdNetwork
     /// </summary>
     event Action<string, string, string>? Event;
 
+    /// <summary>Starts the network for this app; call once, before loading any ad.</summary>
     void Initialize(string appId);
 
+    /// <summary>Asks for an interstitial; <see cref="IsInterstitialReady"/> says when it has come.</summary>
     void LoadInterstitial(string unitId);
 
+    /// <summary>An interstitial is loaded and can be shown now.</summary>
     bool IsInterstitialReady { get; }
 
+    /// <summary>Shows the loaded interstitial; does nothing when none is ready.</summary>
     void ShowInterstitial();
 
+    /// <summary>Asks for a rewarded video; <see cref="IsRewardedReady"/> says when it has come.</summary>
     void LoadRewarded(string unitId);
 
+    /// <summary>A rewarded video is loaded and can be shown now.</summary>
     bool IsRewardedReady { get; }
 
+    /// <summary>Shows the loaded rewarded video; the reward comes as an "onRewarded" event, never otherwise.</summary>
     void ShowRewarded();
 }

@@ -3,8 +3,10 @@ namespace Rutekota.Platform.Services;
 /// <summary>The application around the game: quitting, links, the network and frame settings.</summary>
 public interface IApplication
 {
+    /// <summary>Asks the host to close the game after this frame.</summary>
     void Quit();
 
+    /// <summary>True once the game has asked to quit.</summary>
     bool QuitRequested { get; }
 
     /// <summary>Hands a web address to the system browser; only http and https addresses are opened.</summary>
@@ -13,10 +15,13 @@ public interface IApplication
     /// <summary>Whether this machine has a route to the internet (tested without sending anything).</summary>
     bool InternetReachable { get; }
 
+    /// <summary>Frames a second the host paces to; 0 or less does not pace.</summary>
     int TargetFrameRate { get; set; }
 
+    /// <summary>The vertical-sync setting the game asks for: 0 off, 1 every refresh.</summary>
     int VSyncCount { get; set; }
 
+    /// <summary>Multisampling the game asks for: 0 off, else samples a pixel.</summary>
     int AntiAliasing { get; set; }
 
     /// <summary>-1 means the screen never sleeps.</summary>

@@ -12,8 +12,10 @@ public interface IPrefs
     /// <summary>The stored string, or "" when the key is missing or holds an integer.</summary>
     string GetString(string key);
 
+    /// <summary>Stores an integer under the key, replacing a string stored there.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>Stores a string under the key, replacing an integer stored there.</summary>
     void SetString(string key, string value);
 
     /// <summary>Removes every key: the state of a fresh installation.</summary>
@@ -26,6 +28,7 @@ public interface IPrefs
     int Pending { get; }
 }
 
+/// <summary>What went wrong with the preference store, so the player can be told.</summary>
 public enum PrefsProblemKind
 {
     /// <summary>The file was not a readable database; it was moved aside and a fresh store started.</summary>
@@ -43,4 +46,8 @@ public enum PrefsProblemKind
     NotOurs,
 }
 
+/// <summary>Something the player must be told about the preference store.</summary>
+/// <param name="Kind">What went wrong.</param>
+/// <param name="Message">What went wrong in an English sentence; the screen words its own notice from the kind.</param>
+/// <param name="MovedTo">Where a damaged file was moved aside to, when it was.</param>
 public sealed record PrefsProblem(PrefsProblemKind Kind, string Message, string? MovedTo = null);

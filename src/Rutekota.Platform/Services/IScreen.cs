@@ -3,10 +3,13 @@ namespace Rutekota.Platform.Services;
 /// <summary>The window's size and its capture into a 24-bit RGB picture.</summary>
 public interface IScreen
 {
+    /// <summary>Window width in pixels.</summary>
     int Width { get; }
 
+    /// <summary>Window height in pixels.</summary>
     int Height { get; }
 
+    /// <summary>Whether the game fills the whole screen.</summary>
     bool FullScreen { get; set; }
 
     /// <summary>The last drawn frame, or null where nothing is drawn.</summary>
@@ -16,6 +19,9 @@ public interface IScreen
 /// <summary>A picture of 8-bit red, green and blue, rows from the top.</summary>
 public sealed class RgbImage
 {
+    /// <summary>A picture of that size; black when no pixels are given, and the pixels must fill it exactly.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The size is not positive.</exception>
+    /// <exception cref="ArgumentException">The pixels do not match the size.</exception>
     public RgbImage(int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width),
@@ -27,9 +33,12 @@ public sealed class RgbImage
             nameof(pixels));
     }
 
+    /// <summary>In pixels.</summary>
     public int Width { get; }
 
+    /// <summary>In pixels.</summary>
     public int Height { get; }
 
+    /// <summary>Three bytes (red, green, blue) a pixel, row by row from the top.</summary>
     public byte[] Pixels { get; }
 }

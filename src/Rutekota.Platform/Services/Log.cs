@@ -5,8 +5,10 @@ public sealed class Log : ILog
 {
     private readonly List<TextWriter> sinks = new();
 
+    /// <summary>Adds a place every later line is written to (the console, the log file).</summary>
     public void Attach(TextWriter sink) => sinks.Add(sink);
 
+    /// <summary>Writes and flushes the line to every sink; a sink that fails is skipped.</summary>
     public void Write(string line)
     {
         foreach (var sink in sinks)

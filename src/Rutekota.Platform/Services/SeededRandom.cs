@@ -5,6 +5,7 @@ public sealed class SeededRandom : IRandom
 {
     private uint s0, s1, s2, s3;
 
+    /// <summary>A generator whose draws follow from the seed alone: the same seed gives the same run.</summary>
     public SeededRandom(int seed)
     {
         // splitmix32 spreads the seed over the state so nearby seeds give unrelated runs.
@@ -15,12 +16,14 @@ public sealed class SeededRandom : IRandom
         s3 = Mix(ref x);
     }
 
+    /// <inheritdoc/>
     public float Value => Range(0f, 1f);
 
     /// <summary>The number of equal steps a float draw divides its interval into.</summary>
     public const uint Steps = 1u << 24;
 
     // Steps + 1 equally likely step numbers, 0 and Steps included: both ends are reachable.
+    /// <inheritdoc/>
     public float Range(float min, float max) => AtStep(NextUInt() % (Steps + 1), min, max);
 
     /// <summary>
@@ -36,6 +39,7 @@ public sealed class SeededRandom : IRandom
         return v < lo ? lo : v > hi ? hi : v;
     }
 
+    /// <summary>A whole number from min (included) to max (excluded); min when the range is empty.</summary>
     public int Range(int min, int maxExclusive)
     {
         if (maxExclusive <= min) return min;
@@ -43,6 +47,7 @@ public sealed class SeededRandom : IRandom
         return (int)(min + (long)(NextUInt() * span >> 32));
     }
 
+    /// <summary>The next raw 32-bit draw; every other draw is made from these.</summary>
     public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;

@@ -1,5 +1,6 @@
 namespace Rutekota.Platform.Services;
 
+/// <summary>Decides which addresses the game may hand to the system browser.</summary>
 public static class WebLinks
 {
     /// <summary>
