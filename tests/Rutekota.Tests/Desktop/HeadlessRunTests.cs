@@ -77,7 +77,8 @@ public sealed class HeadlessRunTests : IDisposable
     [MemberData(nameof(OverLimits))]
     public void AScriptPastALimitIsRefusedBeforeTheGameStartsAndSaysWhichLimit(string script, string reason)
     {
-        var options = Options.Parse(["--headless", "--prefs", dir.File("prefs.db"), "--script", script == "/dev/zero" ? script : dir.Write("run.txt", script)], out _)!;
+        var options = Options.Parse(["--headless", "--prefs", dir.File("prefs.db"), "--script",
+            script == "/dev/zero" ? script : dir.Write("run.txt", script)], out _)!;
         var stderr = new StringWriter();
 
         int exit = GameHost.Run(options, TextWriter.Null, stderr);
@@ -159,7 +160,8 @@ public sealed class HeadlessRunTests : IDisposable
             """, "--scene", "player");
 
         Assert.True(exit == 0, err + output);
-        var counts = output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("text passanger:", StringComparison.Ordinal)).ToList();
+        var counts = output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("text passanger:",
+            StringComparison.Ordinal)).ToList();
         Assert.Equal(["text passanger: 6", "text passanger: 0"], counts);
         using var db = new SqliteConnection($"Data Source={dir.File("prefs.db")};Mode=ReadOnly;Pooling=False");
         db.Open();
@@ -204,7 +206,8 @@ public sealed class HeadlessRunTests : IDisposable
         var (exit, output, err) = Run("pref int duit 5\nquit\n");
 
         Assert.True(exit == 0, err);
-        var kept = Directory.GetFiles(dir.Path).Where(f => Path.GetFileName(f).StartsWith("prefs.db.", StringComparison.Ordinal)
+        var kept = Directory.GetFiles(dir.Path).Where(f => Path.GetFileName(f).StartsWith("prefs.db.",
+            StringComparison.Ordinal)
             && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToList();
         Assert.Single(kept);
         Assert.Equal(junk, File.ReadAllBytes(kept[0]));

@@ -8,7 +8,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Desktop;
 
-/// <summary>The keyboard as the window feeds it: raylib's key queue, through the game's bindings, into the engine.</summary>
+/// <summary>
+/// The keyboard as the window feeds it: raylib's key queue, through the game's bindings, into the engine.
+/// </summary>
 [Collection("engine")]
 public class KeyboardInputTests
 {

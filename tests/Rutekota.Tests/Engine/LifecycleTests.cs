@@ -27,12 +27,14 @@ public sealed class LifecycleTests
         Assert.DoesNotContain(host.Journal, e => e.EndsWith(".Start", StringComparison.Ordinal));
 
         host.Step();
-        var steps = host.Journal.Where(e => e.EndsWith(".Awake", StringComparison.Ordinal) || e.EndsWith(".Start", StringComparison.Ordinal)).ToList();
+        var steps = host.Journal.Where(e => e.EndsWith(".Awake", StringComparison.Ordinal)
+            || e.EndsWith(".Start", StringComparison.Ordinal)).ToList();
         Assert.Equal(8, steps.Count);
         int lastAwake = steps.FindLastIndex(e => e.EndsWith(".Awake", StringComparison.Ordinal));
         int firstStart = steps.FindIndex(e => e.EndsWith(".Start", StringComparison.Ordinal));
         Assert.True(lastAwake < firstStart, string.Join(", ", steps));
-        Assert.Equal(["a", "b", "child", "spawned"], steps.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)).Select(e => e.Split('.')[0]).Order());
+        Assert.Equal(["a", "b", "child", "spawned"],
+            steps.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)).Select(e => e.Split('.')[0]).Order());
     }
 
     [Fact]
@@ -77,7 +79,8 @@ public sealed class LifecycleTests
         host.Step(); // asks for "player"; it is built as this frame ends
         Assert.Equal("player", host.Scenes.ActiveName);
         Assert.Equal(
-            ["menu.OnDisable", "menu.OnDestroy", "bus.Awake", "bus.OnEnable", "levelmanager.Awake", "levelmanager.OnEnable"],
+            ["menu.OnDisable", "menu.OnDestroy", "bus.Awake", "bus.OnEnable", "levelmanager.Awake",
+                "levelmanager.OnEnable"],
             host.Journal);
 
         host.Journal.Clear();

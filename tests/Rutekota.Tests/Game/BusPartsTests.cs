@@ -54,7 +54,8 @@ public class BusPartsTests
     {
         var host = new TestHost();
         bus_move? leaf = null;
-        host.Scene("bus", s => leaf = s.Create("leaf").AddComponent(new bus_move { open = new(0, 0, 1), close = new(0.1f, 0, 0) }));
+        host.Scene("bus",
+            s => leaf = s.Create("leaf").AddComponent(new bus_move { open = new(0, 0, 1), close = new(0.1f, 0, 0) }));
         host.Start("bus");
         host.Step();
 
@@ -84,7 +85,8 @@ public class BusPartsTests
         host.Input.SetAxis("Horizontal", steer, InputSource.Script);
         host.Step(3);
 
-        var expected = Quaternion.CreateFromYawPitchRoll(busYaw * MathUtil.Deg2Rad, 0, 0) * MathUtil.Euler(65, 0, expectedZ);
+        var expected = Quaternion.CreateFromYawPitchRoll(busYaw * MathUtil.Deg2Rad, 0, 0) * MathUtil.Euler(65, 0,
+            expectedZ);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, wheel!.Transform.Rotation)) > 0.9999f);
     }
 
@@ -162,7 +164,8 @@ public class BusPartsTests
     }
 
     private static void AssertAngle(float expected, float actual) =>
-        Assert.True(MathF.Abs(MathUtil.Wrap360(actual - expected + 180) - 180) < 0.5f, $"expected {expected}°, got {actual}°");
+        Assert.True(MathF.Abs(MathUtil.Wrap360(actual - expected + 180) - 180) < 0.5f,
+            $"expected {expected}°, got {actual}°");
 }
 
 [Collection("engine")]

@@ -265,7 +265,8 @@ public class MenuScreenTests
             {
                 bool paired = translated.Contains(label.GameObject);
                 // Only values (numbers, names, balances) and the game's name stand alone.
-                Assert.True(paired || IsValue(label), $"{scene}: '{label.GameObject.Name}' ({label.Text}) has no translation");
+                Assert.True(paired || IsValue(label),
+                    $"{scene}: '{label.GameObject.Name}' ({label.Text}) has no translation");
             }
         }
 

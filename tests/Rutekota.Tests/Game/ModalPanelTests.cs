@@ -7,7 +7,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The real screens driven by keys and the gamepad: panels keep what they cover out of reach, Escape steps back.</summary>
+/// <summary>
+/// The real screens driven by keys and the gamepad: panels keep what they cover out of reach, Escape steps back.
+/// </summary>
 [Collection("engine")]
 public class ModalPanelTests
 {

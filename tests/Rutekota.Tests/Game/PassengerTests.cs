@@ -12,7 +12,8 @@ namespace Rutekota.Tests.Game;
 [Collection("engine")]
 public class PassengerTests
 {
-    internal static (TestHost Host, levelmanager Manager, passager_finddoor Doors, List<GameObject> Stepped) Stage(int onBoard, int step)
+    internal static (TestHost Host, levelmanager Manager, passager_finddoor Doors,
+        List<GameObject> Stepped) Stage(int onBoard, int step)
     {
         var host = new TestHost();
         var stepped = new List<GameObject>();
@@ -93,7 +94,8 @@ public class PassengerTests
         var (host, manager, doors, _) = Stage(0, 1);
         GameObject? person = null;
         var scene = host.Scenes.Active!;
-        person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0, host.Engine.Random);
+        person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0,
+            host.Engine.Random);
         person.GetComponent<passager>()!.randomdoor = 0;
         host.Step();
         Door(host);
@@ -122,11 +124,13 @@ public class PassengerTests
 [Collection("engine")]
 public class PassengerStateTests
 {
-    private static (TestHost Host, levelmanager Manager, passager_finddoor Doors, passager Person) Stop(float away, int step = 1)
+    private static (TestHost Host, levelmanager Manager, passager_finddoor Doors, passager Person) Stop(float away,
+        int step = 1)
     {
         var (host, manager, doors, _) = PassengerTests.Stage(0, step);
         var scene = host.Scenes.Active!;
-        var person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0, host.Engine.Random).GetComponent<passager>()!;
+        var person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0,
+            host.Engine.Random).GetComponent<passager>()!;
         person.randomdoor = 0;
         host.Step();
         return (host, manager, doors, person);

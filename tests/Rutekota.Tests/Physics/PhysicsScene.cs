@@ -49,7 +49,8 @@ internal sealed class PhysicsScene
         return go;
     }
 
-    public static GameObject Box(Scene s, string name, Vector3 position, Vector3 size, bool trigger = false, string? tag = null)
+    public static GameObject Box(Scene s, string name, Vector3 position, Vector3 size, bool trigger = false,
+        string? tag = null)
     {
         var go = s.Create(name);
         go.Transform.Position = position;

@@ -160,7 +160,8 @@ public sealed class SqlitePrefsDamageTests : IDisposable
         switch (bad)
         {
             case "a type outside the check":
-                RawDb.Execute(PrefsFile, "PRAGMA ignore_check_constraints=1; INSERT INTO prefs VALUES ('bad','float',1.5);");
+                RawDb.Execute(PrefsFile,
+                    "PRAGMA ignore_check_constraints=1; INSERT INTO prefs VALUES ('bad','float',1.5);");
                 break;
             case "a NULL value":
                 // Only a schema edited behind SQLite's back lets a NULL past NOT NULL.

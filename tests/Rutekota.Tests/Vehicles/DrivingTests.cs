@@ -216,7 +216,8 @@ public class DrivingTests
 
         // Right is +X, so a right turn swings the nose from +Z towards +X: the yaw grows.
         float turned = scene.Heading - before;
-        Assert.True(MathF.Sign(turned) == MathF.Sign(steer) && MathF.Abs(turned) > 15f, $"turned {turned} degrees for steer {steer}");
+        Assert.True(MathF.Sign(turned) == MathF.Sign(steer)
+            && MathF.Abs(turned) > 15f, $"turned {turned} degrees for steer {steer}");
         Assert.True(scene.Uprightness > 0.97f);
     }
 

@@ -7,7 +7,9 @@ using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Tests.World;
 
-/// <summary>The towns and the land as built from the road graph, looked at as the bus and the player meet them.</summary>
+/// <summary>
+/// The towns and the land as built from the road graph, looked at as the bus and the player meet them.
+/// </summary>
 [Collection("engine")]
 public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
 {
@@ -30,7 +32,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             }
             foreach (var node in Graph.Nodes.Where(n => n.Edges.Count > 1))
             {
-                Assert.True(DistanceToPoint(plan, node.Position) > node.Radius, $"{box.GameObject.Name} at {box.Transform.Position} stands in junction {node.Id}");
+                Assert.True(DistanceToPoint(plan, node.Position) > node.Radius,
+                    $"{box.GameObject.Name} at {box.Transform.Position} stands in junction {node.Id}");
             }
         }
     }
@@ -44,14 +47,16 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         {
             var (point, travel) = Graph.StopPoint(stop);
             var kerbSide = Polyline.Left(travel);
-            var shelter = Assert.Single(road.GetComponentsInChildren<BoxCollider>(), c => c.GameObject.Name == WorldBuilder.ShelterName(stop));
+            var shelter = Assert.Single(road.GetComponentsInChildren<BoxCollider>(),
+                c => c.GameObject.Name == WorldBuilder.ShelterName(stop));
             var offset = shelter.Transform.Position - point;
             float toKerb = Vector3.Dot(offset, kerbSide), along = Vector3.Dot(offset, travel);
             // Left of the direction of travel, past the kerb lane's edge, and level with the bay.
             float laneEdge = Graph.Edges[stop.Edge].Profile.LaneWidth / 2f;
             Assert.InRange(toKerb, laneEdge + 1f, 9f);
             Assert.InRange(along, -3f, 3f);
-            Assert.Contains(bays, b => MathF.Abs(Vector3.Dot(b - point, kerbSide)) < 0.5f && MathF.Abs(Vector3.Dot(b - point, travel)) < 10f);
+            Assert.Contains(bays, b => MathF.Abs(Vector3.Dot(b - point, kerbSide)) < 0.5f
+                && MathF.Abs(Vector3.Dot(b - point, travel)) < 10f);
         }
     }
 
@@ -63,8 +68,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             for (int i = 0; i < lane.Points.Length; i += 3)
             {
                 var p = lane.Points[i];
-                Assert.True(world.Engine.Physics.Raycast(p + new Vector3(0, 6f, 0), -Vector3.UnitY, 20f, out var hit), $"ground under lane {lane.Id}");
-                Assert.True(MathF.Abs(hit.Point.Y) < 1e-3f, $"{hit.Collider.GameObject.Name} stands over lane {lane.Id} at {p}");
+                Assert.True(world.Engine.Physics.Raycast(p + new Vector3(0, 6f, 0), -Vector3.UnitY, 20f, out var hit),
+                    $"ground under lane {lane.Id}");
+                Assert.True(MathF.Abs(hit.Point.Y) < 1e-3f,
+                    $"{hit.Collider.GameObject.Name} stands over lane {lane.Id} at {p}");
             }
         }
         // Out in the fields, far from any road.
@@ -87,7 +94,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                 foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
                 {
                     var at = p + Polyline.Left(d) * (side * middle);
-                    Assert.True(physics.Raycast(at + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit), $"nothing under the pavement at {at}");
+                    Assert.True(physics.Raycast(at + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit),
+                        $"nothing under the pavement at {at}");
                     if (hit.Collider.GameObject.Name != "pavement") continue; // a shelter or a lamp on it
                     Assert.Equal(0.15f, hit.Point.Y, 0.01f);
                     sampled++;
@@ -107,8 +115,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                 // Seen from above every face is solid: a wheel's ray finds it.
                 var centre = (v[i[k]] + v[i[k + 1]] + v[i[k + 2]]) / 3f;
                 if (Vector3.Cross(v[i[k + 1]] - v[i[k]], v[i[k + 2]] - v[i[k]]).LengthSquared() < 1e-4f) continue;
-                Assert.True(physics.Raycast(centre + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit), $"corner face at {centre} lets a ray through");
-                Assert.True(hit.Point.Y > 0.14f, $"under the corner at {centre}: {hit.Collider.GameObject.Name} at {hit.Point.Y}");
+                Assert.True(physics.Raycast(centre + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit),
+                    $"corner face at {centre} lets a ray through");
+                Assert.True(hit.Point.Y > 0.14f,
+                    $"under the corner at {centre}: {hit.Collider.GameObject.Name} at {hit.Point.Y}");
             }
         }
     }
@@ -123,10 +133,12 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             {
                 Assert.Single(cell.Select(r => r.Material.Name).Distinct());
                 Assert.All(cell, r => Assert.InRange(r.Mesh!.Vertices.Length, 3, MeshBuilder.MaxVertices));
-                if (cell.Count() > 1) Assert.True(cell.Sum(r => r.Mesh!.Vertices.Length) > MeshBuilder.MaxVertices, $"{cell.Key} is split though it fits in one mesh");
+                if (cell.Count() > 1) Assert.True(cell.Sum(r => r.Mesh!.Vertices.Length) > MeshBuilder.MaxVertices,
+                    $"{cell.Key} is split though it fits in one mesh");
             }
             // Merged by cell, not over the whole land: a view culls what lies behind it.
-            foreach (var r in merged.Where(r => r.GameObject.Name != "ground" && !r.GameObject.Name.StartsWith("hills", StringComparison.Ordinal)))
+            foreach (var r in merged.Where(r => r.GameObject.Name != "ground"
+                && !r.GameObject.Name.StartsWith("hills", StringComparison.Ordinal)))
             {
                 var size = r.Mesh!.BoundsMax - r.Mesh.BoundsMin;
                 Assert.True(size.X < 450f && size.Z < 450f, $"{r.GameObject.Name} spans {size}");
@@ -194,7 +206,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         return best;
     }
 
-    private static float DistanceToPoint(Vector2[] shape, Vector3 p) => DistanceToSegment(shape, new Vector2(p.X, p.Z), new Vector2(p.X, p.Z));
+    private static float DistanceToPoint(Vector2[] shape, Vector3 p) => DistanceToSegment(shape, new Vector2(p.X, p.Z),
+        new Vector2(p.X, p.Z));
 
     /// <summary>Zero when the segment crosses the convex shape; else the least distance between their edges.</summary>
     private static float DistanceToSegment(Vector2[] shape, Vector2 a, Vector2 b)
@@ -225,7 +238,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         return true;
     }
 
-    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+    private static float Cross(Vector2 a, Vector2 b,
+        Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     private static float PointToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
