@@ -13,9 +13,8 @@ namespace Rutekota.Platform.Vehicles;
 /// Game code sets <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> every
 /// frame. Reverse: pressing Brake while standing and holding it for half a second selects
 /// reverse (braking to a stop and keeping the pedal down does not); Brake then drives backwards
-/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A vehicle come to a standstill with
-/// neither pedal is held by its hold brake until a
-/// pedal asks it to move.
+/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A vehicle come
+/// to a standstill with neither pedal is held by its hold brake until a pedal asks it to move.
 /// </para>
 /// </summary>
 public sealed class VehicleController : Behaviour

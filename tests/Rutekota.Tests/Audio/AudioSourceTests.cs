@@ -88,7 +88,10 @@ public sealed class AudioSourceTests : IDisposable
     public void AClipThatDoesNotLoopEndsAfterItsLengthAtItsPitch(bool soundCard, float pitch)
     {
         audio.Available = soundCard;
-        var source = engine.CreateObject("stop").AddComponent(new AudioSource { Clip = SoundBank.DoorOpen, Pitch = pitch });
+        var source = engine.CreateObject("stop").AddComponent(new AudioSource
+        {
+            Clip = SoundBank.DoorOpen, Pitch = pitch,
+        });
         source.Play();
 
         int frames = 0;

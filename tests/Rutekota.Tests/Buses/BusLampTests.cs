@@ -42,9 +42,15 @@ public sealed class BusLampTests
                 var head = Glass(s, "headlamp");
                 var brake = Glass(s, "brake lamp");
                 var (beam, flash, red) = (Source(s, "beam"), Source(s, "flash"), Source(s, "brake light"));
-                var light = head.GameObject.AddComponent(new bus_light { lightp = beam, lightdim = flash, lightbrake = red });
+                var light = head.GameObject.AddComponent(new bus_light
+                {
+                    lightp = beam, lightdim = flash, lightbrake = red,
+                });
                 brake.GameObject.AddComponent(new bus_lightbrake());
-                var blink = s.Create("blinking").AddComponent(new lightbus { seinL = Glass(s, "bl"), seinR = Glass(s, "br"), audiosein = Source(s, "tick") });
+                var blink = s.Create("blinking").AddComponent(new lightbus
+                {
+                    seinL = Glass(s, "bl"), seinR = Glass(s, "br"), audiosein = Source(s, "tick"),
+                });
                 var (on, off) = (new Material(Shader.Unlit), new Material(Shader.Lit));
                 var steady = s.Create("steady").AddComponent(new Lightbus_Runningsein
                 {
@@ -281,7 +287,8 @@ public sealed class BusLampTests
         var glasses = m.LeftIndicators.Concat(m.RightIndicators).ToHashSet();
         var (blinking, steady) = (root.GetComponentsInChildren<lightbus>(),
             root.GetComponentsInChildren<Lightbus_Runningsein>());
-        var covered = blinking.SelectMany(c => new[] { c.seinL!, c.seinR! }).Concat(steady.SelectMany(c => new[] { c.seinL!, c.seinR! })).ToList();
+        var covered = blinking.SelectMany(c => new[] { c.seinL!, c.seinR! })
+            .Concat(steady.SelectMany(c => new[] { c.seinL!, c.seinR! })).ToList();
         Assert.True(glasses.SetEquals(covered) && covered.Count == glasses.Count,
             "every indicator glass has exactly one controller");
         Assert.Equal(number is 0 or 1, blinking.Count > 0 && steady.Count == 0);

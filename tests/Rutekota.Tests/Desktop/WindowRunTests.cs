@@ -62,7 +62,10 @@ public class WindowRunTests
         Assert.True(File.Exists("/usr/bin/xvfb-run"),
             "xvfb-run is needed for the window test (apt-get install xvfb xauth; .ci/run does it)");
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", app }.Concat(args)) info.ArgumentList.Add(a);
+        foreach (var a in new[]
+        {
+            "-a", "-s", "-screen 0 1920x1080x24", "dotnet", app,
+        }.Concat(args)) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

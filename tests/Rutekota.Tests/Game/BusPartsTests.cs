@@ -27,8 +27,14 @@ public class BusPartsTests
         bus_door? twin = null;
         host.Scene("bus", s =>
         {
-            door = s.Create("door").AddComponent(new bus_door { inputkey = "door", open = new(0, -90, 0), close = Vector3.Zero });
-            twin = s.Create("twin").AddComponent(new bus_door { inputkey = "door", open = new(0, 90, 0), close = Vector3.Zero, isopen = true });
+            door = s.Create("door").AddComponent(new bus_door
+            {
+                inputkey = "door", open = new(0, -90, 0), close = Vector3.Zero,
+            });
+            twin = s.Create("twin").AddComponent(new bus_door
+            {
+                inputkey = "door", open = new(0, 90, 0), close = Vector3.Zero, isopen = true,
+            });
         });
         host.Start("bus");
         door!.Transform.LocalEulerAngles = new(0, -90, 0);
@@ -124,7 +130,10 @@ public class BusPartsTests
         int frames = 0;
         host.Scene("player", s =>
         {
-            s.Create("spawn").AddComponent(new carspawner { bus = [_ => throw new InvalidOperationException("not this one")] });
+            s.Create("spawn").AddComponent(new carspawner
+            {
+                bus = [_ => throw new InvalidOperationException("not this one")],
+            });
             s.Create("hud").AddComponent(new Probe { WhenUpdate = _ => frames++ });
         });
         host.Start("player");
@@ -146,7 +155,10 @@ public class BusPartsTests
             skin = s.Create("skin");
             mirror = s.Create("mirror");
             rack = s.Create("rack");
-            pack = s.Create("pack").AddComponent(new disablepack { pack = [skin, mirror, rack], skin_ = skin, mirror_ = mirror, rack_ = rack });
+            pack = s.Create("pack").AddComponent(new disablepack
+            {
+                pack = [skin, mirror, rack], skin_ = skin, mirror_ = mirror, rack_ = rack,
+            });
         });
         host.Start("garage");
         host.Step();

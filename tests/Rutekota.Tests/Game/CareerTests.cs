@@ -161,7 +161,10 @@ public class CareerTests
         Rutekota.Platform.Traffic.TrafficSpawner? spawner = null;
         host.Scene("proving", s =>
         {
-            spawner = s.Create("traffic").AddComponent(new Rutekota.Platform.Traffic.TrafficSpawner { TotalCars = 4, KeepSpawned = 3, MaxDistance = 120f });
+            spawner = s.Create("traffic").AddComponent(new Rutekota.Platform.Traffic.TrafficSpawner
+            {
+                TotalCars = 4, KeepSpawned = 3, MaxDistance = 120f,
+            });
             var steer = s.Create("steer");
             var arrows = s.Create("arrows");
             var sun = s.Create("sun").AddComponent(new Light());

@@ -16,7 +16,11 @@ public class ChaseCameraTests
     /// <summary>
     /// What stands round a bus at the origin facing +Z (the camera wants to be 16 m behind, 5.5 m up).
     /// </summary>
-    public static TheoryData<string> Spots => new() { "wall behind", "roof over the bay", "house corner behind", "rising ground behind", "bus turned to a wall", "open road", "narrow street" };
+    public static TheoryData<string> Spots => new()
+    {
+        "wall behind", "roof over the bay", "house corner behind", "rising ground behind", "bus turned to a wall",
+        "open road", "narrow street",
+    };
 
     private static void Build(Scene s, string spot)
     {

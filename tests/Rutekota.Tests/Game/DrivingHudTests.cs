@@ -35,7 +35,11 @@ public sealed class DrivingHudTests
             .Where(e => e.CanvasRect.Width < UiElement.CanvasWidth)
             .ToList();
         var pads = shown.OfType<VirtualButton>().ToDictionary(p => p.ButtonName);
-        foreach (var (button, key) in new[] { ("light", "L"), ("dim", "K"), ("senl", "Q"), ("senr", "E"), ("hazzard", "Z"), ("wiper", "Y"), ("autopilot", "U") })
+        foreach (var (button, key) in new[]
+        {
+            ("light", "L"), ("dim", "K"), ("senl", "Q"), ("senr", "E"), ("hazzard", "Z"), ("wiper", "Y"),
+            ("autopilot", "U"),
+        })
         {
             Assert.True(pads.ContainsKey(button), $"no '{button}' pad on screen");
             Assert.Equal(key, pads[button].KeyHint);

@@ -255,7 +255,11 @@ public class MenuScreenTests
     [Fact]
     public void EveryTextOfEveryMenuScreenExistsInBothLanguages()
     {
-        foreach (var scene in new[] { MenuScene.Name, ModeScene.Name, CityScene.Name, LevelScene.Name, WaybillScene.Name, OptionsScene.Name, GarageScene.Name })
+        foreach (var scene in new[]
+        {
+            MenuScene.Name, ModeScene.Name, CityScene.Name, LevelScene.Name, WaybillScene.Name, OptionsScene.Name,
+            GarageScene.Name,
+        })
         {
             var host = Open(scene, p => p.SetInt("language", 1));
             var loader = host.Engine.FindAll<languageloader>(includeInactive: true).Single();

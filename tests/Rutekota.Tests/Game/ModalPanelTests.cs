@@ -59,7 +59,10 @@ public class ModalPanelTests
         }
         foreach (var from in reached.ToList())
         {
-            foreach (var (key, direction) in new[] { Platform.Input.Key.Up, Platform.Input.Key.Down, Platform.Input.Key.Left, Platform.Input.Key.Right }.Zip(Directions))
+            foreach (var (key, direction) in new[]
+            {
+                Platform.Input.Key.Up, Platform.Input.Key.Down, Platform.Input.Key.Left, Platform.Input.Key.Right,
+            }.Zip(Directions))
             {
                 FocusOn(host, from);
                 Key(host, key);

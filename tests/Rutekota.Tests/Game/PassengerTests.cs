@@ -37,7 +37,10 @@ public class PassengerTests
             var prompt = s.Create("prompt");
             done.SetActive(false);
             prompt.SetActive(false);
-            manager = s.Create("route").AddComponent(new levelmanager { jobdoneui = done, opendoor = prompt, passangercount = onBoard, levelstep = step });
+            manager = s.Create("route").AddComponent(new levelmanager
+            {
+                jobdoneui = done, opendoor = prompt, passangercount = onBoard, levelstep = step,
+            });
             doors = s.Create("bus").AddComponent(new passager_finddoor { ped = [Ped(0), Ped(1), Ped(2), Ped(3)] });
         });
         host.Start("player");

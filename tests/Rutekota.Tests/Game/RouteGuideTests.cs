@@ -68,7 +68,10 @@ public sealed class RouteGuideTests
             bus = s.Create("bus");
             bus.Tag = "Bus";
             distance = s.Create("far").AddComponent<Label>();
-            guide = s.Create("guide").AddComponent(new routeguide { distance = distance, map = s.Create("map").AddComponent<MapView>() });
+            guide = s.Create("guide").AddComponent(new routeguide
+            {
+                distance = distance, map = s.Create("map").AddComponent<MapView>(),
+            });
         });
         host.Start("road");
         return new Rig { Host = host, Line = line!, Guide = guide!, Bus = bus!, Distance = distance! };

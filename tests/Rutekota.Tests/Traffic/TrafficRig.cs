@@ -27,7 +27,10 @@ internal sealed class TrafficRig
         {
             var bus = s.Create("bus");
             bus.Transform.Position = busAt;
-            var body = bus.AddChild("body").AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 12f), Center = new Vector3(0, 1.5f, 0) });
+            var body = bus.AddChild("body").AddComponent(new BoxCollider
+            {
+                Size = new Vector3(2.5f, 3f, 12f), Center = new Vector3(0, 1.5f, 0),
+            });
             Bus = bus.Transform;
             var camera = s.Create("camera");
             camera.AddComponent(new Camera { FieldOfView = 60f });
@@ -43,7 +46,10 @@ internal sealed class TrafficRig
                 KeepSpawned = keep,
                 MaxDistance = distance,
             });
-            if (firstFrame is not null) s.Create("settings").AddComponent(new FirstFrame { Apply = () => firstFrame(Spawner) });
+            if (firstFrame is not null) s.Create("settings").AddComponent(new FirstFrame
+            {
+                Apply = () => firstFrame(Spawner),
+            });
         });
         Host.Start("traffic");
     }

@@ -126,7 +126,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     [Fact]
     public void EachCellDrawsEachMaterialInOneMeshUnlessItIsTooBigForOne()
     {
-        foreach (var root in new[] { world.Roots.Terrain, world.Roots.Road, world.Roots.Building, world.Roots.TrafficLight })
+        foreach (var root in new[]
+        {
+            world.Roots.Terrain, world.Roots.Road, world.Roots.Building, world.Roots.TrafficLight,
+        })
         {
             var merged = root.GetComponentsInChildren<MeshRenderer>().Where(r => !r.GameObject.Transform.Parent!.GameObject.Name.StartsWith("signals", StringComparison.Ordinal)).ToList();
             foreach (var cell in merged.GroupBy(r => r.GameObject.Name))
@@ -165,7 +168,12 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             float time = world.Engine.Time.GameTimeF;
             foreach (var head in junctions.SelectMany(j => j.Heads))
             {
-                var lit = new[] { head.Red.Material.MainColor == SignalHeads.RedOn, head.Amber.Material.MainColor == SignalHeads.AmberOn, head.Green.Material.MainColor == SignalHeads.GreenOn };
+                var lit = new[]
+                {
+                    head.Red.Material.MainColor == SignalHeads.RedOn,
+                    head.Amber.Material.MainColor == SignalHeads.AmberOn,
+                    head.Green.Material.MainColor == SignalHeads.GreenOn,
+                };
                 Assert.Equal(1, lit.Count(x => x));
                 var state = world.Map.Signals.State(head.Node, head.Edge, time);
                 Assert.Equal(state, SignalHeads.Showing(head));
@@ -190,7 +198,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     {
         var t = box.Transform;
         var h = box.Size / 2f;
-        return [.. new[] { new Vector3(-h.X, 0, -h.Z), new Vector3(h.X, 0, -h.Z), new Vector3(h.X, 0, h.Z), new Vector3(-h.X, 0, h.Z) }
+        return [.. new[]
+        {
+            new Vector3(-h.X, 0, -h.Z), new Vector3(h.X, 0, -h.Z), new Vector3(h.X, 0, h.Z), new Vector3(-h.X, 0, h.Z),
+        }
             .Select(c => t.TransformPoint(c + box.Center)).Select(p => new Vector2(p.X, p.Z))];
     }
 
