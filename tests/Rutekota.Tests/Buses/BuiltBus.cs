@@ -33,7 +33,8 @@ internal sealed class BuiltBus
     }
 
     public MeshRenderer Renderer(string name) =>
-        Root.Transform.Find(name)?.GameObject.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException($"No renderer '{name}'.");
+        Root.Transform.Find(name)?.GameObject.GetComponent<MeshRenderer>()
+            ?? throw new InvalidOperationException($"No renderer '{name}'.");
 
     /// <summary>Every triangle of the renderers under <paramref name="t"/> (itself included), in world space.</summary>
     public static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Transform t,

@@ -37,7 +37,8 @@ public sealed class BusDashboardTests
             m.RpmNeedle.Rotation = Bus_stat.RpmNeedle(r, engine);
             Assert.Equal(n.Angle - m.RpmNumbers[0].Angle, Angle(m.RpmNeedle) - rpmZero, 0.5f);
         }
-        Assert.Contains(m.RpmNumbers, n => n.Text == "1" && MathF.Abs(n.Angle - (225f - 20f)) < 0.01f); // idle's 1200 sits just past the 1
+        // idle's 1200 sits just past the 1
+        Assert.Contains(m.RpmNumbers, n => n.Text == "1" && MathF.Abs(n.Angle - (225f - 20f)) < 0.01f);
 
         m.SpeedNeedle.Rotation = Bus_stat.SpeedNeedle(r, 0f);
         float speedZero = Angle(m.SpeedNeedle);

@@ -100,7 +100,8 @@ public class KeyboardInputTests
 
         Assert.Equal("Nina Indah", host.Engine.Services.Prefs.GetString("nametag"));
         Assert.Equal(2, host.Engine.Services.Prefs.GetInt("language"));
-        Assert.False(host.Engine.FindAll<Platform.UI.Image>(includeInactive: true).Single(i => i.GameObject.Name == "inputnam").GameObject.ActiveInHierarchy);
+        Assert.False(host.Engine.FindAll<Platform.UI.Image>(includeInactive: true)
+            .Single(i => i.GameObject.Name == "inputnam").GameObject.ActiveInHierarchy);
         Assert.Equal("Nina Indah", host.Engine.FindAll<Label>().Single(l => l.GameObject.Name == "textname").Text);
     }
 

@@ -127,7 +127,8 @@ public sealed class DrivingHudTests
     public void TheNextStopPanelShowsOnlyOnAJob(int mode, bool shown)
     {
         var host = Drive(layout: 0, mode: mode);
-        bool Visible(string name) => host.Engine.FindAll<UiElement>(includeInactive: true).Single(e => e.GameObject.Name == name).IsVisible;
+        bool Visible(string name) => host.Engine.FindAll<UiElement>(includeInactive: true)
+            .Single(e => e.GameObject.Name == name).IsVisible;
 
         Assert.Equal(shown, Visible("routepanel"));
         Assert.Equal(shown, Visible("routeguide"));

@@ -144,7 +144,8 @@ public class DrivingSceneTests
             Assert.Equal(!roots[4].ActiveSelf, loader.loadingsc.ActiveSelf);
         }
         Assert.All(onAt, f => Assert.True(f > 0));
-        for (int i = 1; i < roots.Length; i++) Assert.InRange(onAt[i] - onAt[i - 1], 11, 13); // 0.2 s apart at 60 frames a second
+        // 0.2 s apart at 60 frames a second
+        for (int i = 1; i < roots.Length; i++) Assert.InRange(onAt[i] - onAt[i - 1], 11, 13);
         Assert.NotNull(host.Engine.FindWithTag("Bus"));
     }
 }

@@ -90,8 +90,10 @@ public class ModalPanelTests
     public void EscapeClosesTheTopmostPanelAndResumesFromPause()
     {
         var host = Open(GarageScene.Name, ("language", 2));
-        var pause = host.Engine.FindAll<Image>(includeInactive: true).Single(i => i.GameObject.Name == "pausepanel").GameObject;
-        var confirm = host.Engine.FindAll<Image>(includeInactive: true).Single(i => i.GameObject.Name == "confirmdelete").GameObject;
+        var pause = host.Engine.FindAll<Image>(includeInactive: true)
+            .Single(i => i.GameObject.Name == "pausepanel").GameObject;
+        var confirm = host.Engine.FindAll<Image>(includeInactive: true)
+            .Single(i => i.GameObject.Name == "confirmdelete").GameObject;
 
         Key(host, Platform.Input.Key.Escape);
         Assert.Equal((0f, true), (host.Time.TimeScale, pause.ActiveSelf));

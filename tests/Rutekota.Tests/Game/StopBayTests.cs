@@ -99,6 +99,7 @@ public sealed class StopBayTests
         Assert.False(pickup.InBay(point, direction, 3f)); // still rolling
         Assert.False(pickup.InBay(point, -direction, 0f)); // facing the wrong way
         Assert.False(pickup.InBay(point + direction * 12f, direction, 0f)); // pulled too far on
-        Assert.False(pickup.InBay(point + Rutekota.Platform.Traffic.Polyline.Left(direction) * -3.5f, direction, 0f)); // out in the next lane
+        // out in the next lane
+        Assert.False(pickup.InBay(point + Rutekota.Platform.Traffic.Polyline.Left(direction) * -3.5f, direction, 0f));
     }
 }

@@ -68,6 +68,7 @@ public class CullingTests
         box.SetBox(new Vector3(0, 0, 10), MathUtil.Euler(0, 45, 0), new Vector3(1, 1, 10));
 
         Assert.True(box.Intersects(new Bounds(new Vector3(7, 0, 17), new Vector3(0.1f))));   // along its turned length
-        Assert.False(box.Intersects(new Bounds(new Vector3(0, 0, 19), new Vector3(0.1f))));  // where an unturned one would reach
+        // where an unturned one would reach
+        Assert.False(box.Intersects(new Bounds(new Vector3(0, 0, 19), new Vector3(0.1f))));
     }
 }

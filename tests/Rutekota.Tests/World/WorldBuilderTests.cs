@@ -42,7 +42,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     public void EveryStopHasItsShelterOnTheKerbSideBesideItsBay()
     {
         var road = world.Roots.Road;
-        var bays = road.GetComponentsInChildren<Text3D>().Where(t => t.Text == "BUS").Select(t => t.Transform.Position).ToList();
+        var bays = road.GetComponentsInChildren<Text3D>().Where(t => t.Text == "BUS")
+            .Select(t => t.Transform.Position).ToList();
         foreach (var stop in Graph.Stops)
         {
             var (point, travel) = Graph.StopPoint(stop);
@@ -104,7 +105,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         }
         Assert.True(sampled > 200, $"only {sampled} pavement samples");
 
-        var corners = world.Roots.Road.GetComponentsInChildren<MeshCollider>().Where(m => m.GameObject.Name == "corner pavement").ToList();
+        var corners = world.Roots.Road.GetComponentsInChildren<MeshCollider>()
+            .Where(m => m.GameObject.Name == "corner pavement").ToList();
         Assert.True(corners.Count > 20, "the kerbed corners of the town junctions");
         foreach (var corner in corners)
         {
@@ -131,7 +133,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             world.Roots.Terrain, world.Roots.Road, world.Roots.Building, world.Roots.TrafficLight,
         })
         {
-            var merged = root.GetComponentsInChildren<MeshRenderer>().Where(r => !r.GameObject.Transform.Parent!.GameObject.Name.StartsWith("signals", StringComparison.Ordinal)).ToList();
+            var merged = root.GetComponentsInChildren<MeshRenderer>()
+                .Where(r => !r.GameObject.Transform.Parent!.GameObject.Name
+                    .StartsWith("signals", StringComparison.Ordinal))
+                .ToList();
             foreach (var cell in merged.GroupBy(r => r.GameObject.Name))
             {
                 Assert.Single(cell.Select(r => r.Material.Name).Distinct());
@@ -189,7 +194,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         using var again = new WorldFixture();
         static (int, double) Sum(WorldRoots roots) =>
             (roots.Building.GetComponentsInChildren<MeshRenderer>().Sum(r => r.Mesh!.Vertices.Length),
-             roots.Building.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Mesh!.Vertices).Sum(v => (double)v.X + v.Y * 3 + v.Z * 7));
+             roots.Building.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Mesh!.Vertices)
+                 .Sum(v => (double)v.X + v.Y * 3 + v.Z * 7));
         Assert.Equal(Sum(world.Roots), Sum(again.Roots));
     }
 
