@@ -149,7 +149,9 @@ public class SoundBankTests
     public void EveryClipWritesAsA16BitMonoWavThatReadsBackAsItsSamples()
     {
         using var temp = new TempFolder();
-        string folder = Environment.GetEnvironmentVariable("RUTEKOTA_SOUNDS") is { Length: > 0 } keep ? keep : temp.Path;
+        string folder = Environment.GetEnvironmentVariable("RUTEKOTA_SOUNDS") is { Length: > 0 } keep
+            ? keep
+            : temp.Path;
 
         var paths = SoundBank.WriteAll(folder);
 

@@ -92,7 +92,8 @@ public sealed class BusDashboardTests
         Assert.True(vehicle.HoldBrakeOn);
         Assert.Equal([false, false, false, false, true],
             new[] { m.LeftTellTale, m.RightTellTale, m.HeadlightTellTale, m.DoorTellTale, m.HoldTellTale }.Select(Lit));
-        Assert.Equal("gear " + (vehicle.Gear < 0 ? "R" : vehicle.Gear == 0 ? "N" : vehicle.Gear.ToString(CultureInfo.InvariantCulture)), Gear());
+        Assert.Equal("gear " + (vehicle.Gear < 0 ? "R" : vehicle.Gear == 0 ? "N"
+            : vehicle.Gear.ToString(CultureInfo.InvariantCulture)), Gear());
 
         // The arrow keeps step with its glass outside, blink for blink (or steady where the glass is).
         Press(host, "senl");

@@ -124,7 +124,8 @@ public sealed class BusTemplateTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_collider_box_wraps_the_body_above_the_ground_and_the_chase_camera_looks_at_it_from_behind(int number)
+    public void The_collider_box_wraps_the_body_above_the_ground_and_the_chase_camera_looks_at_it_from_behind(
+        int number)
     {
         var bus = BuiltBus.Of(number);
         var m = bus.Model;

@@ -65,7 +65,10 @@ public sealed class HeadlessRunTests : IDisposable
         { "wait 99999999999999f\n", "script line 1: '99999999999999f' is longer than a day of game time" },
         { "wait 10f\nwait scene garage 86401\n", "script line 2: '86401' is longer than a day of game time" },
         { "type " + new string('x', 5000) + "\n", "script line 1: the line is longer than 4096 characters" },
-        { string.Concat(Enumerable.Repeat("wait 1f\n", 600_000)), "script line 524289: the script is longer than 4194304 characters" },
+        {
+            string.Concat(Enumerable.Repeat("wait 1f\n", 600_000)),
+            "script line 524289: the script is longer than 4194304 characters"
+        },
         { "/dev/zero", "script line 1: the line is longer than 4096 characters" },
         // What the script held is quoted short and with its control characters escaped.
         { "\u001b[2Jwipe\n", "script line 1: unknown command '\\u001b[2Jwipe'" },

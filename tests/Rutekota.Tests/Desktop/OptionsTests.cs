@@ -56,8 +56,11 @@ public class OptionsTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        foreach (var name in new[] { "--headless", "--scene", "--prefs", "--pictures", "--script", "--frames", "--fixed-dt",
-                     "--seed", "--log", "--server", "--size", "--bench", "--window", "--help" })
+        foreach (var name in new[]
+        {
+            "--headless", "--scene", "--prefs", "--pictures", "--script", "--frames", "--fixed-dt",
+            "--seed", "--log", "--server", "--size", "--bench", "--window", "--help",
+        })
         {
             Assert.Contains(name, Options.Usage);
         }

@@ -50,7 +50,8 @@ public class WindowRunTests
         }
         using var db = Storage.RawDb.Open(prefs, readOnly: true);
         using var cmd = db.CreateCommand();
-        cmd.CommandText = "select key || '=' || value from prefs where key in ('language','nametag','shadow','quality','mode','level') order by key";
+        cmd.CommandText = "select key || '=' || value from prefs " +
+            "where key in ('language','nametag','shadow','quality','mode','level') order by key";
         using var r = cmd.ExecuteReader();
         var rows = new List<string>();
         while (r.Read()) rows.Add(r.GetString(0));

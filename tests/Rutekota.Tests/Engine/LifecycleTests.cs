@@ -101,7 +101,8 @@ public sealed class LifecycleTests
                 var bus = scene.Create("bus");
                 var root = bus.AddComponent<Probe>();
                 root.Setting = 3;
-                root.WhenAwake = b => seen.Add($"bus.Awake setting={b.Setting} wheel={b.GetComponentInChildren<Probe>() is not null}");
+                root.WhenAwake = b =>
+                    seen.Add($"bus.Awake setting={b.Setting} wheel={b.GetComponentInChildren<Probe>() is not null}");
                 root.WhenStart = b => seen.Add($"bus.Start frame={b.Engine.Time.FrameCount}");
                 var wheel = bus.AddChild("wheel").AddComponent<Probe>();
                 wheel.Setting = 7;
@@ -240,11 +241,13 @@ public sealed class LifecycleTests
         host.Start("player");
 
         host.Step(150 * 60); // two and a half minutes at 60 frames a second
-        const string line = "Error in job/Probe.Update: IndexOutOfRangeException: Index was outside the bounds of the array.";
+        const string line =
+            "Error in job/Probe.Update: IndexOutOfRangeException: Index was outside the bounds of the array.";
         Assert.Equal(3, host.Errors.Count);
         Assert.Equal(line, host.Errors[0]);
         // A minute's repeats, give or take the frame on which the minute is found to be up.
-        Assert.All(host.Errors.Skip(1), l => Assert.Matches(@"^" + System.Text.RegularExpressions.Regex.Escape(line) + @" \(again 3(599|600|601) times in 60 s\)$", l));
+        Assert.All(host.Errors.Skip(1), l => Assert.Matches(
+            @"^" + System.Text.RegularExpressions.Regex.Escape(line) + @" \(again 3(599|600|601) times in 60 s\)$", l));
 
         // Once it stops, the last repeats are still counted; when it comes back it is written in full.
         failing = false;

@@ -38,7 +38,8 @@ public sealed class SceneTests
         host.Journal.Clear();
         seenBeforeEnd.Clear();
 
-        host.Frame(() => seenBeforeEnd.Add($"draw: {host.Scenes.ActiveName}, menu alive {!menu!.GameObject.IsDestroyed}"));
+        host.Frame(() =>
+            seenBeforeEnd.Add($"draw: {host.Scenes.ActiveName}, menu alive {!menu!.GameObject.IsDestroyed}"));
 
         Assert.Equal(["late: menu", "draw: menu, menu alive True", "end of frame: menu"], seenBeforeEnd);
         Assert.Equal("garage", host.Scenes.ActiveName);

@@ -173,7 +173,8 @@ public class AutodriverTests
         }
 
         Assert.True(runner.Finished);
-        Assert.StartsWith("script line 2: wait drive: the built-in driver gave up: the bus has made no headway for 90 s (it does not move though the driver wants to go)", runner.Failure);
+        Assert.StartsWith("script line 2: wait drive: the built-in driver gave up: the bus has made no headway " +
+            "for 90 s (it does not move though the driver wants to go)", runner.Failure);
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Autopilot: gave up: the bus has made no headway for 90 s",
             StringComparison.Ordinal));
         Assert.Contains("gave up", Notice(host));

@@ -176,7 +176,8 @@ public class MenuScreenTests
     [Theory]
     [InlineData(0, "Level 1 · 4 passengers waiting")]
     [InlineData(43, "Level 44 · 32 passengers waiting")] // the top levels fill the seats, shown from thirty aboard
-    [InlineData(int.MaxValue, "Level 44 · 32 passengers waiting")] // a hand-edited level counts as the nearest real one
+    // a hand-edited level counts as the nearest real one
+    [InlineData(int.MaxValue, "Level 44 · 32 passengers waiting")]
     [InlineData(int.MinValue, "Level 1 · 4 passengers waiting")]
     public void TheWaybillShowsTheStoredLevelAndItsCrowd(int level, string shown)
     {
@@ -275,8 +276,8 @@ public class MenuScreenTests
         }
 
         static bool IsValue(Label l) =>
-            l.GameObject.Name is "gametitle" or "textname" or "textduit" or "no" or "sopir" or "dari" or "ke" or "number" or "nolabel"
-                or "languagehead" or "locked";
+            l.GameObject.Name is "gametitle" or "textname" or "textduit" or "no" or "sopir" or "dari" or "ke"
+                or "number" or "nolabel" or "languagehead" or "locked";
     }
 }
 

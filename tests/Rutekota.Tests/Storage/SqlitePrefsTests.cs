@@ -187,7 +187,8 @@ public sealed class SqlitePrefsTests : IDisposable
             for (var i = 0; i < 1000; i++)
             {
                 sum += prefs.GetInt("duit") + prefs.GetInt("missing") + prefs.GetInt("nama");
-                sum += prefs.GetString("nama").Length + prefs.GetString("duit").Length + prefs.GetString("missing").Length;
+                sum += prefs.GetString("nama").Length + prefs.GetString("duit").Length
+                    + prefs.GetString("missing").Length;
             }
         }
 

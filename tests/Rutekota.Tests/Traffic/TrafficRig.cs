@@ -176,7 +176,12 @@ internal sealed class TrafficRig
     {
         TemplateCalls++;
         var root = s.Create("box car");
-        root.AddChild("body").AddComponent(new MeshRenderer { Mesh = new MeshBuilder().AddBox(new Vector3(0, 0.8f, 0), new Vector3(CarWidth, 1.2f, CarLength), Color.White).ToMesh() });
+        root.AddChild("body").AddComponent(new MeshRenderer
+        {
+            Mesh = new MeshBuilder()
+                .AddBox(new Vector3(0, 0.8f, 0), new Vector3(CarWidth, 1.2f, CarLength), Color.White)
+                .ToMesh(),
+        });
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f),
             (0.8f, -1.4f)])
         {

@@ -44,7 +44,9 @@ public class TrafficTests
                 for (int j = i + 1; j < cars.Count; j++)
                 {
                     var (a, b) = (cars[i], cars[j]);
-                    Assert.False(TrafficRig.Touch(a, b), $"frame {frame}: cars on lanes {a.Lane!.Id} ({a.Along:F1}) and {b.Lane!.Id} ({b.Along:F1}) touch");
+                    Assert.False(TrafficRig.Touch(a, b),
+                        $"frame {frame}: cars on lanes {a.Lane!.Id} ({a.Along:F1}) " +
+                        $"and {b.Lane!.Id} ({b.Along:F1}) touch");
                     if (a.Lane == b.Lane) Assert.True(MathF.Abs(a.Along - b.Along) >= TrafficRig.CarLength,
                         $"frame {frame}: too close on lane {a.Lane!.Id}");
                 }

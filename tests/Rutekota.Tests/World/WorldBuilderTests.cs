@@ -26,9 +26,12 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             foreach (var edge in Graph.Edges)
             {
                 // The kerb and pavement, or a country road's shoulder.
-                float clear = edge.Profile.HalfWidth + (edge.Profile.Kerbs ? 0.18f + edge.Profile.Pavement : 0f) - 0.05f;
+                float clear = edge.Profile.HalfWidth + (edge.Profile.Kerbs ? 0.18f + edge.Profile.Pavement : 0f)
+                    - 0.05f;
                 float distance = DistanceToLine(plan, edge.Points);
-                Assert.True(distance >= clear, $"{box.GameObject.Name} at {box.Transform.Position} is {distance:0.00} m from the centre of edge {edge.Id}, inside {clear:0.00}");
+                Assert.True(distance >= clear,
+                    $"{box.GameObject.Name} at {box.Transform.Position} is {distance:0.00} m " +
+                    $"from the centre of edge {edge.Id}, inside {clear:0.00}");
             }
             foreach (var node in Graph.Nodes.Where(n => n.Edges.Count > 1))
             {
