@@ -13,8 +13,8 @@ namespace Rutekota.Platform.Vehicles;
 /// Game code sets <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> every
 /// frame. Reverse: pressing Brake while standing and holding it for half a second selects
 /// reverse (braking to a stop and keeping the pedal down does not); Brake then drives backwards
-/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A vehicle come to a standstill with neither pedal is held by its hold brake until a
-/// pedal asks it to move.
+/// and Throttle brakes, and pressing Throttle at a standstill selects drive again. A vehicle come
+/// to a standstill with neither pedal is held by its hold brake until a pedal asks it to move.
 /// </para>
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -114,7 +114,10 @@ public sealed class VehicleController : Behaviour
     /// <summary>Degrees the front wheels are turned (the middle of the axle); positive to the right.</summary>
     public float SteerAngle => steerAngle;
 
-    /// <summary>The hold brake is on: the vehicle came to a standstill with no pedal, or a shift into or out of reverse goes through.</summary>
+    /// <summary>
+    /// The hold brake is on: the vehicle came to a standstill with no pedal, or a shift into or out of reverse goes
+    /// through.
+    /// </summary>
     public bool HoldBrakeOn => holding;
 
     /// <summary>At least one wheel on the ground.</summary>

@@ -88,7 +88,10 @@ public sealed class AudioSourceTests : IDisposable
     public void AClipThatDoesNotLoopEndsAfterItsLengthAtItsPitch(bool soundCard, float pitch)
     {
         audio.Available = soundCard;
-        var source = engine.CreateObject("stop").AddComponent(new AudioSource { Clip = SoundBank.DoorOpen, Pitch = pitch });
+        var source = engine.CreateObject("stop").AddComponent(new AudioSource
+        {
+            Clip = SoundBank.DoorOpen, Pitch = pitch,
+        });
         source.Play();
 
         int frames = 0;
@@ -189,7 +192,8 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(-6, 0, 0, 0.2, 0.4, -1)]    // off to the left
     [InlineData(0, 0, -20, 0.05, 0.1, 0)]   // behind, farther: quieter
     [InlineData(0, 0, 100, 0, 0, 0)]        // beyond hearing
-    public void AOneShotAtAPlaceIsHeardFromItsSideAndQuieterWithDistance(float x, float y, float z, double minGain, double maxGain, int side)
+    public void AOneShotAtAPlaceIsHeardFromItsSideAndQuieterWithDistance(float x, float y, float z, double minGain,
+        double maxGain, int side)
     {
         AddCamera();
         Frames(1);

@@ -15,7 +15,10 @@ public sealed class PowerBands
 
     public double BinHz { get; }
 
-    /// <summary>Hann-windowed frames of <paramref name="size"/> samples (a power of two), overlapping by half, averaged; a short sound is zero-padded.</summary>
+    /// <summary>
+    /// Hann-windowed frames of <paramref name="size"/> samples (a power of two), overlapping by half, averaged; a short
+    /// sound is zero-padded.
+    /// </summary>
     public static PowerBands Of(ReadOnlySpan<float> samples, int sampleRate, int size = 8192)
     {
         var sum = new double[size / 2];
@@ -50,7 +53,10 @@ public sealed class PowerBands
         return inside / all;
     }
 
-    /// <summary>The share of the power between the two frequencies that lies within <paramref name="tolerance"/> of a multiple of <paramref name="fundamental"/>.</summary>
+    /// <summary>
+    /// The share of the power between the two frequencies that lies within <paramref name="tolerance"/> of a multiple
+    /// of <paramref name="fundamental"/>.
+    /// </summary>
     public double HarmonicShare(double fundamental, double tolerance, double fromHz, double toHz)
     {
         double near = 0, all = 0;
@@ -65,7 +71,9 @@ public sealed class PowerBands
         return near / all;
     }
 
-    /// <summary>Frequencies of the <paramref name="count"/> strongest local peaks between the two frequencies, strongest first.</summary>
+    /// <summary>
+    /// Frequencies of the <paramref name="count"/> strongest local peaks between the two frequencies, strongest first.
+    /// </summary>
     public List<double> Peaks(double fromHz, double toHz, int count)
     {
         var peaks = new List<(double Hz, double Power)>();
@@ -73,7 +81,8 @@ public sealed class PowerBands
         {
             double f = k * BinHz;
             if (f < fromHz || f >= toHz) continue;
-            if (power[k] > power[k - 1] && power[k] >= power[k + 1] && power[k] > power[k - 2] && power[k] >= power[k + 2]) peaks.Add((f, power[k]));
+            if (power[k] > power[k - 1] && power[k] >= power[k + 1] && power[k] > power[k - 2]
+                && power[k] >= power[k + 2]) peaks.Add((f, power[k]));
         }
         return peaks.OrderByDescending(p => p.Power).Take(count).Select(p => p.Hz).ToList();
     }

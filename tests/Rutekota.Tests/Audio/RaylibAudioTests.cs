@@ -15,7 +15,8 @@ namespace Rutekota.Tests.Audio;
 /// </summary>
 public class RaylibAudioTests
 {
-    private static readonly bool HasAlsa = File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/aarch64-linux-gnu/libasound.so.2");
+    private static readonly bool HasAlsa = File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2")
+        || File.Exists("/usr/lib/aarch64-linux-gnu/libasound.so.2");
 
     private static readonly bool HasSoundCard = Directory.Exists("/dev/snd");
 

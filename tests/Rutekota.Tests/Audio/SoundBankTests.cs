@@ -36,7 +36,8 @@ public class SoundBankTests
 
         Assert.InRange(clip.Duration, 0.05f, 1.5f);
         // A clip that starts or stops away from zero clicks every time it plays.
-        Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{name} starts at {s[0]} and ends at {s[^1]}");
+        Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f,
+            $"{name} starts at {s[0]} and ends at {s[^1]}");
     }
 
     [Theory]
@@ -51,7 +52,8 @@ public class SoundBankTests
         // any other moment of the loop. A linear predictor learns the loop's tone; a step, a
         // broken cycle or a filter starting cold at the join is what it cannot foresee.
         var (join, inside) = PredictionErrors(s, order: 24);
-        Assert.True(join <= inside, $"{name}: prediction error at the join {join:0.00000}, inside up to {inside:0.00000}");
+        Assert.True(join <= inside,
+            $"{name}: prediction error at the join {join:0.00000}, inside up to {inside:0.00000}");
         // An offset would thump every time the loop starts or stops.
         Assert.True(MathF.Abs(s.Average()) < 0.005f, $"{name} is off centre by {s.Average()}");
     }
@@ -75,7 +77,8 @@ public class SoundBankTests
 
         double share = PowerBands.Of(clip.Samples, clip.SampleRate).Share(fromHz, toHz);
 
-        Assert.True(share >= atLeast, $"{name}: {share:P0} of the power lies in {fromHz}-{toHz} Hz, expected at least {atLeast:P0}");
+        Assert.True(share >= atLeast,
+            $"{name}: {share:P0} of the power lies in {fromHz}-{toHz} Hz, expected at least {atLeast:P0}");
     }
 
     [Fact]
@@ -146,7 +149,9 @@ public class SoundBankTests
     public void EveryClipWritesAsA16BitMonoWavThatReadsBackAsItsSamples()
     {
         using var temp = new TempFolder();
-        string folder = Environment.GetEnvironmentVariable("RUTEKOTA_SOUNDS") is { Length: > 0 } keep ? keep : temp.Path;
+        string folder = Environment.GetEnvironmentVariable("RUTEKOTA_SOUNDS") is { Length: > 0 } keep
+            ? keep
+            : temp.Path;
 
         var paths = SoundBank.WriteAll(folder);
 
@@ -166,7 +171,8 @@ public class SoundBankTests
             for (int i = 0; i < clip.SampleCount; i += 97)
             {
                 float back = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2)) / 32767f;
-                Assert.True(MathF.Abs(back - clip.Samples[i]) <= 1f / 32767f, $"{name} sample {i}: {back} for {clip.Samples[i]}");
+                Assert.True(MathF.Abs(back - clip.Samples[i]) <= 1f / 32767f,
+                    $"{name} sample {i}: {back} for {clip.Samples[i]}");
             }
         }
     }
@@ -229,7 +235,8 @@ public class SoundBankTests
         for (int w = 0; w < env.Length; w++)
         {
             double sum = 0;
-            for (int i = w * window; i < (w + 1) * window && i < clip.SampleCount; i++) sum += clip.Samples[i] * clip.Samples[i];
+            for (int i = w * window; i < (w + 1) * window
+                && i < clip.SampleCount; i++) sum += clip.Samples[i] * clip.Samples[i];
             env[w] = Math.Sqrt(sum / window);
         }
         return env;

@@ -6,7 +6,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Buses;
 
-/// <summary>A bus template built alone in a headless scene, with ways to look at its geometry in the bus's frame.</summary>
+/// <summary>
+/// A bus template built alone in a headless scene, with ways to look at its geometry in the bus's frame.
+/// </summary>
 internal sealed class BuiltBus
 {
     private BuiltBus(TestHost host, BusModel model)
@@ -31,10 +33,12 @@ internal sealed class BuiltBus
     }
 
     public MeshRenderer Renderer(string name) =>
-        Root.Transform.Find(name)?.GameObject.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException($"No renderer '{name}'.");
+        Root.Transform.Find(name)?.GameObject.GetComponent<MeshRenderer>()
+            ?? throw new InvalidOperationException($"No renderer '{name}'.");
 
     /// <summary>Every triangle of the renderers under <paramref name="t"/> (itself included), in world space.</summary>
-    public static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Transform t, Func<MeshRenderer, bool>? which = null)
+    public static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Transform t,
+        Func<MeshRenderer, bool>? which = null)
     {
         foreach (var r in t.GameObject.GetComponentsInChildren<MeshRenderer>(true))
         {
@@ -44,7 +48,8 @@ internal sealed class BuiltBus
             var i = r.Mesh.Indices;
             for (int k = 0; k + 2 < i.Length; k += 3)
             {
-                yield return (Vector3.Transform(v[i[k]], m), Vector3.Transform(v[i[k + 1]], m), Vector3.Transform(v[i[k + 2]], m));
+                yield return (Vector3.Transform(v[i[k]], m), Vector3.Transform(v[i[k + 1]], m),
+                    Vector3.Transform(v[i[k + 2]], m));
             }
         }
     }
@@ -62,7 +67,9 @@ internal sealed class BuiltBus
         return (min, max);
     }
 
-    /// <summary>The vertex of a renderer's mesh farthest from its object's origin, in world space: a needle's or an arm's tip.</summary>
+    /// <summary>
+    /// The vertex of a renderer's mesh farthest from its object's origin, in world space: a needle's or an arm's tip.
+    /// </summary>
     public static Vector3 Tip(Transform t)
     {
         var mesh = t.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
@@ -70,7 +77,10 @@ internal sealed class BuiltBus
         return t.TransformPoint(far);
     }
 
-    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through any of the triangles, from either side.</summary>
+    /// <summary>
+    /// Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through any of the triangles,
+    /// from either side.
+    /// </summary>
     public static bool Blocked(Vector3 from, Vector3 to, IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> triangles)
     {
         var d = to - from;

@@ -12,7 +12,8 @@ public sealed class BusCockpitTests
     [InlineData(1, 1.85f, 2.1f)]
     [InlineData(2, 1.9f, 2.2f)]
     [InlineData(3, 1.7f, 1.95f)]
-    public void The_driver_sits_on_the_right_with_the_wheel_before_him_and_sees_the_needles_and_the_road(int number, float lowEye, float highEye)
+    public void The_driver_sits_on_the_right_with_the_wheel_before_him_and_sees_the_needles_and_the_road(int number,
+        float lowEye, float highEye)
     {
         var bus = BuiltBus.Of(number);
         var m = bus.Model;
@@ -28,21 +29,26 @@ public sealed class BusCockpitTests
         Assert.InRange(toEye.Y, 0.3f, 0.8f);
         Assert.InRange(-toEye.Z, 0.3f, 0.9f);
         Assert.Equal(eye.X, wheel.Position.X, 0.05f);
-        Assert.True(Vector3.Dot(Vector3.Normalize(toEye), wheel.TransformDirection(-Vector3.UnitZ)) > 0.8f, "the wheel's face is toward the driver");
+        Assert.True(Vector3.Dot(Vector3.Normalize(toEye), wheel.TransformDirection(-Vector3.UnitZ)) > 0.8f,
+            "the wheel's face is toward the driver");
 
-        // Everything opaque, the steering wheel and the other needle included, stays out of the driver's line to each needle's tip.
+        // Everything opaque, the steering wheel and the other needle included, stays out of the driver's line to each
+        // needle's tip.
         foreach (var needle in new[] { m.SpeedNeedle, m.RpmNeedle })
         {
             var tip = BuiltBus.Tip(needle);
-            var others = BuiltBus.Triangles(bus.Root.Transform, r => r.Material.Shader != Shader.Transparent && r.Transform != needle);
-            Assert.False(BuiltBus.Blocked(eye, Vector3.Lerp(eye, tip, 0.99f), others), $"{needle.GameObject.Name} is hidden from the driver");
+            var others = BuiltBus.Triangles(bus.Root.Transform, r => r.Material.Shader != Shader.Transparent
+                && r.Transform != needle);
+            Assert.False(BuiltBus.Blocked(eye, Vector3.Lerp(eye, tip, 0.99f), others),
+                $"{needle.GameObject.Name} is hidden from the driver");
         }
 
         // Straight ahead and a little down, the driver looks out through glass and nothing else.
         var ahead = eye + Vector3.Normalize(new Vector3(0, -0.12f, 1f)) * 12f;
         var opaque = BuiltBus.Triangles(bus.Root.Transform, r => r.Material.Shader != Shader.Transparent);
         Assert.False(BuiltBus.Blocked(eye, ahead, opaque), "something opaque is in the driver's view of the road");
-        Assert.True(BuiltBus.Blocked(eye, ahead, BuiltBus.Triangles(bus.Renderer("glass").Transform)), "the driver looks through the windscreen");
+        Assert.True(BuiltBus.Blocked(eye, ahead, BuiltBus.Triangles(bus.Renderer("glass").Transform)),
+            "the driver looks through the windscreen");
     }
 
     [Theory]
@@ -64,7 +70,9 @@ public sealed class BusCockpitTests
         }
     }
 
-    /// <summary>Where a needle's tip points in the dial's plane as the driver sees it, degrees counter-clockwise from the right.</summary>
+    /// <summary>
+    /// Where a needle's tip points in the dial's plane as the driver sees it, degrees counter-clockwise from the right.
+    /// </summary>
     private static float Angle(Transform needle)
     {
         var dial = Quaternion.Inverse(MathUtil.Euler(10f, 0, 0));

@@ -10,7 +10,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Buses;
 
-/// <summary>The lit cluster: its dial faces agree with the needles and the read-outs, and its lamps tell what is so.</summary>
+/// <summary>
+/// The lit cluster: its dial faces agree with the needles and the read-outs, and its lamps tell what is so.
+/// </summary>
 [Collection("engine")]
 public sealed class BusDashboardTests
 {
@@ -35,7 +37,8 @@ public sealed class BusDashboardTests
             m.RpmNeedle.Rotation = Bus_stat.RpmNeedle(r, engine);
             Assert.Equal(n.Angle - m.RpmNumbers[0].Angle, Angle(m.RpmNeedle) - rpmZero, 0.5f);
         }
-        Assert.Contains(m.RpmNumbers, n => n.Text == "1" && MathF.Abs(n.Angle - (225f - 20f)) < 0.01f); // idle's 1200 sits just past the 1
+        // idle's 1200 sits just past the 1
+        Assert.Contains(m.RpmNumbers, n => n.Text == "1" && MathF.Abs(n.Angle - (225f - 20f)) < 0.01f);
 
         m.SpeedNeedle.Rotation = Bus_stat.SpeedNeedle(r, 0f);
         float speedZero = Angle(m.SpeedNeedle);
@@ -49,7 +52,9 @@ public sealed class BusDashboardTests
         }
     }
 
-    /// <summary>Where a needle's tip points in the dial's plane as the driver sees it, degrees counter-clockwise from the right.</summary>
+    /// <summary>
+    /// Where a needle's tip points in the dial's plane as the driver sees it, degrees counter-clockwise from the right.
+    /// </summary>
     private static float Angle(Transform needle)
     {
         var dial = Quaternion.Inverse(MathUtil.Euler(10f, 0, 0));
@@ -85,8 +90,10 @@ public sealed class BusDashboardTests
 
         // Standing with no pedal: the hold brake is on, nothing else; the box is in first.
         Assert.True(vehicle.HoldBrakeOn);
-        Assert.Equal([false, false, false, false, true], new[] { m.LeftTellTale, m.RightTellTale, m.HeadlightTellTale, m.DoorTellTale, m.HoldTellTale }.Select(Lit));
-        Assert.Equal("gear " + (vehicle.Gear < 0 ? "R" : vehicle.Gear == 0 ? "N" : vehicle.Gear.ToString(CultureInfo.InvariantCulture)), Gear());
+        Assert.Equal([false, false, false, false, true],
+            new[] { m.LeftTellTale, m.RightTellTale, m.HeadlightTellTale, m.DoorTellTale, m.HoldTellTale }.Select(Lit));
+        Assert.Equal("gear " + (vehicle.Gear < 0 ? "R" : vehicle.Gear == 0 ? "N"
+            : vehicle.Gear.ToString(CultureInfo.InvariantCulture)), Gear());
 
         // The arrow keeps step with its glass outside, blink for blink (or steady where the glass is).
         Press(host, "senl");

@@ -22,20 +22,23 @@ public sealed class BusDoorTests
             var leaves = m.Doors.Where(d => d.Door == door).ToList();
             float z = m.DoorPoints[door].Position.Z;
             // Two ways in through the doorway at chest height, either side of its middle.
-            var paths = new[] { -0.2f, 0.2f }.Select(dz => (From: new Vector3(-m.Width / 2f - 0.6f, 1.2f, z + dz), To: new Vector3(-m.Width / 2f + 0.5f, 1.2f, z + dz))).ToList();
+            var paths = new[] { -0.2f, 0.2f }.Select(dz => (From: new Vector3(-m.Width / 2f - 0.6f, 1.2f, z + dz),
+                To: new Vector3(-m.Width / 2f + 0.5f, 1.2f, z + dz))).ToList();
 
             foreach (var leaf in leaves)
             {
                 Assert.True(leaf.Leaf.Position.X < 0, "the doors are on the kerb side");
                 Pose(leaf, leaf.Close);
             }
-            Assert.All(paths, p => Assert.True(leaves.Any(l => BuiltBus.Blocked(p.From, p.To, BuiltBus.Bounds(l.Leaf))), $"door {door + 1} shut lets someone through"));
+            Assert.All(paths, p => Assert.True(leaves.Any(l => BuiltBus.Blocked(p.From, p.To, BuiltBus.Bounds(l.Leaf))),
+                $"door {door + 1} shut lets someone through"));
 
             foreach (var leaf in leaves) Pose(leaf, leaf.Open);
             foreach (var leaf in leaves)
             {
                 var (min, max) = BuiltBus.Bounds(leaf.Leaf);
-                Assert.All(paths, p => Assert.False(BuiltBus.Blocked(p.From, p.To, (min, max)), $"door {door + 1} open is still in the way"));
+                Assert.All(paths, p => Assert.False(BuiltBus.Blocked(p.From, p.To, (min, max)),
+                    $"door {door + 1} open is still in the way"));
                 // It stays by its doorway: not swung into the dashboard or slid off the bus.
                 Assert.InRange(min.Z, z - 2.2f, z + 2.2f);
                 Assert.InRange(max.Z, z - 2.2f, z + 2.2f);
@@ -58,7 +61,8 @@ public sealed class BusDoorTests
             Assert.Equal(0f, l.Open.X);
             Assert.Equal(0f, l.Open.Z);
             Assert.InRange(MathF.Abs(l.Open.Y), 80f, 110f);
-            Assert.True(Quaternion.Dot(MathUtil.Euler(l.Close), l.Leaf.LocalRotation) > 0.9999f, "a hinged leaf is built shut");
+            Assert.True(Quaternion.Dot(MathUtil.Euler(l.Close), l.Leaf.LocalRotation) > 0.9999f,
+                "a hinged leaf is built shut");
         });
         // A sliding leaf keeps its height and moves out of the side before along it.
         Assert.All(sliding, l =>

@@ -29,9 +29,12 @@ public sealed class BusFittingTests
         Assert.Equal(lamps.Count, lamps.Distinct().Count());
 
         Assert.All(m.HeadLamps, l => Assert.True(l.Transform.Position.Z > max.Z - 0.1f, "headlamps are at the front"));
-        Assert.All(m.BrakeLamps, l => Assert.True(l.Transform.Position.Z < min.Z + 0.1f, "brake lamps are at the back"));
-        Assert.True(m.HeadLamps[0].Transform.Position.X < 0 && m.HeadLamps[1].Transform.Position.X > 0, "left headlamp first");
-        Assert.True(m.BrakeLamps[0].Transform.Position.X < 0 && m.BrakeLamps[1].Transform.Position.X > 0, "left brake lamp first");
+        Assert.All(m.BrakeLamps, l => Assert.True(l.Transform.Position.Z < min.Z + 0.1f,
+            "brake lamps are at the back"));
+        Assert.True(m.HeadLamps[0].Transform.Position.X < 0
+            && m.HeadLamps[1].Transform.Position.X > 0, "left headlamp first");
+        Assert.True(m.BrakeLamps[0].Transform.Position.X < 0
+            && m.BrakeLamps[1].Transform.Position.X > 0, "left brake lamp first");
         Assert.All(m.LeftIndicators, l => Assert.True(l.Transform.Position.X < 0, "left indicators on the left"));
         Assert.All(m.RightIndicators, l => Assert.True(l.Transform.Position.X > 0, "right indicators on the right"));
         Assert.Contains(m.LeftIndicators, l => l.Transform.Position.Z > max.Z - 0.1f);
@@ -53,7 +56,8 @@ public sealed class BusFittingTests
         Assert.Equal(2, m.Wipers.Count);
         foreach (var wiper in m.Wipers)
         {
-            Assert.True(Quaternion.Dot(MathUtil.Euler(wiper.Rest), wiper.Arm.LocalRotation) > 0.9999f, "a wiper is built at rest");
+            Assert.True(Quaternion.Dot(MathUtil.Euler(wiper.Rest), wiper.Arm.LocalRotation) > 0.9999f,
+                "a wiper is built at rest");
             // Only the turn about the windscreen's own axis differs, so a tween between them stays on the glass.
             Assert.Equal(wiper.Rest.X, wiper.Sweep.X);
             Assert.Equal(wiper.Rest.Y, wiper.Sweep.Y);

@@ -42,17 +42,25 @@ public sealed class BusLampTests
                 var head = Glass(s, "headlamp");
                 var brake = Glass(s, "brake lamp");
                 var (beam, flash, red) = (Source(s, "beam"), Source(s, "flash"), Source(s, "brake light"));
-                var light = head.GameObject.AddComponent(new bus_light { lightp = beam, lightdim = flash, lightbrake = red });
+                var light = head.GameObject.AddComponent(new bus_light
+                {
+                    lightp = beam, lightdim = flash, lightbrake = red,
+                });
                 brake.GameObject.AddComponent(new bus_lightbrake());
-                var blink = s.Create("blinking").AddComponent(new lightbus { seinL = Glass(s, "bl"), seinR = Glass(s, "br"), audiosein = Source(s, "tick") });
+                var blink = s.Create("blinking").AddComponent(new lightbus
+                {
+                    seinL = Glass(s, "bl"), seinR = Glass(s, "br"), audiosein = Source(s, "tick"),
+                });
                 var (on, off) = (new Material(Shader.Unlit), new Material(Shader.Lit));
                 var steady = s.Create("steady").AddComponent(new Lightbus_Runningsein
                 {
-                    seinL = Glass(s, "sl"), seinR = Glass(s, "sr"), audiosein = Source(s, "relay"), seinon = on, seinoff = off,
+                    seinL = Glass(s, "sl"), seinR = Glass(s, "sr"), audiosein = Source(s, "relay"), seinon = on,
+                    seinoff = off,
                 });
                 rig = new Rig
                 {
-                    Host = host, Head = light, HeadGlass = head, BrakeGlass = brake, Beam = beam, Flash = flash, BrakeLight = red,
+                    Host = host, Head = light, HeadGlass = head, BrakeGlass = brake, Beam = beam, Flash = flash,
+                    BrakeLight = red,
                     Blink = blink, Steady = steady, On = on, Off = off,
                 };
             });
@@ -74,7 +82,8 @@ public sealed class BusLampTests
         public void Release(string button) { Host.Input.Release(button, InputSource.Script); Host.Step(); }
 
         /// <summary>Which blinking glasses shine: "L", "R", "LR" or "".</summary>
-        public string BlinkLit => Lit(Blink.seinL!.Material.Shader == Shader.Unlit, Blink.seinR!.Material.Shader == Shader.Unlit);
+        public string BlinkLit => Lit(Blink.seinL!.Material.Shader == Shader.Unlit,
+            Blink.seinR!.Material.Shader == Shader.Unlit);
 
         public string SteadyLit => Lit(Steady.seinL!.Material == On, Steady.seinR!.Material == On);
 
@@ -115,7 +124,8 @@ public sealed class BusLampTests
         if (after == 0)
         {
             Assert.Equal(("", ""), (rig.BlinkLit, rig.SteadyLit));
-            Assert.False(rig.Blink.audiosein!.ActiveSelf || rig.Steady.audiosein!.ActiveSelf, "the relay keeps ticking after the signal went off");
+            Assert.False(rig.Blink.audiosein!.ActiveSelf
+                || rig.Steady.audiosein!.ActiveSelf, "the relay keeps ticking after the signal went off");
         }
     }
 
@@ -265,17 +275,22 @@ public sealed class BusLampTests
             Assert.InRange(ahead, 40f, 60f);
             Assert.True(beam.Range >= ahead);
             var flash = h.lightdim!.GetComponentInChildren<Light>(true)!;
-            Assert.True(flash.Range > beam.Range && flash.Intensity > beam.Intensity, "the flash is brighter and longer");
+            Assert.True(flash.Range > beam.Range && flash.Intensity > beam.Intensity,
+                "the flash is brighter and longer");
             var red = h.lightbrake!.GetComponentInChildren<Light>(true)!;
-            Assert.True(red.Color.R > 0.8f && red.Color.G < 0.2f && red.Transform.Position.Z < -m.Length / 2f + 1f, "a red light at the tail");
+            Assert.True(red.Color.R > 0.8f && red.Color.G < 0.2f
+                && red.Transform.Position.Z < -m.Length / 2f + 1f, "a red light at the tail");
         }
         Assert.All(m.BrakeLamps, g => Assert.NotNull(g.GetComponent<bus_lightbrake>()));
 
         // One controller per pair of indicator glasses, of the bus's kind, all ticking one relay.
         var glasses = m.LeftIndicators.Concat(m.RightIndicators).ToHashSet();
-        var (blinking, steady) = (root.GetComponentsInChildren<lightbus>(), root.GetComponentsInChildren<Lightbus_Runningsein>());
-        var covered = blinking.SelectMany(c => new[] { c.seinL!, c.seinR! }).Concat(steady.SelectMany(c => new[] { c.seinL!, c.seinR! })).ToList();
-        Assert.True(glasses.SetEquals(covered) && covered.Count == glasses.Count, "every indicator glass has exactly one controller");
+        var (blinking, steady) = (root.GetComponentsInChildren<lightbus>(),
+            root.GetComponentsInChildren<Lightbus_Runningsein>());
+        var covered = blinking.SelectMany(c => new[] { c.seinL!, c.seinR! })
+            .Concat(steady.SelectMany(c => new[] { c.seinL!, c.seinR! })).ToList();
+        Assert.True(glasses.SetEquals(covered) && covered.Count == glasses.Count,
+            "every indicator glass has exactly one controller");
         Assert.Equal(number is 0 or 1, blinking.Count > 0 && steady.Count == 0);
         var relays = blinking.Select(c => c.audiosein).Concat(steady.Select(c => c.audiosein)).Distinct().ToList();
         Assert.Single(relays);
@@ -300,16 +315,19 @@ public sealed class BusLampTests
             float front = m.HeadLamps[0].Transform.Position.Z;
             Assert.InRange(BuiltBus.Bounds(fx.Transform).Max.Z, front - 1f, front);
         });
-        Assert.NotSame(rain.rainlow!.GetComponent<MeshRenderer>()!.Material.MainTexture, rain.rainhigh!.GetComponent<MeshRenderer>()!.Material.MainTexture);
+        Assert.NotSame(rain.rainlow!.GetComponent<MeshRenderer>()!.Material.MainTexture,
+            rain.rainhigh!.GetComponent<MeshRenderer>()!.Material.MainTexture);
 
         // And the buttons reach them.
         foreach (var b in new[] { "light", "hazzard", "wiper" }) host.Input.Press(b, InputSource.Script);
         host.Step();
         foreach (var b in new[] { "light", "hazzard", "wiper" }) host.Input.Release(b, InputSource.Script);
         host.Step(20);
-        Assert.All(heads, h => Assert.True(h.lightp!.ActiveSelf && h.GetComponent<MeshRenderer>()!.Material.Shader == Shader.Unlit));
+        Assert.All(heads, h => Assert.True(h.lightp!.ActiveSelf
+            && h.GetComponent<MeshRenderer>()!.Material.Shader == Shader.Unlit));
         Assert.True(relays[0]!.ActiveSelf, "the hazard lights are lit and ticking");
-        Assert.All(m.Wipers, w => Assert.True(Quaternion.Dot(w.Arm.LocalRotation, MathUtil.Euler(w.Rest)) < 0.9999f, "the wipers sweep"));
+        Assert.All(m.Wipers, w => Assert.True(Quaternion.Dot(w.Arm.LocalRotation, MathUtil.Euler(w.Rest)) < 0.9999f,
+            "the wipers sweep"));
         Assert.Empty(host.Errors);
     }
 }

@@ -17,7 +17,8 @@ public sealed class BusTemplateTests
     [Theory]
     [MemberData(nameof(Proportions))]
     public void Each_template_is_built_to_real_proportions_and_stands_on_its_wheels(
-        int number, float length, float width, float minHeight, float maxHeight, float wheelbase, float minOverhang, float maxOverhang, int wheels, float radius)
+        int number, float length, float width, float minHeight, float maxHeight, float wheelbase, float minOverhang,
+            float maxOverhang, int wheels, float radius)
     {
         var bus = BuiltBus.Of(number);
         var m = bus.Model;
@@ -76,7 +77,8 @@ public sealed class BusTemplateTests
         float frontAxle = m.Wheels.Max(w => w.MountLocal.Z);
         var (min, max) = BuiltBus.Bounds(m.Paint.Transform);
         // The front door is ahead of the front wheels, beside the driver; the second behind the middle.
-        Assert.True(m.DoorPoints[0].Position.Z > frontAxle + m.Wheels[0].Radius, "the front door is ahead of the front axle");
+        Assert.True(m.DoorPoints[0].Position.Z > frontAxle + m.Wheels[0].Radius,
+            "the front door is ahead of the front axle");
         Assert.True(m.DoorPoints[1].Position.Z < (min.Z + max.Z) / 2f, "the second door is behind the middle");
         for (int i = 0; i < 2; i++)
         {
@@ -108,8 +110,10 @@ public sealed class BusTemplateTests
             if (n.LengthSquared() < 1e-12f) continue;
             var centre = (a + b + c) / 3f;
             // Outward is away from a line down the middle of the body.
-            var axis = new Vector3(0, Math.Clamp(centre.Y, 0.8f, max.Y - 0.8f), Math.Clamp(centre.Z, min.Z + 1.2f, max.Z - 1.2f));
-            Assert.True(Vector3.Dot(Vector3.Normalize(n), centre - axis) > -1e-3f, $"a face at {centre} looks into the body");
+            var axis = new Vector3(0, Math.Clamp(centre.Y, 0.8f, max.Y - 0.8f),
+                Math.Clamp(centre.Z, min.Z + 1.2f, max.Z - 1.2f));
+            Assert.True(Vector3.Dot(Vector3.Normalize(n), centre - axis) > -1e-3f,
+                $"a face at {centre} looks into the body");
             faces++;
         }
         Assert.True(faces > 100, "the skin has faces");
@@ -120,7 +124,8 @@ public sealed class BusTemplateTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_collider_box_wraps_the_body_above_the_ground_and_the_chase_camera_looks_at_it_from_behind(int number)
+    public void The_collider_box_wraps_the_body_above_the_ground_and_the_chase_camera_looks_at_it_from_behind(
+        int number)
     {
         var bus = BuiltBus.Of(number);
         var m = bus.Model;
@@ -137,6 +142,7 @@ public sealed class BusTemplateTests
         var chase = m.Chase;
         Assert.True(chase.Position.Z < min.Z && chase.Position.Y > max.Y, "the chase camera is behind and above");
         var middle = (min + max) / 2f;
-        Assert.True(Vector3.Dot(chase.Forward, Vector3.Normalize(middle - chase.Position)) > 0.97f, "the chase camera looks at the bus");
+        Assert.True(Vector3.Dot(chase.Forward, Vector3.Normalize(middle - chase.Position)) > 0.97f,
+            "the chase camera looks at the bus");
     }
 }

@@ -40,7 +40,8 @@ public sealed class BusWiperRainTests
 
     /// <summary>Degrees the arm stands away from a pose.</summary>
     private static float Off(wiper_R w, Vector3 pose) =>
-        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(w.Transform.LocalRotation, MathUtil.Euler(pose))))) * MathUtil.Rad2Deg;
+        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(w.Transform.LocalRotation,
+            MathUtil.Euler(pose))))) * MathUtil.Rad2Deg;
 
     /// <summary>Steps frames for <paramref name="seconds"/> and gives the farthest the arm got from rest.</summary>
     private static float Run(TestHost host, wiper_R w, double seconds)
@@ -155,7 +156,8 @@ public sealed class BusWiperRainTests
     [InlineData("player", false, true, false)]
     [InlineData("proving", true, false, false)]
     [InlineData("proving", false, true, true)]
-    public void DryWeatherClearsTheWindscreenInTheDrivingSceneWhileOtherScenesLeaveItAlone(string scene, bool raining, bool effectsOn, bool expected)
+    public void DryWeatherClearsTheWindscreenInTheDrivingSceneWhileOtherScenesLeaveItAlone(string scene, bool raining,
+        bool effectsOn, bool expected)
     {
         var w = Windscreen(scene, raining, 0, effectsOn);
         Assert.Equal((expected, expected), (w.Low.ActiveSelf, w.High.ActiveSelf));

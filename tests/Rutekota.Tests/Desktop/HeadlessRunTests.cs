@@ -65,7 +65,10 @@ public sealed class HeadlessRunTests : IDisposable
         { "wait 99999999999999f\n", "script line 1: '99999999999999f' is longer than a day of game time" },
         { "wait 10f\nwait scene garage 86401\n", "script line 2: '86401' is longer than a day of game time" },
         { "type " + new string('x', 5000) + "\n", "script line 1: the line is longer than 4096 characters" },
-        { string.Concat(Enumerable.Repeat("wait 1f\n", 600_000)), "script line 524289: the script is longer than 4194304 characters" },
+        {
+            string.Concat(Enumerable.Repeat("wait 1f\n", 600_000)),
+            "script line 524289: the script is longer than 4194304 characters"
+        },
         { "/dev/zero", "script line 1: the line is longer than 4096 characters" },
         // What the script held is quoted short and with its control characters escaped.
         { "\u001b[2Jwipe\n", "script line 1: unknown command '\\u001b[2Jwipe'" },
@@ -77,7 +80,8 @@ public sealed class HeadlessRunTests : IDisposable
     [MemberData(nameof(OverLimits))]
     public void AScriptPastALimitIsRefusedBeforeTheGameStartsAndSaysWhichLimit(string script, string reason)
     {
-        var options = Options.Parse(["--headless", "--prefs", dir.File("prefs.db"), "--script", script == "/dev/zero" ? script : dir.Write("run.txt", script)], out _)!;
+        var options = Options.Parse(["--headless", "--prefs", dir.File("prefs.db"), "--script",
+            script == "/dev/zero" ? script : dir.Write("run.txt", script)], out _)!;
         var stderr = new StringWriter();
 
         int exit = GameHost.Run(options, TextWriter.Null, stderr);
@@ -159,7 +163,8 @@ public sealed class HeadlessRunTests : IDisposable
             """, "--scene", "player");
 
         Assert.True(exit == 0, err + output);
-        var counts = output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("text passanger:", StringComparison.Ordinal)).ToList();
+        var counts = output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("text passanger:",
+            StringComparison.Ordinal)).ToList();
         Assert.Equal(["text passanger: 6", "text passanger: 0"], counts);
         using var db = new SqliteConnection($"Data Source={dir.File("prefs.db")};Mode=ReadOnly;Pooling=False");
         db.Open();
@@ -204,7 +209,8 @@ public sealed class HeadlessRunTests : IDisposable
         var (exit, output, err) = Run("pref int duit 5\nquit\n");
 
         Assert.True(exit == 0, err);
-        var kept = Directory.GetFiles(dir.Path).Where(f => Path.GetFileName(f).StartsWith("prefs.db.", StringComparison.Ordinal)
+        var kept = Directory.GetFiles(dir.Path).Where(f => Path.GetFileName(f).StartsWith("prefs.db.",
+            StringComparison.Ordinal)
             && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToList();
         Assert.Single(kept);
         Assert.Equal(junk, File.ReadAllBytes(kept[0]));

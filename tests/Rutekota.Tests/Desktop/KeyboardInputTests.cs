@@ -8,7 +8,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Desktop;
 
-/// <summary>The keyboard as the window feeds it: raylib's key queue, through the game's bindings, into the engine.</summary>
+/// <summary>
+/// The keyboard as the window feeds it: raylib's key queue, through the game's bindings, into the engine.
+/// </summary>
 [Collection("engine")]
 public class KeyboardInputTests
 {
@@ -98,7 +100,8 @@ public class KeyboardInputTests
 
         Assert.Equal("Nina Indah", host.Engine.Services.Prefs.GetString("nametag"));
         Assert.Equal(2, host.Engine.Services.Prefs.GetInt("language"));
-        Assert.False(host.Engine.FindAll<Platform.UI.Image>(includeInactive: true).Single(i => i.GameObject.Name == "inputnam").GameObject.ActiveInHierarchy);
+        Assert.False(host.Engine.FindAll<Platform.UI.Image>(includeInactive: true)
+            .Single(i => i.GameObject.Name == "inputnam").GameObject.ActiveInHierarchy);
         Assert.Equal("Nina Indah", host.Engine.FindAll<Label>().Single(l => l.GameObject.Name == "textname").Text);
     }
 

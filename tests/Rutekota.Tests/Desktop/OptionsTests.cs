@@ -8,8 +8,10 @@ public class OptionsTests
     public void EveryOptionIsReadWithItsValue()
     {
         var o = Options.Parse(
-            ["--headless", "--scene", "garage", "--prefs", "p.db", "--pictures", "pics", "--script", "s.txt", "--frames", "60",
-             "--fixed-dt", "0.02", "--seed", "-7", "--log", "l.txt", "--server", "127.0.0.1:7777", "--size", "1920x1080",
+            ["--headless", "--scene", "garage", "--prefs", "p.db", "--pictures", "pics", "--script", "s.txt",
+                "--frames", "60",
+             "--fixed-dt", "0.02", "--seed", "-7", "--log", "l.txt", "--server", "127.0.0.1:7777", "--size",
+             "1920x1080",
              "--bench", "engine", "--window"],
             out var error);
 
@@ -19,7 +21,8 @@ public class OptionsTests
         Assert.True(o.Window);
         Assert.Equal(("garage", "p.db", "pics", "s.txt", "l.txt", "127.0.0.1:7777", "engine"),
             (o.Scene, o.PrefsFile, o.PicturesDir, o.ScriptFile, o.LogFile, o.Server, o.Bench));
-        Assert.Equal((60L, 0.02, -7, 1920, 1080), (o.Frames!.Value, o.FixedDt!.Value, o.Seed!.Value, o.Width, o.Height));
+        Assert.Equal((60L, 0.02, -7, 1920, 1080), (o.Frames!.Value, o.FixedDt!.Value, o.Seed!.Value, o.Width,
+            o.Height));
     }
 
     [Theory]
@@ -53,8 +56,11 @@ public class OptionsTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        foreach (var name in new[] { "--headless", "--scene", "--prefs", "--pictures", "--script", "--frames", "--fixed-dt",
-                     "--seed", "--log", "--server", "--size", "--bench", "--window", "--help" })
+        foreach (var name in new[]
+        {
+            "--headless", "--scene", "--prefs", "--pictures", "--script", "--frames", "--fixed-dt",
+            "--seed", "--log", "--server", "--size", "--bench", "--window", "--help",
+        })
         {
             Assert.Contains(name, Options.Usage);
         }

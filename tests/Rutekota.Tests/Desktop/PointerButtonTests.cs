@@ -38,7 +38,8 @@ public class PointerButtonTests
         for (int f = 0; f < states.Length; f++)
         {
             var events = records is null ? [] : records[f].Where(c => c != '-').Select(c => c == 'P').ToArray();
-            button.Feed(host.Engine.Ui, new Vector2(500, 500), events, records is not null, states[f] == "down", inWindow);
+            button.Feed(host.Engine.Ui, new Vector2(500, 500), events, records is not null, states[f] == "down",
+                inWindow);
             host.Step();
         }
 

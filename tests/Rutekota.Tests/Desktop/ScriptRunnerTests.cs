@@ -9,7 +9,8 @@ namespace Rutekota.Tests.Desktop;
 [Collection("engine")]
 public class ScriptRunnerTests
 {
-    private static (TestHost Host, ScriptRunner Runner) Start(string script, Action<Platform.Scenes.Scene>? build = null)
+    private static (TestHost Host, ScriptRunner Runner) Start(string script,
+        Action<Platform.Scenes.Scene>? build = null)
     {
         var host = new TestHost();
         host.Scene("here", s => build?.Invoke(s));

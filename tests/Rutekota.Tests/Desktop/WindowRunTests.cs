@@ -43,13 +43,15 @@ public class WindowRunTests
         {
             var png = File.ReadAllBytes(Shot(name));
             // IHDR: width and height (big-endian), bit depth 8, colour type 2 = RGB without alpha.
-            Assert.Equal((1280, 720, (byte)8, (byte)2), (ReadBigEndian(png, 16), ReadBigEndian(png, 20), png[24], png[25]));
+            Assert.Equal((1280, 720, (byte)8, (byte)2),
+                (ReadBigEndian(png, 16), ReadBigEndian(png, 20), png[24], png[25]));
             // A drawn screen compresses far worse than a blank one of one colour.
             Assert.True(png.Length > 20_000, $"{name}.png looks blank ({png.Length} bytes)");
         }
         using var db = Storage.RawDb.Open(prefs, readOnly: true);
         using var cmd = db.CreateCommand();
-        cmd.CommandText = "select key || '=' || value from prefs where key in ('language','nametag','shadow','quality','mode','level') order by key";
+        cmd.CommandText = "select key || '=' || value from prefs " +
+            "where key in ('language','nametag','shadow','quality','mode','level') order by key";
         using var r = cmd.ExecuteReader();
         var rows = new List<string>();
         while (r.Read()) rows.Add(r.GetString(0));
@@ -58,9 +60,13 @@ public class WindowRunTests
 
     private static (int Exit, string Output) RunUnderVirtualScreen(string app, params string[] args)
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is needed for the window test (apt-get install xvfb xauth; .ci/run does it)");
+        Assert.True(File.Exists("/usr/bin/xvfb-run"),
+            "xvfb-run is needed for the window test (apt-get install xvfb xauth; .ci/run does it)");
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", app }.Concat(args)) info.ArgumentList.Add(a);
+        foreach (var a in new[]
+        {
+            "-a", "-s", "-screen 0 1920x1080x24", "dotnet", app,
+        }.Concat(args)) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -72,5 +78,6 @@ public class WindowRunTests
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private static int ReadBigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
+    private static int ReadBigEndian(byte[] b,
+        int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
 }

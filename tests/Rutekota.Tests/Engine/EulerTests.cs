@@ -7,7 +7,8 @@ namespace Rutekota.Tests.EngineTests;
 [Collection("engine")] // one case builds an engine
 public sealed class EulerTests
 {
-    private static Quaternion Axis(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad);
+    private static Quaternion Axis(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis,
+        degrees * MathUtil.Deg2Rad);
 
     private static Quaternion Rx(float d) => Axis(Vector3.UnitX, d);
 
@@ -75,7 +76,8 @@ public sealed class EulerTests
         Vector3 Hand(double vx, double vy, double vz)
         {
             double ax = vx * Math.Cos(z) - vy * Math.Sin(z), ay = vx * Math.Sin(z) + vy * Math.Cos(z), az = vz;
-            return new Vector3((float)ax, (float)(ay * Math.Cos(x) - az * Math.Sin(x)), (float)(ay * Math.Sin(x) + az * Math.Cos(x)));
+            return new Vector3((float)ax, (float)(ay * Math.Cos(x) - az * Math.Sin(x)),
+                (float)(ay * Math.Sin(x) + az * Math.Cos(x)));
         }
         Near(Hand(0, 1, 0), MathUtil.Up(needle));
         Near(Hand(0, 0, 1), MathUtil.Forward(needle));

@@ -12,7 +12,8 @@ public sealed class InputTests
     {
         var seen = new List<Seen>();
         host.Scene("player", s => host.Probe(s, "passenger", p => p.WhenUpdate = self =>
-            seen.Add(new Seen(self.Engine.Input.GetButtonDown(button), self.Engine.Input.GetButtonUp(button), self.Engine.Input.GetButton(button)))));
+            seen.Add(new Seen(self.Engine.Input.GetButtonDown(button), self.Engine.Input.GetButtonUp(button),
+                self.Engine.Input.GetButton(button)))));
         host.Start("player");
         return seen;
     }

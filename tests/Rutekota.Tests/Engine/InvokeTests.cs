@@ -19,7 +19,8 @@ public sealed class InvokeTests
     [InlineData(0f, 0.1f, new long[] { 0, 5, 11, 17, 23, 29 })]
     [InlineData(1f, 2f, new long[] { 59, 179, 299 })]
     [InlineData(0.1f, 2f, new long[] { 5, 125, 245 })]
-    public void Repeated_call_comes_after_the_delay_then_at_the_rate_of_game_time(float delay, float rate, long[] frames)
+    public void Repeated_call_comes_after_the_delay_then_at_the_rate_of_game_time(float delay, float rate,
+        long[] frames)
     {
         var host = new TestHost();
         var ticker = Build(host, t => t.InvokeRepeating(nameof(Ticker.Tick), delay, rate));

@@ -27,12 +27,14 @@ public sealed class LifecycleTests
         Assert.DoesNotContain(host.Journal, e => e.EndsWith(".Start", StringComparison.Ordinal));
 
         host.Step();
-        var steps = host.Journal.Where(e => e.EndsWith(".Awake", StringComparison.Ordinal) || e.EndsWith(".Start", StringComparison.Ordinal)).ToList();
+        var steps = host.Journal.Where(e => e.EndsWith(".Awake", StringComparison.Ordinal)
+            || e.EndsWith(".Start", StringComparison.Ordinal)).ToList();
         Assert.Equal(8, steps.Count);
         int lastAwake = steps.FindLastIndex(e => e.EndsWith(".Awake", StringComparison.Ordinal));
         int firstStart = steps.FindIndex(e => e.EndsWith(".Start", StringComparison.Ordinal));
         Assert.True(lastAwake < firstStart, string.Join(", ", steps));
-        Assert.Equal(["a", "b", "child", "spawned"], steps.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)).Select(e => e.Split('.')[0]).Order());
+        Assert.Equal(["a", "b", "child", "spawned"],
+            steps.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)).Select(e => e.Split('.')[0]).Order());
     }
 
     [Fact]
@@ -77,7 +79,8 @@ public sealed class LifecycleTests
         host.Step(); // asks for "player"; it is built as this frame ends
         Assert.Equal("player", host.Scenes.ActiveName);
         Assert.Equal(
-            ["menu.OnDisable", "menu.OnDestroy", "bus.Awake", "bus.OnEnable", "levelmanager.Awake", "levelmanager.OnEnable"],
+            ["menu.OnDisable", "menu.OnDestroy", "bus.Awake", "bus.OnEnable", "levelmanager.Awake",
+                "levelmanager.OnEnable"],
             host.Journal);
 
         host.Journal.Clear();
@@ -98,7 +101,8 @@ public sealed class LifecycleTests
                 var bus = scene.Create("bus");
                 var root = bus.AddComponent<Probe>();
                 root.Setting = 3;
-                root.WhenAwake = b => seen.Add($"bus.Awake setting={b.Setting} wheel={b.GetComponentInChildren<Probe>() is not null}");
+                root.WhenAwake = b =>
+                    seen.Add($"bus.Awake setting={b.Setting} wheel={b.GetComponentInChildren<Probe>() is not null}");
                 root.WhenStart = b => seen.Add($"bus.Start frame={b.Engine.Time.FrameCount}");
                 var wheel = bus.AddChild("wheel").AddComponent<Probe>();
                 wheel.Setting = 7;
@@ -237,11 +241,13 @@ public sealed class LifecycleTests
         host.Start("player");
 
         host.Step(150 * 60); // two and a half minutes at 60 frames a second
-        const string line = "Error in job/Probe.Update: IndexOutOfRangeException: Index was outside the bounds of the array.";
+        const string line =
+            "Error in job/Probe.Update: IndexOutOfRangeException: Index was outside the bounds of the array.";
         Assert.Equal(3, host.Errors.Count);
         Assert.Equal(line, host.Errors[0]);
         // A minute's repeats, give or take the frame on which the minute is found to be up.
-        Assert.All(host.Errors.Skip(1), l => Assert.Matches(@"^" + System.Text.RegularExpressions.Regex.Escape(line) + @" \(again 3(599|600|601) times in 60 s\)$", l));
+        Assert.All(host.Errors.Skip(1), l => Assert.Matches(
+            @"^" + System.Text.RegularExpressions.Regex.Escape(line) + @" \(again 3(599|600|601) times in 60 s\)$", l));
 
         // Once it stops, the last repeats are still counted; when it comes back it is written in full.
         failing = false;

@@ -16,7 +16,8 @@ public sealed class SceneTests
         Probe? ads = null, menu = null;
         host.Scene("menu", s =>
         {
-            ads = host.Probe(s, "admob", p => p.WhenAwake = self => self.Engine.Scenes.DontDestroyOnLoad(self.GameObject));
+            ads = host.Probe(s, "admob",
+                p => p.WhenAwake = self => self.Engine.Scenes.DontDestroyOnLoad(self.GameObject));
             ads.GameObject.AddChild("banner").AddComponent(new Probe { Journal = host.Journal });
             menu = host.Probe(s, "menu", p =>
             {
@@ -37,14 +38,16 @@ public sealed class SceneTests
         host.Journal.Clear();
         seenBeforeEnd.Clear();
 
-        host.Frame(() => seenBeforeEnd.Add($"draw: {host.Scenes.ActiveName}, menu alive {!menu!.GameObject.IsDestroyed}"));
+        host.Frame(() =>
+            seenBeforeEnd.Add($"draw: {host.Scenes.ActiveName}, menu alive {!menu!.GameObject.IsDestroyed}"));
 
         Assert.Equal(["late: menu", "draw: menu, menu alive True", "end of frame: menu"], seenBeforeEnd);
         Assert.Equal("garage", host.Scenes.ActiveName);
         Assert.Equal(["garage"], host.Scenes.Loaded.Select(s => s.Name));
         // Children go before their parents; the survivors and their children see nothing.
         Assert.Equal(
-            ["play.OnDisable", "play.OnDestroy", "menu.OnDisable", "menu.OnDestroy", "carselector.Awake", "carselector.OnEnable"],
+            ["play.OnDisable", "play.OnDestroy", "menu.OnDisable", "menu.OnDestroy", "carselector.Awake",
+                "carselector.OnEnable"],
             host.Journal);
         Assert.True(menu!.GameObject.IsDestroyed);
         Assert.Null(host.Engine.Find("preview"));

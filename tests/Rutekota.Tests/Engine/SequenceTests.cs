@@ -42,7 +42,8 @@ public sealed class SequenceTests
     {
         var host = new TestHost();
         bool done = false;
-        OneProbe(host, p => p.WhenStart = self => self.StartCoroutine(Wait(new WaitForSeconds(0.4f), () => done = true)));
+        OneProbe(host, p => p.WhenStart = self => self.StartCoroutine(Wait(new WaitForSeconds(0.4f),
+            () => done = true)));
         host.Step();
         host.Time.TimeScale = 2f;
 
@@ -111,7 +112,9 @@ public sealed class SequenceTests
                         if (self.Updates == 1) self.StartCoroutine(Count(self, frames, null));
                     };
                     break;
-                case StartedIn.EndOfFrame: p.WhenStart = self => self.StartCoroutine(Count(self, frames, new WaitForEndOfFrame())); break;
+                case StartedIn.EndOfFrame:
+                    p.WhenStart = self => self.StartCoroutine(Count(self, frames, new WaitForEndOfFrame()));
+                    break;
             }
         });
 
@@ -209,7 +212,8 @@ public sealed class SequenceTests
         int doomed = 0, other = 0;
         host.Scene("player", s =>
         {
-            var passenger = host.Probe(s, "passenger", p => p.WhenStart = self => self.StartCoroutine(Forever(() => doomed++)));
+            var passenger = host.Probe(s, "passenger",
+                p => p.WhenStart = self => self.StartCoroutine(Forever(() => doomed++)));
             host.Probe(s, "spawner", p =>
             {
                 p.WhenStart = self => self.StartCoroutine(Forever(() => other++));

@@ -26,7 +26,8 @@ public sealed class TestHost
     public TestHost(int seed = 1)
     {
         var services = EngineServices.InMemory(seed);
-        Log = services.Log as MemoryLog ?? throw new InvalidOperationException("In-memory services should log to memory.");
+        Log = services.Log as MemoryLog
+            ?? throw new InvalidOperationException("In-memory services should log to memory.");
         Engine = new Engine(services);
     }
 

@@ -15,7 +15,8 @@ public sealed class TweenTests
     [InlineData(0.5f, 12, 0.5f, "B")] // second starts 0.2 s in and ends later
     [InlineData(0.5f, 6, 0.2f, "A")] // second starts 0.1 s in and ends first
     [InlineData(0.5f, 0, 0.5f, "B")] // both start in the same frame
-    public void Overlapping_rotations_end_at_the_target_of_the_one_that_ends_last(float first, int gapFrames, float second, string winner)
+    public void Overlapping_rotations_end_at_the_target_of_the_one_that_ends_last(float first, int gapFrames,
+        float second, string winner)
     {
         var host = new TestHost();
         var wiper = host.Engine.CreateObject("wiper").Transform;

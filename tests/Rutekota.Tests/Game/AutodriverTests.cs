@@ -11,7 +11,10 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The built-in driver in the real driving scene with traffic: through the junctions, back to a route it is off, and giving up rather than standing for ever.</summary>
+/// <summary>
+/// The built-in driver in the real driving scene with traffic: through the junctions, back to a route it is off, and
+/// giving up rather than standing for ever.
+/// </summary>
 [Collection("engine")]
 public class AutodriverTests
 {
@@ -34,7 +37,8 @@ public class AutodriverTests
     private static void PlaceBus(TestHost host, Vector3 point, Vector3 direction)
     {
         var bus = host.Engine.FindWithTag("Bus")!;
-        bus.Transform.SetPositionAndRotation(point + new Vector3(0, 0.6f, 0), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
+        bus.Transform.SetPositionAndRotation(point + new Vector3(0, 0.6f, 0),
+            Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
         bus.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         host.Step(30, Dt);
     }
@@ -114,10 +118,13 @@ public class AutodriverTests
         driver.Switch(true);
         host.Step(2, Dt);
         Assert.True(driver.Returning);
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("Autopilot: the bus is off the route; driving back to it by the nearest lane", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines,
+            l => l.StartsWith("Autopilot: the bus is off the route; driving back to it by the nearest lane",
+            StringComparison.Ordinal));
         Assert.Contains("off the route", Notice(host));
 
-        host.RunUntil(() => driver.Arrivals > 0 || driver.Failure is not null, 60 * 60 * 5, "the bus back at the pickup stop", Dt);
+        host.RunUntil(() => driver.Arrivals > 0 || driver.Failure is not null, 60 * 60 * 5,
+            "the bus back at the pickup stop", Dt);
         Assert.Null(driver.Failure);
         Assert.False(driver.Returning);
         Assert.Equal(1, levelmanager.instance!.levelstep);
@@ -131,7 +138,8 @@ public class AutodriverTests
         var town = WorldMap.Instance.Sukamaju;
         // Out in the fields beside the town, well away from every road.
         var field = Enumerable.Range(0, 400)
-            .Select(i => town.Centre + new Vector3(MathF.Cos(i * 0.7f), 0, MathF.Sin(i * 0.7f)) * (town.Radius + 40 + i))
+            .Select(i => town.Centre + new Vector3(MathF.Cos(i * 0.7f), 0,
+                MathF.Sin(i * 0.7f)) * (town.Radius + 40 + i))
             .First(p => lanes.Nearest(p).Distance > RouteRejoin.Reach + 20);
         PlaceBus(host, field, Vector3.UnitZ);
 
@@ -140,7 +148,8 @@ public class AutodriverTests
 
         Assert.False(driver.On);
         Assert.StartsWith("the bus is off the route and no lane within 40 m of the bus runs its way", driver.Failure);
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("Autopilot: gave up: the bus is off the route", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Autopilot: gave up: the bus is off the route",
+            StringComparison.Ordinal));
         Assert.Contains("cannot find a way back", Notice(host));
     }
 
@@ -152,7 +161,8 @@ public class AutodriverTests
         // A wall across the street just ahead: nothing the driver looks out for, and no way through.
         var (point, direction) = route.At(40);
         var wall = host.Engine.Scenes.Active!.Create("wall");
-        wall.Transform.SetPositionAndRotation(point + new Vector3(0, 2, 0), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
+        wall.Transform.SetPositionAndRotation(point + new Vector3(0, 2, 0),
+            Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
         wall.AddComponent(new BoxCollider { Size = new Vector3(30, 4, 1) });
         var runner = new ScriptRunner(ScriptParser.Parse("drive on\nwait drive\n"), TextWriter.Null, null);
 
@@ -163,8 +173,10 @@ public class AutodriverTests
         }
 
         Assert.True(runner.Finished);
-        Assert.StartsWith("script line 2: wait drive: the built-in driver gave up: the bus has made no headway for 90 s (it does not move though the driver wants to go)", runner.Failure);
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("Autopilot: gave up: the bus has made no headway for 90 s", StringComparison.Ordinal));
+        Assert.StartsWith("script line 2: wait drive: the built-in driver gave up: the bus has made no headway " +
+            "for 90 s (it does not move though the driver wants to go)", runner.Failure);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Autopilot: gave up: the bus has made no headway for 90 s",
+            StringComparison.Ordinal));
         Assert.Contains("gave up", Notice(host));
     }
 }

@@ -27,8 +27,14 @@ public class BusPartsTests
         bus_door? twin = null;
         host.Scene("bus", s =>
         {
-            door = s.Create("door").AddComponent(new bus_door { inputkey = "door", open = new(0, -90, 0), close = Vector3.Zero });
-            twin = s.Create("twin").AddComponent(new bus_door { inputkey = "door", open = new(0, 90, 0), close = Vector3.Zero, isopen = true });
+            door = s.Create("door").AddComponent(new bus_door
+            {
+                inputkey = "door", open = new(0, -90, 0), close = Vector3.Zero,
+            });
+            twin = s.Create("twin").AddComponent(new bus_door
+            {
+                inputkey = "door", open = new(0, 90, 0), close = Vector3.Zero, isopen = true,
+            });
         });
         host.Start("bus");
         door!.Transform.LocalEulerAngles = new(0, -90, 0);
@@ -54,7 +60,8 @@ public class BusPartsTests
     {
         var host = new TestHost();
         bus_move? leaf = null;
-        host.Scene("bus", s => leaf = s.Create("leaf").AddComponent(new bus_move { open = new(0, 0, 1), close = new(0.1f, 0, 0) }));
+        host.Scene("bus",
+            s => leaf = s.Create("leaf").AddComponent(new bus_move { open = new(0, 0, 1), close = new(0.1f, 0, 0) }));
         host.Start("bus");
         host.Step();
 
@@ -84,7 +91,8 @@ public class BusPartsTests
         host.Input.SetAxis("Horizontal", steer, InputSource.Script);
         host.Step(3);
 
-        var expected = Quaternion.CreateFromYawPitchRoll(busYaw * MathUtil.Deg2Rad, 0, 0) * MathUtil.Euler(65, 0, expectedZ);
+        var expected = Quaternion.CreateFromYawPitchRoll(busYaw * MathUtil.Deg2Rad, 0, 0) * MathUtil.Euler(65, 0,
+            expectedZ);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, wheel!.Transform.Rotation)) > 0.9999f);
     }
 
@@ -122,7 +130,10 @@ public class BusPartsTests
         int frames = 0;
         host.Scene("player", s =>
         {
-            s.Create("spawn").AddComponent(new carspawner { bus = [_ => throw new InvalidOperationException("not this one")] });
+            s.Create("spawn").AddComponent(new carspawner
+            {
+                bus = [_ => throw new InvalidOperationException("not this one")],
+            });
             s.Create("hud").AddComponent(new Probe { WhenUpdate = _ => frames++ });
         });
         host.Start("player");
@@ -144,7 +155,10 @@ public class BusPartsTests
             skin = s.Create("skin");
             mirror = s.Create("mirror");
             rack = s.Create("rack");
-            pack = s.Create("pack").AddComponent(new disablepack { pack = [skin, mirror, rack], skin_ = skin, mirror_ = mirror, rack_ = rack });
+            pack = s.Create("pack").AddComponent(new disablepack
+            {
+                pack = [skin, mirror, rack], skin_ = skin, mirror_ = mirror, rack_ = rack,
+            });
         });
         host.Start("garage");
         host.Step();
@@ -162,7 +176,8 @@ public class BusPartsTests
     }
 
     private static void AssertAngle(float expected, float actual) =>
-        Assert.True(MathF.Abs(MathUtil.Wrap360(actual - expected + 180) - 180) < 0.5f, $"expected {expected}°, got {actual}°");
+        Assert.True(MathF.Abs(MathUtil.Wrap360(actual - expected + 180) - 180) < 0.5f,
+            $"expected {expected}°, got {actual}°");
 }
 
 [Collection("engine")]

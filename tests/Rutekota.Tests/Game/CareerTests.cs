@@ -36,12 +36,14 @@ public class CareerTests
         float along = line.Checkpoints.Single(c => c.Checkpoint.GameObject.Name == checkpoint).Along - before;
         var (point, direction) = line.At(along);
         var bus = host.Engine.FindWithTag("Bus")!;
-        bus.Transform.SetPositionAndRotation(point + new Vector3(0, 0.6f, 0), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
+        bus.Transform.SetPositionAndRotation(point + new Vector3(0, 0.6f, 0),
+            Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
         bus.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         host.Step(5);
     }
 
-    private static string Label(TestHost host, string name) => host.Engine.FindAll<Label>().First(l => l.GameObject.Name == name).Text;
+    private static string Label(TestHost host,
+        string name) => host.Engine.FindAll<Label>().First(l => l.GameObject.Name == name).Text;
 
     [Theory]
     [InlineData(0, 0, 50000)]
@@ -126,7 +128,8 @@ public class CareerTests
     [InlineData(2, 3, 3, 1, 2, ShadowType.Soft, 10, 200f, false, true)]
     [InlineData(1, 1, 1, 2, 1, ShadowType.Soft, 2, 150f, false, false)]
     [InlineData(7, -1, 9, 5, 0, ShadowType.Soft, 10, 200f, true, false)] // odd values leave the scene as built
-    public void TheStoredOptionsTakeEffectWhenTheDrivingSceneStarts(int? quality, int? shadow, int? traffic, int? steering,
+    public void TheStoredOptionsTakeEffectWhenTheDrivingSceneStarts(int? quality, int? shadow, int? traffic,
+        int? steering,
         int level, ShadowType shadows, int cars, float range, bool wheel, bool arrows)
     {
         var host = new TestHost();
@@ -143,7 +146,8 @@ public class CareerTests
         var settings = host.Engine.FindAll<Rutekota.Game.settings.qualitysetting>().Single();
         Assert.Equal(level, host.Engine.Render.QualityLevel);
         Assert.Equal(shadows, settings.sun!.Shadows);
-        Assert.Equal((cars, cars, range), (settings.spawner!.TotalCars, settings.spawner.KeepSpawned, settings.spawner.MaxDistance));
+        Assert.Equal((cars, cars, range), (settings.spawner!.TotalCars, settings.spawner.KeepSpawned,
+            settings.spawner.MaxDistance));
         Assert.Equal((wheel, arrows), (settings.steerbutton!.ActiveSelf, settings.arrowbutton!.ActiveSelf));
         Assert.True(settings.rainlow!.ActiveSelf);
         Assert.Empty(host.Errors);
@@ -157,13 +161,17 @@ public class CareerTests
         Rutekota.Platform.Traffic.TrafficSpawner? spawner = null;
         host.Scene("proving", s =>
         {
-            spawner = s.Create("traffic").AddComponent(new Rutekota.Platform.Traffic.TrafficSpawner { TotalCars = 4, KeepSpawned = 3, MaxDistance = 120f });
+            spawner = s.Create("traffic").AddComponent(new Rutekota.Platform.Traffic.TrafficSpawner
+            {
+                TotalCars = 4, KeepSpawned = 3, MaxDistance = 120f,
+            });
             var steer = s.Create("steer");
             var arrows = s.Create("arrows");
             var sun = s.Create("sun").AddComponent(new Light());
             s.Create("settings").AddComponent(new Rutekota.Game.settings.qualitysetting
             {
-                sun = sun, spawner = spawner, steerbutton = steer, arrowbutton = arrows, rainlow = s.Create("low"), rainhigh = s.Create("high"),
+                sun = sun, spawner = spawner, steerbutton = steer, arrowbutton = arrows, rainlow = s.Create("low"),
+                rainhigh = s.Create("high"),
             });
         });
         host.Start("proving");

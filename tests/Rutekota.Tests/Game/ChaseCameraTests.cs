@@ -13,8 +13,14 @@ namespace Rutekota.Tests.Game;
 [Collection("engine")]
 public class ChaseCameraTests
 {
-    /// <summary>What stands round a bus at the origin facing +Z (the camera wants to be 16 m behind, 5.5 m up).</summary>
-    public static TheoryData<string> Spots => new() { "wall behind", "roof over the bay", "house corner behind", "rising ground behind", "bus turned to a wall", "open road", "narrow street" };
+    /// <summary>
+    /// What stands round a bus at the origin facing +Z (the camera wants to be 16 m behind, 5.5 m up).
+    /// </summary>
+    public static TheoryData<string> Spots => new()
+    {
+        "wall behind", "roof over the bay", "house corner behind", "rising ground behind", "bus turned to a wall",
+        "open road", "narrow street",
+    };
 
     private static void Build(Scene s, string spot)
     {
@@ -65,7 +71,8 @@ public class ChaseCameraTests
         });
         scene.Root.Tag = "Bus";
         if (spot == "bus turned to a wall") scene.Root.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
-        var statics = scene.Host.Engine.FindAll<BoxCollider>().Where(b => b.AttachedRigidbody is null && b.GameObject.Name != "ground").ToList();
+        var statics = scene.Host.Engine.FindAll<BoxCollider>().Where(b => b.AttachedRigidbody is null
+            && b.GameObject.Name != "ground").ToList();
         var ground = scene.Host.Engine.Find("ground")!.GetComponent<BoxCollider>()!;
 
         float nearest = float.MaxValue;
@@ -79,7 +86,8 @@ public class ChaseCameraTests
         var pivot = scene.Position + new Vector3(0, camera.lookHeight, 0);
         // Never in a wall or the ground, and not so close that the near plane cuts into it.
         Assert.True(nearest > 0.2f, $"{spot}: the camera came within {nearest:F2} m of a surface (at {eye})");
-        Assert.False(scene.Host.Engine.Physics.Raycast(eye, pivot - eye, Vector3.Distance(pivot, eye), out var blocked) && blocked.Rigidbody is null,
+        Assert.False(scene.Host.Engine.Physics.Raycast(eye, pivot - eye, Vector3.Distance(pivot, eye), out var blocked)
+            && blocked.Rigidbody is null,
             $"{spot}: {blocked.Collider?.GameObject.Name} hides the bus");
         float back = Vector3.Distance(eye, pivot);
         if (spot is "open road" or "narrow street") Assert.InRange(back, 16f, 17f); // nothing in the way: no pull-in
@@ -126,7 +134,8 @@ public class ChaseCameraTests
         scene.Root.Tag = "Bus";
         scene.Run(3);
         var side = Vector3.Dot(camera!.Transform.Position - scene.Position, scene.Root.Transform.Right);
-        Assert.True(side < -6f, $"standing, the camera is {side:F1} m to the right of the bus, not out on the door side");
+        Assert.True(side < -6f,
+            $"standing, the camera is {side:F1} m to the right of the bus, not out on the door side");
 
         scene.Pedals(throttle: 1f);
         scene.Run(12);
@@ -143,7 +152,8 @@ public class ChaseCameraTests
         var local = Vector3.Transform(point - t.TransformPoint(box.Center), Quaternion.Conjugate(t.Rotation));
         var half = box.Size * t.LocalScale / 2f;
         var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
-        float inside = MathF.Max(MathF.Abs(local.X) - half.X, MathF.Max(MathF.Abs(local.Y) - half.Y, MathF.Abs(local.Z) - half.Z));
+        float inside = MathF.Max(MathF.Abs(local.X) - half.X,
+            MathF.Max(MathF.Abs(local.Y) - half.Y, MathF.Abs(local.Z) - half.Z));
         return outside == Vector3.Zero ? inside : outside.Length();
     }
 }

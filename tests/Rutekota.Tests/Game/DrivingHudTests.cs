@@ -5,7 +5,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The driving scene's controls as laid out on the reference canvas (every 16:9 window scales it whole).</summary>
+/// <summary>
+/// The driving scene's controls as laid out on the reference canvas (every 16:9 window scales it whole).
+/// </summary>
 [Collection("engine")]
 public sealed class DrivingHudTests
 {
@@ -28,16 +30,22 @@ public sealed class DrivingHudTests
 
         // Controls, and the panels that stand on the canvas itself (their contents lie inside them).
         var shown = host.Engine.FindAll<UiElement>()
-            .Where(e => e.IsVisible && (e is VirtualButton or Button or SteeringControl || (e is Image && e.Transform.Parent?.GameObject.GetComponent<UiElement>() is null)))
+            .Where(e => e.IsVisible && (e is VirtualButton or Button or SteeringControl || (e is Image
+                && e.Transform.Parent?.GameObject.GetComponent<UiElement>() is null)))
             .Where(e => e.CanvasRect.Width < UiElement.CanvasWidth)
             .ToList();
         var pads = shown.OfType<VirtualButton>().ToDictionary(p => p.ButtonName);
-        foreach (var (button, key) in new[] { ("light", "L"), ("dim", "K"), ("senl", "Q"), ("senr", "E"), ("hazzard", "Z"), ("wiper", "Y"), ("autopilot", "U") })
+        foreach (var (button, key) in new[]
+        {
+            ("light", "L"), ("dim", "K"), ("senl", "Q"), ("senr", "E"), ("hazzard", "Z"), ("wiper", "Y"),
+            ("autopilot", "U"),
+        })
         {
             Assert.True(pads.ContainsKey(button), $"no '{button}' pad on screen");
             Assert.Equal(key, pads[button].KeyHint);
             // Thumb-sized in the touch layout; the compact one is for a pointer and keys.
-            if (layout == 1) Assert.True(pads[button].CanvasRect.Width >= 96 && pads[button].CanvasRect.Height >= 96, $"'{button}' is smaller than a thumb");
+            if (layout == 1) Assert.True(pads[button].CanvasRect.Width >= 96
+                && pads[button].CanvasRect.Height >= 96, $"'{button}' is smaller than a thumb");
         }
         var clashes = new List<string>();
         for (int i = 0; i < shown.Count; i++)
@@ -45,7 +53,8 @@ public sealed class DrivingHudTests
             for (int j = i + 1; j < shown.Count; j++)
             {
                 UiRect a = shown[i].CanvasRect, b = shown[j].CanvasRect;
-                if (a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom) clashes.Add($"{shown[i].Name} {a} / {shown[j].Name} {b}");
+                if (a.X < b.Right && b.X < a.Right && a.Y < b.Bottom
+                    && b.Y < a.Bottom) clashes.Add($"{shown[i].Name} {a} / {shown[j].Name} {b}");
             }
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
@@ -73,8 +82,10 @@ public sealed class DrivingHudTests
             p =>
             {
                 var r = p.CanvasRect;
-                bool inside = r.X >= 0 && r.Y >= 0 && r.Right <= UiElement.CanvasWidth && r.Bottom <= UiElement.CanvasHeight;
-                return inside && host.Engine.Ui.HitTest(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)) == p;
+                bool inside = r.X >= 0 && r.Y >= 0 && r.Right <= UiElement.CanvasWidth
+                    && r.Bottom <= UiElement.CanvasHeight;
+                return inside && host.Engine.Ui.HitTest(new System.Numerics.Vector2(r.X + r.Width / 2,
+                    r.Y + r.Height / 2)) == p;
             });
 
     [Theory]
@@ -116,7 +127,8 @@ public sealed class DrivingHudTests
     public void TheNextStopPanelShowsOnlyOnAJob(int mode, bool shown)
     {
         var host = Drive(layout: 0, mode: mode);
-        bool Visible(string name) => host.Engine.FindAll<UiElement>(includeInactive: true).Single(e => e.GameObject.Name == name).IsVisible;
+        bool Visible(string name) => host.Engine.FindAll<UiElement>(includeInactive: true)
+            .Single(e => e.GameObject.Name == name).IsVisible;
 
         Assert.Equal(shown, Visible("routepanel"));
         Assert.Equal(shown, Visible("routeguide"));
@@ -145,7 +157,8 @@ public sealed class DrivingHudTests
 
         // The next drive starts as this one was left.
         host.Scenes.Load(SceneCatalog.DrivingSceneName);
-        host.RunUntil(() => host.Engine.FindAll<MapView>().Count == 1 && host.Engine.FindWithTag("Bus") is not null, 200, "the next drive");
+        host.RunUntil(() => host.Engine.FindAll<MapView>().Count == 1
+            && host.Engine.FindWithTag("Bus") is not null, 200, "the next drive");
         fps = host.Engine.FindAll<Rutekota.Game.settings.fpsdebug>().Single();
         map = host.Engine.FindAll<MapView>().Single();
         Assert.True(On());

@@ -9,7 +9,10 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The driving scene of the towns: staged loading, the cities of each mode, and every job driven by the built-in driver.</summary>
+/// <summary>
+/// The driving scene of the towns: staged loading, the cities of each mode, and every job driven by the built-in
+/// driver.
+/// </summary>
 [Collection("engine")]
 public class DrivingSceneTests
 {
@@ -93,7 +96,8 @@ public class DrivingSceneTests
         host.RunUntil(() => panel.IsVisible, 120, "the missing-bus panel");
         Assert.Null(host.Engine.FindWithTag("Bus"));
         // The spawner's own error line stays: it names what went wrong, once.
-        Assert.Single(host.Errors, l => l.StartsWith("Error in spawner/carspawner.Awake: IndexOutOfRangeException", StringComparison.Ordinal));
+        Assert.Single(host.Errors, l => l.StartsWith("Error in spawner/carspawner.Awake: IndexOutOfRangeException",
+            StringComparison.Ordinal));
         var text = host.Engine.FindAll<Label>().Single(l => l.GameObject.Name == "busmissingtext_en").Text;
         Assert.Contains($"bus number {stored} does not exist", text);
 
@@ -140,7 +144,8 @@ public class DrivingSceneTests
             Assert.Equal(!roots[4].ActiveSelf, loader.loadingsc.ActiveSelf);
         }
         Assert.All(onAt, f => Assert.True(f > 0));
-        for (int i = 1; i < roots.Length; i++) Assert.InRange(onAt[i] - onAt[i - 1], 11, 13); // 0.2 s apart at 60 frames a second
+        // 0.2 s apart at 60 frames a second
+        for (int i = 1; i < roots.Length; i++) Assert.InRange(onAt[i] - onAt[i - 1], 11, 13);
         Assert.NotNull(host.Engine.FindWithTag("Bus"));
     }
 }
@@ -154,7 +159,8 @@ public class FrameTimeReadoutTests
         var host = new TestHost();
         ((Rutekota.Platform.Services.MemoryScreen)host.Engine.Services.Screen).Height = 1080;
         Rutekota.Game.settings.fpsdebug? fps = null;
-        host.Scene("s", s => fps = s.Create("fps").AddComponent(new Rutekota.Game.settings.fpsdebug { useDebugging = true }));
+        host.Scene("s",
+            s => fps = s.Create("fps").AddComponent(new Rutekota.Game.settings.fpsdebug { useDebugging = true }));
         host.Start("s");
         host.Time.TimeScale = 0; // the read-out measures real frames, paused or not
         host.Step(1, 0.016);

@@ -50,14 +50,16 @@ public class HandDriveTests(ITestOutputHelper output)
         }
         var watch = host.Engine.FindAll<stuckwatch>().Single();
         var plan = RoutePlan.For(job, WorldMap.Instance);
-        output.WriteLine($"job {job} ({plan.From.Name} to {plan.DestinationName}): {host.Time.GameTime:F0} s, longest standstill with the throttle held {watch.Longest:F2} s");
+        output.WriteLine($"job {job} ({plan.From.Name} to {plan.DestinationName}): {host.Time.GameTime:F0} s, " +
+            $"longest standstill with the throttle held {watch.Longest:F2} s");
 
         Assert.True(driver.Done, $"job {job}: not done; stage {manager.levelstep}");
         Assert.Equal(waiting, driver.Boarded);
         Assert.True(watch.Longest < stuckwatch.Limit, $"job {job}: stood {watch.Longest:F1} s with the throttle held");
         Assert.Empty(host.Errors);
         // Set RUTEKOTA_WRITE_HAND_DRIVE to a file to write this drive down as the docs' script.
-        if (job == ScriptJob && Environment.GetEnvironmentVariable("RUTEKOTA_WRITE_HAND_DRIVE") is { Length: > 0 } path) File.WriteAllText(path, Script(driver.Lines));
+        if (job == ScriptJob && Environment.GetEnvironmentVariable("RUTEKOTA_WRITE_HAND_DRIVE") is { Length: > 0 } path)
+            File.WriteAllText(path, Script(driver.Lines));
     }
 
     [Fact]
@@ -93,7 +95,8 @@ public class HandDriveTests(ITestOutputHelper output)
         "# terminal through the pickup stop to Halte Sidomulyo, doors open at each stop, then the pay.",
         "# The drive was recorded from a driver that steered by what it saw, so it plays back frame",
         "# for frame only with this step and seed, and only while the bus drives as it did then:",
-        "# xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Rutekota.Desktop -- --scene player --fixed-dt 0.016666666666666666 --seed 1 --prefs /tmp/hand.db --script " + ScriptPath,
+        "# xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Rutekota.Desktop -- --scene player " +
+            "--fixed-dt 0.016666666666666666 --seed 1 --prefs /tmp/hand.db --script " + ScriptPath,
         "# The log says \"Bus stuck: ...\" if the bus ever stands still with the gas held away from a stop.",
         "pref int language 2",
         "pref int mode 1",

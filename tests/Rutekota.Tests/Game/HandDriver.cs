@@ -81,7 +81,8 @@ internal sealed class HandDriver
         var manager = levelmanager.instance;
         bus ??= engine.FindWithTag("Bus")?.GetComponent<VehicleController>();
         // Until the bus is out and the pads are on screen there is nothing to drive.
-        if (line is null || manager is null || bus is null || engine.FindAll<Rutekota.Game.flow.sceneloaded>().Any(l => l.Loading))
+        if (line is null || manager is null || bus is null
+            || engine.FindAll<Rutekota.Game.flow.sceneloaded>().Any(l => l.Loading))
         {
             Wait();
             return;
@@ -115,7 +116,8 @@ internal sealed class HandDriver
                     Door();
                     return;
                 }
-                Pedals(v < wanted - 0.3f || (gas && v < wanted), v > wanted + 1f || (brake && v > wanted + 0.3f && v > 0.2f), steer);
+                Pedals(v < wanted - 0.3f || (gas && v < wanted), v > wanted + 1f
+                    || (brake && v > wanted + 0.3f && v > 0.2f), steer);
                 return;
             case Phase.Boarding:
                 if (dwellUntil < 0f && ((BoardingOver?.Invoke() ?? true) || now - boardingSince > 45f))
@@ -157,10 +159,14 @@ internal sealed class HandDriver
             }
         }
         // Never both pads at once, and only one change a frame, as the script's lines go.
-        if (gas && (!wantGas || wantBrake)) Button("release gas", () => engine.Input.Release("gas", InputSource.Script), ref gas, false);
-        else if (brake && (!wantBrake || wantGas)) Button("release brake", () => engine.Input.Release("brake", InputSource.Script), ref brake, false);
-        else if (wantGas && !gas) Button("hold gas", () => engine.Input.Press("gas", InputSource.Script), ref gas, true);
-        else if (wantBrake && !brake) Button("hold brake", () => engine.Input.Press("brake", InputSource.Script), ref brake, true);
+        if (gas && (!wantGas || wantBrake)) Button("release gas", () => engine.Input.Release("gas", InputSource.Script),
+            ref gas, false);
+        else if (brake && (!wantBrake || wantGas)) Button("release brake", () => engine.Input.Release("brake",
+            InputSource.Script), ref brake, false);
+        else if (wantGas && !gas) Button("hold gas", () => engine.Input.Press("gas", InputSource.Script),
+            ref gas, true);
+        else if (wantBrake && !brake) Button("hold brake", () => engine.Input.Press("brake", InputSource.Script),
+            ref brake, true);
         else Wait();
     }
 
@@ -258,7 +264,8 @@ internal sealed class HandDriver
         to.Y = 0;
         float alpha = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
         var tuning = bus.Tuning;
-        float wheel = MathF.Atan(2f * tuning.Wheelbase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * MathUtil.Rad2Deg;
+        float wheel = MathF.Atan(2f * tuning.Wheelbase * MathF.Sin(alpha) / MathF.Max(to.Length(),
+            1f)) * MathUtil.Rad2Deg;
         return Math.Clamp(wheel / tuning.MaxSteerAngle, -1f, 1f);
     }
 

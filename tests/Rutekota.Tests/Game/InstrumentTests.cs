@@ -28,7 +28,8 @@ public class InstrumentTests
     [InlineData(1000f, "rpm : 2000")]
     [InlineData(0f, "rpm :  0")]
     [InlineData(3.25f, "rpm :  7")]
-    public void TheRpmReadoutShowsTwiceTheEngineSpeed(float rpm, string text) => Assert.Equal(text, Readouts.Rpm(2 * rpm));
+    public void TheRpmReadoutShowsTwiceTheEngineSpeed(float rpm, string text) => Assert.Equal(text,
+        Readouts.Rpm(2 * rpm));
 
     [Theory]
     [InlineData(0f, 0f)]

@@ -176,7 +176,8 @@ public class MenuScreenTests
     [Theory]
     [InlineData(0, "Level 1 · 4 passengers waiting")]
     [InlineData(43, "Level 44 · 32 passengers waiting")] // the top levels fill the seats, shown from thirty aboard
-    [InlineData(int.MaxValue, "Level 44 · 32 passengers waiting")] // a hand-edited level counts as the nearest real one
+    // a hand-edited level counts as the nearest real one
+    [InlineData(int.MaxValue, "Level 44 · 32 passengers waiting")]
     [InlineData(int.MinValue, "Level 1 · 4 passengers waiting")]
     public void TheWaybillShowsTheStoredLevelAndItsCrowd(int level, string shown)
     {
@@ -255,7 +256,11 @@ public class MenuScreenTests
     [Fact]
     public void EveryTextOfEveryMenuScreenExistsInBothLanguages()
     {
-        foreach (var scene in new[] { MenuScene.Name, ModeScene.Name, CityScene.Name, LevelScene.Name, WaybillScene.Name, OptionsScene.Name, GarageScene.Name })
+        foreach (var scene in new[]
+        {
+            MenuScene.Name, ModeScene.Name, CityScene.Name, LevelScene.Name, WaybillScene.Name, OptionsScene.Name,
+            GarageScene.Name,
+        })
         {
             var host = Open(scene, p => p.SetInt("language", 1));
             var loader = host.Engine.FindAll<languageloader>(includeInactive: true).Single();
@@ -265,13 +270,14 @@ public class MenuScreenTests
             {
                 bool paired = translated.Contains(label.GameObject);
                 // Only values (numbers, names, balances) and the game's name stand alone.
-                Assert.True(paired || IsValue(label), $"{scene}: '{label.GameObject.Name}' ({label.Text}) has no translation");
+                Assert.True(paired || IsValue(label),
+                    $"{scene}: '{label.GameObject.Name}' ({label.Text}) has no translation");
             }
         }
 
         static bool IsValue(Label l) =>
-            l.GameObject.Name is "gametitle" or "textname" or "textduit" or "no" or "sopir" or "dari" or "ke" or "number" or "nolabel"
-                or "languagehead" or "locked";
+            l.GameObject.Name is "gametitle" or "textname" or "textduit" or "no" or "sopir" or "dari" or "ke"
+                or "number" or "nolabel" or "languagehead" or "locked";
     }
 }
 

@@ -7,7 +7,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The real screens driven by keys and the gamepad: panels keep what they cover out of reach, Escape steps back.</summary>
+/// <summary>
+/// The real screens driven by keys and the gamepad: panels keep what they cover out of reach, Escape steps back.
+/// </summary>
 [Collection("engine")]
 public class ModalPanelTests
 {
@@ -57,7 +59,10 @@ public class ModalPanelTests
         }
         foreach (var from in reached.ToList())
         {
-            foreach (var (key, direction) in new[] { Platform.Input.Key.Up, Platform.Input.Key.Down, Platform.Input.Key.Left, Platform.Input.Key.Right }.Zip(Directions))
+            foreach (var (key, direction) in new[]
+            {
+                Platform.Input.Key.Up, Platform.Input.Key.Down, Platform.Input.Key.Left, Platform.Input.Key.Right,
+            }.Zip(Directions))
             {
                 FocusOn(host, from);
                 Key(host, key);
@@ -85,8 +90,10 @@ public class ModalPanelTests
     public void EscapeClosesTheTopmostPanelAndResumesFromPause()
     {
         var host = Open(GarageScene.Name, ("language", 2));
-        var pause = host.Engine.FindAll<Image>(includeInactive: true).Single(i => i.GameObject.Name == "pausepanel").GameObject;
-        var confirm = host.Engine.FindAll<Image>(includeInactive: true).Single(i => i.GameObject.Name == "confirmdelete").GameObject;
+        var pause = host.Engine.FindAll<Image>(includeInactive: true)
+            .Single(i => i.GameObject.Name == "pausepanel").GameObject;
+        var confirm = host.Engine.FindAll<Image>(includeInactive: true)
+            .Single(i => i.GameObject.Name == "confirmdelete").GameObject;
 
         Key(host, Platform.Input.Key.Escape);
         Assert.Equal((0f, true), (host.Time.TimeScale, pause.ActiveSelf));

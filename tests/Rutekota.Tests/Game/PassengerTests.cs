@@ -12,7 +12,8 @@ namespace Rutekota.Tests.Game;
 [Collection("engine")]
 public class PassengerTests
 {
-    internal static (TestHost Host, levelmanager Manager, passager_finddoor Doors, List<GameObject> Stepped) Stage(int onBoard, int step)
+    internal static (TestHost Host, levelmanager Manager, passager_finddoor Doors,
+        List<GameObject> Stepped) Stage(int onBoard, int step)
     {
         var host = new TestHost();
         var stepped = new List<GameObject>();
@@ -36,7 +37,10 @@ public class PassengerTests
             var prompt = s.Create("prompt");
             done.SetActive(false);
             prompt.SetActive(false);
-            manager = s.Create("route").AddComponent(new levelmanager { jobdoneui = done, opendoor = prompt, passangercount = onBoard, levelstep = step });
+            manager = s.Create("route").AddComponent(new levelmanager
+            {
+                jobdoneui = done, opendoor = prompt, passangercount = onBoard, levelstep = step,
+            });
             doors = s.Create("bus").AddComponent(new passager_finddoor { ped = [Ped(0), Ped(1), Ped(2), Ped(3)] });
         });
         host.Start("player");
@@ -93,7 +97,8 @@ public class PassengerTests
         var (host, manager, doors, _) = Stage(0, 1);
         GameObject? person = null;
         var scene = host.Scenes.Active!;
-        person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0, host.Engine.Random);
+        person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0,
+            host.Engine.Random);
         person.GetComponent<passager>()!.randomdoor = 0;
         host.Step();
         Door(host);
@@ -122,11 +127,13 @@ public class PassengerTests
 [Collection("engine")]
 public class PassengerStateTests
 {
-    private static (TestHost Host, levelmanager Manager, passager_finddoor Doors, passager Person) Stop(float away, int step = 1)
+    private static (TestHost Host, levelmanager Manager, passager_finddoor Doors, passager Person) Stop(float away,
+        int step = 1)
     {
         var (host, manager, doors, _) = PassengerTests.Stage(0, step);
         var scene = host.Scenes.Active!;
-        var person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0, host.Engine.Random).GetComponent<passager>()!;
+        var person = Rutekota.Game.content.People.Passenger(scene.Create("crowd"), new Vector3(away, 0, 0), 0,
+            host.Engine.Random).GetComponent<passager>()!;
         person.randomdoor = 0;
         host.Step();
         return (host, manager, doors, person);

@@ -31,7 +31,8 @@ public class ProvingGroundTests
         Assert.Equal(2, host.Engine.FindWithTag("Bus")!.GetComponent<BusModel>()!.Kind);
 
         host.Input.Press("gas", InputSource.Script);
-        host.RunUntil(() => int.TryParse(Label(host, "speed"), out int v) && v > 60, 60 * 30, "the speed readout to pass 60");
+        host.RunUntil(() => int.TryParse(Label(host, "speed"), out int v)
+            && v > 60, 60 * 30, "the speed readout to pass 60");
         Assert.True(int.Parse(Label(host, "gear").Split(':')[1].Trim()) >= 3, Label(host, "gear"));
 
         host.Input.Release("gas", InputSource.Script);

@@ -17,7 +17,8 @@ public sealed class ReverseReadoutTests
         SceneCatalog.Register(host.Scenes);
         host.Start(ProvingScene.Name);
         host.Step(30);
-        var lamp = host.Engine.FindAll<Image>(includeInactive: true).Single(i => i.GameObject.Name == "reverselamp").GameObject;
+        var lamp = host.Engine.FindAll<Image>(includeInactive: true)
+            .Single(i => i.GameObject.Name == "reverselamp").GameObject;
         var speedo = host.Engine.FindAll<Gauge>().Single(g => g.GameObject.Name == "speedometer");
         Assert.False(lamp.ActiveSelf);
 

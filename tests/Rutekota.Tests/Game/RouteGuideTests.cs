@@ -11,7 +11,9 @@ namespace Rutekota.Tests.Game;
 [Collection("engine")]
 public sealed class RouteGuideTests
 {
-    /// <summary>A straight 314 m road north, or a half circle of the same length that comes back 200 m east of where it began.</summary>
+    /// <summary>
+    /// A straight 314 m road north, or a half circle of the same length that comes back 200 m east of where it began.
+    /// </summary>
     private static Vector3[] Road(bool curved)
     {
         const int n = 64;
@@ -34,7 +36,10 @@ public sealed class RouteGuideTests
         public required GameObject Bus;
         public required Label Distance;
 
-        /// <summary>Puts the bus on the road (plus some metres to its left) at a distance along it, facing along it, and reads the guide.</summary>
+        /// <summary>
+        /// Puts the bus on the road (plus some metres to its left) at a distance along it, facing along it, and reads
+        /// the guide.
+        /// </summary>
         public float At(float along, float aside = 0)
         {
             var (p, d) = Line.At(along);
@@ -63,7 +68,10 @@ public sealed class RouteGuideTests
             bus = s.Create("bus");
             bus.Tag = "Bus";
             distance = s.Create("far").AddComponent<Label>();
-            guide = s.Create("guide").AddComponent(new routeguide { distance = distance, map = s.Create("map").AddComponent<MapView>() });
+            guide = s.Create("guide").AddComponent(new routeguide
+            {
+                distance = distance, map = s.Create("map").AddComponent<MapView>(),
+            });
         });
         host.Start("road");
         return new Rig { Host = host, Line = line!, Guide = guide!, Bus = bus!, Distance = distance! };

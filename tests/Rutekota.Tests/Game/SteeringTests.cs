@@ -10,7 +10,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The driver's wheel: how keys, the stick and the built-in driver turn it, and every wheel on show following it.</summary>
+/// <summary>
+/// The driver's wheel: how keys, the stick and the built-in driver turn it, and every wheel on show following it.
+/// </summary>
 [Collection("engine")]
 public sealed class SteeringTests
 {
@@ -31,7 +33,8 @@ public sealed class SteeringTests
     [InlineData(0f, 0.6f, 0.6f, 0.5f)]    // let go standing: back from full lock in 1.2 s
     [InlineData(0f, 0.6f, 1.5f, 0f)]      // and it stops in the middle
     [InlineData(22.2f, 2.5f, 0.3f, 0.5f)] // at 80 km/h the road pulls it back in 0.6 s
-    public void Keys_wind_the_wheel_slower_the_faster_the_bus_and_it_comes_back_when_let_go(float speed, float held, float released, float expected)
+    public void Keys_wind_the_wheel_slower_the_faster_the_bus_and_it_comes_back_when_let_go(float speed, float held,
+        float released, float expected)
     {
         var column = new SteeringColumn(SteeringFeel.Default);
         Hold(column, 1f, analogue: false, speed, held);
@@ -68,7 +71,9 @@ public sealed class SteeringTests
     public void The_stick_is_progressive_with_a_small_dead_zone(float raw, float steer) =>
         Assert.Equal(steer, SteeringFeel.Default.Stick(raw), 0.05f);
 
-    /// <summary>A template bus in an empty yard (it stands: no ground, so no speed along its nose), and an on-screen wheel.</summary>
+    /// <summary>
+    /// A template bus in an empty yard (it stands: no ground, so no speed along its nose), and an on-screen wheel.
+    /// </summary>
     private static (TestHost Host, GameObject Bus, busdriver Seat, SteeringControl Screen) Yard()
     {
         var host = new TestHost();
@@ -108,7 +113,8 @@ public sealed class SteeringTests
         Assert.Equal(seat.steer, screen.Shown);
         var wheel = bus.GetComponent<BusModel>()!.SteeringWheel;
         var shown = bus.Transform.Rotation * MathUtil.Euler(65f, 0f, -400f * seat.steer);
-        Assert.True(MathF.Abs(Quaternion.Dot(shown, wheel.Rotation)) > 0.99999f, "the cab's wheel stands where the steering does");
+        Assert.True(MathF.Abs(Quaternion.Dot(shown, wheel.Rotation)) > 0.99999f,
+            "the cab's wheel stands where the steering does");
     }
 
     [Theory]
@@ -130,7 +136,8 @@ public sealed class SteeringTests
         scene.Watch(3, () =>
         {
             var v = scene.Body.Velocity;
-            hardest = MathF.Max(hardest, MathF.Abs(Vector3.Dot((v - before) / (float)Vehicles.BusScene.Step, scene.Root.Transform.Right)));
+            hardest = MathF.Max(hardest, MathF.Abs(Vector3.Dot((v - before) / (float)Vehicles.BusScene.Step,
+                scene.Root.Transform.Right)));
             before = v;
             foreach (var w in scene.Bus.WheelStates) slid |= w.Sliding;
         });

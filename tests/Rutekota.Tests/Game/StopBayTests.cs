@@ -7,7 +7,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The pickup stop's bay: marked on the road, and the prompt to open the doors once the bus stands in it.</summary>
+/// <summary>
+/// The pickup stop's bay: marked on the road, and the prompt to open the doors once the bus stands in it.
+/// </summary>
 [Collection("engine")]
 public sealed class StopBayTests
 {
@@ -25,14 +27,18 @@ public sealed class StopBayTests
         return host;
     }
 
-    /// <summary>Stands the bus on the route's line, <paramref name="past"/> metres on from the pickup checkpoint, and lets it settle.</summary>
+    /// <summary>
+    /// Stands the bus on the route's line, <paramref name="past"/> metres on from the pickup checkpoint, and lets it
+    /// settle.
+    /// </summary>
     private static void StandAtPickup(TestHost host, float past)
     {
         var line = RouteLine.Active!;
         float along = line.Checkpoints.Single(c => c.Checkpoint.GameObject.Name == "pickup").Along + past;
         var (point, direction) = line.At(along);
         var bus = host.Engine.FindWithTag("Bus")!;
-        bus.Transform.SetPositionAndRotation(point + new Vector3(0, 0.6f, 0), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
+        bus.Transform.SetPositionAndRotation(point + new Vector3(0, 0.6f, 0),
+            Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
         bus.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         host.Step(90);
     }
@@ -93,6 +99,7 @@ public sealed class StopBayTests
         Assert.False(pickup.InBay(point, direction, 3f)); // still rolling
         Assert.False(pickup.InBay(point, -direction, 0f)); // facing the wrong way
         Assert.False(pickup.InBay(point + direction * 12f, direction, 0f)); // pulled too far on
-        Assert.False(pickup.InBay(point + Rutekota.Platform.Traffic.Polyline.Left(direction) * -3.5f, direction, 0f)); // out in the next lane
+        // out in the next lane
+        Assert.False(pickup.InBay(point + Rutekota.Platform.Traffic.Polyline.Left(direction) * -3.5f, direction, 0f));
     }
 }

@@ -31,7 +31,8 @@ public class WalletTests
         var host = new TestHost();
         host.Engine.Time.TimeScale = 0;
         host.Engine.Services.App.Volume = 0;
-        host.Scene("garage", s => s.Create("wallet").AddComponent(new money { textduit = s.Create("l").AddComponent<Label>() }));
+        host.Scene("garage",
+            s => s.Create("wallet").AddComponent(new money { textduit = s.Create("l").AddComponent<Label>() }));
         host.Start("garage");
         host.Step();
 
@@ -111,5 +112,6 @@ public class WalletTests
     [Theory]
     [InlineData(int.MaxValue - 5, 10000000, int.MaxValue)]
     [InlineData(int.MinValue + 5, -10, int.MinValue)]
-    public void ABalanceNeverWrapsRound(int start, int amount, int expected) => Assert.Equal(expected, money.Add(start, amount));
+    public void ABalanceNeverWrapsRound(int start, int amount, int expected) => Assert.Equal(expected,
+        money.Add(start, amount));
 }

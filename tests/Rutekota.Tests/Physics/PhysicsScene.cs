@@ -25,7 +25,8 @@ internal sealed class PhysicsScene
         for (int i = 0; i < frames; i++) Engine.Frame(Engine.Time.FixedDeltaTime);
     }
 
-    public GameObject Get(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"No object '{name}' in the scene.");
+    public GameObject Get(string name) => Engine.Find(name)
+        ?? throw new InvalidOperationException($"No object '{name}' in the scene.");
 
     /// <summary>A 20 m square floor whose top is at y = 0: a flat box, or two triangles of a mesh.</summary>
     public static GameObject Ground(Scene s, string kind)
@@ -49,7 +50,8 @@ internal sealed class PhysicsScene
         return go;
     }
 
-    public static GameObject Box(Scene s, string name, Vector3 position, Vector3 size, bool trigger = false, string? tag = null)
+    public static GameObject Box(Scene s, string name, Vector3 position, Vector3 size, bool trigger = false,
+        string? tag = null)
     {
         var go = s.Create(name);
         go.Transform.Position = position;

@@ -63,7 +63,8 @@ public class RaycastTests
             Ground(s, ground);
             Box(s, "wall", new Vector3(0, 2, 6), new Vector3(6, 4, 1));
             Box(s, "zone", new Vector3(0, 2, 2), new Vector3(3, 3, 1), trigger: true);
-            Box(s, "car", new Vector3(0, 2, 4), new Vector3(2, 2, 1)).AddComponent(new Rigidbody { UseGravity = false });
+            Box(s, "car", new Vector3(0, 2, 4), new Vector3(2, 2,
+                1)).AddComponent(new Rigidbody { UseGravity = false });
         });
         world.Step();
         var physics = world.Engine.Physics;

@@ -43,7 +43,10 @@ public class RigidbodyTests
             var car = s.Create("car");
             car.Transform.Position = new Vector3(0, 2, 0);
             car.AddComponent(new Rigidbody { Mass = 100 });
-            car.AddChild("left").AddComponent(new BoxCollider { Size = new Vector3(1, 0.5f, 1), Center = new Vector3(-1, 0, 0) });
+            car.AddChild("left").AddComponent(new BoxCollider
+            {
+                Size = new Vector3(1, 0.5f, 1), Center = new Vector3(-1, 0, 0),
+            });
             var right = car.AddChild("right");
             right.Transform.LocalPosition = new Vector3(2, 0, 0);
             right.AddComponent(new BoxCollider { Size = new Vector3(2, 0.5f, 1) });
@@ -71,7 +74,10 @@ public class RigidbodyTests
         var world = new PhysicsScene(s =>
         {
             var go = Box(s, "block", Vector3.Zero, new Vector3(4, 1, 1));
-            if (kind != "static") go.AddComponent(new Rigidbody { IsKinematic = kind == "kinematic", UseGravity = false });
+            if (kind != "static") go.AddComponent(new Rigidbody
+            {
+                IsKinematic = kind == "kinematic", UseGravity = false,
+            });
         });
         var block = world.Get("block");
         world.Step(2);

@@ -11,7 +11,8 @@ public class TriggerTests
     /// <summary>A static checkpoint at the origin and a "Player" body on a line through it.</summary>
     private static PhysicsScene Checkpoint(float playerZ, float speed) => new(s =>
     {
-        Box(s, "checkpoint", Vector3.Zero, new Vector3(2, 2, 2), trigger: true, tag: "Checkpoint").AddComponent<EntryLog>();
+        Box(s, "checkpoint", Vector3.Zero, new Vector3(2, 2, 2), trigger: true,
+            tag: "Checkpoint").AddComponent<EntryLog>();
         var player = Box(s, "player", new Vector3(0, 0, playerZ), Vector3.One, tag: "Player");
         player.AddComponent(new Rigidbody { UseGravity = false, Velocity = new Vector3(0, 0, speed) });
         player.AddComponent<EntryLog>();
@@ -58,7 +59,8 @@ public class TriggerTests
     [InlineData(true, 0.1f, 1)]  // a kinematic trigger driven into the wall step by step
     [InlineData(true, 4f, 1)]    // ... or placed there at once
     [InlineData(false, 0.1f, 0)] // a static trigger meeting a static wall is nobody's entry
-    public void A_trigger_moved_by_its_transform_into_a_static_box_reports(bool kinematic, float stepLength, int expected)
+    public void A_trigger_moved_by_its_transform_into_a_static_box_reports(bool kinematic, float stepLength,
+        int expected)
     {
         var world = new PhysicsScene(s =>
         {

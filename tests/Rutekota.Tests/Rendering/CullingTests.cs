@@ -8,7 +8,8 @@ namespace Rutekota.Tests.Rendering;
 public class CullingTests
 {
     // A camera at the origin looking along +Z: 60 degrees tall, 16:9, 0.5 m to 100 m.
-    private static readonly Frustum View = Frustum.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.5f, 100f);
+    private static readonly Frustum View = Frustum.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f,
+        0.5f, 100f);
 
     [Theory]
     [InlineData(0, 0, 20, 1, true)]      // straight ahead
@@ -37,16 +38,20 @@ public class CullingTests
 
         for (int i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y,
+                (i & 4) == 0 ? min.Z : max.Z);
             var w = Vector3.Transform(corner, m);
-            Assert.True(Vector3.Abs(w - b.Center).X <= b.Extents.X + 1e-4f && Vector3.Abs(w - b.Center).Y <= b.Extents.Y + 1e-4f && Vector3.Abs(w - b.Center).Z <= b.Extents.Z + 1e-4f, $"corner {w} outside {b}");
+            Assert.True(Vector3.Abs(w - b.Center).X <= b.Extents.X + 1e-4f
+                && Vector3.Abs(w - b.Center).Y <= b.Extents.Y + 1e-4f
+                && Vector3.Abs(w - b.Center).Z <= b.Extents.Z + 1e-4f, $"corner {w} outside {b}");
         }
     }
 
     [Fact]
     public void ABusTurnedAcrossTheRoadGetsABoxAsLongAsItIsAcross()
     {
-        var turned = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, 90, 0)) * Matrix4x4.CreateTranslation(-14f, 1.5f, 10f);
+        var turned = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, 90, 0)) * Matrix4x4.CreateTranslation(-14f,
+            1.5f, 10f);
 
         var b = Bounds.Transform(new Vector3(-1.25f, -1.5f, -6f), new Vector3(1.25f, 1.5f, 6f), turned);
 
@@ -63,6 +68,7 @@ public class CullingTests
         box.SetBox(new Vector3(0, 0, 10), MathUtil.Euler(0, 45, 0), new Vector3(1, 1, 10));
 
         Assert.True(box.Intersects(new Bounds(new Vector3(7, 0, 17), new Vector3(0.1f))));   // along its turned length
-        Assert.False(box.Intersects(new Bounds(new Vector3(0, 0, 19), new Vector3(0.1f))));  // where an unturned one would reach
+        // where an unturned one would reach
+        Assert.False(box.Intersects(new Bounds(new Vector3(0, 0, 19), new Vector3(0.1f))));
     }
 }

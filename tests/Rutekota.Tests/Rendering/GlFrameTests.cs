@@ -5,7 +5,9 @@ using Rutekota.Platform.Rendering;
 
 namespace Rutekota.Tests.Rendering;
 
-/// <summary>The change from the game's left-handed frame to OpenGL's: same picture, faces the right way round.</summary>
+/// <summary>
+/// The change from the game's left-handed frame to OpenGL's: same picture, faces the right way round.
+/// </summary>
 public class GlFrameTests
 {
     public static TheoryData<Vector3, Vector3> Turns => new()
@@ -26,8 +28,10 @@ public class GlFrameTests
         Assert.Equal(new Vector3(point.X, point.Y, -point.Z), GlFrame.Point(point));
         AssertClose(expected, Vector3.Transform(GlFrame.Point(point), GlFrame.Rotation(q)));
 
-        var m = Matrix4x4.CreateScale(1.5f, 0.5f, 2f) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(4, -1, 7);
-        AssertClose(GlFrame.Point(Vector3.Transform(point, m)), Vector3.Transform(GlFrame.Point(point), GlFrame.Matrix(m)));
+        var m = Matrix4x4.CreateScale(1.5f, 0.5f,
+            2f) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(4, -1, 7);
+        AssertClose(GlFrame.Point(Vector3.Transform(point, m)),
+            Vector3.Transform(GlFrame.Point(point), GlFrame.Matrix(m)));
     }
 
     public static TheoryData<Vector3, Vector3> Eyes => new()
@@ -42,7 +46,8 @@ public class GlFrameTests
     [MemberData(nameof(Eyes))]
     public void EveryFaceTheCameraSeesWindsAnticlockwiseOnTheGlScreen(Vector3 eye, Vector3 target)
     {
-        var mesh = new MeshBuilder().AddBox(MeshBuilder.Place(Vector3.Zero, new Vector3(10, 25, 5)), new Vector3(2, 1, 1.5f), Color.White).ToMesh();
+        var mesh = new MeshBuilder().AddBox(MeshBuilder.Place(Vector3.Zero, new Vector3(10, 25, 5)),
+            new Vector3(2, 1, 1.5f), Color.White).ToMesh();
         var gl = new ushort[mesh.Indices.Length];
         GlFrame.Triangles(mesh.Indices, gl);
         var rotation = MathUtil.LookRotation(target - eye, Vector3.UnitY);
@@ -77,9 +82,11 @@ public class GlFrameTests
         var centre = Ndc(ahead, viewProjection);
         AssertClose(Vector3.Zero, centre with { Z = 0 });
         Assert.InRange(centre.Z, -1f, 1f);
-        Assert.True(Ndc(ahead + MathUtil.Right(rotation), viewProjection).X > 0.05f, "the game's right is on the right of the screen, not mirrored");
+        Assert.True(Ndc(ahead + MathUtil.Right(rotation), viewProjection).X > 0.05f,
+            "the game's right is on the right of the screen, not mirrored");
         Assert.True(Ndc(ahead + Vector3.UnitY, viewProjection).Y > 0.05f);
-        Assert.True(Clip(eye - MathUtil.Forward(rotation) * 5f, viewProjection).W < 0, "what is behind the camera is behind it");
+        Assert.True(Clip(eye - MathUtil.Forward(rotation) * 5f, viewProjection).W < 0,
+            "what is behind the camera is behind it");
     }
 
     [Fact]

@@ -3,7 +3,9 @@ using Rutekota.Platform.Rendering;
 
 namespace Rutekota.Tests.Rendering;
 
-/// <summary>Shapes merged into meshes the renderer can draw: outward faces, placed parts, pieces that fit 16-bit indices.</summary>
+/// <summary>
+/// Shapes merged into meshes the renderer can draw: outward faces, placed parts, pieces that fit 16-bit indices.
+/// </summary>
 public class MeshBuilderTests
 {
     public static TheoryData<string> Shapes => new() { "box", "cylinder", "cone", "sphere", "dome" };
@@ -39,7 +41,8 @@ public class MeshBuilderTests
                 var face = Vector3.Cross(b - a, c - a);
                 var outward = (a + b + c) / 3f - centre;
                 Assert.True(Vector3.Dot(face, outward) > 0, $"{shape}: triangle {t / 3} faces inward");
-                Assert.True(Vector3.Dot(face, mesh.Normals[mesh.Indices[t]]) > 0, $"{shape}: triangle {t / 3} disagrees with its normal");
+                Assert.True(Vector3.Dot(face, mesh.Normals[mesh.Indices[t]]) > 0,
+                    $"{shape}: triangle {t / 3} disagrees with its normal");
             }
         }
     }
@@ -103,7 +106,8 @@ public class MeshBuilderTests
 
         foreach (var pieces in new[] { MeshBuilder.Split(whole), builder.ToMeshes(), builder.ToMeshes("small", 999) })
         {
-            Assert.All(pieces, p => Assert.True(p.Vertices.Length <= (pieces.Count > 2 && p.Name.StartsWith("small") ? 999 : MeshBuilder.MaxVertices)));
+            Assert.All(pieces, p => Assert.True(p.Vertices.Length <= (pieces.Count > 2
+                && p.Name.StartsWith("small") ? 999 : MeshBuilder.MaxVertices)));
             Assert.All(pieces, p => Assert.All(p.Indices, i => Assert.InRange(i, 0, p.Vertices.Length - 1)));
             Assert.Equal(whole.TriangleCount, pieces.Sum(p => p.TriangleCount));
             Assert.Equal(Triangles(whole), pieces.SelectMany(Triangles).ToHashSet());
@@ -115,7 +119,8 @@ public class MeshBuilderTests
         for (int t = 0; t < m.Indices.Length; t += 3)
         {
             var a = m.Vertices[m.Indices[t]];
-            yield return Vector3.Normalize(Vector3.Cross(m.Vertices[m.Indices[t + 1]] - a, m.Vertices[m.Indices[t + 2]] - a));
+            yield return Vector3.Normalize(Vector3.Cross(m.Vertices[m.Indices[t + 1]] - a,
+                m.Vertices[m.Indices[t + 2]] - a));
         }
     }
 

@@ -26,7 +26,8 @@ public class ShadowFitTests
             {
                 var local = new Vector3(sx * tanH * d, sy * tanV * d, d);
                 var p = fit.ToClip(eye + Vector3.Transform(local, rotation));
-                Assert.True(MathF.Abs(p.X) <= 1f && MathF.Abs(p.Y) <= 1f && p.Z >= -1f && p.Z <= 1f, $"{local} lands at {p}");
+                Assert.True(MathF.Abs(p.X) <= 1f && MathF.Abs(p.Y) <= 1f && p.Z >= -1f
+                    && p.Z <= 1f, $"{local} lands at {p}");
             }
         }
         // A caster 100 m up toward the sun from the view is still inside the map's depth.
@@ -45,6 +46,7 @@ public class ShadowFitTests
         var shift = (b.ToClip(fixedPoint) - a.ToClip(fixedPoint)) * (Size / 2f);
 
         Assert.Equal(a.TexelSize, b.TexelSize);
-        Assert.True(MathF.Abs(shift.X - MathF.Round(shift.X)) < 0.02f && MathF.Abs(shift.Y - MathF.Round(shift.Y)) < 0.02f, $"shift {shift} is not a whole number of texels");
+        Assert.True(MathF.Abs(shift.X - MathF.Round(shift.X)) < 0.02f
+            && MathF.Abs(shift.Y - MathF.Round(shift.Y)) < 0.02f, $"shift {shift} is not a whole number of texels");
     }
 }

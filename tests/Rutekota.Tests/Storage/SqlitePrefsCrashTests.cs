@@ -66,7 +66,8 @@ public sealed class SqlitePrefsCrashTests : IDisposable
                 for (var i = 0; i <= reported; i++)
                 {
                     Assert.True(
-                        rows.TryGetValue(p + i.ToString(CultureInfo.InvariantCulture), out var row) && row is ("int", long v) && v == i,
+                        rows.TryGetValue(p + i.ToString(CultureInfo.InvariantCulture), out var row)
+                        && row is ("int", long v) && v == i,
                         $"{p}{i} (of 0..{reported}) missing after the kill, {context}");
                 }
             }
@@ -176,7 +177,8 @@ public sealed class SqlitePrefsCrashTests : IDisposable
         long shown = 0;
         foreach (var signal in new[] { "TERM", "INT", "TERM" })
         {
-            var start = GameStart("--headless", "--fixed-dt", "0.0166667", "--scene", "garage", "--prefs", PrefsFile, "--script", scriptFile);
+            var start = GameStart("--headless", "--fixed-dt", "0.0166667", "--scene", "garage", "--prefs", PrefsFile,
+                "--script", scriptFile);
             using var child = Process.Start(start)!;
             var stderr = child.StandardError.ReadToEndAsync();
             long seen = -1;
@@ -200,7 +202,8 @@ public sealed class SqlitePrefsCrashTests : IDisposable
             Assert.True(seen > shown, $"SIG{signal}: the balance went from {shown} to {seen}");
             shown = seen;
             var wal = new FileInfo(PrefsFile + "-wal");
-            Assert.False(wal.Exists && wal.Length > 0, $"SIG{signal}: the -wal holds {(wal.Exists ? wal.Length : 0)} bytes");
+            Assert.False(wal.Exists && wal.Length > 0,
+                $"SIG{signal}: the -wal holds {(wal.Exists ? wal.Length : 0)} bytes");
             var stored = (long)RawDb.Scalar(PrefsFile, "SELECT value FROM prefs WHERE key='duit'")!;
             Assert.True(stored >= seen, $"SIG{signal}: {stored} stored, {seen} shown");
         }
@@ -215,7 +218,8 @@ public sealed class SqlitePrefsCrashTests : IDisposable
             {
             }
 
-            using (var second = new Rutekota.Platform.Storage.SqlitePrefs(PrefsFile, new Rutekota.Platform.Services.MemoryLog()))
+            using (var second = new Rutekota.Platform.Storage.SqlitePrefs(PrefsFile,
+                new Rutekota.Platform.Services.MemoryLog()))
             {
                 Assert.Equal(Rutekota.Platform.Services.PrefsProblemKind.InUse, second.Problem?.Kind);
                 Assert.Equal(9, second.GetInt("k9"));
@@ -225,7 +229,8 @@ public sealed class SqlitePrefsCrashTests : IDisposable
             await child.WaitForExitAsync();
         }
 
-        using var next = new Rutekota.Platform.Storage.SqlitePrefs(PrefsFile, new Rutekota.Platform.Services.MemoryLog());
+        using var next = new Rutekota.Platform.Storage.SqlitePrefs(PrefsFile,
+            new Rutekota.Platform.Services.MemoryLog());
         Assert.Null(next.Problem);
         Assert.Equal(9, next.GetInt("k9"));
     }

@@ -160,13 +160,18 @@ public sealed class SqlitePrefsDamageTests : IDisposable
         switch (bad)
         {
             case "a type outside the check":
-                RawDb.Execute(PrefsFile, "PRAGMA ignore_check_constraints=1; INSERT INTO prefs VALUES ('bad','float',1.5);");
+                RawDb.Execute(PrefsFile,
+                    "PRAGMA ignore_check_constraints=1; INSERT INTO prefs VALUES ('bad','float',1.5);");
                 break;
             case "a NULL value":
                 // Only a schema edited behind SQLite's back lets a NULL past NOT NULL.
-                RawDb.Execute(PrefsFile, $"PRAGMA writable_schema=1; UPDATE sqlite_schema SET sql='{Schema.Replace("value NOT NULL", "value", StringComparison.Ordinal).Replace("'", "''", StringComparison.Ordinal)}' WHERE name='prefs';");
+                RawDb.Execute(PrefsFile, "PRAGMA writable_schema=1; UPDATE sqlite_schema SET sql='" +
+                    Schema.Replace("value NOT NULL", "value", StringComparison.Ordinal)
+                        .Replace("'", "''", StringComparison.Ordinal) +
+                    "' WHERE name='prefs';");
                 RawDb.Execute(PrefsFile, "INSERT INTO prefs VALUES ('bad','int',NULL);");
-                RawDb.Execute(PrefsFile, $"PRAGMA writable_schema=1; UPDATE sqlite_schema SET sql='{Schema.Replace("'", "''", StringComparison.Ordinal)}' WHERE name='prefs';");
+                RawDb.Execute(PrefsFile, "PRAGMA writable_schema=1; UPDATE sqlite_schema SET sql='" +
+                    Schema.Replace("'", "''", StringComparison.Ordinal) + "' WHERE name='prefs';");
                 break;
             case "an int held as text":
                 RawDb.Execute(PrefsFile, "INSERT INTO prefs VALUES ('bad','int','lima');");
@@ -196,7 +201,8 @@ public sealed class SqlitePrefsDamageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("CREATE TABLE moz_places (id INTEGER PRIMARY KEY, url TEXT); INSERT INTO moz_places(url) VALUES ('x');")]
+    [InlineData("CREATE TABLE moz_places (id INTEGER PRIMARY KEY, url TEXT); " +
+        "INSERT INTO moz_places(url) VALUES ('x');")]
     [InlineData(Schema + "; CREATE TABLE history (at INTEGER, what TEXT); INSERT INTO prefs VALUES ('duit','int',5);")]
     [InlineData("CREATE TABLE prefs (name TEXT, data BLOB); CREATE TABLE accounts (id INTEGER);")]
     public void Another_programs_database_is_refused_and_left_as_it_is(string sql)
@@ -222,7 +228,8 @@ public sealed class SqlitePrefsDamageTests : IDisposable
     }
 
     private const string Schema =
-        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','string')), value NOT NULL)";
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, " +
+        "type TEXT NOT NULL CHECK (type IN ('int','string')), value NOT NULL)";
 
     private static void MakeDamagedFile(string file, string damage)
     {
@@ -248,7 +255,8 @@ public sealed class SqlitePrefsDamageTests : IDisposable
     }
 
     private const string FillSql =
-        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','string')), value NOT NULL);" +
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, " +
+        "type TEXT NOT NULL CHECK (type IN ('int','string')), value NOT NULL);" +
         "WITH RECURSIVE n(i) AS (SELECT 0 UNION ALL SELECT i + 1 FROM n WHERE i < 299) " +
         "INSERT INTO prefs SELECT 'k' || i, 'string', hex(zeroblob(50)) FROM n;";
 

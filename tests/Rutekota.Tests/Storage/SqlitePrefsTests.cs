@@ -45,7 +45,8 @@ public sealed class SqlitePrefsTests : IDisposable
     [InlineData(new[] { "s=lima", "i=5" }, 5, "")]
     [InlineData(new[] { "i=5", "s=lima", "i=6" }, 6, "")]
     [InlineData(new[] { "s=", "i=0", "s=" }, 0, "")]
-    public void A_key_holds_one_type_and_reads_as_missing_with_the_other(string[] steps, int expectedInt, string expectedString)
+    public void A_key_holds_one_type_and_reads_as_missing_with_the_other(string[] steps, int expectedInt,
+        string expectedString)
     {
         using (var prefs = Open())
         {
@@ -186,7 +187,8 @@ public sealed class SqlitePrefsTests : IDisposable
             for (var i = 0; i < 1000; i++)
             {
                 sum += prefs.GetInt("duit") + prefs.GetInt("missing") + prefs.GetInt("nama");
-                sum += prefs.GetString("nama").Length + prefs.GetString("duit").Length + prefs.GetString("missing").Length;
+                sum += prefs.GetString("nama").Length + prefs.GetString("duit").Length
+                    + prefs.GetString("missing").Length;
             }
         }
 

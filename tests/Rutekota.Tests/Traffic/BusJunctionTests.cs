@@ -3,7 +3,10 @@ using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Tests.Traffic;
 
-/// <summary>The player's bus cleared through a junction as a car is: crossing cars wait for it, and nobody stands where its front swings out.</summary>
+/// <summary>
+/// The player's bus cleared through a junction as a car is: crossing cars wait for it, and nobody stands where its
+/// front swings out.
+/// </summary>
 [Collection("engine")]
 public class BusJunctionTests
 {
@@ -49,7 +52,8 @@ public class BusJunctionTests
         Assert.False(rig.Spawner.MindedMayGo(turn.Id, 14.5f, 0f, inside: false));
         Assert.False(rig.Spawner.MindedHolds(turn.Id));
 
-        rig.Host.RunUntil(() => waiting.Lane is { IsConnector: false } lane && lane != fromNorth, 1200, "the car to go through the junction");
+        rig.Host.RunUntil(() => waiting.Lane is { IsConnector: false } lane
+            && lane != fromNorth, 1200, "the car to go through the junction");
         // Its tail out of the junction, too.
         rig.Step(120);
         Assert.True(rig.Spawner.MindedMayGo(turn.Id, 14.5f, 0f, inside: false));

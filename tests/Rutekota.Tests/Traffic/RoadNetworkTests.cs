@@ -54,7 +54,8 @@ public class RoadNetworkTests
                     Assert.True(MathF.Abs(Vector3.Dot(a, b)) > 0.7f);
                 }
             }
-            Assert.Contains(node.Edges, e => Enumerable.Range(0, 120).Any(t => Map.Signals.State(node.Id, e, t) == SignalState.Green));
+            Assert.Contains(node.Edges, e => Enumerable.Range(0, 120).Any(t => Map.Signals.State(node.Id, e,
+                t) == SignalState.Green));
         }
     }
 }

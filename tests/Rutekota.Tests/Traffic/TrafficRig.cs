@@ -18,7 +18,8 @@ internal sealed class TrafficRig
 {
     public const float CarLength = 4.4f, CarWidth = 1.8f;
 
-    public TrafficRig(LaneNetwork lanes, TrafficSignals? signals, int total, int keep, float distance, Vector3 busAt, int seed = 1, Action<TrafficSpawner>? firstFrame = null)
+    public TrafficRig(LaneNetwork lanes, TrafficSignals? signals, int total, int keep, float distance, Vector3 busAt,
+        int seed = 1, Action<TrafficSpawner>? firstFrame = null)
     {
         Lanes = lanes;
         Host = new TestHost(seed);
@@ -26,7 +27,10 @@ internal sealed class TrafficRig
         {
             var bus = s.Create("bus");
             bus.Transform.Position = busAt;
-            var body = bus.AddChild("body").AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 12f), Center = new Vector3(0, 1.5f, 0) });
+            var body = bus.AddChild("body").AddComponent(new BoxCollider
+            {
+                Size = new Vector3(2.5f, 3f, 12f), Center = new Vector3(0, 1.5f, 0),
+            });
             Bus = bus.Transform;
             var camera = s.Create("camera");
             camera.AddComponent(new Camera { FieldOfView = 60f });
@@ -42,7 +46,10 @@ internal sealed class TrafficRig
                 KeepSpawned = keep,
                 MaxDistance = distance,
             });
-            if (firstFrame is not null) s.Create("settings").AddComponent(new FirstFrame { Apply = () => firstFrame(Spawner) });
+            if (firstFrame is not null) s.Create("settings").AddComponent(new FirstFrame
+            {
+                Apply = () => firstFrame(Spawner),
+            });
         });
         Host.Start("traffic");
     }
@@ -69,7 +76,8 @@ internal sealed class TrafficRig
     public static (RoadGraph Graph, int Lights, int GiveWay) Crossroads()
     {
         var g = new RoadGraph();
-        int west = g.Node(-150, 0), lights = g.Node(0, 0, signals: true), giveWay = g.Node(160, 0), east = g.Node(300, 0);
+        int west = g.Node(-150, 0), lights = g.Node(0, 0, signals: true), giveWay = g.Node(160, 0),
+            east = g.Node(300, 0);
         g.Road(west, lights, RoadProfile.Street);
         g.Road(lights, giveWay, RoadProfile.Street);
         g.Road(giveWay, east, RoadProfile.Street);
@@ -105,7 +113,8 @@ internal sealed class TrafficRig
     /// </summary>
     public TrafficCar Place(Lane lane, float along, float speed = 0f)
     {
-        var car = Spawner.SpawnAt(lane, along, speed) ?? throw new InvalidOperationException($"no car could be placed on lane {lane.Id} at {along} m");
+        var car = Spawner.SpawnAt(lane, along,
+            speed) ?? throw new InvalidOperationException($"no car could be placed on lane {lane.Id} at {along} m");
         Spawner.KeepSpawned = Spawner.OnRoad;
         return car;
     }
@@ -124,7 +133,8 @@ internal sealed class TrafficRig
     }
 
     /// <summary>Metres the car's origin lies off its lane's centre line.</summary>
-    public static float OffLane(TrafficCar car) => Polyline.Project(car.Lane!.Points, car.Lane.Cumulative, car.Transform.Position).Distance;
+    public static float OffLane(TrafficCar car) => Polyline.Project(car.Lane!.Points, car.Lane.Cumulative,
+        car.Transform.Position).Distance;
 
     /// <summary>Whether two cars' boxes overlap on the ground.</summary>
     public static bool Touch(TrafficCar a, TrafficCar b) =>
@@ -140,7 +150,8 @@ internal sealed class TrafficRig
         var fw = Vector2.Normalize(new Vector2(f.X, f.Z));
         var left = new Vector2(-fw.Y, fw.X);
         var c = new Vector2(p.X, p.Z);
-        return [c + fw * front + left * halfWidth, c + fw * front - left * halfWidth, c - fw * rear - left * halfWidth, c - fw * rear + left * halfWidth];
+        return [c + fw * front + left * halfWidth, c + fw * front - left * halfWidth, c - fw * rear - left * halfWidth,
+            c - fw * rear + left * halfWidth];
     }
 
     /// <summary>Separating axes of two rectangles.</summary>
@@ -165,8 +176,14 @@ internal sealed class TrafficRig
     {
         TemplateCalls++;
         var root = s.Create("box car");
-        root.AddChild("body").AddComponent(new MeshRenderer { Mesh = new MeshBuilder().AddBox(new Vector3(0, 0.8f, 0), new Vector3(CarWidth, 1.2f, CarLength), Color.White).ToMesh() });
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f)])
+        root.AddChild("body").AddComponent(new MeshRenderer
+        {
+            Mesh = new MeshBuilder()
+                .AddBox(new Vector3(0, 0.8f, 0), new Vector3(CarWidth, 1.2f, CarLength), Color.White)
+                .ToMesh(),
+        });
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f),
+            (0.8f, -1.4f)])
         {
             root.AddChild("wheel").Transform.LocalPosition = new Vector3(x, 0.3f, z);
         }

@@ -20,7 +20,8 @@ public class TrafficTests
     private static TrafficRig Crossroads(int total, int keep, int seed = 1, Action<TrafficSpawner>? firstFrame = null)
     {
         var (graph, _, _) = TrafficRig.Crossroads();
-        return new TrafficRig(new LaneNetwork(graph), new TrafficSignals(graph), total, keep, 600f, FarOff, seed, firstFrame);
+        return new TrafficRig(new LaneNetwork(graph), new TrafficSignals(graph), total, keep, 600f, FarOff, seed,
+            firstFrame);
     }
 
     [Fact]
@@ -34,7 +35,8 @@ public class TrafficTests
             var cars = rig.Driving.ToList();
             foreach (var car in cars)
             {
-                Assert.True(TrafficRig.OffLane(car) < 0.05f, $"frame {frame}: a car is {TrafficRig.OffLane(car):F2} m off lane {car.Lane!.Id}");
+                Assert.True(TrafficRig.OffLane(car) < 0.05f,
+                    $"frame {frame}: a car is {TrafficRig.OffLane(car):F2} m off lane {car.Lane!.Id}");
                 if (car.Lane!.IsConnector) junctionsCrossed.Add(car.Lane.Node);
             }
             for (int i = 0; i < cars.Count; i++)
@@ -42,8 +44,11 @@ public class TrafficTests
                 for (int j = i + 1; j < cars.Count; j++)
                 {
                     var (a, b) = (cars[i], cars[j]);
-                    Assert.False(TrafficRig.Touch(a, b), $"frame {frame}: cars on lanes {a.Lane!.Id} ({a.Along:F1}) and {b.Lane!.Id} ({b.Along:F1}) touch");
-                    if (a.Lane == b.Lane) Assert.True(MathF.Abs(a.Along - b.Along) >= TrafficRig.CarLength, $"frame {frame}: too close on lane {a.Lane!.Id}");
+                    Assert.False(TrafficRig.Touch(a, b),
+                        $"frame {frame}: cars on lanes {a.Lane!.Id} ({a.Along:F1}) " +
+                        $"and {b.Lane!.Id} ({b.Along:F1}) touch");
+                    if (a.Lane == b.Lane) Assert.True(MathF.Abs(a.Along - b.Along) >= TrafficRig.CarLength,
+                        $"frame {frame}: too close on lane {a.Lane!.Id}");
                 }
             }
         }
@@ -78,7 +83,8 @@ public class TrafficTests
                 break;
             }
             float front = car.Along + car.Front;
-            if (Now() != SignalState.Green) Assert.True(!stops || front <= lane.Length, $"the car's front is {front - lane.Length:F2} m over the line at {Now()}");
+            if (Now() != SignalState.Green) Assert.True(!stops
+                || front <= lane.Length, $"the car's front is {front - lane.Length:F2} m over the line at {Now()}");
             if (car.Speed < 0.05f && lane.Length - front < 2f) stood = true;
         }
         Assert.NotEqual(lane, car.Lane); // it went on in the end
@@ -103,7 +109,8 @@ public class TrafficTests
         for (int frame = 0; frame < 1800; frame++)
         {
             rig.Step();
-            bool aIn = a.Lane is { IsConnector: true, Node: GiveWay }, bIn = b.Lane is { IsConnector: true, Node: GiveWay };
+            bool aIn = a.Lane is { IsConnector: true, Node: GiveWay },
+                bIn = b.Lane is { IsConnector: true, Node: GiveWay };
             Assert.False(aIn && bIn, $"frame {frame}: both cars are in the junction");
             Assert.False(TrafficRig.Touch(a, b), $"frame {frame}: the cars touch");
             aCrossed |= aIn;
@@ -120,7 +127,8 @@ public class TrafficTests
         var rig = Crossroads(1, 0);
         var lane = rig.Lanes.RoadLane(West, Lights);
         var (at, direction) = lane.At(80f);
-        rig.Bus.SetPositionAndRotation(at + Polyline.Left(direction) * across, MathUtil.LookRotation(direction, Vector3.UnitY));
+        rig.Bus.SetPositionAndRotation(at + Polyline.Left(direction) * across,
+            MathUtil.LookRotation(direction, Vector3.UnitY));
         rig.Step();
         var car = rig.Place(lane, 20f, 8f);
 
@@ -177,7 +185,8 @@ public class TrafficTests
     [InlineData(30f, 0f, 1.25f, 20f, 20f)] // beyond the range asked about
     [InlineData(80f, 0f, 1.25f, 100f, 100f)] // behind
     [InlineData(59f, 0f, 1.25f, 100f, 0f)] // inside it
-    public void ClearAheadMeasuresToTheNearestCarInTheCorridor(float from, float across, float halfWidth, float range, float expected)
+    public void ClearAheadMeasuresToTheNearestCarInTheCorridor(float from, float across, float halfWidth, float range,
+        float expected)
     {
         var rig = Crossroads(1, 0);
         var lane = rig.Lanes.RoadLane(West, Lights);
@@ -193,7 +202,8 @@ public class TrafficTests
     [InlineData(3, 5, 3, 5, 3, 3)] // never more on the road than there are cars
     [InlineData(4, 4, 0, 0, 0, 4)] // none: parked, not destroyed
     [InlineData(0, 0, 0, 0, 0, 0)] // none from the first frame: nothing is made
-    public void TheSpawnerKeepsAsManyOnTheRoadAsItIsToldAndReusesItsCars(int total, int keep, int laterTotal, int laterKeep, int onRoad, int pool)
+    public void TheSpawnerKeepsAsManyOnTheRoadAsItIsToldAndReusesItsCars(int total, int keep, int laterTotal,
+        int laterKeep, int onRoad, int pool)
     {
         var rig = Crossroads(10, 10, firstFrame: s => (s.TotalCars, s.KeepSpawned) = (total, keep));
         rig.Step(300);
@@ -245,7 +255,8 @@ public class TrafficTests
                     departures++;
                     Assert.False(rig.OnScreen(before.At), $"frame {frame}: a car vanished in sight");
                 }
-                if (car.OnRoad) Assert.True(distance <= 221f || rig.Spawner.InView(at, 3f), $"frame {frame}: a car {distance:F0} m away was kept");
+                if (car.OnRoad) Assert.True(distance <= 221f
+                    || rig.Spawner.InView(at, 3f), $"frame {frame}: a car {distance:F0} m away was kept");
                 was[car] = (car.OnRoad, at);
             }
             if (frame > 60 * 10 && rig.Spawner.OnRoad == 6) fullFrames++;
@@ -263,7 +274,8 @@ public class TrafficTests
     [InlineData("angkot", 4.0f, 1.6f, 1.9f, 4)]
     [InlineData("pickup", 4.2f, 1.65f, 1.9f, 4)]
     [InlineData("motorbike", 1.95f, 0.7f, 1.63f, 2)]
-    public void TrafficCarsHaveRealSizesFewPartsAndWheelsThatTurn(string kind, float length, float width, float height, int wheels)
+    public void TrafficCarsHaveRealSizesFewPartsAndWheelsThatTurn(string kind, float length, float width, float height,
+        int wheels)
     {
         var engine = new Engine(EngineServices.InMemory());
         engine.Scenes.Register("cars", _ => { });

@@ -6,14 +6,17 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.UI;
 
-/// <summary>Names as a player may store them, laid out by the painter's own layout code on the real fonts, without a window.</summary>
+/// <summary>
+/// Names as a player may store them, laid out by the painter's own layout code on the real fonts, without a window.
+/// </summary>
 [Collection("engine")]
 public class TextLayoutTests
 {
     private static readonly FontLibrary Library = new(Fonts.Folder);
 
     // A megabyte: emoji, Javanese script, Chinese, line breaks, a tab and a NUL, again and again.
-    private static readonly string Megabyte = string.Concat(Enumerable.Repeat("Budi 😀🚌 ꦧꦸꦢꦶ 王小明\nbaris\tdua\0 ", (1 << 20) / 32));
+    private static readonly string Megabyte = string.Concat(Enumerable.Repeat("Budi 😀🚌 ꦧꦸꦢꦶ 王小明\nbaris\tdua\0 ",
+        (1 << 20) / 32));
 
     private static (Label Label, UiRect Box) WaybillDriver(string name)
     {
@@ -41,7 +44,8 @@ public class TextLayoutTests
         Assert.True(layout.Cut);
         Assert.Equal(FontSet.Ellipsis, layout.Glyphs[^1].Codepoint);
         Assert.InRange(layout.Glyphs.Count, 10, 100); // what the box shows, not what the text holds
-        Assert.All(layout.Glyphs, g => Assert.True(g.X + g.Advance <= box.Width, $"U+{g.Codepoint:X4} at {g.X} runs past {box.Width}"));
+        Assert.All(layout.Glyphs, g => Assert.True(g.X + g.Advance <= box.Width,
+            $"U+{g.Codepoint:X4} at {g.X} runs past {box.Width}"));
         // Every letter from a face that has it: none is a question mark or a missing glyph.
         var faces = Library.Faces;
         Assert.All(layout.Glyphs, g => Assert.True(faces[g.Face].Has(g.Codepoint), $"U+{g.Codepoint:X4}"));

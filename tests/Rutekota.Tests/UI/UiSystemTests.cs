@@ -19,7 +19,8 @@ public class UiSystemTests
         return host;
     }
 
-    private static T Add<T>(Scene s, string name, float x, float y, float w = 200, float h = 100) where T : UiElement, new()
+    private static T Add<T>(Scene s, string name, float x, float y, float w = 200,
+        float h = 100) where T : UiElement, new()
     {
         var e = s.Create(name).AddComponent<T>();
         e.Anchor = e.Pivot = Vector2.Zero;

@@ -65,7 +65,9 @@ internal sealed class BusScene
 
     public void Run(double seconds) => Host.Step((int)Math.Round(seconds / Step), Step);
 
-    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of game time.
+    /// </summary>
     public double RunUntil(Func<bool> condition, double seconds, string what)
     {
         double start = Seconds;
@@ -91,7 +93,9 @@ internal sealed class BusScene
         Bus.Steer = steer;
     }
 
-    /// <summary>Full throttle from a standstill until the bus reaches <paramref name="display"/> on the dashboard.</summary>
+    /// <summary>
+    /// Full throttle from a standstill until the bus reaches <paramref name="display"/> on the dashboard.
+    /// </summary>
     public double AccelerateTo(float display, double limit = 60)
     {
         Pedals(throttle: 1f);

@@ -59,7 +59,10 @@ public class DrivingTests
             var ramp = s.Create("ramp");
             ramp.Transform.Position = new Vector3(0f, 2f, 0f);
             ramp.Transform.Rotation = MathUtil.Euler(-3.43f, 0f, 0f);
-            ramp.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 60f), Center = new Vector3(0f, -0.5f, 0f) });
+            ramp.AddComponent(new BoxCollider
+            {
+                Size = new Vector3(40f, 1f, 60f), Center = new Vector3(0f, -0.5f, 0f),
+            });
         }, height: 3f);
         scene.Root.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         scene.Run(4);
@@ -216,7 +219,8 @@ public class DrivingTests
 
         // Right is +X, so a right turn swings the nose from +Z towards +X: the yaw grows.
         float turned = scene.Heading - before;
-        Assert.True(MathF.Sign(turned) == MathF.Sign(steer) && MathF.Abs(turned) > 15f, $"turned {turned} degrees for steer {steer}");
+        Assert.True(MathF.Sign(turned) == MathF.Sign(steer)
+            && MathF.Abs(turned) > 15f, $"turned {turned} degrees for steer {steer}");
         Assert.True(scene.Uprightness > 0.97f);
     }
 

@@ -83,9 +83,12 @@ public class ObstacleTests
         rig.Run(9);
         var touched = rig.Position;
         // Nose first it stands, and the watch says so; along a wall it slides on.
-        var stuckLines = rig.Host.Log.Lines.Where(l => l.StartsWith("Bus stuck: 2 s at 0 km/h with the throttle held", StringComparison.Ordinal)).ToList();
-        if (angle > 60f) Assert.True(rig.LongestStuck > 2f && stuckLines.Count == 1, $"it never met the wall ({rig.Position})");
-        else Assert.True(rig.LongestStuck < 1f && stuckLines.Count == 0, $"stuck {rig.LongestStuck:F1} s on a glancing touch instead of sliding on");
+        var stuckLines = rig.Host.Log.Lines.Where(l => l.StartsWith("Bus stuck: 2 s at 0 km/h with the throttle held",
+            StringComparison.Ordinal)).ToList();
+        if (angle > 60f) Assert.True(rig.LongestStuck > 2f
+            && stuckLines.Count == 1, $"it never met the wall ({rig.Position})");
+        else Assert.True(rig.LongestStuck < 1f && stuckLines.Count == 0,
+            $"stuck {rig.LongestStuck:F1} s on a glancing touch instead of sliding on");
 
         // Off the gas and braked to a stop (a bus sliding along still moves); a fresh press of
         // the brake at a standstill is reverse, which backs it away from the wall.
@@ -112,7 +115,8 @@ public class ObstacleTests
         Assert.True(moved > 6f, $"moved only {moved:F1} m after reversing");
         Assert.True(rig.Vehicle.Speed > 1.5f, $"at {rig.Vehicle.Speed:F1} m/s after reversing");
         Assert.True(rig.Bus!.Transform.Up.Y > 0.98f);
-        Assert.Equal(angle > 60f ? 1 : 0, rig.Host.Log.Lines.Count(l => l.StartsWith("Bus free again after", StringComparison.Ordinal)));
+        Assert.Equal(angle > 60f ? 1 : 0, rig.Host.Log.Lines.Count(l => l.StartsWith("Bus free again after",
+            StringComparison.Ordinal)));
         Assert.Empty(rig.Host.Errors);
     }
 

@@ -67,7 +67,8 @@ public class PowertrainTests
         float coasting = 0f;
         for (int i = 0; i < 20; i++) coasting = engine.Step(Dt, 0f, RadPerSec(top, tuning.GovernorRpm * 0.8f));
 
-        Assert.Equal(engine.TorqueAt(1200f) * engine.OverallRatio(1) * tuning.DrivelineEfficiency, pulling, pulling * 0.02f);
+        Assert.Equal(engine.TorqueAt(1200f) * engine.OverallRatio(1) * tuning.DrivelineEfficiency, pulling,
+            pulling * 0.02f);
         Assert.Equal(0f, governed);
         Assert.True(coasting < 0f, $"coasting torque {coasting}");
         Assert.Equal(top, engine.Gear);

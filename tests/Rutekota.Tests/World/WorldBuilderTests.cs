@@ -7,7 +7,9 @@ using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Tests.World;
 
-/// <summary>The towns and the land as built from the road graph, looked at as the bus and the player meet them.</summary>
+/// <summary>
+/// The towns and the land as built from the road graph, looked at as the bus and the player meet them.
+/// </summary>
 [Collection("engine")]
 public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
 {
@@ -24,13 +26,17 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             foreach (var edge in Graph.Edges)
             {
                 // The kerb and pavement, or a country road's shoulder.
-                float clear = edge.Profile.HalfWidth + (edge.Profile.Kerbs ? 0.18f + edge.Profile.Pavement : 0f) - 0.05f;
+                float clear = edge.Profile.HalfWidth + (edge.Profile.Kerbs ? 0.18f + edge.Profile.Pavement : 0f)
+                    - 0.05f;
                 float distance = DistanceToLine(plan, edge.Points);
-                Assert.True(distance >= clear, $"{box.GameObject.Name} at {box.Transform.Position} is {distance:0.00} m from the centre of edge {edge.Id}, inside {clear:0.00}");
+                Assert.True(distance >= clear,
+                    $"{box.GameObject.Name} at {box.Transform.Position} is {distance:0.00} m " +
+                    $"from the centre of edge {edge.Id}, inside {clear:0.00}");
             }
             foreach (var node in Graph.Nodes.Where(n => n.Edges.Count > 1))
             {
-                Assert.True(DistanceToPoint(plan, node.Position) > node.Radius, $"{box.GameObject.Name} at {box.Transform.Position} stands in junction {node.Id}");
+                Assert.True(DistanceToPoint(plan, node.Position) > node.Radius,
+                    $"{box.GameObject.Name} at {box.Transform.Position} stands in junction {node.Id}");
             }
         }
     }
@@ -39,19 +45,22 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     public void EveryStopHasItsShelterOnTheKerbSideBesideItsBay()
     {
         var road = world.Roots.Road;
-        var bays = road.GetComponentsInChildren<Text3D>().Where(t => t.Text == "BUS").Select(t => t.Transform.Position).ToList();
+        var bays = road.GetComponentsInChildren<Text3D>().Where(t => t.Text == "BUS")
+            .Select(t => t.Transform.Position).ToList();
         foreach (var stop in Graph.Stops)
         {
             var (point, travel) = Graph.StopPoint(stop);
             var kerbSide = Polyline.Left(travel);
-            var shelter = Assert.Single(road.GetComponentsInChildren<BoxCollider>(), c => c.GameObject.Name == WorldBuilder.ShelterName(stop));
+            var shelter = Assert.Single(road.GetComponentsInChildren<BoxCollider>(),
+                c => c.GameObject.Name == WorldBuilder.ShelterName(stop));
             var offset = shelter.Transform.Position - point;
             float toKerb = Vector3.Dot(offset, kerbSide), along = Vector3.Dot(offset, travel);
             // Left of the direction of travel, past the kerb lane's edge, and level with the bay.
             float laneEdge = Graph.Edges[stop.Edge].Profile.LaneWidth / 2f;
             Assert.InRange(toKerb, laneEdge + 1f, 9f);
             Assert.InRange(along, -3f, 3f);
-            Assert.Contains(bays, b => MathF.Abs(Vector3.Dot(b - point, kerbSide)) < 0.5f && MathF.Abs(Vector3.Dot(b - point, travel)) < 10f);
+            Assert.Contains(bays, b => MathF.Abs(Vector3.Dot(b - point, kerbSide)) < 0.5f
+                && MathF.Abs(Vector3.Dot(b - point, travel)) < 10f);
         }
     }
 
@@ -63,8 +72,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             for (int i = 0; i < lane.Points.Length; i += 3)
             {
                 var p = lane.Points[i];
-                Assert.True(world.Engine.Physics.Raycast(p + new Vector3(0, 6f, 0), -Vector3.UnitY, 20f, out var hit), $"ground under lane {lane.Id}");
-                Assert.True(MathF.Abs(hit.Point.Y) < 1e-3f, $"{hit.Collider.GameObject.Name} stands over lane {lane.Id} at {p}");
+                Assert.True(world.Engine.Physics.Raycast(p + new Vector3(0, 6f, 0), -Vector3.UnitY, 20f, out var hit),
+                    $"ground under lane {lane.Id}");
+                Assert.True(MathF.Abs(hit.Point.Y) < 1e-3f,
+                    $"{hit.Collider.GameObject.Name} stands over lane {lane.Id} at {p}");
             }
         }
         // Out in the fields, far from any road.
@@ -87,7 +98,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                 foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
                 {
                     var at = p + Polyline.Left(d) * (side * middle);
-                    Assert.True(physics.Raycast(at + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit), $"nothing under the pavement at {at}");
+                    Assert.True(physics.Raycast(at + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit),
+                        $"nothing under the pavement at {at}");
                     if (hit.Collider.GameObject.Name != "pavement") continue; // a shelter or a lamp on it
                     Assert.Equal(0.15f, hit.Point.Y, 0.01f);
                     sampled++;
@@ -96,7 +108,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         }
         Assert.True(sampled > 200, $"only {sampled} pavement samples");
 
-        var corners = world.Roots.Road.GetComponentsInChildren<MeshCollider>().Where(m => m.GameObject.Name == "corner pavement").ToList();
+        var corners = world.Roots.Road.GetComponentsInChildren<MeshCollider>()
+            .Where(m => m.GameObject.Name == "corner pavement").ToList();
         Assert.True(corners.Count > 20, "the kerbed corners of the town junctions");
         foreach (var corner in corners)
         {
@@ -107,8 +120,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                 // Seen from above every face is solid: a wheel's ray finds it.
                 var centre = (v[i[k]] + v[i[k + 1]] + v[i[k + 2]]) / 3f;
                 if (Vector3.Cross(v[i[k + 1]] - v[i[k]], v[i[k + 2]] - v[i[k]]).LengthSquared() < 1e-4f) continue;
-                Assert.True(physics.Raycast(centre + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit), $"corner face at {centre} lets a ray through");
-                Assert.True(hit.Point.Y > 0.14f, $"under the corner at {centre}: {hit.Collider.GameObject.Name} at {hit.Point.Y}");
+                Assert.True(physics.Raycast(centre + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit),
+                    $"corner face at {centre} lets a ray through");
+                Assert.True(hit.Point.Y > 0.14f,
+                    $"under the corner at {centre}: {hit.Collider.GameObject.Name} at {hit.Point.Y}");
             }
         }
     }
@@ -116,17 +131,25 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     [Fact]
     public void EachCellDrawsEachMaterialInOneMeshUnlessItIsTooBigForOne()
     {
-        foreach (var root in new[] { world.Roots.Terrain, world.Roots.Road, world.Roots.Building, world.Roots.TrafficLight })
+        foreach (var root in new[]
         {
-            var merged = root.GetComponentsInChildren<MeshRenderer>().Where(r => !r.GameObject.Transform.Parent!.GameObject.Name.StartsWith("signals", StringComparison.Ordinal)).ToList();
+            world.Roots.Terrain, world.Roots.Road, world.Roots.Building, world.Roots.TrafficLight,
+        })
+        {
+            var merged = root.GetComponentsInChildren<MeshRenderer>()
+                .Where(r => !r.GameObject.Transform.Parent!.GameObject.Name
+                    .StartsWith("signals", StringComparison.Ordinal))
+                .ToList();
             foreach (var cell in merged.GroupBy(r => r.GameObject.Name))
             {
                 Assert.Single(cell.Select(r => r.Material.Name).Distinct());
                 Assert.All(cell, r => Assert.InRange(r.Mesh!.Vertices.Length, 3, MeshBuilder.MaxVertices));
-                if (cell.Count() > 1) Assert.True(cell.Sum(r => r.Mesh!.Vertices.Length) > MeshBuilder.MaxVertices, $"{cell.Key} is split though it fits in one mesh");
+                if (cell.Count() > 1) Assert.True(cell.Sum(r => r.Mesh!.Vertices.Length) > MeshBuilder.MaxVertices,
+                    $"{cell.Key} is split though it fits in one mesh");
             }
             // Merged by cell, not over the whole land: a view culls what lies behind it.
-            foreach (var r in merged.Where(r => r.GameObject.Name != "ground" && !r.GameObject.Name.StartsWith("hills", StringComparison.Ordinal)))
+            foreach (var r in merged.Where(r => r.GameObject.Name != "ground"
+                && !r.GameObject.Name.StartsWith("hills", StringComparison.Ordinal)))
             {
                 var size = r.Mesh!.BoundsMax - r.Mesh.BoundsMin;
                 Assert.True(size.X < 450f && size.Z < 450f, $"{r.GameObject.Name} spans {size}");
@@ -153,7 +176,12 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             float time = world.Engine.Time.GameTimeF;
             foreach (var head in junctions.SelectMany(j => j.Heads))
             {
-                var lit = new[] { head.Red.Material.MainColor == SignalHeads.RedOn, head.Amber.Material.MainColor == SignalHeads.AmberOn, head.Green.Material.MainColor == SignalHeads.GreenOn };
+                var lit = new[]
+                {
+                    head.Red.Material.MainColor == SignalHeads.RedOn,
+                    head.Amber.Material.MainColor == SignalHeads.AmberOn,
+                    head.Green.Material.MainColor == SignalHeads.GreenOn,
+                };
                 Assert.Equal(1, lit.Count(x => x));
                 var state = world.Map.Signals.State(head.Node, head.Edge, time);
                 Assert.Equal(state, SignalHeads.Showing(head));
@@ -169,7 +197,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         using var again = new WorldFixture();
         static (int, double) Sum(WorldRoots roots) =>
             (roots.Building.GetComponentsInChildren<MeshRenderer>().Sum(r => r.Mesh!.Vertices.Length),
-             roots.Building.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Mesh!.Vertices).Sum(v => (double)v.X + v.Y * 3 + v.Z * 7));
+             roots.Building.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Mesh!.Vertices)
+                 .Sum(v => (double)v.X + v.Y * 3 + v.Z * 7));
         Assert.Equal(Sum(world.Roots), Sum(again.Roots));
     }
 
@@ -178,7 +207,10 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     {
         var t = box.Transform;
         var h = box.Size / 2f;
-        return [.. new[] { new Vector3(-h.X, 0, -h.Z), new Vector3(h.X, 0, -h.Z), new Vector3(h.X, 0, h.Z), new Vector3(-h.X, 0, h.Z) }
+        return [.. new[]
+        {
+            new Vector3(-h.X, 0, -h.Z), new Vector3(h.X, 0, -h.Z), new Vector3(h.X, 0, h.Z), new Vector3(-h.X, 0, h.Z),
+        }
             .Select(c => t.TransformPoint(c + box.Center)).Select(p => new Vector2(p.X, p.Z))];
     }
 
@@ -194,7 +226,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         return best;
     }
 
-    private static float DistanceToPoint(Vector2[] shape, Vector3 p) => DistanceToSegment(shape, new Vector2(p.X, p.Z), new Vector2(p.X, p.Z));
+    private static float DistanceToPoint(Vector2[] shape, Vector3 p) => DistanceToSegment(shape, new Vector2(p.X, p.Z),
+        new Vector2(p.X, p.Z));
 
     /// <summary>Zero when the segment crosses the convex shape; else the least distance between their edges.</summary>
     private static float DistanceToSegment(Vector2[] shape, Vector2 a, Vector2 b)
@@ -225,7 +258,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
         return true;
     }
 
-    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+    private static float Cross(Vector2 a, Vector2 b,
+        Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     private static float PointToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
