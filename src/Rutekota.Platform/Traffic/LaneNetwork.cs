@@ -57,7 +57,7 @@ public sealed class Lane
     /// <summary>Lanes a vehicle may go on to from the end of this one.</summary>
     public List<int> Next { get; } = [];
 
-    /// <summary>The point and unit driving direction <paramref name="along"/> metres from the start, clamped to the ends.</summary>
+    /// <summary>Point and driving direction <paramref name="along"/> metres in, clamped to the ends.</summary>
     public (Vector3 Point, Vector3 Direction) At(float along) => Polyline.At(Points, Cumulative, along);
 }
 
@@ -66,7 +66,7 @@ public sealed class LaneNetwork
 {
     private readonly Dictionary<(int Edge, bool Forward, int Index), int> roadLanes = [];
 
-    /// <summary>Every road lane of the graph in both directions, and the connectors that join them at each junction.</summary>
+    /// <summary>Every road lane of the graph both ways, and the connectors joining them at each junction.</summary>
     public LaneNetwork(RoadGraph graph)
     {
         Graph = graph;

@@ -20,7 +20,7 @@ public sealed class RoadGraph
     /// <summary>The bus stops along the roads, in the order they were added.</summary>
     public List<RoadStop> Stops { get; } = [];
 
-    /// <summary>A new junction at (x, z) on the ground, with traffic lights when <paramref name="signals"/>; returns its id.</summary>
+    /// <summary>A new junction at (x, z), with lights when <paramref name="signals"/>; returns its id.</summary>
     public int Node(float x, float z, bool signals = false)
     {
         var node = new RoadNode(Nodes.Count, new Vector3(x, 0, z), signals);
@@ -50,7 +50,7 @@ public sealed class RoadGraph
         return stop;
     }
 
-    /// <summary>The road joining two nodes; throws when there is none, as that is a fault in the place's description.</summary>
+    /// <summary>The road joining two nodes; throws when there is none (a fault in the place's description).</summary>
     public RoadEdge EdgeBetween(int a, int b) =>
         Edges.FirstOrDefault(e => (e.A == a && e.B == b) || (e.A == b && e.B == a))
         ?? throw new ArgumentException($"no road joins nodes {a} and {b}");

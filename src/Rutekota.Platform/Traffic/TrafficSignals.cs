@@ -32,7 +32,7 @@ public sealed class TrafficSignals
     private readonly Dictionary<(int Node, int Edge), int> phaseOf = [];
     private readonly Dictionary<int, (int Phases, float Offset)> nodes = [];
 
-    /// <summary>The phases of every junction with lights and at least two roads, each junction offset from its neighbours.</summary>
+    /// <summary>The phases of each junction with lights and two roads or more, offset from its neighbours.</summary>
     public TrafficSignals(RoadGraph graph)
     {
         foreach (var node in graph.Nodes)

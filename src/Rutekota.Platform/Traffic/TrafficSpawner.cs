@@ -51,7 +51,7 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Most cars this area ever makes, on the road and parked together; negative means no traffic.</summary>
     public int TotalCars { get; set; } = 10;
 
-    /// <summary>Cars to keep on the road at once, never more than <see cref="TotalCars"/>; negative means no traffic.</summary>
+    /// <summary>Cars to keep on the road at once, at most <see cref="TotalCars"/>; negative means no traffic.</summary>
     public int KeepSpawned { get; set; } = 10;
 
     /// <summary>Metres around the minded vehicle.</summary>
