@@ -37,7 +37,7 @@ public sealed class RoadEdge
     /// <summary>Metres of centre line from A to B.</summary>
     public float Length => Cumulative[^1];
 
-    /// <summary>The node at the far end from <paramref name="node"/>, one of the two ends.</summary>
+    /// <summary>Given the node at one end, the node at the other.</summary>
     public int Other(int node) => node == A ? B : A;
 
     /// <summary>The point and unit direction (A to B) at <paramref name="along"/> metres from A.</summary>

@@ -55,7 +55,7 @@ public sealed class TrafficSignals
         }
     }
 
-    /// <summary>True when the junction has working lights.</summary>
+    /// <summary>True when the junction has lights that change (two roads or more meet there).</summary>
     public bool IsSignalled(int node) => nodes.ContainsKey(node);
 
     /// <summary>

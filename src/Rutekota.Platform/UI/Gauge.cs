@@ -9,7 +9,7 @@ public sealed class Gauge : UiElement
     /// <summary>The value at <see cref="StartAngle"/>.</summary>
     public float Min { get; set; }
 
-    /// <summary>The value at <see cref="EndAngle"/>; at or below Min the needle stays at the start.</summary>
+    /// <summary>The value at <see cref="EndAngle"/>; a Max at or below Min keeps the needle at the start.</summary>
     public float Max { get; set; } = 120f;
 
     /// <summary>Needle angles in degrees, clockwise from straight up.</summary>

@@ -5,7 +5,7 @@ namespace Rutekota.Platform.UI;
 /// <summary>Text on the canvas. A label that shows a component's field is named after that field.</summary>
 public sealed class Label : UiElement
 {
-    /// <summary>What the label says; the painter fits it to the rectangle, never beyond.</summary>
+    /// <summary>What the label says; empty draws nothing.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Letter height in canvas pixels.</summary>

@@ -10,7 +10,7 @@ namespace Rutekota.Platform.UI;
 /// </summary>
 public sealed class MapView : UiElement
 {
-    /// <summary>The fixed strokes (roads) under everything else; null for none.</summary>
+    /// <summary>The fixed strokes (roads), drawn under the route and markers; null for none.</summary>
     public MapLines? Roads { get; set; }
 
     /// <summary>The ground point at the map's centre.</summary>

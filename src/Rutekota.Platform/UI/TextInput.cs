@@ -5,7 +5,7 @@ public sealed class TextInput : UiElement
 {
     private string text = "";
 
-    /// <summary>Grey hint shown while the field is empty.</summary>
+    /// <summary>Faded hint shown while the field is empty.</summary>
     public string Placeholder { get; set; } = "";
 
     /// <summary>Longest text accepted; 0 means no limit.</summary>
