@@ -11,7 +11,7 @@ public sealed class Slider : UiElement
     /// <summary>The value at the right end.</summary>
     public float Max { get; set; } = 1f;
 
-    /// <summary>Rounds every value to a whole number (steps such as a count of cars).</summary>
+    /// <summary>Rounds every value to a whole number, for settings that count.</summary>
     public bool WholeNumbers { get; set; }
 
     /// <summary>Called with the new value whenever it changes; a failing handler is logged, never thrown.</summary>
