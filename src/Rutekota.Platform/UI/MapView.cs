@@ -43,7 +43,7 @@ public sealed class MapView : UiElement
     /// <summary>Index in <see cref="Route"/> of the last point shown.</summary>
     public int RouteLast { get; set; } = -1;
 
-    /// <summary>Where the drawn route starts (the vehicle's place on it), before <see cref="Route"/>[RouteFirst].</summary>
+    /// <summary>Start of the drawn route (the vehicle's place on it), before <see cref="Route"/>[RouteFirst].</summary>
     public Vector2 RouteHead { get; set; }
 
     /// <summary>Where the drawn route ends, after <see cref="Route"/>[RouteLast].</summary>
