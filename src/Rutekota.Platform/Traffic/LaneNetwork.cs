@@ -21,12 +21,16 @@ public sealed class Lane
         Node = node;
     }
 
+    /// <summary>Index in the network's lanes, and in each lane's <see cref="Next"/>.</summary>
     public int Id { get; }
 
+    /// <summary>The line a vehicle's origin follows, in driving order.</summary>
     public Vector3[] Points { get; }
 
+    /// <summary>Metres along the lane at each point.</summary>
     public float[] Cumulative { get; }
 
+    /// <summary>Metres from the lane's start to its end.</summary>
     public float Length => Cumulative[^1];
 
     /// <summary>The road edge of a road lane; for a connector, the edge it comes in on.</summary>
@@ -38,18 +42,22 @@ public sealed class Lane
     /// <summary>0 is the kerb lane, counting towards the centre line.</summary>
     public int Index { get; }
 
+    /// <summary>The junction the lane sets off from.</summary>
     public int FromNode { get; }
 
+    /// <summary>The junction the lane leads to.</summary>
     public int ToNode { get; }
 
     /// <summary>The junction a connector crosses; -1 for a road lane.</summary>
     public int Node { get; }
 
+    /// <summary>True for a lane through a junction rather than along a road.</summary>
     public bool IsConnector => Node >= 0;
 
     /// <summary>Lanes a vehicle may go on to from the end of this one.</summary>
     public List<int> Next { get; } = [];
 
+    /// <summary>Point and driving direction <paramref name="along"/> metres in, clamped to the ends.</summary>
     public (Vector3 Point, Vector3 Direction) At(float along) => Polyline.At(Points, Cumulative, along);
 }
 
@@ -58,6 +66,7 @@ public sealed class LaneNetwork
 {
     private readonly Dictionary<(int Edge, bool Forward, int Index), int> roadLanes = [];
 
+    /// <summary>Every road lane of the graph both ways, and the connectors joining them at each junction.</summary>
     public LaneNetwork(RoadGraph graph)
     {
         Graph = graph;
@@ -71,8 +80,10 @@ public sealed class LaneNetwork
         foreach (var node in graph.Nodes) Connect(node);
     }
 
+    /// <summary>The roads the lanes were made from.</summary>
     public RoadGraph Graph { get; }
 
+    /// <summary>All lanes, road lanes and connectors, indexed by their id.</summary>
     public List<Lane> Lanes { get; } = [];
 
     /// <summary>The road lane of an edge in one direction; index 0 is the kerb lane.</summary>

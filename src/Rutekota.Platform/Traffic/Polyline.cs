@@ -11,6 +11,7 @@ public static class Polyline
     /// <summary>Heading in degrees about Y of a direction on the ground (0 = +Z, 90 = +X).</summary>
     public static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
 
+    /// <summary>Distance along the chain at each point, from 0 at the first.</summary>
     public static float[] Lengths(IReadOnlyList<Vector3> points)
     {
         var c = new float[points.Count];

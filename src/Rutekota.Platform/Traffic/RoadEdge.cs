@@ -16,12 +16,16 @@ public sealed class RoadEdge
         for (int i = 1; i < points.Length; i++) Cumulative[i] = Cumulative[i - 1] + Vector3.Distance(points[i - 1], points[i]);
     }
 
+    /// <summary>Index in the graph's edges.</summary>
     public int Id { get; }
 
+    /// <summary>The node the centre line starts at.</summary>
     public int A { get; }
 
+    /// <summary>The node the centre line ends at.</summary>
     public int B { get; }
 
+    /// <summary>Width and lanes of the road.</summary>
     public RoadProfile Profile { get; }
 
     /// <summary>The centre line from node A to node B.</summary>
@@ -30,8 +34,10 @@ public sealed class RoadEdge
     /// <summary>Distance along the centre line at each point.</summary>
     public float[] Cumulative { get; }
 
+    /// <summary>Metres of centre line from A to B.</summary>
     public float Length => Cumulative[^1];
 
+    /// <summary>Given the node at one end, the node at the other.</summary>
     public int Other(int node) => node == A ? B : A;
 
     /// <summary>The point and unit direction (A to B) at <paramref name="along"/> metres from A.</summary>

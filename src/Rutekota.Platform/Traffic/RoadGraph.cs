@@ -11,12 +11,16 @@ public sealed class RoadGraph
     /// <summary>Metres between points of a smoothed centre line.</summary>
     public const float Step = 8f;
 
+    /// <summary>The junctions and road ends, indexed by their id.</summary>
     public List<RoadNode> Nodes { get; } = [];
 
+    /// <summary>The roads, indexed by their id.</summary>
     public List<RoadEdge> Edges { get; } = [];
 
+    /// <summary>The bus stops along the roads, in the order they were added.</summary>
     public List<RoadStop> Stops { get; } = [];
 
+    /// <summary>A new junction at (x, z), with lights when <paramref name="signals"/>; returns its id.</summary>
     public int Node(float x, float z, bool signals = false)
     {
         var node = new RoadNode(Nodes.Count, new Vector3(x, 0, z), signals);
@@ -46,6 +50,7 @@ public sealed class RoadGraph
         return stop;
     }
 
+    /// <summary>The road joining two nodes; throws when there is none (a fault in the place's description).</summary>
     public RoadEdge EdgeBetween(int a, int b) =>
         Edges.FirstOrDefault(e => (e.A == a && e.B == b) || (e.A == b && e.B == a))
         ?? throw new ArgumentException($"no road joins nodes {a} and {b}");

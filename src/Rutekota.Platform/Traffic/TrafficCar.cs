@@ -53,6 +53,7 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Place in the pool; also picks the car's parking spot while it is off the road.</summary>
     public int PoolIndex { get; private set; }
 
+    /// <summary>True from when the car comes onto a lane until it is taken away and parked.</summary>
     public bool OnRoad { get; private set; }
 
     /// <summary>The lane the car is on, or null while it is off the road.</summary>
@@ -70,8 +71,10 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Metres from the origin back to the rear bumper.</summary>
     public float Rear { get; private set; } = 2.2f;
 
+    /// <summary>Metres from the car's centre line to its side.</summary>
     public float HalfWidth { get; private set; } = 0.9f;
 
+    /// <summary>Metres from the rear bumper to the front one.</summary>
     public float Length => Front + Rear;
 
     /// <summary>Seconds the car has been standing still.</summary>
@@ -140,6 +143,7 @@ public sealed class TrafficCar : Behaviour
         Transform.SetPositionAndRotation(new Vector3(PoolIndex * 12f, -500f, 0f), Quaternion.Identity);
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (!OnRoad || rules is not { } r || spawner is not { IsActiveAndEnabled: true } s) return;

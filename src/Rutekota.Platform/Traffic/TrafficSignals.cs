@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Rutekota.Platform.Traffic;
 
+/// <summary>What a traffic light shows to one road into a junction.</summary>
 public enum SignalState
 {
+    /// <summary>Stop at the line.</summary>
     Red,
+    /// <summary>Stop unless too close to the line to stop in comfort.</summary>
     Amber,
+    /// <summary>Go.</summary>
     Green,
 }
 
@@ -16,14 +20,19 @@ public enum SignalState
 /// </summary>
 public sealed class TrafficSignals
 {
+    /// <summary>Seconds a phase shows green.</summary>
     public const float Green = 12f;
+    /// <summary>Seconds of amber after the green.</summary>
     public const float Amber = 3f;
+    /// <summary>Seconds every road sees red before the next phase turns green.</summary>
     public const float AllRed = 2f;
+    /// <summary>Seconds of one phase, green to the end of its all red.</summary>
     public const float PhaseLength = Green + Amber + AllRed;
 
     private readonly Dictionary<(int Node, int Edge), int> phaseOf = [];
     private readonly Dictionary<int, (int Phases, float Offset)> nodes = [];
 
+    /// <summary>The phases of each junction with lights and two roads or more, offset from its neighbours.</summary>
     public TrafficSignals(RoadGraph graph)
     {
         foreach (var node in graph.Nodes)
@@ -46,6 +55,7 @@ public sealed class TrafficSignals
         }
     }
 
+    /// <summary>True when the junction has lights that change (two roads or more meet there).</summary>
     public bool IsSignalled(int node) => nodes.ContainsKey(node);
 
     /// <summary>

@@ -48,8 +48,10 @@ public sealed class TrafficSpawner : Behaviour
     private bool warnedTemplates;
     private int onRoad;
 
+    /// <summary>Most cars this area ever makes, on the road and parked together; negative means no traffic.</summary>
     public int TotalCars { get; set; } = 10;
 
+    /// <summary>Cars to keep on the road at once, at most <see cref="TotalCars"/>; negative means no traffic.</summary>
     public int KeepSpawned { get; set; } = 10;
 
     /// <summary>Metres around the minded vehicle.</summary>
@@ -85,6 +87,7 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Every car made so far, on the road or parked out of the world.</summary>
     public IReadOnlyList<TrafficCar> Pool => pool;
 
+    /// <summary>Cars on the road at this moment.</summary>
     public int OnRoad => onRoad;
 
     /// <summary>
@@ -176,6 +179,7 @@ public sealed class TrafficSpawner : Behaviour
         return car;
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         float dt = Time.DeltaTime;
@@ -189,12 +193,14 @@ public sealed class TrafficSpawner : Behaviour
         if (minded.Present && onRoad < target) Bring(rules);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         for (int i = 0; i < pool.Count; i++) pool[i].Leave();
         onRoad = 0;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy()
     {
         for (int i = 0; i < pool.Count; i++) Engine.Destroy(pool[i].GameObject);

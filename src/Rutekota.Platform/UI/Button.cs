@@ -14,38 +14,50 @@ public sealed class Button : UiElement
     /// <summary>The handler's name, and its argument as text (null when it takes none).</summary>
     public string Handler { get; private set; } = "";
 
+    /// <summary>The argument the handler is called with, as text; null when it takes none.</summary>
     public string? Argument { get; private set; }
 
+    /// <summary>False greys the button out: clicks, keys and scripts all pass it by.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>Escape and the gamepad's B press the first visible back button of a screen.</summary>
     public bool IsBack { get; set; }
 
+    /// <summary>The text on the button.</summary>
     public string Caption { get; set; } = "";
 
+    /// <summary>Fill at rest.</summary>
     public Color Normal { get; set; } = new(0.12f, 0.14f, 0.18f, 0.88f);
 
+    /// <summary>Fill under the pointer.</summary>
     public Color Hover { get; set; } = new(0.2f, 0.24f, 0.3f, 0.95f);
 
+    /// <summary>Fill while held down.</summary>
     public Color Pressed { get; set; } = new(0.95f, 0.6f, 0.1f, 1f);
 
+    /// <summary>Set by the UI each frame while the pointer is over the button.</summary>
     public bool IsHovered { get; set; }
 
+    /// <summary>Set by the UI while a press that began on the button is held.</summary>
     public bool IsPressed { get; set; }
 
     /// <summary>The name scripts click: the handler, then ':' and the argument when there is one.</summary>
     public static string CallName(string handler, string? argument) => argument is null ? handler
         : $"{handler}:{argument}";
 
+    /// <summary>Calls a handler that takes nothing; the button is named after it.</summary>
     public Button Bind(Action handler) => Set(handler.Method.Name, null, handler);
 
+    /// <summary>Calls a handler with a text argument; the button is named "handler:argument".</summary>
     public Button Bind(Action<string> handler, string argument)
         => Set(handler.Method.Name, argument, () => handler(argument));
 
+    /// <summary>Calls a handler with a whole-number argument; the button is named "handler:argument".</summary>
     public Button Bind(Action<int> handler, int argument) =>
         Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), ()
             => handler(argument));
 
+    /// <summary>Calls a handler with a number; the button is named "handler:argument", in invariant digits.</summary>
     public Button Bind(Action<float> handler, float argument) =>
         Set(handler.Method.Name, argument.ToString(System.Globalization.CultureInfo.InvariantCulture), ()
             => handler(argument));

@@ -7,6 +7,7 @@ public sealed class Gui
 {
     private readonly List<GuiLabel> labels = new();
 
+    /// <summary>This frame's labels, in the order they were asked for.</summary>
     public IReadOnlyList<GuiLabel> Labels => labels;
 
     internal void BeginPass() => labels.Clear();
@@ -17,5 +18,13 @@ public sealed class Gui
         labels.Add(new GuiLabel(x, y, width, height, text, fontSize, color ?? Color.White));
 }
 
+/// <summary>One label of the immediate-mode pass, in window pixels.</summary>
+/// <param name="X">Left edge.</param>
+/// <param name="Y">Top edge.</param>
+/// <param name="Width">Width of the box the text is placed in.</param>
+/// <param name="Height">Height of that box.</param>
+/// <param name="Text">What the label says.</param>
+/// <param name="FontSize">Letter height in window pixels.</param>
+/// <param name="Color">Colour of the text.</param>
 public readonly record struct GuiLabel(float X, float Y, float Width, float Height, string Text, int FontSize,
     Color Color);

@@ -16,8 +16,10 @@ public sealed class MapLines
     /// <summary>One stroke: its points are <see cref="Points"/>[Start .. Start + Count).</summary>
     public readonly record struct Chain(int Start, int Count, float Width, Color Color, Vector2 Min, Vector2 Max);
 
+    /// <summary>The points of every chain, one after the other.</summary>
     public IReadOnlyList<Vector2> Points => points;
 
+    /// <summary>The strokes, in the order they were added (later ones draw over earlier).</summary>
     public IReadOnlyList<Chain> Chains => chains;
 
     /// <summary>Adds a stroke of <paramref name="width"/> metres through the given points.</summary>

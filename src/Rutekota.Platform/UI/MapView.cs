@@ -10,6 +10,7 @@ namespace Rutekota.Platform.UI;
 /// </summary>
 public sealed class MapView : UiElement
 {
+    /// <summary>The fixed strokes (roads), drawn under the route and markers; null for none.</summary>
     public MapLines? Roads { get; set; }
 
     /// <summary>The ground point at the map's centre.</summary>
@@ -18,6 +19,7 @@ public sealed class MapView : UiElement
     /// <summary>Degrees clockwise from north that the vehicle faces.</summary>
     public float Heading { get; set; }
 
+    /// <summary>Keeps north at the top instead of turning the map with <see cref="Heading"/>.</summary>
     public bool NorthUp { get; set; }
 
     /// <summary>The letter that marks north on the rim when the map turns (the language's).</summary>
@@ -26,6 +28,7 @@ public sealed class MapView : UiElement
     /// <summary>Metres from the centre to the nearer edge of the map.</summary>
     public float Radius { get; set; } = 110f;
 
+    /// <summary>Fill behind the strokes.</summary>
     public Color Background { get; set; } = new(0.16f, 0.22f, 0.16f, 0.9f);
 
     /// <summary>
@@ -34,16 +37,22 @@ public sealed class MapView : UiElement
     /// </summary>
     public Vector2[] Route { get; set; } = [];
 
+    /// <summary>Index in <see cref="Route"/> of the first point shown.</summary>
     public int RouteFirst { get; set; }
 
+    /// <summary>Index in <see cref="Route"/> of the last point shown.</summary>
     public int RouteLast { get; set; } = -1;
 
+    /// <summary>Start of the drawn route (the vehicle's place on it), before <see cref="Route"/>[RouteFirst].</summary>
     public Vector2 RouteHead { get; set; }
 
+    /// <summary>Where the drawn route ends, after <see cref="Route"/>[RouteLast].</summary>
     public Vector2 RouteTail { get; set; }
 
+    /// <summary>Draws the route at all; false hides it whatever the indices say.</summary>
     public bool HasRoute { get; set; }
 
+    /// <summary>Colour of the route's stroke.</summary>
     public Color RouteColor { get; set; } = new(0.2f, 0.75f, 1f, 1f);
 
     /// <summary>Metres wide the route is drawn, whatever the zoom keeps it at least a few pixels.</summary>
@@ -55,6 +64,7 @@ public sealed class MapView : UiElement
     /// <summary>Where the route leads next (a stop or a checkpoint).</summary>
     public Vector2 Target { get; set; }
 
+    /// <summary>Marks <see cref="Target"/>; false for no marker.</summary>
     public bool HasTarget { get; set; }
 
     /// <summary>

@@ -6,8 +6,10 @@ namespace Rutekota.Platform.UI;
 /// <summary>A texture shown as it is (a picked picture, a camera's view).</summary>
 public sealed class RawImage : UiElement
 {
+    /// <summary>The picture shown; while null the element is a plain fill of <see cref="Color"/>.</summary>
     public Texture? Texture { get; set; }
 
+    /// <summary>Tint multiplied into the picture; white leaves it as it is.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Part of the texture shown: x, y, width, height as fractions.</summary>

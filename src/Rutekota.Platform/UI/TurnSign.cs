@@ -10,5 +10,6 @@ public sealed class TurnSign : UiElement
     /// <summary>Degrees the way turns, positive to the right; 0 straight on.</summary>
     public float Angle { get; set; }
 
+    /// <summary>Colour of the arrow.</summary>
     public Color Color { get; set; } = Color.White;
 }

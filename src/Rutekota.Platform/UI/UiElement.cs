@@ -10,7 +10,9 @@ namespace Rutekota.Platform.UI;
 /// </summary>
 public abstract class UiElement : RenderComponent
 {
+    /// <summary>Width of the reference canvas every element is laid out on.</summary>
     public const float CanvasWidth = 1920f;
+    /// <summary>Height of the reference canvas.</summary>
     public const float CanvasHeight = 1080f;
 
     /// <summary>Point of the parent rectangle the element hangs from, 0..1 from the top-left.</summary>
@@ -22,6 +24,7 @@ public abstract class UiElement : RenderComponent
     /// <summary>Offset from the anchor in canvas pixels, y down.</summary>
     public Vector2 Offset { get; set; }
 
+    /// <summary>Width and height in canvas pixels, unless <see cref="Stretch"/> is set.</summary>
     public Vector2 Size { get; set; } = new(200, 60);
 
     /// <summary>
@@ -98,16 +101,23 @@ public abstract class UiElement : RenderComponent
 /// <summary>A rectangle in canvas pixels, y down.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>Canvas x just past the right edge.</summary>
     public float Right => X + Width;
 
+    /// <summary>Canvas y just past the bottom edge.</summary>
     public float Bottom => Y + Height;
 
+    /// <summary>Left and top edges count as inside, right and bottom do not: neighbours never share a point.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
 }
 
+/// <summary>Where lines of text sit across their rectangle.</summary>
 public enum TextAlign
 {
+    /// <summary>Against the left edge.</summary>
     Left,
+    /// <summary>Centred across the rectangle.</summary>
     Center,
+    /// <summary>Against the right edge.</summary>
     Right,
 }

@@ -45,6 +45,7 @@ public sealed class UiSystem
     /// <summary>Where the pointer is, in canvas pixels.</summary>
     public Vector2 Pointer { get; private set; } = new(-1, -1);
 
+    /// <summary>The control under the pointer as of the last UI update, or null.</summary>
     public UiElement? Hovered { get; private set; }
 
     /// <summary>The control the keyboard or gamepad acts on.</summary>
@@ -64,10 +65,13 @@ public sealed class UiSystem
     /// <summary>Visible elements in drawing order, parents first: what the host draws this frame.</summary>
     public IReadOnlyList<UiElement> Ordered => ordered;
 
+    /// <summary>Queues a press at a canvas point; handled in order at the next UI update.</summary>
     public void PointerDown(Vector2 canvas) => events.Add(new PointerEvent(PointerKind.Down, canvas));
 
+    /// <summary>Queues a pointer move to a canvas point; handled in order at the next UI update.</summary>
     public void PointerMove(Vector2 canvas) => events.Add(new PointerEvent(PointerKind.Move, canvas));
 
+    /// <summary>Queues a release at a canvas point; handled in order at the next UI update.</summary>
     public void PointerUp(Vector2 canvas) => events.Add(new PointerEvent(PointerKind.Up, canvas));
 
     /// <summary>The topmost visible control under a canvas point that takes the pointer, or null.</summary>
