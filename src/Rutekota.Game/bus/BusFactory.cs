@@ -86,8 +86,10 @@ public static class BusFactory
         {
             foreach (float x in (ReadOnlySpan<float>)[-0.75f, -0.35f, 0.35f, 0.75f])
             {
-                b.AddBox(new Vector3(x * model.Width / 2.5f, y, z), new Vector3(0.38f, 0.5f, 0.22f), shirts[i++ % shirts.Length]);
-                b.AddSphere(Platform.Rendering.MeshBuilder.Place(new Vector3(x * model.Width / 2.5f, y + 0.38f, z)), 0.11f, 6, 4, new Platform.Rendering.Color(0.55f, 0.38f, 0.26f));
+                b.AddBox(new Vector3(x * model.Width / 2.5f, y, z), new Vector3(0.38f, 0.5f, 0.22f),
+                    shirts[i++ % shirts.Length]);
+                b.AddSphere(Platform.Rendering.MeshBuilder.Place(new Vector3(x * model.Width / 2.5f, y + 0.38f, z)),
+                    0.11f, 6, 4, new Platform.Rendering.Color(0.55f, 0.38f, 0.26f));
             }
         }
         group.AddComponent(new Platform.Rendering.MeshRenderer { Mesh = b.ToMesh("seated"), CastShadows = false });

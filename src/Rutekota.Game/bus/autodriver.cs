@@ -53,7 +53,10 @@ public sealed class autodriver : Behaviour
     private float stalled;
     private Holdup holdup;
 
-    /// <summary>True while the bus stands at a checkpoint it reached, or when the route has nowhere left to go.</summary>
+    /// <summary>
+    /// True while the bus stands at a checkpoint it reached, or when the route has nowhere left to
+    /// go.
+    /// </summary>
     public bool Arrived { get; private set; }
 
     /// <summary>How many checkpoints the driver has reached since it was switched on.</summary>
@@ -255,10 +258,14 @@ public sealed class autodriver : Behaviour
         return true;
     }
 
-    /// <summary>Off the route: plans the way back by the nearest lane, or says why there is none. True when there is one.</summary>
+    /// <summary>
+    /// Off the route: plans the way back by the nearest lane, or says why there is none. True when
+    /// there is one.
+    /// </summary>
     private bool ComeBack(RouteLine active, Vector3 position)
     {
-        var plan = RouteRejoin.Plan(WorldMap.Instance.Lanes, active, position, Transform.Forward, targetAlong, out string? why);
+        var plan = RouteRejoin.Plan(WorldMap.Instance.Lanes, active, position, Transform.Forward, targetAlong,
+            out string? why);
         if (plan is not { } found)
         {
             GiveUp(AutopilotNews.NoWayBack, $"the bus is off the route and {why}");

@@ -16,7 +16,10 @@ public sealed class stuckwatch : Behaviour
     /// <summary>Seconds of standing with the throttle held that count as stuck.</summary>
     public const float Limit = 2f;
 
-    /// <summary>Where the stops are; within <see cref="stopRadius"/> m of one a standstill is a stop, not a fault.</summary>
+    /// <summary>
+    /// Where the stops are; within <see cref="stopRadius"/> m of one a standstill is a stop, not a
+    /// fault.
+    /// </summary>
     public Vector3[] stops = [];
     public float stopRadius = 12f;
 
