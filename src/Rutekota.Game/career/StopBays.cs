@@ -35,7 +35,8 @@ public static class StopBays
         const int pieces = 6;
         for (int i = 0; i < pieces; i++)
         {
-            var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces), Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
+            var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces),
+                Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
             Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half, d = q.Point - q.Right * half;
             // Both faces: seen from the cab and from above whichever way the builder winds them.
             b.AddQuad(a, b2, c, d, Glow);
@@ -46,7 +47,10 @@ public static class StopBays
         route.AddComponent(new bayprompt { stage = stage, centre = centre, direction = direction, mark = mark, waiting = waiting });
     }
 
-    /// <summary>The kerb lane's middle <paramref name="ahead"/> metres on from the stop, a little above the paint, and the way to the right there.</summary>
+    /// <summary>
+    /// The kerb lane's middle <paramref name="ahead"/> metres on from the stop, a little above the
+    /// paint, and the way to the right there.
+    /// </summary>
     private static (Vector3 Point, Vector3 Right) Across(RoadEdge edge, RoadStop stop, float lane, float ahead)
     {
         var (p, d) = edge.At(stop.Along + (stop.Forward ? ahead : -ahead));
