@@ -73,7 +73,8 @@ public sealed class StaticGeometry
     }
 
     /// <summary>The builder for a piece at <paramref name="z"/> along a street.</summary>
-    public MeshBuilder At(float z, Surface surface = Surface.Matte, bool castsShadow = true) => At(new Vector3(0, 0, z), surface, castsShadow);
+    public MeshBuilder At(float z, Surface surface = Surface.Matte, bool castsShadow = true) => At(new Vector3(0, 0, z),
+        surface, castsShadow);
 
     /// <summary>The builder for flat things on the ground: road, paving, paint, grass.</summary>
     public MeshBuilder Ground(Vector3 position) => At(position, Surface.Matte, castsShadow: false);

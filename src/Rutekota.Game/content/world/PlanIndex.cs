@@ -96,6 +96,7 @@ internal sealed class PlanIndex(float cellSize = 16f)
             min = Vector2.Min(min, c);
             max = Vector2.Max(max, c);
         }
-        return ((int)MathF.Floor(min.X / cellSize), (int)MathF.Floor(min.Y / cellSize), (int)MathF.Floor(max.X / cellSize), (int)MathF.Floor(max.Y / cellSize));
+        return ((int)MathF.Floor(min.X / cellSize), (int)MathF.Floor(min.Y / cellSize),
+            (int)MathF.Floor(max.X / cellSize), (int)MathF.Floor(max.Y / cellSize));
     }
 }
