@@ -2,7 +2,10 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.flow;
 
-/// <summary>The garage's accessory categories: a category's button hides the whole pack and shows that category.</summary>
+/// <summary>
+/// The garage's accessory categories: a category's button hides the whole pack and shows that
+/// category.
+/// </summary>
 public sealed class disablepack : Behaviour
 {
     public GameObject?[] pack = [];
