@@ -60,14 +60,16 @@ public static class DrivingScene
         tourism.SetActive(false);
         free.SetActive(false);
         var jobCities = new GameObject?[Cities.JobCities.Length];
-        for (int i = 0; i < jobCities.Length; i++) jobCities[i] = City(tourism, "kota" + i, map.Named(Cities.JobCities[i]), spawner);
+        for (int i = 0; i < jobCities.Length; i++) jobCities[i] = City(tourism, "kota" + i,
+            map.Named(Cities.JobCities[i]), spawner);
         tourism.AddComponent(new parwismode { kota = jobCities });
         var routes = CareerRoutes.Build(tourism, map, out var plans);
         tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
         WaitingPassengers(scene, routes, plans, map);
         StopBays.Add(routes, plans, map);
         var freeCities = new GameObject?[Cities.FreeDrive.Length];
-        for (int i = 0; i < freeCities.Length; i++) freeCities[i] = City(free, "bebas" + i, map.Named(Cities.FreeDrive[i]), spawner);
+        for (int i = 0; i < freeCities.Length; i++) freeCities[i] = City(free, "bebas" + i,
+            map.Named(Cities.FreeDrive[i]), spawner);
         career.AddComponent(new loadmode { pariwisata = [tourism], freemode = [free] });
         career.AddComponent(new freemode { kota = freeCities });
 
@@ -149,8 +151,10 @@ public static class DrivingScene
     private static GameObject LoadingScreen(UiBuilder ui)
     {
         var screen = ui.Screen("loadingsc", new Color(0.06f, 0.08f, 0.12f, 1f)).GameObject;
-        ui.Text(screen, "loadingtitle", "Rutekota", "Rutekota", Place.Centre(0, -60, 1000, 140), Theme.TitleSize, TextAlign.Center, Theme.Accent);
-        ui.Text(screen, "loadingtext", "Menyiapkan jalan...", "Getting the roads ready...", Place.Centre(0, 60, 1000, 70), Theme.HeadingSize, TextAlign.Center);
+        ui.Text(screen, "loadingtitle", "Rutekota", "Rutekota", Place.Centre(0, -60, 1000, 140), Theme.TitleSize,
+            TextAlign.Center, Theme.Accent);
+        ui.Text(screen, "loadingtext", "Menyiapkan jalan...", "Getting the roads ready...",
+            Place.Centre(0, 60, 1000, 70), Theme.HeadingSize, TextAlign.Center);
         screen.SetActive(false);
         return screen;
     }
