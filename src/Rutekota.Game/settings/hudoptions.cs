@@ -4,7 +4,10 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.settings;
 
-/// <summary>The options rows of the driving HUD: its layout, the map's way up and the frame-time read-out, stored as they are pressed.</summary>
+/// <summary>
+/// The options rows of the driving HUD: its layout, the map's way up and the frame-time read-out,
+/// stored as they are pressed.
+/// </summary>
 public sealed class hudoptions : Behaviour
 {
     public Image?[] layout = new Image?[2];

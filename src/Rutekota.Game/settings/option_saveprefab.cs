@@ -5,7 +5,10 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.settings;
 
-/// <summary>The options menu: stores an option the moment its button is pressed and highlights the stored values on entry.</summary>
+/// <summary>
+/// The options menu: stores an option the moment its button is pressed and highlights the stored
+/// values on entry.
+/// </summary>
 public sealed class option_saveprefab : Behaviour
 {
     public string quality = Keys.Quality;
@@ -69,5 +72,6 @@ public sealed class option_saveprefab : Behaviour
     }
 
     private static string[] Names(string key, int count) =>
-        Enumerable.Range(0, count).Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Enumerable.Range(0,
+            count).Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 }
