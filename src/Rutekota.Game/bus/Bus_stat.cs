@@ -83,8 +83,10 @@ public static class Readouts
         return Cached(Speeds, key, static k => k.ToString("###", CultureInfo.InvariantCulture));
     }
 
-    private static readonly string[] CommonSpeeds = [.. Enumerable.Range(0, 301).Select(k => k.ToString("###", CultureInfo.InvariantCulture))];
-    private static readonly string[] CommonReverseSpeeds = [.. Enumerable.Range(0, 301).Select(k => (-k).ToString("###", CultureInfo.InvariantCulture))];
+    private static readonly string[] CommonSpeeds = [.. Enumerable.Range(0, 301).Select(k => k.ToString("###",
+        CultureInfo.InvariantCulture))];
+    private static readonly string[] CommonReverseSpeeds = [.. Enumerable.Range(0, 301).Select(k => (-k).ToString("###",
+        CultureInfo.InvariantCulture))];
 
     /// <summary>"gear : " and the gear right-aligned in two characters.</summary>
     public static string Gear(int gear) =>

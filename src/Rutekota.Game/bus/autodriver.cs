@@ -254,7 +254,8 @@ public sealed class autodriver : Behaviour
         if (stalled <= patience) return false;
         if (holdup == Holdup.None && Wanted >= 0.2f) holdup = Holdup.Stuck;
         var p = Transform.Position;
-        GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m along its line at ({p.X:0}, {p.Z:0})");
+        GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m " +
+            $"along its line at ({p.X:0}, {p.Z:0})");
         return true;
     }
 
@@ -278,7 +279,8 @@ public sealed class autodriver : Behaviour
         hint = -1;
         stalled = 0;
         progress = float.MinValue;
-        Log.Write($"Autopilot: the bus is off the route; driving back to it by the nearest lane ({back.Length:0} m, joining {backJoin:0} m along).");
+        Log.Write($"Autopilot: the bus is off the route; driving back to it by the nearest lane ({back.Length:0} m, " +
+            $"joining {backJoin:0} m along).");
         Tell(AutopilotNews.GoingBack);
         return true;
     }
