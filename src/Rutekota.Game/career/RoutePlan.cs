@@ -94,7 +94,8 @@ public sealed class RoutePlan
         Nodes = nodes;
 
         var lanes = map.Lanes.Along(nodes);
-        if (lanes.Count == 0) throw new InvalidOperationException($"job {Job}: the route's roads do not join up ({string.Join(",", nodes)})");
+        if (lanes.Count == 0) throw new InvalidOperationException($"job {Job}: the route's roads do not join up " +
+            $"({string.Join(",", nodes)})");
         var points = new List<Vector3>();
         var starts = new float[lanes.Count];
         float total = 0;

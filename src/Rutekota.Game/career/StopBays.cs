@@ -43,8 +43,20 @@ public static class StopBays
             b.AddQuad(a, d, c, b2, Glow);
         }
         var mark = route.AddChild(stage == 1 ? "pickupbay" : "destinationbay");
-        mark.AddComponent(new MeshRenderer { Mesh = b.ToMesh("bay"), Material = new Material(Shader.Transparent, Color.White) { Name = "bay" }, CastShadows = false });
-        route.AddComponent(new bayprompt { stage = stage, centre = centre, direction = direction, mark = mark, waiting = waiting });
+        mark.AddComponent(new MeshRenderer
+        {
+            Mesh = b.ToMesh("bay"),
+            Material = new Material(Shader.Transparent, Color.White) { Name = "bay" },
+            CastShadows = false,
+        });
+        route.AddComponent(new bayprompt
+        {
+            stage = stage,
+            centre = centre,
+            direction = direction,
+            mark = mark,
+            waiting = waiting,
+        });
     }
 
     /// <summary>
