@@ -181,7 +181,12 @@ public static class Backdrop
             var go = names.AddChild(text);
             PlaceFacingOut(go.Transform, sign.Face);
             float brightness = sign.Board.R * 0.3f + sign.Board.G * 0.6f + sign.Board.B * 0.1f;
-            go.AddComponent(new Text3D { Text = text, Size = 0.36f, Color = brightness > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.White });
+            go.AddComponent(new Text3D
+            {
+                Text = text,
+                Size = 0.36f,
+                Color = brightness > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.White,
+            });
         }
         var halte = root.AddChild("halte");
         PlaceFacingOut(halte.Transform, shelterBoard);

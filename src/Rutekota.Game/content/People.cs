@@ -10,13 +10,15 @@ namespace Rutekota.Game.content;
 /// <summary>Low-poly people: waiting passengers with their three figures, and pedestrians stepping off a bus.</summary>
 public static class People
 {
-    private static readonly Color[] Skins = [new(0.55f, 0.38f, 0.26f), new(0.68f, 0.5f, 0.36f), new(0.42f, 0.29f, 0.2f), new(0.78f, 0.6f, 0.46f)];
+    private static readonly Color[] Skins = [new(0.55f, 0.38f, 0.26f), new(0.68f, 0.5f, 0.36f), new(0.42f, 0.29f, 0.2f),
+        new(0.78f, 0.6f, 0.46f)];
     private static readonly Color[] Shirts =
     [
         new(0.85f, 0.2f, 0.2f), new(0.15f, 0.45f, 0.8f), new(0.95f, 0.78f, 0.2f), new(0.2f, 0.65f, 0.4f),
         new(0.95f, 0.95f, 0.92f), new(0.6f, 0.3f, 0.7f), new(0.95f, 0.5f, 0.15f), new(0.3f, 0.3f, 0.35f),
     ];
-    private static readonly Color[] TrouserColours = [new(0.15f, 0.18f, 0.3f), new(0.25f, 0.22f, 0.2f), new(0.1f, 0.1f, 0.12f), new(0.45f, 0.35f, 0.25f)];
+    private static readonly Color[] TrouserColours = [new(0.15f, 0.18f, 0.3f), new(0.25f, 0.22f, 0.2f),
+        new(0.1f, 0.1f, 0.12f), new(0.45f, 0.35f, 0.25f)];
 
     /// <summary>
     /// A passenger waiting at <paramref name="at"/>, facing <paramref name="facing"/> (degrees
@@ -50,7 +52,8 @@ public static class People
         Color BagColour)
     {
         public static Look Draw(IRandom r) => new(
-            Skins[r.Range(0, Skins.Length)], Shirts[r.Range(0, Shirts.Length)], TrouserColours[r.Range(0, TrouserColours.Length)],
+            Skins[r.Range(0, Skins.Length)], Shirts[r.Range(0, Shirts.Length)],
+            TrouserColours[r.Range(0, TrouserColours.Length)],
             r.Range(1.5f, 1.8f), r.Range(0.85f, 1.2f), r.Value < 0.45f, Shirts[r.Range(0, Shirts.Length)]);
     }
 

@@ -100,7 +100,12 @@ public sealed class StaticGeometry
             {
                 var material = MaterialFor(surface);
                 if (!casts) material.Name += " flat";
-                renderers.Add(parent.AddChild(piece).AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = casts }));
+                renderers.Add(parent.AddChild(piece).AddComponent(new MeshRenderer
+                {
+                    Mesh = mesh,
+                    Material = material,
+                    CastShadows = casts,
+                }));
             }
         }
         return renderers;
@@ -109,7 +114,11 @@ public sealed class StaticGeometry
     public static Material MaterialFor(Surface surface) => surface switch
     {
         Surface.Glossy => new Material(Shader.Lit) { Gloss = 0.7f, Name = "glossy" },
-        Surface.Glass => new Material(Shader.Transparent, new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Gloss = 0.9f, Name = "glass" },
+        Surface.Glass => new Material(Shader.Transparent, new Color(0.75f, 0.88f, 0.95f, 0.35f))
+        {
+            Gloss = 0.9f,
+            Name = "glass",
+        },
         Surface.Window => new Material(Shader.Lit) { Gloss = 0.7f, Name = "window" },
         _ => new Material(Shader.Lit) { Gloss = 0.05f, Name = "matte" },
     };

@@ -43,6 +43,11 @@ internal sealed class BusParts
         var all = builder ?? new MeshBuilder();
         if (!sheet.IsEmpty) all.AddMesh(sheet.ToMesh(name), System.Numerics.Matrix4x4.Identity);
         if (all.IsEmpty) return null;
-        return root.AddChild(name).AddComponent(new MeshRenderer { Mesh = all.ToMesh(name), Material = material, CastShadows = shadows });
+        return root.AddChild(name).AddComponent(new MeshRenderer
+        {
+            Mesh = all.ToMesh(name),
+            Material = material,
+            CastShadows = shadows,
+        });
     }
 }

@@ -28,7 +28,14 @@ internal sealed class CellStrips(Sheet sheet, Vector3 seenFrom, Func<float, floa
         touched.Add(key);
         if (pending.TryGetValue(key, out var run) && Continues(run, cell))
         {
-            pending[key] = run with { A1 = cell.A1, Lo1 = cell.Lo1, Hi1 = cell.Hi1, CLo1 = cell.CLo1, CHi1 = cell.CHi1 };
+            pending[key] = run with
+            {
+                A1 = cell.A1,
+                Lo1 = cell.Lo1,
+                Hi1 = cell.Hi1,
+                CLo1 = cell.CLo1,
+                CHi1 = cell.CHi1,
+            };
             return;
         }
         if (pending.TryGetValue(key, out var done)) Emit(done);

@@ -99,7 +99,12 @@ internal static class Cockpit
         Place(face, frame, new Vector3(0, ClusterFace.Lift, -0.003f));
         var quad = new MeshBuilder().AddQuad(Matrix4x4.Identity, new Vector2(ClusterFace.Width, ClusterFace.Height),
             Color.White).ToMesh("cluster face");
-        face.AddComponent(new MeshRenderer { Mesh = quad, Material = new Material(Shader.Unlit, Color.White, ClusterFace.Face) { Name = "cluster face" }, CastShadows = false });
+        face.AddComponent(new MeshRenderer
+        {
+            Mesh = quad,
+            Material = new Material(Shader.Unlit, Color.White, ClusterFace.Face) { Name = "cluster face" },
+            CastShadows = false,
+        });
 
         foreach (float x in (ReadOnlySpan<float>)[-ClusterFace.DialX, ClusterFace.DialX])
         {
@@ -153,7 +158,12 @@ internal static class Cockpit
         var go = root.AddChild(name);
         Place(go, frame, new Vector3(at.X, at.Y, -0.005f));
         var mesh = new MeshBuilder().AddQuad(Matrix4x4.Identity, new Vector2(size, size), Color.White).ToMesh(name);
-        return go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Unlit, color, symbol) { Name = name }, CastShadows = false });
+        return go.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material(Shader.Unlit, color, symbol) { Name = name },
+            CastShadows = false,
+        });
     }
 
     /// <summary>Puts an object at a point of the cluster's frame, turned with it.</summary>
@@ -181,7 +191,12 @@ internal static class Cockpit
         go.Transform.LocalPosition = position;
         go.Transform.LocalEulerAngles = new Vector3(DialTilt, 0, 0);
         // Lit from within like the face, so it reads at night as well as by day.
-        go.AddComponent(new MeshRenderer { Mesh = m.ToMesh(name), Material = new Material(Shader.Unlit) { Name = name }, CastShadows = false });
+        go.AddComponent(new MeshRenderer
+        {
+            Mesh = m.ToMesh(name),
+            Material = new Material(Shader.Unlit) { Name = name },
+            CastShadows = false,
+        });
         return go.Transform;
     }
 
@@ -217,7 +232,12 @@ internal static class Cockpit
         var go = root.AddChild("steering wheel");
         go.Transform.LocalPosition = hub;
         go.Transform.LocalEulerAngles = new Vector3(WheelTilt, 0, 0);
-        go.AddComponent(new MeshRenderer { Mesh = m.ToMesh("steering wheel"), Material = new Material(Shader.Lit) { Gloss = 0.35f, Name = "steering wheel" }, CastShadows = false });
+        go.AddComponent(new MeshRenderer
+        {
+            Mesh = m.ToMesh("steering wheel"),
+            Material = new Material(Shader.Lit) { Gloss = 0.35f, Name = "steering wheel" },
+            CastShadows = false,
+        });
         return go.Transform;
     }
 

@@ -93,7 +93,11 @@ internal static class DoorLeaves
 
         var leaf = root.AddChild($"door {door + 1} leaf {index + 1}");
         leaf.Transform.LocalPosition = origin;
-        leaf.AddComponent(new MeshRenderer { Mesh = frame.ToMesh("door leaf"), Material = new Material(Shader.Lit) { Gloss = 0.5f, Name = "door leaf" } });
+        leaf.AddComponent(new MeshRenderer
+        {
+            Mesh = frame.ToMesh("door leaf"),
+            Material = new Material(Shader.Lit) { Gloss = 0.5f, Name = "door leaf" },
+        });
 
         var glass = new Sheet();
         float g0 = kick + 0.04f, g1 = y1 - 0.08f, a = z0 + Stile, b = z1 - Stile;
@@ -103,7 +107,12 @@ internal static class DoorLeaves
             glass.Quad(new(dx, g0, a), new(dx, g1, a), new(dx, g1, b), new(dx, g0, b), LeafGlass, n * side);
         }
         var pane = leaf.AddChild("leaf glass");
-        pane.AddComponent(new MeshRenderer { Mesh = glass.ToMesh("door glass"), Material = new Material(Shader.Transparent) { Gloss = 0.9f, Name = "door glass" }, CastShadows = false });
+        pane.AddComponent(new MeshRenderer
+        {
+            Mesh = glass.ToMesh("door glass"),
+            Material = new Material(Shader.Transparent) { Gloss = 0.9f, Name = "door glass" },
+            CastShadows = false,
+        });
         return leaf.Transform;
     }
 

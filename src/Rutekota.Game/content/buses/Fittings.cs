@@ -93,7 +93,12 @@ internal static class Fittings
         for (int i = 0; i < normals.Length; i++) normals[i] = -Vector3.UnitY;
         var go = root.AddChild(name);
         go.Transform.LocalPosition = at;
-        return go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Lit, glass) { Gloss = 0.9f, Name = name }, CastShadows = false });
+        return go.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material(Shader.Lit, glass) { Gloss = 0.9f, Name = name },
+            CastShadows = false,
+        });
     }
 
     private static BoxFaces Opposite(BoxFaces f) => f switch
@@ -223,7 +228,11 @@ internal static class Fittings
             var rest = new Vector3(-rake, 0, -90f);
             var sweep = new Vector3(-rake, 0, -14f);
             go.Transform.LocalEulerAngles = rest;
-            go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Lit) { Gloss = 0.3f, Name = "wiper" } });
+            go.AddComponent(new MeshRenderer
+            {
+                Mesh = mesh,
+                Material = new Material(Shader.Lit) { Gloss = 0.3f, Name = "wiper" },
+            });
             model.Wipers.Add(new BusWiper(go.Transform, rest, sweep));
         }
     }
@@ -294,12 +303,22 @@ internal static class Fittings
                 layout.Front - k.LetteringBack);
             // Text reads from the -Z side of its object: turned so that side faces out.
             go.Transform.LocalEulerAngles = new Vector3(0, s < 0 ? 90f : -90f, 0);
-            model.Lettering.Add(go.AddComponent(new Text3D { Text = k.Lettering, Size = k.LetteringSize, Color = k.LetteringColor }));
+            model.Lettering.Add(go.AddComponent(new Text3D
+            {
+                Text = k.Lettering,
+                Size = k.LetteringSize,
+                Color = k.LetteringColor,
+            }));
         }
         var (ry, size) = k.RearLettering;
         var rear = root.AddChild("lettering rear");
         rear.Transform.LocalPosition = new Vector3(0, ry, layout.RearZ(ry) - 0.012f);
-        model.Lettering.Add(rear.AddComponent(new Text3D { Text = k.Lettering, Size = size, Color = k.LetteringColor }));
+        model.Lettering.Add(rear.AddComponent(new Text3D
+        {
+            Text = k.Lettering,
+            Size = size,
+            Color = k.LetteringColor,
+        }));
 
         float sy = k.SignHeight;
         float lean = MathF.Atan2(layout.FrontBack(sy + 0.05f) - layout.FrontBack(sy - 0.05f), 0.1f) * MathUtil.Rad2Deg;

@@ -34,7 +34,11 @@ internal static class RunningGear
                 var mount = new Vector3(x, r, z);
                 var wheel = root.AddChild(s < 0 ? $"wheel {axle} left" : $"wheel {axle} right");
                 wheel.Transform.LocalPosition = mount;
-                wheel.AddComponent(new MeshRenderer { Mesh = WheelMesh(r, tread, twin, s), Material = new Material(Shader.Lit) { Gloss = 0.25f, Name = "wheel" } });
+                wheel.AddComponent(new MeshRenderer
+                {
+                    Mesh = WheelMesh(r, tread, twin, s),
+                    Material = new Material(Shader.Lit) { Gloss = 0.25f, Name = "wheel" },
+                });
                 model.Wheels.Add(new BusWheel(wheel.Transform, mount, r, Steered: axle == 0, Driven: axle == 1));
                 WheelWell(layout, parts, s, z);
             }

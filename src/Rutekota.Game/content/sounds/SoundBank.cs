@@ -58,7 +58,8 @@ public static partial class SoundBank
     {
         if (!Builders.TryGetValue(name, out var build))
         {
-            throw new ArgumentException($"No sound named '{name}' (known: {string.Join(", ", Builders.Keys)}).", nameof(name));
+            throw new ArgumentException($"No sound named '{name}' (known: " +
+                $"{string.Join(", ", Builders.Keys)}).", nameof(name));
         }
         return build();
     }

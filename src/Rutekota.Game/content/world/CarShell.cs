@@ -88,7 +88,8 @@ internal sealed class CarShell(CarShape shape)
     {
         var s = Shape;
         float nose = Math.Min(s.Nose, s.Belt);
-        ReadOnlySpan<Vector2> corners = [new(RearEnd, CarShape.Clearance), new(RearEnd, s.Tail), new(RearEnd + 0.12f, s.Belt), new(s.ScreenBase, s.Belt),
+        ReadOnlySpan<Vector2> corners = [new(RearEnd, CarShape.Clearance), new(RearEnd, s.Tail),
+            new(RearEnd + 0.12f, s.Belt), new(s.ScreenBase, s.Belt),
             new(FrontEnd - 0.12f, nose), new(FrontEnd, nose - 0.2f), new(FrontEnd, CarShape.Clearance)];
         // A van's flat front or a flat boot leaves corners on top of each other: keep one.
         Span<Vector2> outline = stackalloc Vector2[corners.Length];
@@ -144,7 +145,9 @@ internal sealed class CarShell(CarShape shape)
                 Body.AddBox(new Vector3(px, (b + s.Roof) / 2, z), new Vector3(0.08f, s.Roof - b, 0.09f), paint);
             }
             float wx = side * (x - 0.01f);
-            Polygon(Glass, [new(wx, b + 0.03f, s.RearBase + 0.05f), new(wx, s.Roof - 0.07f, s.RoofRear + 0.03f), new(wx, s.Roof - 0.07f, s.RoofFront - 0.03f), new(wx, b + 0.03f, s.ScreenBase - 0.05f)],
+            Polygon(Glass,
+                [new(wx, b + 0.03f, s.RearBase + 0.05f), new(wx, s.Roof - 0.07f, s.RoofRear + 0.03f),
+                new(wx, s.Roof - 0.07f, s.RoofFront - 0.03f), new(wx, b + 0.03f, s.ScreenBase - 0.05f)],
                 new Vector3(side, 0, 0), GlassTint);
         }
         float gx = x - 0.08f;

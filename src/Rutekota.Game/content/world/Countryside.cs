@@ -48,7 +48,12 @@ internal static class Countryside
         var ground = site.TerrainRoot.AddChild("ground");
         var mesh = new MeshBuilder().AddPlane(Matrix4x4.CreateTranslation(middle.X, Kerb.Grass, middle.Z),
             new Vector2(GroundHalf * 2f, GroundHalf * 2f), Grass, 8).ToMesh("ground");
-        ground.AddComponent(new MeshRenderer { Mesh = mesh, Material = StaticGeometry.MaterialFor(Surface.Matte), CastShadows = false });
+        ground.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = StaticGeometry.MaterialFor(Surface.Matte),
+            CastShadows = false,
+        });
         var solid = site.TerrainRoot.AddChild("ground collider");
         // Its top is the ground the wheels find: y = 0 everywhere.
         solid.Transform.Position = new Vector3(middle.X, -1f, middle.Z);

@@ -13,7 +13,8 @@ internal static class Hills
     public const float NearestToTown = 600f;
     public const float NearestRoad = 250f;
 
-    private static readonly Color[] Greens = [Palette.Hill, new(0.26f, 0.46f, 0.24f), new(0.34f, 0.54f, 0.26f), new(0.28f, 0.5f, 0.3f)];
+    private static readonly Color[] Greens = [Palette.Hill, new(0.26f, 0.46f, 0.24f), new(0.34f, 0.54f, 0.26f),
+        new(0.28f, 0.5f, 0.3f)];
 
     public static void Add(WorldSite site, Vector3 middle, IRandom random)
     {

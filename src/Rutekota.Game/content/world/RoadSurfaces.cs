@@ -73,7 +73,8 @@ internal static class RoadSurfaces
                         spine.Left[i] * side, Shophouse.Shade(Palette.Paving, 0.8f));
                 }
             }
-            site.Roads.Add([Plan(spine.At(i, -clear, 0)), Plan(spine.At(i, clear, 0)), Plan(spine.At(i + 1, clear, 0)), Plan(spine.At(i + 1, -clear, 0))]);
+            site.Roads.Add([Plan(spine.At(i, -clear, 0)), Plan(spine.At(i, clear, 0)), Plan(spine.At(i + 1, clear, 0)),
+                Plan(spine.At(i + 1, -clear, 0))]);
         }
         if (profile.Kerbs)
         {
@@ -171,7 +172,8 @@ internal static class RoadSurfaces
         {
             float a0 = i * MathF.Tau / Sides, a1 = (i + 1) * MathF.Tau / Sides;
             float r = shape.Node.Radius / MathF.Cos(MathF.PI / Sides);
-            site.Roads.Add([Plan(centre), Plan(centre + new Vector3(MathF.Cos(a0) * r, 0, MathF.Sin(a0) * r)), Plan(centre + new Vector3(MathF.Cos(a1) * r, 0, MathF.Sin(a1) * r))]);
+            site.Roads.Add([Plan(centre), Plan(centre + new Vector3(MathF.Cos(a0) * r, 0, MathF.Sin(a0) * r)),
+                Plan(centre + new Vector3(MathF.Cos(a1) * r, 0, MathF.Sin(a1) * r))]);
         }
         foreach (var corner in shape.Corners)
         {
@@ -202,7 +204,8 @@ internal static class RoadSurfaces
             var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
             Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + up, face[i + 1] + up, color);
             Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + up, face[i + 1], face[i] - back[i], color);
-            solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + up, face[i] + up, back[i + 1] + up, face[i + 1] + up]);
+            solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + up, face[i] + up, back[i + 1] + up,
+                face[i + 1] + up]);
         }
         if (corner.Pavement <= 0)
         {
@@ -232,7 +235,8 @@ internal static class RoadSurfaces
             Shapes.Up(b, back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i + 1] + pave, Palette.Paving);
             Shapes.Facing(b, edge[i] + grass, edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + grass,
                 back[i] - face[i], side);
-            solid.AddRange([back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i] + pave, edge[i + 1] + pave, back[i + 1] + pave]);
+            solid.AddRange([back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i] + pave, edge[i + 1] + pave,
+                back[i + 1] + pave]);
             site.Roads.Add([Plan(face[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(face[i + 1])]);
         }
         CornerGround(site, solid);

@@ -156,7 +156,8 @@ internal static class StreetRows
     /// </summary>
     private sealed class Run(WorldSite site, RoadEdge edge, float side, float line, IRandom random)
     {
-        private static readonly Color[] Adverts = [new(0.85f, 0.1f, 0.1f), new(0.1f, 0.35f, 0.75f), new(0.95f, 0.75f, 0.1f), new(0.1f, 0.55f, 0.3f), new(0.95f, 0.45f, 0.1f)];
+        private static readonly Color[] Adverts = [new(0.85f, 0.1f, 0.1f), new(0.1f, 0.35f, 0.75f),
+            new(0.95f, 0.75f, 0.1f), new(0.1f, 0.55f, 0.3f), new(0.95f, 0.45f, 0.1f)];
 
         private float start, end, depth, height, firstHeight, lastHeight;
         private bool open;

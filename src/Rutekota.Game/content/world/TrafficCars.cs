@@ -34,7 +34,8 @@ public static class TrafficCars
         new(0.82f, 0.12f, 0.12f), new(0.35f, 0.75f, 0.9f), new(0.55f, 0.25f, 0.65f),
     ];
 
-    private static readonly Color[] Shirts = [new(0.9f, 0.9f, 0.88f), new(0.2f, 0.3f, 0.6f), new(0.6f, 0.15f, 0.15f), new(0.25f, 0.45f, 0.3f), new(0.15f, 0.15f, 0.17f)];
+    private static readonly Color[] Shirts = [new(0.9f, 0.9f, 0.88f), new(0.2f, 0.3f, 0.6f), new(0.6f, 0.15f, 0.15f),
+        new(0.25f, 0.45f, 0.3f), new(0.15f, 0.15f, 0.17f)];
     private static readonly Color[] Skins = [new(0.72f, 0.52f, 0.38f), new(0.6f, 0.42f, 0.3f), new(0.8f, 0.62f, 0.48f)];
 
     /// <summary>A saloon: 4.5 m x 1.75 m x 1.45 m, wheelbase 2.7 m.</summary>

@@ -83,7 +83,13 @@ internal static class TrafficLights
             var go = junction.AddChild(k == 0 ? "red" : k == 1 ? "amber" : "green");
             go.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0, y, 0.125f), place),
                 MathUtil.Euler(0, Shapes.Yaw(facing), 0));
-            lenses[k] = go.AddComponent(new MeshRenderer { Mesh = lens, Material = new Material(Shader.Unlit, Off[k]) { Name = "lens" }, CastShadows = false, DrawDistance = LensDistance });
+            lenses[k] = go.AddComponent(new MeshRenderer
+            {
+                Mesh = lens,
+                Material = new Material(Shader.Unlit, Off[k]) { Name = "lens" },
+                CastShadows = false,
+                DrawDistance = LensDistance,
+            });
         }
         heads.Add(new SignalHeads.Head(node.Id, edge.Id, lenses[0], lenses[1], lenses[2]));
     }

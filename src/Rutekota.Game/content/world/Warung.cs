@@ -13,7 +13,8 @@ internal static class Warung
 {
     public const float Depth = 3f;
 
-    private static readonly Color[] Planks = [new(0.62f, 0.45f, 0.28f), new(0.2f, 0.55f, 0.45f), new(0.25f, 0.45f, 0.75f), new(0.85f, 0.7f, 0.35f)];
+    private static readonly Color[] Planks = [new(0.62f, 0.45f, 0.28f), new(0.2f, 0.55f, 0.45f),
+        new(0.25f, 0.45f, 0.75f), new(0.85f, 0.7f, 0.35f)];
     private static readonly Color[] Tin = [new(0.55f, 0.6f, 0.62f), new(0.62f, 0.36f, 0.22f), new(0.3f, 0.45f, 0.65f)];
     private static readonly Color Wood = new(0.5f, 0.34f, 0.2f);
 
