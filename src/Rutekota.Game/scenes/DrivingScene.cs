@@ -33,7 +33,11 @@ public static class DrivingScene
         var roots = WorldBuilder.Build(world, map);
         var sun = Sky(world);
         // Lit windows and street lamps once the day has turned far enough.
-        world.AddChild("nightlights").AddComponent(new building_light { off = [.. roots.Night.Day], on = [.. roots.Night.Night] });
+        world.AddChild("nightlights").AddComponent(new building_light
+        {
+            off = [.. roots.Night.Day],
+            on = [.. roots.Night.Night],
+        });
         // Whether it rains is the town's: a dry default here, a town that rains says so when it is switched on.
         world.AddChild("weather").AddComponent<raindetector>();
 
@@ -41,12 +45,22 @@ public static class DrivingScene
         var vehicle = scene.Create("vehicle");
         var spawner = vehicle.AddChild("spawner").AddComponent(new carspawner { bus = BusFactory.Templates() });
         AtTerminal(spawner.GameObject, map.Sukamaju);
-        var traffic = vehicle.AddChild("traffic").AddComponent(new TrafficSpawner { Lanes = map.Lanes, Signals = map.Signals, Cars = TrafficCars.Templates() });
+        var traffic = vehicle.AddChild("traffic").AddComponent(new TrafficSpawner
+        {
+            Lanes = map.Lanes,
+            Signals = map.Signals,
+            Cars = TrafficCars.Templates(),
+        });
         spawner.traffic = traffic;
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
         vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch { stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)] });
 
-        scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 1000f }).GameObject.AddComponent<buscamera>();
+        scene.Create("camera").AddComponent(new Camera
+        {
+            FieldOfView = 60f,
+            Near = 0.1f,
+            Far = 1000f,
+        }).GameObject.AddComponent<buscamera>();
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
@@ -81,7 +95,15 @@ public static class DrivingScene
         rainLow.SetActive(false);
         rainHigh.SetActive(false);
         var settings = scene.Create("settings");
-        settings.AddComponent(new qualitysetting { sun = sun, spawner = traffic, steerbutton = hud.SteeringWheel, arrowbutton = hud.Arrows, rainlow = rainLow, rainhigh = rainHigh });
+        settings.AddComponent(new qualitysetting
+        {
+            sun = sun,
+            spawner = traffic,
+            steerbutton = hud.SteeringWheel,
+            arrowbutton = hud.Arrows,
+            rainlow = rainLow,
+            rainhigh = rainHigh,
+        });
         settings.AddComponent(new Terrainquality { terain = roots.TerrainComponent });
         var frameTime = settings.AddComponent(new fpsdebug { useDebugging = false });
         settings.AddComponent(new fpstoggle { readout = frameTime });
@@ -98,7 +120,8 @@ public static class DrivingScene
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
 
-        foreach (var root in (ReadOnlySpan<GameObject>)[roots.Terrain, roots.Road, roots.Building, roots.TrafficLight, vehicle]) root.SetActive(false);
+        foreach (var root in (ReadOnlySpan<GameObject>)[roots.Terrain, roots.Road, roots.Building,
+            roots.TrafficLight, vehicle]) root.SetActive(false);
         scene.Create("loader").AddComponent(new sceneloaded
         {
             terrain = roots.Terrain, road = roots.Road, building = roots.Building,

@@ -118,7 +118,11 @@ public static class MenuScene
         close.Bind("closename", null, () => overlay.GameObject.SetActive(false));
         close.IsBack = true;
         // The close control appears once a name is stored; until then the panel stays.
-        ui.Node(null, "closer").AddComponent(new showwhen { target = close.GameObject, condition = () => textname.Text.Length > 0 });
+        ui.Node(null, "closer").AddComponent(new showwhen
+        {
+            target = close.GameObject,
+            condition = () => textname.Text.Length > 0,
+        });
         return overlay.GameObject;
     }
 

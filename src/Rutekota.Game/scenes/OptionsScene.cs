@@ -58,7 +58,13 @@ public static class OptionsScene
         options.bayangan = highlights[3];
         options.lalulintas = highlights[4];
         options.hujan = highlights[5];
-        system.AddComponent(new hudoptions { layout = highlights[6], map = highlights[7], frametime = highlights[8], clicked = options.clicked });
+        system.AddComponent(new hudoptions
+        {
+            layout = highlights[6],
+            map = highlights[7],
+            frametime = highlights[8],
+            clicked = options.clicked,
+        });
 
         // The language row answers to the same buttons as the first-run panel.
         var language = system.AddComponent<selectlanguage>();

@@ -36,7 +36,12 @@ public static class ProvingScene
         spawn.Transform.Position = new Vector3(-RoadWidth / 4, 0.05f, 0);
         var spawner = spawn.AddComponent(new carspawner { bus = BusFactory.Templates() });
 
-        scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 900f }).GameObject.AddComponent<buscamera>();
+        scene.Create("camera").AddComponent(new Camera
+        {
+            FieldOfView = 60f,
+            Near = 0.1f,
+            Far = 900f,
+        }).GameObject.AddComponent<buscamera>();
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);

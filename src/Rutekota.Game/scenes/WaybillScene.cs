@@ -59,7 +59,8 @@ public static class WaybillScene
         Row(ui, paper, 350, "Ke", "To", out letter.ke, "ke");
         string people = LevelRules.Passengers(level).ToString(CultureInfo.InvariantCulture);
         string levelText = LevelRules.Shown(level).ToString(CultureInfo.InvariantCulture);
-        ui.Text(paper, "load", $"Level {levelText} · {people} penumpang menunggu", $"Level {levelText} · {people} passengers waiting",
+        ui.Text(paper, "load", $"Level {levelText} · {people} penumpang menunggu",
+            $"Level {levelText} · {people} passengers waiting",
             Place.At(Place.TopLeft, 60, 450, 980, 60), Theme.BodySize, TextAlign.Left, Theme.Ink);
         ui.Text(paper, "pay", "Upah: Rp. 50000", "Pay: Rp. 50000", Place.At(Place.TopLeft, 60, 510, 980, 60),
             Theme.BodySize, TextAlign.Left, Theme.Ink);
