@@ -39,7 +39,14 @@ public static class CareerHud
             Theme.TitleSize * 0.8f, TextAlign.Center, Theme.Accent);
         var (payId, _) = ui.Text(box, "bayaran", "Upah: Rp. 50000", "Pay: Rp. 50000",
             Place.At(Place.Top, 0, 150, 800, 70), Theme.HeadingSize, TextAlign.Center);
-        var manager = career.AddComponent(new levelmanager { passanger = count, tujuan = tujuan, bayaran = payId, jobdoneui = done, opendoor = opendoor });
+        var manager = career.AddComponent(new levelmanager
+        {
+            passanger = count,
+            tujuan = tujuan,
+            bayaran = payId,
+            jobdoneui = done,
+            opendoor = opendoor,
+        });
         ui.Button(box, Place.At(Place.Bottom, 0, -50, 520, 110), "Terima upah", "Take the pay", 42f,
             Theme.AccentDark).Bind(manager.acceptpayment);
         done.SetActive(false);
@@ -86,7 +93,16 @@ public static class CareerHud
             TextAlign.Left, Theme.Muted);
         var far = ui.Value(panel, "guidedistance", Place.At(Place.BottomRight, -16, -10, 150, 42), 30f, TextAlign.Right,
             Theme.Accent);
-        return new routeguide { distance = far, turnDistance = turnFar, turn = sign, map = map, panel = panel, routepanel = top, words = words };
+        return new routeguide
+        {
+            distance = far,
+            turnDistance = turnFar,
+            turn = sign,
+            map = map,
+            panel = panel,
+            routepanel = top,
+            words = words,
+        };
     }
 
     private static GameObject Prompt(UiBuilder ui, string name, string id, string en)

@@ -19,7 +19,12 @@ public static class MissingBusPanel
             "Bus nomor {0} yang tersimpan tidak ada. Bus 0 dipilih; bus lain bisa dipilih di garasi.",
             "The stored bus number {0} does not exist. Bus 0 is chosen; pick another one in the garage.",
             Place.At(Place.Top, 0, 140, 900, 140), Theme.BodySize, TextAlign.Center, Theme.Muted, wrap: true);
-        var notice = spawner.GameObject.AddComponent(new MissingBusNotice { spawner = spawner, panel = overlay, message = [id, en] });
+        var notice = spawner.GameObject.AddComponent(new MissingBusNotice
+        {
+            spawner = spawner,
+            panel = overlay,
+            message = [id, en],
+        });
         notice.garage = ui.Button(box, Place.At(Place.Bottom, 0, -50, 560, 110), "Ke garasi (Enter)",
             "To the garage (Enter)", 40f, Theme.AccentDark)
             .Bind(notice.togarage);

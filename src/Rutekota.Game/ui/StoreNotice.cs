@@ -23,22 +23,26 @@ public static class StoreNotice
         {
             case PrefsProblemKind.NotWritable:
                 ui.Text(banner, "notsaving", "Kemajuan tidak tersimpan: berkas simpanan tidak bisa ditulis.",
-                    "Progress is not being saved: the save file cannot be written.", place, 26f, TextAlign.Center, wrap: true);
+                    "Progress is not being saved: the save file cannot be " +
+                        "written.", place, 26f, TextAlign.Center, wrap: true);
                 break;
             case PrefsProblemKind.InUse:
                 ui.Text(banner, "inuse",
                     "Permainan lain sedang memakai simpanan ini; kemajuan di sini tidak tersimpan.",
-                    "Another copy of the game is using this save; progress made here is not being saved.", place, 26f, TextAlign.Center, wrap: true);
+                    "Another copy of the game is using this save; progress made here is not being " +
+                        "saved.", place, 26f, TextAlign.Center, wrap: true);
                 break;
             case PrefsProblemKind.NotOurs:
                 ui.Text(banner, "notours",
                     "Berkas simpanan milik program lain; dibiarkan apa adanya dan kemajuan tidak tersimpan.",
-                    "The save file belongs to another program; it was left alone and progress is not being saved.", place, 26f, TextAlign.Center, wrap: true);
+                    "The save file belongs to another program; it was left alone and progress is not being " +
+                        "saved.", place, 26f, TextAlign.Center, wrap: true);
                 break;
             default:
                 string kept = System.IO.Path.GetFileName(problem.MovedTo ?? "");
                 ui.Text(banner, "damaged", $"Berkas simpanan rusak; disimpan sebagai {kept}, mulai dari awal.",
-                    $"The save file was damaged; it was kept as {kept} and a fresh one started.", place, 26f, TextAlign.Center, wrap: true);
+                    $"The save file was damaged; it was kept as {kept} and a fresh one " +
+                        "started.", place, 26f, TextAlign.Center, wrap: true);
                 break;
         }
     }
