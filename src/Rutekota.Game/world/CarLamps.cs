@@ -33,7 +33,12 @@ public sealed class CarLamps : Behaviour
         // Fade the far edge: the last two vertices of the quad.
         mesh.Colors[2] = far;
         mesh.Colors[3] = far;
-        pool.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Transparent, Color.White) { Name = "light pool" }, CastShadows = false });
+        pool.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material(Shader.Transparent, Color.White) { Name = "light pool" },
+            CastShadows = false,
+        });
         pool.SetActive(false);
         car.AddComponent(new CarLamps { glasses = glasses, pool = pool });
         return car;

@@ -23,9 +23,17 @@ public sealed class RainFall : Behaviour
     private Transform? view;
     private float fallen;
 
-    public static RainFall Light(GameObject parent) => parent.AddComponent(new RainFall { streaks = 700, fallSpeed = 12f });
+    public static RainFall Light(GameObject parent) => parent.AddComponent(new RainFall
+    {
+        streaks = 700,
+        fallSpeed = 12f,
+    });
 
-    public static RainFall Heavy(GameObject parent) => parent.AddComponent(new RainFall { streaks = 2600, fallSpeed = 17f });
+    public static RainFall Heavy(GameObject parent) => parent.AddComponent(new RainFall
+    {
+        streaks = 2600,
+        fallSpeed = 17f,
+    });
 
     protected override void Awake()
     {
