@@ -118,7 +118,11 @@ public static class BusFactory
         var group = root.AddChild("seated");
         var b = new Platform.Rendering.MeshBuilder();
         float y = model.Height * 0.52f, front = model.Length / 2 - 3.2f, back = -model.Length / 2 + 1.8f;
-        var shirts = new[] { new Platform.Rendering.Color(0.8f, 0.2f, 0.2f), new(0.2f, 0.4f, 0.8f), new(0.9f, 0.8f, 0.3f), new(0.3f, 0.6f, 0.4f) };
+        var shirts = new[]
+        {
+            new Platform.Rendering.Color(0.8f, 0.2f, 0.2f), new(0.2f, 0.4f, 0.8f), new(0.9f, 0.8f, 0.3f),
+            new(0.3f, 0.6f, 0.4f),
+        };
         int i = 0;
         for (float z = back; z < front; z += 0.85f)
         {
