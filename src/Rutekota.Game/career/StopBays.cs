@@ -37,7 +37,8 @@ public static class StopBays
         {
             var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces),
                 Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
-            Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half, d = q.Point - q.Right * half;
+            Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half,
+                d = q.Point - q.Right * half;
             // Both faces: seen from the cab and from above whichever way the builder winds them.
             b.AddQuad(a, b2, c, d, Glow);
             b.AddQuad(a, d, c, b2, Glow);
