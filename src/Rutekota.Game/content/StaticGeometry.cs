@@ -27,7 +27,8 @@ public enum Surface
 /// </summary>
 public sealed class StaticGeometry
 {
-    // Hashed, not sorted: a town asks for its builders a hundred thousand times; they are put in order once, at the end.
+    // Hashed, not sorted: a town asks for its builders a hundred thousand times; they are put in order
+    // once, at the end.
     private readonly Dictionary<(int X, int Z, Surface Surface, bool Casts), MeshBuilder> builders = new();
     private readonly Func<Vector3, (int X, int Z)> cellOf;
 

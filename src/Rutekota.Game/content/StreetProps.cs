@@ -68,10 +68,14 @@ public static class StreetProps
             var leaf = Shophouse.Shade(Palette.PalmLeaf, random.Range(0.85f, 1.15f));
             // Each frond is two flat blades: out and up a little, then bending down at the tip.
             var rotation = MathUtil.Euler(pitch, yaw, 0);
-            b.AddBox(Matrix4x4.CreateTranslation(0, 0, 1.5f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(top), new Vector3(0.55f, 0.04f, 3f), leaf, BoxFaces.Top | BoxFaces.Bottom);
+            b.AddBox(Matrix4x4.CreateTranslation(0, 0, 1.5f) * Matrix4x4.CreateFromQuaternion(rotation)
+                * Matrix4x4.CreateTranslation(top), new Vector3(0.55f, 0.04f, 3f), leaf,
+                BoxFaces.Top | BoxFaces.Bottom);
             var tip = top + Vector3.Transform(new Vector3(0, 0, 2.9f), rotation);
             var droop = MathUtil.Euler(pitch + (light ? 40f : 38f), yaw, 0);
-            b.AddBox(Matrix4x4.CreateTranslation(0, 0, 0.8f) * Matrix4x4.CreateFromQuaternion(droop) * Matrix4x4.CreateTranslation(tip), new Vector3(0.42f, 0.04f, 1.6f), Shophouse.Shade(leaf, 0.9f), BoxFaces.Top | BoxFaces.Bottom);
+            b.AddBox(Matrix4x4.CreateTranslation(0, 0, 0.8f) * Matrix4x4.CreateFromQuaternion(droop)
+                * Matrix4x4.CreateTranslation(tip), new Vector3(0.42f, 0.04f, 1.6f), Shophouse.Shade(leaf, 0.9f),
+                BoxFaces.Top | BoxFaces.Bottom);
         }
         if (light) return;
         for (int k = 0; k < 3; k++)

@@ -32,7 +32,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
         End(front: false);
         // Underneath, so a low view never looks up into the body.
         var under = new Color(0.08f, 0.08f, 0.09f);
-        float y = kind.SkirtBottom + 0.02f, w = layout.HalfWidth - 0.01f, between = layout.HalfWidth - RunningGear.WellDepth;
+        float y = kind.SkirtBottom + 0.02f, w = layout.HalfWidth - 0.01f,
+            between = layout.HalfWidth - RunningGear.WellDepth;
         void Under(float x, float z0, float z1) => parts.TrimSheet.Quad(new(-x, y, z0), new(x, y, z0), new(x, y, z1),
             new(-x, y, z1), under, -Vector3.UnitY);
         // Full width between the wheels, narrowed between the wells.

@@ -163,7 +163,9 @@ internal static class Cabin
         for (int i = 0; i < covers; i++)
         {
             float cx = x - width / 2f + each * (i + 0.5f);
-            b.AddBox(MeshBuilder.Place(new Vector3(cx, foot.Y, foot.Z) + up * (height - 0.13f) + new Vector3(0, 0, 0.045f), new Vector3(Lean, 0, 0)), new Vector3(each - 0.06f, 0.24f, 0.015f), cover, BoxFaces.Front | BoxFaces.Top);
+            b.AddBox(MeshBuilder.Place(new Vector3(cx, foot.Y, foot.Z) + up * (height - 0.13f)
+                + new Vector3(0, 0, 0.045f), new Vector3(Lean, 0, 0)), new Vector3(each - 0.06f, 0.24f, 0.015f), cover,
+                BoxFaces.Front | BoxFaces.Top);
         }
     }
 

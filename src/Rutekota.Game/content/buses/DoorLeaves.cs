@@ -26,7 +26,8 @@ internal static class DoorLeaves
             {
                 case DoorKind.HingedInward:
                     float half = (o.A1 - o.A0) / 2f - 0.02f;
-                    // Each leaf hangs from its own edge of the doorway and swings in, back to the wall of the vestibule.
+                    // Each leaf hangs from its own edge of the doorway and swings in, back to the wall of the
+                    // vestibule.
                     Hinged(root, layout, model, door, 0, new Vector3(-layout.HalfWidth + 0.06f, 0, o.A1 - 0.015f),
                         -half, 0f, new Vector3(0, -90f, 0));
                     Hinged(root, layout, model, door, 1, new Vector3(-layout.HalfWidth + 0.06f, 0, o.A0 + 0.015f), 0f,

@@ -64,7 +64,11 @@ internal static class RunningGear
         float rim = r * 0.62f;
         // Twin tyres show a dark gap between them; the tyres are open tubes closed by their sidewalls.
         var tyres = twin
-            ? new[] { (Centre: -(tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f), (Centre: (tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f) }
+            ? new[]
+            {
+                (Centre: -(tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f),
+                (Centre: (tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f),
+            }
             : new[] { (Centre: 0f, Width: tread) };
         foreach (var (centre, width) in tyres)
         {

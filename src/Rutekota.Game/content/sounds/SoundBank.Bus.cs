@@ -22,7 +22,8 @@ public static partial class SoundBank
             float t = i / (float)Rate;
             float hiss = Rise(t, 0.02f) * (0.35f + 0.65f * Decay(t, 0.18f)) * (1f - Rise(t - (shutAt - 0.25f), 0.3f));
             float travel = Rise(t - 0.05f, 0.1f) * (1f - Rise(t - (shutAt - 0.15f), 0.15f));
-            b[i] = hiss * soft.Process(air.Process(hp.Process(noise.Next()))) + 0.15f * travel * rumbleFilter.Process(noise.Next());
+            b[i] = hiss * soft.Process(air.Process(hp.Process(noise.Next())))
+                + 0.15f * travel * rumbleFilter.Process(noise.Next());
         }
 
         // The door reaching its stop; closing lands harder, on the rubber seal.

@@ -212,8 +212,15 @@ internal static class StreetRows
                 foreach (float lateral in (ReadOnlySpan<float>)[3f, MathF.Min(depth - 3f, 8f)])
                 {
                     var at = p + outward * (line + lateral) + new Vector3(0, y, 0);
-                    Shapes.Facing(b, at + face * 0.02f + new Vector3(0, -0.8f, 0) - outward * 0.6f, at + face * 0.02f + new Vector3(0, 0.8f, 0) - outward * 0.6f, at + face * 0.02f + new Vector3(0, 0.8f, 0) + outward * 0.6f, at + face * 0.02f + new Vector3(0, -0.8f, 0) + outward * 0.6f, face, Palette.WindowFrame);
-                    Shapes.Facing(panes, at + face * 0.04f + new Vector3(0, -0.7f, 0) - outward * 0.5f, at + face * 0.04f + new Vector3(0, 0.7f, 0) - outward * 0.5f, at + face * 0.04f + new Vector3(0, 0.7f, 0) + outward * 0.5f, at + face * 0.04f + new Vector3(0, -0.7f, 0) + outward * 0.5f, face, Shophouse.Pick(Palette.Glass, random));
+                    Shapes.Facing(b, at + face * 0.02f + new Vector3(0, -0.8f, 0) - outward * 0.6f,
+                        at + face * 0.02f + new Vector3(0, 0.8f, 0) - outward * 0.6f,
+                        at + face * 0.02f + new Vector3(0, 0.8f, 0) + outward * 0.6f,
+                        at + face * 0.02f + new Vector3(0, -0.8f, 0) + outward * 0.6f, face, Palette.WindowFrame);
+                    Shapes.Facing(panes, at + face * 0.04f + new Vector3(0, -0.7f, 0) - outward * 0.5f,
+                        at + face * 0.04f + new Vector3(0, 0.7f, 0) - outward * 0.5f,
+                        at + face * 0.04f + new Vector3(0, 0.7f, 0) + outward * 0.5f,
+                        at + face * 0.04f + new Vector3(0, -0.7f, 0) + outward * 0.5f, face,
+                        Shophouse.Pick(Palette.Glass, random));
                 }
             }
         }

@@ -75,7 +75,10 @@ public static class TrafficCars
     /// turn.
     /// </summary>
     public static List<Func<Scene, GameObject>> Templates() =>
-        [.. new Func<Scene, GameObject>[] { Sedan, Hatchback, Angkot, Motorbike, Sedan, PickupTruck, Taxi, Hatchback, Angkot, Motorbike }.Select(CarLamps.On)];
+        [.. new Func<Scene, GameObject>[]
+        {
+            Sedan, Hatchback, Angkot, Motorbike, Sedan, PickupTruck, Taxi, Hatchback, Angkot, Motorbike,
+        }.Select(CarLamps.On)];
 
     public static GameObject Sedan(Scene scene) => Private(scene, Saloon, "sedan");
 

@@ -62,7 +62,8 @@ internal static class TrafficLights
             float reach = kerb - profile.LaneWidth * 0.5f;
             var tip = foot - kerbSide * reach + new Vector3(0, height - 0.25f, 0);
             var mid = (foot + new Vector3(0, height - 0.25f, 0) + tip) / 2f;
-            b.AddCylinder(Matrix4x4.CreateFromQuaternion(StreetProps.FromUp(kerbSide)) * Matrix4x4.CreateTranslation(mid), 0.06f, 0.06f, reach, 6, Pole, caps: false);
+            b.AddCylinder(Matrix4x4.CreateFromQuaternion(StreetProps.FromUp(kerbSide))
+                * Matrix4x4.CreateTranslation(mid), 0.06f, 0.06f, reach, 6, Pole, caps: false);
             AddHead(junction, heads, lens, b, node, edge, tip + new Vector3(0, -0.75f, 0) + facing * 0.1f, facing);
         }
     }
