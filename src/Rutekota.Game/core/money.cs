@@ -45,7 +45,8 @@ public sealed class money : Behaviour
     public static int Add(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue,
         int.MaxValue);
 
-    public static string Format(int balance) => "Rp. " + balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Format(int balance) =>
+        "Rp. " + balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void beli(int minus)
     {
