@@ -53,7 +53,10 @@ public static class DrivingScene
         });
         spawner.traffic = traffic;
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
-        vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch { stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)] });
+        vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch
+        {
+            stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)],
+        });
 
         scene.Create("camera").AddComponent(new Camera
         {
@@ -111,7 +114,8 @@ public static class DrivingScene
         {
             details = roots.Details,
             buildings = roots.Building.GetComponentsInChildren<MeshRenderer>(includeInactive: true),
-            fields = roots.Terrain.GetComponentsInChildren<MeshRenderer>(includeInactive: true).FindAll(r => r.Mesh?.Name.StartsWith("fields", StringComparison.Ordinal) == true),
+            fields = roots.Terrain.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+                .FindAll(r => r.Mesh?.Name.StartsWith("fields", StringComparison.Ordinal) == true),
         });
 
         PausePanel.Add(ui, scene);

@@ -61,11 +61,11 @@ public static class MenuScene
 
         var net = ui.Node(main, "connection");
         var on = ui.Panel(net, "ineton", Place.At(Place.TopRight, -90, 320, 260, 60), Theme.Panel, 30).GameObject;
-        ui.Text(on, "online", "• Daring", "• Online", Place.Centre(0, 0, 240, 50), Theme.SmallSize, TextAlign.Center,
-            Theme.Good);
+        ui.Text(on, "online", "• Daring", "• Online", Place.Centre(0, 0, 240, 50), Theme.SmallSize,
+            TextAlign.Center, Theme.Good);
         var off = ui.Panel(net, "inetoff", Place.At(Place.TopRight, -90, 320, 260, 60), Theme.Panel, 30).GameObject;
-        ui.Text(off, "offline", "• Luring", "• Offline", Place.Centre(0, 0, 240, 50), Theme.SmallSize, TextAlign.Center,
-            Theme.Bad);
+        ui.Text(off, "offline", "• Luring", "• Offline", Place.Centre(0, 0, 240, 50), Theme.SmallSize,
+            TextAlign.Center, Theme.Bad);
         var check = system.AddComponent<checkconnection>();
         check.ineton = on;
         check.inetoff = off;

@@ -43,7 +43,9 @@ public static class OptionsScene
             highlights[r] = new Image?[values.Length];
             for (int v = 0; v < values.Length; v++)
             {
-                string button = r == 0 ? (v == 0 ? "langid" : "langen") : key + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string button = r == 0
+                    ? (v == 0 ? "langid" : "langen")
+                    : key + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 var place = Place.At(Place.TopLeft, 440 + v * 300, y, 280, 78);
                 var back = ui.Panel(board, "option", place, Theme.Option, 18);
                 var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 78), values[v].Id, values[v].En, 32f,
@@ -73,7 +75,8 @@ public static class OptionsScene
         system.AddComponent(new reloadonbutton
         {
             buttons = ["langid", "langen", "quality0", "quality1", "quality2", "steering0", "steering1", "steering2",
-                "shadow0", "shadow1", "shadow2", "shadow3", "traffic0", "traffic1", "traffic2", "traffic3", "rain0", "rain1"],
+                "shadow0", "shadow1", "shadow2", "shadow3", "traffic0", "traffic1", "traffic2", "traffic3", "rain0",
+                "rain1"],
         });
         ui.Finish();
     }
