@@ -47,5 +47,6 @@ public sealed class hudoptions : Behaviour
     }
 
     private static (string, Image?[], string[]) Row(string key, Image?[] row) =>
-        (key, row, [.. Enumerable.Range(0, row.Length).Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        (key, row, [.. Enumerable.Range(0, row.Length)
+            .Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
 }

@@ -25,7 +25,8 @@ public sealed class option_saveprefab : Behaviour
     public Image?[] hujan = new Image?[2];
 
     // Button names are the key followed by the value's digit ("quality2"); built once, not every frame.
-    private string[] rainButtons = [], qualityButtons = [], steeringButtons = [], shadowButtons = [], trafficButtons = [];
+    private string[] rainButtons = [], qualityButtons = [], steeringButtons = [], shadowButtons = [],
+        trafficButtons = [];
 
     protected override void Start()
     {
