@@ -81,7 +81,11 @@ public static class CareerHud
         var turnFar = ui.Value(panel, "turndistance", Place.At(Place.TopLeft, textX, 12, textW, 54), touch ? 38f : 44f,
             TextAlign.Left, Theme.Text);
         var words = new GameObject?[4];
-        var texts = new (string Id, string En)[] { ("Lurus", "Straight on"), ("Belok kiri", "Turn left"), ("Belok kanan", "Turn right"), ("Ke rute", "To the route") };
+        var texts = new (string Id, string En)[]
+        {
+            ("Lurus", "Straight on"), ("Belok kiri", "Turn left"), ("Belok kanan", "Turn right"),
+            ("Ke rute", "To the route"),
+        };
         for (int i = 0; i < words.Length; i++)
         {
             words[i] = ui.Node(panel, "turnword" + i);

@@ -45,7 +45,12 @@ public static class Screens
         {
             if (light.Type != LightType.Directional) continue;
             light.Shadows = shadow is >= 1 and <= 3 ? ShadowType.Soft : ShadowType.None;
-            light.ShadowResolution = shadow switch { 2 => ShadowResolution.Medium, 3 => ShadowResolution.High, _ => ShadowResolution.Low };
+            light.ShadowResolution = shadow switch
+            {
+                2 => ShadowResolution.Medium,
+                3 => ShadowResolution.High,
+                _ => ShadowResolution.Low,
+            };
         }
     }
 
