@@ -63,8 +63,8 @@ public static class People
         float h = look.Height, w = 0.36f * look.Build;
         float hip = h * 0.47f, shoulder = h * 0.8f;
         var body = new MeshBuilder();
-        body.AddBox(new Vector3(0, (hip + shoulder) / 2, 0), new Vector3(w, shoulder - hip, 0.22f * look.Build),
-            look.Shirt);
+        body.AddBox(new Vector3(0, (hip + shoulder) / 2, 0),
+            new Vector3(w, shoulder - hip, 0.22f * look.Build), look.Shirt);
         body.AddBox(new Vector3(0, shoulder + 0.04f, 0), new Vector3(0.1f, 0.08f, 0.1f), look.Skin);
         body.AddSphere(MeshBuilder.Place(new Vector3(0, shoulder + 0.17f, 0)), 0.11f, 8, 6, look.Skin);
         body.AddSphere(MeshBuilder.Place(new Vector3(0, shoulder + 0.2f, -0.02f)), 0.115f, 8, 4,
@@ -76,10 +76,10 @@ public static class People
         {
             ("legL", new(-w * 0.25f, hip, 0), new(0.14f, hip, 0.16f), look.Trousers, 0, true),
             ("legR", new(w * 0.25f, hip, 0), new(0.14f, hip, 0.16f), look.Trousers, 0, false),
-            ("armL", new(-w / 2 - 0.05f, shoulder - 0.02f, 0), new(0.09f, shoulder - hip + 0.02f, 0.1f), look.Shirt, 0,
-                true),
-            ("armR", new(w / 2 + 0.05f, shoulder - 0.02f, 0), new(0.09f, shoulder - hip + 0.02f, 0.1f), look.Shirt, 0,
-                false),
+            ("armL", new(-w / 2 - 0.05f, shoulder - 0.02f, 0), new(0.09f, shoulder - hip + 0.02f, 0.1f),
+                look.Shirt, 0, true),
+            ("armR", new(w / 2 + 0.05f, shoulder - 0.02f, 0), new(0.09f, shoulder - hip + 0.02f, 0.1f),
+                look.Shirt, 0, false),
         };
         if (pose == Pose.Walking)
         {
@@ -103,8 +103,8 @@ public static class People
         {
             // Climbing the step: the leading leg up and forward, a hand on the rail.
             float angle = pose == Pose.Boarding ? (limbName == "legL" ? -55f : limbName == "armR" ? -70f : 0f) : 0f;
-            var place = Matrix4x4.CreateTranslation(0, -size.Y / 2,
-                0) * Matrix4x4.CreateRotationX(-angle * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(pivot);
+            var place = Matrix4x4.CreateTranslation(0, -size.Y / 2, 0) * Matrix4x4.CreateRotationX(
+                -angle * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(pivot);
             body.AddBox(place, size, colour);
         }
         figure.AddChild("body").AddComponent(new MeshRenderer { Mesh = body.ToMesh("person") });

@@ -125,8 +125,8 @@ public static class Shophouse
                     foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
                     {
                         b.Box(Surface.Matte, center + new Vector3(side * (windowWidth * 0.75f + 0.1f), 0, 0.05f),
-                            new(windowWidth * 0.5f, 1.6f,
-                            0.04f), shutterColor, BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
+                            new(windowWidth * 0.5f, 1.6f, 0.04f), shutterColor,
+                            BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
                     }
                 }
             }

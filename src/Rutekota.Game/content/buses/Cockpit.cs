@@ -82,8 +82,8 @@ internal static class Cockpit
             float z0 = eye.Z - 0.75f;
             b.AddBox(new Vector3((layout.DriverX - 0.5f + hw - 0.04f) / 2f, (k.FloorHeight + k.DriverFloor) / 2f,
                 (z0 + dashBack) / 2f),
-                new Vector3(hw - 0.04f - layout.DriverX + 0.5f, k.DriverFloor - k.FloorHeight,
-                    dashBack - z0), new Color(0.3f, 0.31f, 0.32f), BoxFaces.All & ~BoxFaces.Bottom);
+                new Vector3(hw - 0.04f - layout.DriverX + 0.5f, k.DriverFloor - k.FloorHeight, dashBack - z0),
+                new Color(0.3f, 0.31f, 0.32f), BoxFaces.All & ~BoxFaces.Bottom);
             b.AddBox(new Vector3((layout.DriverX - 0.5f + hw - 0.04f) / 2f, k.FloorHeight + 0.8f, z0),
                 new Vector3(hw - 0.04f - layout.DriverX + 0.5f, 1.6f, 0.04f), new Color(0.55f, 0.56f, 0.58f));
         }
@@ -97,8 +97,8 @@ internal static class Cockpit
     {
         var face = root.AddChild("cluster face");
         Place(face, frame, new Vector3(0, ClusterFace.Lift, -0.003f));
-        var quad = new MeshBuilder().AddQuad(Matrix4x4.Identity, new Vector2(ClusterFace.Width, ClusterFace.Height),
-            Color.White).ToMesh("cluster face");
+        var quad = new MeshBuilder().AddQuad(Matrix4x4.Identity,
+            new Vector2(ClusterFace.Width, ClusterFace.Height), Color.White).ToMesh("cluster face");
         face.AddComponent(new MeshRenderer
         {
             Mesh = quad,
@@ -113,8 +113,8 @@ internal static class Cockpit
             for (int i = 0; i < Segments; i++)
             {
                 float a = 360f * i / Segments;
-                var at = new Vector3(x + MathF.Cos(a * MathUtil.Deg2Rad) * r, MathF.Sin(a * MathUtil.Deg2Rad) * r,
-                    -0.007f);
+                var at = new Vector3(x + MathF.Cos(a * MathUtil.Deg2Rad) * r,
+                    MathF.Sin(a * MathUtil.Deg2Rad) * r, -0.007f);
                 b.AddBox(MeshBuilder.Place(at, new Vector3(0, 0, a)) * frame,
                     new Vector3(0.008f, MathF.Tau * r / Segments * 1.1f, 0.012f), Chrome);
             }
@@ -251,9 +251,9 @@ internal static class Cockpit
             BoxFaces.All & ~BoxFaces.Bottom);
         var up = new Vector3(0, MathF.Cos(-14f * MathUtil.Deg2Rad), MathF.Sin(-14f * MathUtil.Deg2Rad));
         var foot = new Vector3(x, floor + 0.48f, z - 0.24f);
-        b.AddBox(MeshBuilder.Place(foot + up * 0.36f, new Vector3(-14f, 0, 0)), new Vector3(0.52f, 0.72f, 0.12f),
-            SeatBlack);
-        b.AddBox(MeshBuilder.Place(foot + up * 0.84f, new Vector3(-14f, 0, 0)), new Vector3(0.3f, 0.2f, 0.1f),
-            SeatBlack);
+        b.AddBox(MeshBuilder.Place(foot + up * 0.36f, new Vector3(-14f, 0, 0)),
+            new Vector3(0.52f, 0.72f, 0.12f), SeatBlack);
+        b.AddBox(MeshBuilder.Place(foot + up * 0.84f, new Vector3(-14f, 0, 0)),
+            new Vector3(0.3f, 0.2f, 0.1f), SeatBlack);
     }
 }

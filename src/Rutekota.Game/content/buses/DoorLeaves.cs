@@ -124,8 +124,8 @@ internal static class DoorLeaves
         var size = new Vector3(0.07f, o.Y1 - o.Y0, 0.05f);
         parts.Trim.AddBox(new Vector3(x, (o.Y0 + o.Y1) / 2f, o.A0 - 0.02f), size, Rubber);
         parts.Trim.AddBox(new Vector3(x, (o.Y0 + o.Y1) / 2f, o.A1 + 0.02f), size, Rubber);
-        parts.Trim.AddBox(new Vector3(x, o.Y1 + 0.025f, o.Middle), new Vector3(0.07f, 0.05f, o.A1 - o.A0 + 0.09f),
-            Rubber);
+        parts.Trim.AddBox(new Vector3(x, o.Y1 + 0.025f, o.Middle),
+            new Vector3(0.07f, 0.05f, o.A1 - o.A0 + 0.09f), Rubber);
     }
 
     private static void Marker(GameObject root, BusLayout layout, string name, string tag, float outside, int door,

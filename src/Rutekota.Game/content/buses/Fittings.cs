@@ -53,9 +53,9 @@ internal static class Fittings
                 new Vector3(0.1f, head.Y, 0.025f), IndicatorGlass, BoxFaces.Front));
             // Side repeater between the front wheel and the front door.
             float rzSide = (layout.Axles[0] + k.ArchRadius + layout.Doors[0].A0) / 2f;
-            indicators.Add(Lamp(root, "side indicator " + side,
-                new Vector3(s * (hw + 0.01f), k.SkirtBottom + 0.32f, rzSide), new Vector3(0.02f, 0.05f,
-                0.12f), IndicatorGlass, s < 0 ? BoxFaces.Left : BoxFaces.Right));
+            indicators.Add(
+                Lamp(root, "side indicator " + side, new Vector3(s * (hw + 0.01f), k.SkirtBottom + 0.32f, rzSide),
+                    new Vector3(0.02f, 0.05f, 0.12f), IndicatorGlass, s < 0 ? BoxFaces.Left : BoxFaces.Right));
 
             float tx = s * (hw - 0.06f - tail.X / 2f);
             parts.Trim.AddBox(new Vector3(tx, ty + 0.06f, rz - 0.01f),
@@ -179,12 +179,12 @@ internal static class Fittings
                 var a = new Vector3(s * (hw - 0.02f), ay, layout.FrontZ(ay) - 0.15f);
                 head = new Vector3(s * (hw + 0.26f), ay - 0.3f, layout.FrontZ(ay) + 0.05f);
                 Bar(parts.Trim, a, a + new Vector3(s * 0.26f, 0.02f, 0.15f), 0.035f, Black);
-                Bar(parts.Trim, a + new Vector3(s * 0.26f, 0.02f, 0.15f), head + new Vector3(0, 0.22f, 0), 0.035f,
-                    Black);
+                Bar(parts.Trim, a + new Vector3(s * 0.26f, 0.02f, 0.15f),
+                    head + new Vector3(0, 0.22f, 0), 0.035f, Black);
             }
             parts.Trim.AddBox(head, new Vector3(0.24f, 0.42f, 0.08f), Black);
-            parts.Trim.AddBox(head + new Vector3(0, 0, -0.042f), new Vector3(0.2f, 0.37f, 0.004f), MirrorGlass,
-                BoxFaces.Back);
+            parts.Trim.AddBox(head + new Vector3(0, 0, -0.042f), new Vector3(0.2f, 0.37f, 0.004f),
+                MirrorGlass, BoxFaces.Back);
         }
     }
 
@@ -279,14 +279,14 @@ internal static class Fittings
                 float z1 = from - i * each - 0.03f, z0 = z1 - each + 0.06f;
                 var door = layout.Doors[1];
                 if (s < 0 && z0 < door.A1 + 0.1f && z1 > door.A0 - 0.1f) continue;
-                parts.Trim.AddBox(new Vector3(x, y0, (z0 + z1) / 2f), new Vector3(0.004f, 0.018f, z1 - z0), line,
-                    faces);
-                parts.Trim.AddBox(new Vector3(x, y1, (z0 + z1) / 2f), new Vector3(0.004f, 0.018f, z1 - z0), line,
-                    faces);
-                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z0), new Vector3(0.004f, y1 - y0, 0.018f), line,
-                    faces);
-                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z1), new Vector3(0.004f, y1 - y0, 0.018f), line,
-                    faces);
+                parts.Trim.AddBox(new Vector3(x, y0, (z0 + z1) / 2f),
+                    new Vector3(0.004f, 0.018f, z1 - z0), line, faces);
+                parts.Trim.AddBox(new Vector3(x, y1, (z0 + z1) / 2f),
+                    new Vector3(0.004f, 0.018f, z1 - z0), line, faces);
+                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z0),
+                    new Vector3(0.004f, y1 - y0, 0.018f), line, faces);
+                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z1),
+                    new Vector3(0.004f, y1 - y0, 0.018f), line, faces);
                 parts.Trim.AddBox(new Vector3(x + s * 0.006f, y0 + 0.14f, (z0 + z1) / 2f),
                     new Vector3(0.01f, 0.04f, 0.22f), Chrome, faces | BoxFaces.Top);
             }

@@ -50,8 +50,8 @@ public static partial class SoundBank
         (0.5f, 6000f, 4500f, 0.09f, 0f, [(0f, 1f)], 0f, false),                  // a short sharp pssht
         (1.3f, 4200f, 2400f, 0.38f, 0f, [(0f, 1f)], 0f, false),                  // the long sigh of a full release
         (0.85f, 6500f, 5000f, 0.08f, 0f, [(0f, 0.8f), (0.24f, 1f)], 0f, false),  // pss-pssht, twice
-        (1.0f, 5000f, 3500f, 0.07f, 0.45f, [(0f, 1f)], 3150f,
-            true),             // a chattering valve, then a steady whistling flow
+        (1.0f, 5000f, 3500f, 0.07f, 0.45f,
+            [(0f, 1f)], 3150f, true),             // a chattering valve, then a steady whistling flow
     ];
 
     private static SoundClip BuildBrake(int variant)
@@ -69,8 +69,8 @@ public static partial class SoundBank
             // The hiss darkens as the pressure falls.
             if ((i & 31) == 0) air.SetBandpass(v.From * MathF.Pow(v.To / v.From, t / v.Length), 0.8f);
             float env = 0f;
-            foreach (var (at, level) in v.Bursts) env += level * Rise(t - at,
-                0.006f) * (v.Flow + (1f - v.Flow) * Decay(t - at - 0.006f, v.Tau));
+            foreach (var (at, level) in v.Bursts)
+                env += level * Rise(t - at, 0.006f) * (v.Flow + (1f - v.Flow) * Decay(t - at - 0.006f, v.Tau));
             env *= 1f - Rise(t - (v.Length - 0.35f), 0.3f);
             if (v.Chatter && t < 0.12f) env *= 0.6f + 0.4f * MathF.Sin(TwoPi * 28f * t);
             float white = hp.Process(noise.Next());

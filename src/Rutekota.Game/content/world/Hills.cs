@@ -33,8 +33,9 @@ internal static class Hills
             {
                 var at = centre + new Vector3(random.Range(-Spread, Spread), 0, random.Range(-Spread, Spread));
                 var size = new Vector3(random.Range(110f, Widest), random.Range(40f, 110f), random.Range(110f, Widest));
-                site.Hills.At(centre).AddSphere(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at.X, -6f,
-                    at.Z), 1f, 14, 8, Shophouse.Pick(Greens, random), upperOnly: true);
+                site.Hills.At(centre).AddSphere(
+                    Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at.X, -6f, at.Z), 1f, 14, 8,
+                    Shophouse.Pick(Greens, random), upperOnly: true);
             }
             site.Built.Add(Shapes.Rectangle(centre, Vector3.UnitX, Spread + Widest, Spread + Widest));
         }

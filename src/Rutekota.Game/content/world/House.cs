@@ -79,8 +79,9 @@ internal static class House
             float pw = MathF.Min(width - 1f, 4.5f);
             b.AddBox(P(doorX * 0.5f, 0.1f, 1.1f), new Vector3(pw, 0.2f, 2.2f), new Color(0.8f, 0.62f, 0.5f),
                 BoxFaces.All & ~BoxFaces.Bottom);
-            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) b.AddBox(P(doorX * 0.5f + s * (pw / 2f - 0.2f), 1.4f,
-                2f), new Vector3(0.18f, 2.6f, 0.18f), Palette.WindowFrame);
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+                b.AddBox(P(doorX * 0.5f + s * (pw / 2f - 0.2f), 1.4f, 2f), new Vector3(0.18f, 2.6f, 0.18f),
+                    Palette.WindowFrame);
             b.AddBox(MeshBuilder.Place(new Vector3(doorX * 0.5f, 2.8f, 1.15f), new Vector3(12f, 0, 0)) * place,
                 new Vector3(pw + 0.4f, 0.1f, 2.5f), tiles);
         }
@@ -143,7 +144,8 @@ internal static class House
             b.AddBox(Matrix4x4.CreateTranslation((x0 + x1) / 2f, 0.5f, z) * place, new Vector3(x1 - x0, 1f, 0.16f),
                 color, BoxFaces.All & ~BoxFaces.Bottom);
         }
-        foreach (float x in (ReadOnlySpan<float>)[left1, right0]) b.AddBox(Matrix4x4.CreateTranslation(x, 0.65f,
-            z) * place, new Vector3(0.3f, 1.3f, 0.3f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
+        foreach (float x in (ReadOnlySpan<float>)[left1, right0])
+            b.AddBox(Matrix4x4.CreateTranslation(x, 0.65f, z) * place, new Vector3(0.3f, 1.3f, 0.3f),
+                Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
     }
 }

@@ -53,8 +53,8 @@ internal static class Mosque
         b.AddBox(P(0, HallH + 0.3f, HallZ), new Vector3(HallW + 0.6f, 0.6f, HallD + 0.6f), Trim, BoxFaces.All);
         for (float x = -HallW / 2f + 2.5f; x < HallW / 2f - 1.5f; x += 3.4f)
         {
-            foreach (var (z,
-                facing) in (ReadOnlySpan<(float, float)>)[(HallZ + HallD / 2f, 1f), (HallZ - HallD / 2f, -1f)])
+            foreach (var (z, facing) in (ReadOnlySpan<(float, float)>)[(HallZ + HallD / 2f, 1f),
+                (HallZ - HallD / 2f, -1f)])
             {
                 flat.AddBox(P(x, 3.4f, z + facing * 0.03f), new Vector3(1.6f, 4f, 0.06f), Trim,
                     facing > 0 ? BoxFaces.Front : BoxFaces.Back);
@@ -110,8 +110,8 @@ internal static class Mosque
         // The name on a board by the gate.
         var board = P(-Gate / 2f - 3.5f, 2.2f, 0.05f);
         b.AddBox(board, new Vector3(5.5f, 1f, 0.12f), Trim);
-        foreach (float x in (ReadOnlySpan<float>)[-2.4f, 2.4f]) b.AddBox(Matrix4x4.CreateTranslation(x, -1.1f,
-            0) * board, new Vector3(0.12f, 1.2f, 0.12f), Wall);
+        foreach (float x in (ReadOnlySpan<float>)[-2.4f, 2.4f])
+            b.AddBox(Matrix4x4.CreateTranslation(x, -1.1f, 0) * board, new Vector3(0.12f, 1.2f, 0.12f), Wall);
         site.Text(signs, "MASJID AGUNG " + town.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.07f) * board,
             0.28f, Color.White);
     }

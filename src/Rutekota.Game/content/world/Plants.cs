@@ -14,8 +14,8 @@ internal static class Plants
     /// A coconut palm for the land at large, lighter than the street's so that hundreds of them fit
     /// in a view.
     /// </summary>
-    public static void Palm(StaticGeometry g, Vector3 foot, IRandom random) => StreetProps.Palm(g, foot, random,
-        light: true);
+    public static void Palm(StaticGeometry g, Vector3 foot, IRandom random) => StreetProps.Palm(g, foot,
+        random, light: true);
 
     /// <summary>A broad shade tree for the land at large: a short trunk under three low-poly crowns.</summary>
     public static void ShadeTree(StaticGeometry g, Vector3 foot, IRandom random)
@@ -39,8 +39,8 @@ internal static class Plants
     public static void Banyan(StaticGeometry g, Vector3 foot, IRandom random)
     {
         var b = g.At(foot);
-        b.AddCylinder(Matrix4x4.CreateTranslation(foot + new Vector3(0, 3f, 0)), 1.1f, 0.8f, 6f, 9, Palette.Trunk,
-            caps: false);
+        b.AddCylinder(Matrix4x4.CreateTranslation(foot + new Vector3(0, 3f, 0)), 1.1f, 0.8f, 6f, 9,
+            Palette.Trunk, caps: false);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f + random.Range(0f, 0.6f);
@@ -67,16 +67,16 @@ internal static class Plants
         {
             var at = foot + new Vector3(random.Range(-0.8f, 0.8f), 0, random.Range(-0.8f, 0.8f));
             float h = random.Range(2.2f, 3.4f);
-            b.AddCylinder(Matrix4x4.CreateTranslation(at + new Vector3(0, h / 2f, 0)), 0.16f, 0.11f, h, 6, BananaStem,
-                caps: false);
+            b.AddCylinder(Matrix4x4.CreateTranslation(at + new Vector3(0, h / 2f, 0)), 0.16f, 0.11f, h, 6,
+                BananaStem, caps: false);
             for (int k = 0; k < 5; k++)
             {
                 float yaw = k * 72f + random.Range(-15f, 15f);
                 var leaf = Shophouse.Shade(BananaLeaf, random.Range(0.85f, 1.15f));
                 var turn = Platform.Core.MathUtil.Euler(random.Range(-35f, -15f), yaw, 0);
-                b.AddBox(Matrix4x4.CreateTranslation(0, 0,
-                    1f) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at + new Vector3(0, h,
-                    0)), new Vector3(0.6f, 0.03f, 2f), leaf, BoxFaces.Top | BoxFaces.Bottom);
+                b.AddBox(Matrix4x4.CreateTranslation(0, 0, 1f) * Matrix4x4.CreateFromQuaternion(turn)
+                    * Matrix4x4.CreateTranslation(at + new Vector3(0, h, 0)), new Vector3(0.6f, 0.03f, 2f), leaf,
+                    BoxFaces.Top | BoxFaces.Bottom);
             }
         }
     }
@@ -92,8 +92,8 @@ internal static class Plants
         var thatch = new Color(0.7f, 0.6f, 0.36f);
         foreach (float x in (ReadOnlySpan<float>)[-1.1f, 1.1f])
         {
-            foreach (float z in (ReadOnlySpan<float>)[-1.1f, 1.1f]) b.AddBox(Matrix4x4.CreateTranslation(x, 1.1f,
-                z) * place, new Vector3(0.12f, 2.2f, 0.12f), wood);
+            foreach (float z in (ReadOnlySpan<float>)[-1.1f, 1.1f])
+                b.AddBox(Matrix4x4.CreateTranslation(x, 1.1f, z) * place, new Vector3(0.12f, 2.2f, 0.12f), wood);
         }
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.7f, 0) * place, new Vector3(2.6f, 0.1f, 2.6f), wood);
         House.Roof(b, place, new Vector3(0, 2.2f, 0), 3.4f, 3.4f, 1.5f, ridgeAlongX: true, thatch, thatch);

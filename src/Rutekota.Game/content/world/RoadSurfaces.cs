@@ -80,8 +80,8 @@ internal static class RoadSurfaces
         {
             KerbStones(site, edge, from, to);
             Pavements(site, spine, w, reach);
-            foreach (var (node, at,
-                outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f), (edge.B, edge.Length, 1f)])
+            foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f),
+                (edge.B, edge.Length, 1f)])
             {
                 if (site.Graph.Nodes[node].Edges.Count == 1) DeadEnd(site, edge, at, outward);
             }

@@ -231,12 +231,12 @@ internal static class StreetRows
             var outward = Polyline.Left(d) * side;
             var b = site.Buildings.At(p + outward * (line + 5f));
             var face = d * facing;
-            Vector3 At(float lateral, float y, float off) => p + outward * (line + lateral) + new Vector3(0, y,
-                0) + face * off;
+            Vector3 At(float lateral,
+                float y, float off) => p + outward * (line + lateral) + new Vector3(0, y, 0) + face * off;
             float top = MathF.Min(wallHeight - 0.8f, 11f), bottom = 4f, near = 1.2f, far = MathF.Min(depth - 1.2f, 9f);
             var color = Shophouse.Pick(Adverts, random);
-            Shapes.Facing(b, At(near, bottom, 0.02f), At(near, top, 0.02f), At(far, top, 0.02f), At(far, bottom, 0.02f),
-                face, color);
+            Shapes.Facing(b, At(near, bottom, 0.02f), At(near, top, 0.02f), At(far, top, 0.02f),
+                At(far, bottom, 0.02f), face, color);
             float mid = (bottom + top) / 2f;
             Shapes.Facing(b, At(near + 0.6f, mid - 0.7f, 0.03f), At(near + 0.6f, mid + 0.7f, 0.03f),
                 At(far - 0.6f, mid + 0.7f, 0.03f), At(far - 0.6f, mid - 0.7f, 0.03f), face, Color.White);

@@ -45,8 +45,8 @@ internal static class Terminal
         // The platform, a step up from the pavement, with a yellow edge.
         matte.AddBox(P(0, 0.15f, (platformFront + platformBack) / 2f), new Vector3(Length, 0.3f, PlatformDepth),
             Platform, BoxFaces.All & ~BoxFaces.Bottom);
-        flat.AddBox(P(0, 0.301f, platformFront - 0.2f), new Vector3(Length, 0.01f, 0.3f), Palette.BayPaint,
-            BoxFaces.Top);
+        flat.AddBox(P(0, 0.301f, platformFront - 0.2f), new Vector3(Length, 0.01f, 0.3f),
+            Palette.BayPaint, BoxFaces.Top);
         for (float x = -half + 4f; x < half - 3f; x += 6f)
         {
             Bench(matte, P(x, 0.3f, platformBack + 1.2f));
@@ -122,8 +122,8 @@ internal static class Terminal
         var wood = new Color(0.62f, 0.42f, 0.24f);
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.45f, 0) * place, new Vector3(3f, 0.06f, 0.45f), wood);
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.75f, -0.2f) * place, new Vector3(3f, 0.4f, 0.05f), wood);
-        foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f]) b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f,
-            0) * place, new Vector3(0.06f, 0.44f, 0.4f), Palette.Metal);
+        foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f])
+            b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f, 0) * place, new Vector3(0.06f, 0.44f, 0.4f), Palette.Metal);
     }
 
     private static Matrix4x4 Rotation(Matrix4x4 m) => m with { M41 = 0, M42 = 0, M43 = 0 };

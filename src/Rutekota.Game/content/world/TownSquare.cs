@@ -29,8 +29,8 @@ internal static class TownSquare
         var ground = site.Road.Ground(cell);
         ground.AddBox(P(0, 0.02f, Mid), new Vector3(Width, 0.04f, Depth), Lawn, BoxFaces.Top);
         foreach (var (x, z, w, d) in (ReadOnlySpan<(float, float, float, float)>)[
-            (0, -1.5f, Width, 3f), (0, -Depth + 1.5f, Width, 3f), (-Width / 2f + 1.5f, Mid, 3f,
-                Depth), (Width / 2f - 1.5f, Mid, 3f, Depth),
+            (0, -1.5f, Width, 3f), (0, -Depth + 1.5f, Width, 3f), (-Width / 2f + 1.5f,
+                Mid, 3f, Depth), (Width / 2f - 1.5f, Mid, 3f, Depth),
             (0, Mid, 3f, Depth), (0, Mid, Width, 3f)])
         {
             ground.AddBox(P(x, 0.05f, z), new Vector3(w, 0.04f, d), Path, BoxFaces.Top);
@@ -63,8 +63,9 @@ internal static class TownSquare
                 var bench = P(s * (Width / 4f + 6f), 0, -3.5f - k * 10f);
                 b.AddBox(Matrix4x4.CreateTranslation(0, 0.45f, 0) * bench, new Vector3(2.2f, 0.08f, 0.5f),
                     new Color(0.55f, 0.36f, 0.2f));
-                foreach (float x in (ReadOnlySpan<float>)[-0.9f, 0.9f]) b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f,
-                    0) * bench, new Vector3(0.1f, 0.44f, 0.45f), Palette.Metal);
+                foreach (float x in (ReadOnlySpan<float>)[-0.9f, 0.9f])
+                    b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f, 0) * bench,
+                        new Vector3(0.1f, 0.44f, 0.45f), Palette.Metal);
             }
         }
     }

@@ -23,8 +23,8 @@ public static class TrafficCars
     private static readonly Color[] Paints =
     [
         new(0.94f, 0.94f, 0.93f), new(0.94f, 0.94f, 0.93f), new(0.72f, 0.74f, 0.76f), new(0.72f, 0.74f, 0.76f),
-        new(0.08f, 0.08f, 0.09f), new(0.4f, 0.41f, 0.43f), new(0.7f, 0.08f, 0.08f), new(0.1f, 0.2f, 0.45f), new(0.45f,
-            0.1f, 0.12f),
+        new(0.08f, 0.08f, 0.09f), new(0.4f, 0.41f, 0.43f), new(0.7f, 0.08f, 0.08f), new(0.1f, 0.2f, 0.45f),
+        new(0.45f, 0.1f, 0.12f),
     ];
 
     /// <summary>Angkot wear the colour of their route.</summary>

@@ -81,8 +81,8 @@ internal static class Warung
             // A tarp stretched out in front for more shade.
             var tarp = Shophouse.Pick(Palette.Awnings, random);
             b.AddBox(MeshBuilder.Place(Vector3.Transform(new Vector3(0, 2.3f, 2.1f), place),
-                new Vector3(10f, Shapes.Yaw(Vector3.TransformNormal(Vector3.UnitZ, place)),
-                0)), new Vector3(width + 0.6f, 0.03f, 1.2f), tarp, BoxFaces.Top | BoxFaces.Bottom);
+                    new Vector3(10f, Shapes.Yaw(Vector3.TransformNormal(Vector3.UnitZ, place)), 0)),
+                new Vector3(width + 0.6f, 0.03f, 1.2f), tarp, BoxFaces.Top | BoxFaces.Bottom);
         }
         b.AddBox(P(0, 0.45f, 0.9f), new Vector3(width * 0.75f, 0.06f, 0.35f), Wood);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) b.AddBox(P(s * width * 0.33f, 0.22f, 0.9f),

@@ -39,8 +39,8 @@ public static class WorldBuilder
         var details = site.RoadDetails.AddTo(site.RoadRoot, "street furniture");
         site.Buildings.AddTo(site.BuildingRoot, "buildings");
         site.Poles.AddTo(site.TrafficLightRoot, "poles");
-        return new WorldRoots(site.TerrainRoot, site.RoadRoot, site.BuildingRoot, site.TrafficLightRoot, terrain,
-            details)
+        return new WorldRoots(site.TerrainRoot, site.RoadRoot, site.BuildingRoot, site.TrafficLightRoot,
+            terrain, details)
         {
             Night = NightLights.Build(site.BuildingRoot, site.RoadRoot, site.LampHeads),
         };
