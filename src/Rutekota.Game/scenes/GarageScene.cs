@@ -25,8 +25,8 @@ public static class GarageScene
         var tools = ui.Panel(null, "tools", Place.At(Place.TopLeft, 60, 190, 700, 560)).GameObject;
         ui.Text(tools, "toolshead", "Bengkel", "Workshop", Place.At(Place.Top, 0, 30, 600, 60),
             Theme.HeadingSize * 0.8f, TextAlign.Center);
-        ui.Button(tools, Place.At(Place.Top, 0, 120, 560, 100), "Tambah Rp. 10 jt", "Add Rp. 10 m",
-            38f).Bind(wallet.cheatduit);
+        ui.Button(tools, Place.At(Place.Top, 0, 120, 560, 100), "Tambah Rp. 10 jt",
+            "Add Rp. 10 m", 38f).Bind(wallet.cheatduit);
         ui.Text(tools, "xhint", "Tombol X: tambah Rp. 1 jt", "X key: add Rp. 1 m", Place.At(Place.Top, 0, 240, 600, 50),
             Theme.SmallSize, TextAlign.Center, Theme.Muted);
 

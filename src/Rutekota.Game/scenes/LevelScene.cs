@@ -33,8 +33,8 @@ public static class LevelScene
             var place = Place.At(Place.TopLeft, x, y, 145, 160);
             var b = ui.Element<Platform.UI.Button>(grid, "level", place);
             b.Normal = Theme.Option;
-            b.Bind(locks.selectlevel,
-                level).Then(() => locks.selectmode(1)).Then(() => load.nextlevel(WaybillScene.Name));
+            b.Bind(locks.selectlevel, level).Then(() => locks.selectmode(1)).Then(
+                () => load.nextlevel(WaybillScene.Name));
             string number = (level + 1).ToString(CultureInfo.InvariantCulture);
             ui.Value(b.GameObject, "number", Place.At(Place.Top, 0, 14, 140, 70), Theme.HeadingSize,
                 Platform.UI.TextAlign.Center).Text = number;

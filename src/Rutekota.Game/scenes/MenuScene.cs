@@ -38,8 +38,8 @@ public static class MenuScene
         };
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = ui.Button(column, Place.At(Place.Top, 0, 50 + i * 136, 460, 104), buttons[i].Id, buttons[i].En,
-                42f);
+            var b = ui.Button(column, Place.At(Place.Top, 0, 50 + i * 136, 460, 104), buttons[i].Id,
+                buttons[i].En, 42f);
             buttons[i].Bind(b);
             if (i == 0) b.Normal = Theme.AccentDark;
         }

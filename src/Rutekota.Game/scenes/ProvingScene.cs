@@ -62,8 +62,8 @@ public static class ProvingScene
         var g = new StaticGeometry(100f);
         for (float z = -700; z < 1700; z += 100)
         {
-            g.Ground(z).AddPlane(Matrix4x4.CreateTranslation(0, -0.01f, z + 50), new Vector2(1600, 100), Palette.Grass,
-                4);
+            g.Ground(z).AddPlane(Matrix4x4.CreateTranslation(0, -0.01f, z + 50), new Vector2(1600, 100),
+                Palette.Grass, 4);
         }
         for (float z = -100; z < StraightLength; z += 50)
         {
@@ -116,8 +116,8 @@ public static class ProvingScene
         ramp.AddComponent(new BoxCollider { Size = new Vector3(6f, 0.6f, 14f) });
         // A bus stop to practise pulling in at: a shelter on the left kerb and its painted bay.
         const float stopZ = 288f;
-        StreetProps.Shelter(g, MeshBuilder.Place(new Vector3(-RoadWidth / 2 - 2.2f, 0, stopZ), new Vector3(0, 90f, 0)),
-            stopZ);
+        StreetProps.Shelter(g,
+            MeshBuilder.Place(new Vector3(-RoadWidth / 2 - 2.2f, 0, stopZ), new Vector3(0, 90f, 0)), stopZ);
         StreetProps.PaintedBox(g, new Vector3(-RoadWidth / 2 + 1.4f, 0, stopZ), new Vector2(2.6f, 18f),
             Palette.BayPaint);
         g.AddTo(world, "obstacles");
