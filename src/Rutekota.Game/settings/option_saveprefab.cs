@@ -73,6 +73,6 @@ public sealed class option_saveprefab : Behaviour
     }
 
     private static string[] Names(string key, int count) =>
-        Enumerable.Range(0,
-            count).Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Enumerable.Range(0, count).Select(
+            v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 }
