@@ -20,8 +20,8 @@ public static class CareerHud
         var tujuan = ui.Value(top, "tujuan", Place.At(Place.TopLeft, 30, 42, 440, 50), 32f);
         ui.Text(top, "passangerlabel", "Penumpang", "On board", Place.At(Place.TopRight, -30, 10, 200, 36), 24f,
             TextAlign.Right, Theme.Muted);
-        var count = ui.Value(top, "passanger", Place.At(Place.TopRight, -30, 42, 200, 50), 36f, TextAlign.Right,
-            Theme.Accent);
+        var count = ui.Value(top, "passanger", Place.At(Place.TopRight, -30, 42, 200, 50), 36f,
+            TextAlign.Right, Theme.Accent);
 
         var map = MapPanel(ui, layout);
         var guide = Guide(ui, layout, map, top);
@@ -95,8 +95,8 @@ public static class CareerHud
         }
         ui.Text(panel, "guidegate", "Ke gerbang", "To the gate", Place.At(Place.BottomLeft, 16, -12, 170, 36), 22f,
             TextAlign.Left, Theme.Muted);
-        var far = ui.Value(panel, "guidedistance", Place.At(Place.BottomRight, -16, -10, 150, 42), 30f, TextAlign.Right,
-            Theme.Accent);
+        var far = ui.Value(panel, "guidedistance", Place.At(Place.BottomRight, -16, -10, 150, 42), 30f,
+            TextAlign.Right, Theme.Accent);
         return new routeguide
         {
             distance = far,
@@ -111,8 +111,8 @@ public static class CareerHud
 
     private static GameObject Prompt(UiBuilder ui, string name, string id, string en)
     {
-        var prompt = ui.Panel(null, name, Place.At(Place.Top, 0, 140, 760, 70), new(0.1f, 0.45f, 0.2f, 0.9f),
-            30).GameObject;
+        var prompt = ui.Panel(null, name, Place.At(Place.Top, 0, 140, 760, 70),
+            new(0.1f, 0.45f, 0.2f, 0.9f), 30).GameObject;
         ui.Text(prompt, name + "text", id, en, Place.Centre(0, 0, 740, 60), 28f, TextAlign.Center);
         prompt.SetActive(false);
         return prompt;
