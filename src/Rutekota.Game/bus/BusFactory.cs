@@ -13,7 +13,8 @@ namespace Rutekota.Game.bus;
 public static class BusFactory
 {
     /// <summary>The four templates, by bus number, for the spawner.</summary>
-    public static Func<Scene, GameObject>?[] Templates() => [s => Build(s, 0), s => Build(s, 1), s => Build(s, 2), s => Build(s, 3)];
+    public static Func<Scene, GameObject>?[] Templates() => [s => Build(s, 0), s => Build(s, 1), s => Build(s, 2),
+        s => Build(s, 3)];
 
     public static GameObject Build(Scene scene, int number)
     {
@@ -31,7 +32,11 @@ public static class BusFactory
         root.AddComponent<VehicleAudioState>();
         root.AddComponent(new Bus_stat { speedjarum = model.SpeedNeedle, rpmjarum = model.RpmNeedle });
         root.AddComponent(new wheelvisuals { vehicle = vehicle, wheels = [.. model.Wheels.Select(w => w.Wheel)] });
-        var wheel = model.SteeringWheel.GameObject.AddComponent(new steering_bus { maxsteer = 0.5f, bus = root.Transform });
+        var wheel = model.SteeringWheel.GameObject.AddComponent(new steering_bus
+        {
+            maxsteer = 0.5f,
+            bus = root.Transform,
+        });
 
         foreach (var door in model.Doors)
         {
@@ -41,19 +46,52 @@ public static class BusFactory
             {
                 root.Engine.Audio.PlayAt(open ? SoundBank.DoorOpen : SoundBank.DoorClose, at.Position);
                 // The chime tells the people at the stop that the doors are opening.
-                if (open && door.Door == 0 && door.Leaf == model.Doors.First(d => d.Door == 0).Leaf) root.Engine.Audio.PlayAt(SoundBank.Chime, at.Position, 0.6f);
+                if (open && door.Door == 0
+                    && door.Leaf == model.Doors.First(d => d.Door == 0).Leaf) root.Engine.Audio.PlayAt(SoundBank.Chime,
+                    at.Position, 0.6f);
             };
             // The model is built shut and a part goes to its `close` pose on the first press, so
             // that pose is the open doorway: the first press of "door" opens the doors.
-            if (door.Hinged) leaf.AddComponent(new bus_door { inputkey = "door", isopen = false, close = door.Open, open = door.Close, moved = hiss });
-            else leaf.AddComponent(new bus_move { inputkey = "door", isopen = false, close = door.Open, open = door.Close, moved = hiss });
+            if (door.Hinged) leaf.AddComponent(new bus_door
+            {
+                inputkey = "door",
+                isopen = false,
+                close = door.Open,
+                open = door.Close,
+                moved = hiss,
+            });
+            else leaf.AddComponent(new bus_move
+            {
+                inputkey = "door",
+                isopen = false,
+                close = door.Open,
+                open = door.Close,
+                moved = hiss,
+            });
         }
 
-        var engineSound = root.AddComponent(new AudioSource { Clip = SoundBank.EngineLoop, Loop = true, PlayOnEnable = true, Spatial = true, Volume = 0.5f });
+        var engineSound = root.AddComponent(new AudioSource
+        {
+            Clip = SoundBank.EngineLoop,
+            Loop = true,
+            PlayOnEnable = true,
+            Spatial = true,
+            Volume = 0.5f,
+        });
         var horn = root.AddComponent(new AudioSource { Clip = SoundBank.HornLoop, Loop = true, Spatial = true });
         var brakeSource = root.AddComponent(new AudioSource { Spatial = true });
-        var brakes = root.AddComponent(new brakesound { impact = [SoundBank.Brake(1), SoundBank.Brake(2), SoundBank.Brake(3), SoundBank.Brake(4)], audioSource = brakeSource });
-        var seat = root.AddComponent(new busdriver { vehicle = vehicle, engineSound = engineSound, hornSound = horn, brakes = brakes });
+        var brakes = root.AddComponent(new brakesound
+        {
+            impact = [SoundBank.Brake(1), SoundBank.Brake(2), SoundBank.Brake(3), SoundBank.Brake(4)],
+            audioSource = brakeSource,
+        });
+        var seat = root.AddComponent(new busdriver
+        {
+            vehicle = vehicle,
+            engineSound = engineSound,
+            hornSound = horn,
+            brakes = brakes,
+        });
         wheel.driver = seat;
         root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         root.AddComponent(new passengers.passanger_bus { passanger = SeatedGroup(root, model) });
@@ -80,14 +118,20 @@ public static class BusFactory
         var group = root.AddChild("seated");
         var b = new Platform.Rendering.MeshBuilder();
         float y = model.Height * 0.52f, front = model.Length / 2 - 3.2f, back = -model.Length / 2 + 1.8f;
-        var shirts = new[] { new Platform.Rendering.Color(0.8f, 0.2f, 0.2f), new(0.2f, 0.4f, 0.8f), new(0.9f, 0.8f, 0.3f), new(0.3f, 0.6f, 0.4f) };
+        var shirts = new[]
+        {
+            new Platform.Rendering.Color(0.8f, 0.2f, 0.2f), new(0.2f, 0.4f, 0.8f), new(0.9f, 0.8f, 0.3f),
+            new(0.3f, 0.6f, 0.4f),
+        };
         int i = 0;
         for (float z = back; z < front; z += 0.85f)
         {
             foreach (float x in (ReadOnlySpan<float>)[-0.75f, -0.35f, 0.35f, 0.75f])
             {
-                b.AddBox(new Vector3(x * model.Width / 2.5f, y, z), new Vector3(0.38f, 0.5f, 0.22f), shirts[i++ % shirts.Length]);
-                b.AddSphere(Platform.Rendering.MeshBuilder.Place(new Vector3(x * model.Width / 2.5f, y + 0.38f, z)), 0.11f, 6, 4, new Platform.Rendering.Color(0.55f, 0.38f, 0.26f));
+                b.AddBox(new Vector3(x * model.Width / 2.5f, y, z), new Vector3(0.38f, 0.5f, 0.22f),
+                    shirts[i++ % shirts.Length]);
+                b.AddSphere(Platform.Rendering.MeshBuilder.Place(new Vector3(x * model.Width / 2.5f, y + 0.38f, z)),
+                    0.11f, 6, 4, new Platform.Rendering.Color(0.55f, 0.38f, 0.26f));
             }
         }
         group.AddComponent(new Platform.Rendering.MeshRenderer { Mesh = b.ToMesh("seated"), CastShadows = false });
@@ -101,6 +145,7 @@ public static class BusFactory
         int n = Math.Max(1, model.Wheels.Count);
         float sag = tuning.Mass * 9.81f / (n * MathF.Max(tuning.SuspensionStiffness, 1f));
         float lift = MathF.Max(tuning.SuspensionRestLength - sag, 0f);
-        return [.. model.Wheels.Select(w => new WheelMount(w.MountLocal + new Vector3(0, lift, 0), w.Radius, w.Steered, w.Driven))];
+        return [.. model.Wheels.Select(w => new WheelMount(w.MountLocal + new Vector3(0, lift, 0), w.Radius,
+            w.Steered, w.Driven))];
     }
 }

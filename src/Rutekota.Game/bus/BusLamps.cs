@@ -40,7 +40,11 @@ internal static class BusLamps
                 off = Shader.Lit,
             });
         }
-        foreach (var glass in model.BrakeLamps) glass.GameObject.AddComponent(new bus_lightbrake { on = Shader.Unlit, off = Shader.Lit });
+        foreach (var glass in model.BrakeLamps) glass.GameObject.AddComponent(new bus_lightbrake
+        {
+            on = Shader.Unlit,
+            off = Shader.Lit,
+        });
         Indicators(root, model);
     }
 
@@ -60,7 +64,14 @@ internal static class BusLamps
         float height = MathF.Max(glass.Transform.LocalPosition.Y, 0.3f);
         float pitch = MathF.Atan2(height, shape.AimAt) * MathUtil.Rad2Deg;
         go.Transform.LocalEulerAngles = new Vector3(pitch, side < 0 ? -shape.ToeOut : 0f, 0);
-        go.AddComponent(new Light { Type = LightType.Spot, Color = Beam, Range = shape.Range, SpotAngle = shape.Angle, Intensity = shape.Intensity });
+        go.AddComponent(new Light
+        {
+            Type = LightType.Spot,
+            Color = Beam,
+            Range = shape.Range,
+            SpotAngle = shape.Angle,
+            Intensity = shape.Intensity,
+        });
         go.SetActive(false);
         return go;
     }
@@ -75,7 +86,14 @@ internal static class BusLamps
         var go = glass.AddChild("brake light");
         go.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
         go.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
-        go.AddComponent(new Light { Type = LightType.Spot, Color = BrakeRed, Range = 4f, SpotAngle = 160f, Intensity = 1.2f });
+        go.AddComponent(new Light
+        {
+            Type = LightType.Spot,
+            Color = BrakeRed,
+            Range = 4f,
+            SpotAngle = 160f,
+            Intensity = 1.2f,
+        });
         go.SetActive(false);
         return go;
     }
@@ -93,7 +111,14 @@ internal static class BusLamps
         relay.Transform.LocalPosition = model.DriverSeat.LocalPosition + new Vector3(0, -0.5f, 0.8f);
         relay.AddComponent(blinks
             ? new AudioSource { Clip = SoundBank.IndicatorTick, PlayOnEnable = true, Spatial = true, Volume = 0.6f }
-            : new AudioSource { Clip = RelayLoop.Value, Loop = true, PlayOnEnable = true, Spatial = true, Volume = 0.6f });
+            : new AudioSource
+            {
+                Clip = RelayLoop.Value,
+                Loop = true,
+                PlayOnEnable = true,
+                Spatial = true,
+                Volume = 0.6f,
+            });
         relay.SetActive(false);
 
         var on = new Material(Shader.Unlit, AmberOn) { Name = "indicator on" };
@@ -105,13 +130,27 @@ internal static class BusLamps
             var right = model.RightIndicators[i];
             if (blinks)
             {
-                signals.AddComponent(new lightbus { seinL = left, seinR = right, unlit = Shader.Unlit, srandart = Shader.Lit, audiosein = relay });
+                signals.AddComponent(new lightbus
+                {
+                    seinL = left,
+                    seinR = right,
+                    unlit = Shader.Unlit,
+                    srandart = Shader.Lit,
+                    audiosein = relay,
+                });
             }
             else
             {
                 left.Material = off;
                 right.Material = off;
-                signals.AddComponent(new Lightbus_Runningsein { seinL = left, seinR = right, audiosein = relay, seinon = on, seinoff = off });
+                signals.AddComponent(new Lightbus_Runningsein
+                {
+                    seinL = left,
+                    seinR = right,
+                    audiosein = relay,
+                    seinon = on,
+                    seinoff = off,
+                });
             }
         }
     }

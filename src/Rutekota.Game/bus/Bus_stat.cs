@@ -78,12 +78,15 @@ public static class Readouts
     {
         if (!float.IsFinite(v)) return "";
         int key = (int)Math.Clamp(Math.Round(v, MidpointRounding.AwayFromZero), -99999, 99999);
-        if (key > -CommonSpeeds.Length && key < CommonSpeeds.Length) return key >= 0 ? CommonSpeeds[key] : CommonReverseSpeeds[-key];
+        if (key > -CommonSpeeds.Length
+            && key < CommonSpeeds.Length) return key >= 0 ? CommonSpeeds[key] : CommonReverseSpeeds[-key];
         return Cached(Speeds, key, static k => k.ToString("###", CultureInfo.InvariantCulture));
     }
 
-    private static readonly string[] CommonSpeeds = [.. Enumerable.Range(0, 301).Select(k => k.ToString("###", CultureInfo.InvariantCulture))];
-    private static readonly string[] CommonReverseSpeeds = [.. Enumerable.Range(0, 301).Select(k => (-k).ToString("###", CultureInfo.InvariantCulture))];
+    private static readonly string[] CommonSpeeds = [.. Enumerable.Range(0, 301).Select(k => k.ToString("###",
+        CultureInfo.InvariantCulture))];
+    private static readonly string[] CommonReverseSpeeds = [.. Enumerable.Range(0, 301).Select(k => (-k).ToString("###",
+        CultureInfo.InvariantCulture))];
 
     /// <summary>"gear : " and the gear right-aligned in two characters.</summary>
     public static string Gear(int gear) =>
@@ -104,7 +107,8 @@ public static class Readouts
 
     private static string FormatRpm(long r) => string.Format(CultureInfo.InvariantCulture, "rpm : {0,2:0.}", r);
 
-    private static string Cached<TKey>(Dictionary<TKey, string> cache, TKey key, Func<TKey, string> make) where TKey : notnull
+    private static string Cached<TKey>(Dictionary<TKey, string> cache, TKey key,
+        Func<TKey, string> make) where TKey : notnull
     {
         if (cache.TryGetValue(key, out var s)) return s;
         s = make(key);

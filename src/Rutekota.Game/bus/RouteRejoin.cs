@@ -28,7 +28,8 @@ public static class RouteRejoin
     /// later than <paramref name="before"/> metres along it, and where along the route it joins;
     /// null with the reason when there is none.
     /// </summary>
-    public static (DriveLine Line, float JoinAlong)? Plan(LaneNetwork network, RouteLine route, Vector3 position, Vector3 forward, float before, out string? why)
+    public static (DriveLine Line, float JoinAlong)? Plan(LaneNetwork network, RouteLine route, Vector3 position,
+        Vector3 forward, float before, out string? why)
     {
         why = null;
         var lanes = network.Lanes;

@@ -9,7 +9,10 @@ namespace Rutekota.Game.bus;
 /// </summary>
 internal static class TurnSignalButtons
 {
-    /// <summary>The state after this frame's presses; <paramref name="switchedOff"/> when a press turned the signal off.</summary>
+    /// <summary>
+    /// The state after this frame's presses; <paramref name="switchedOff"/> when a press turned the
+    /// signal off.
+    /// </summary>
     public static int Read(InputState input, int sein, out bool switchedOff)
     {
         switchedOff = false;

@@ -53,7 +53,10 @@ public sealed class autodriver : Behaviour
     private float stalled;
     private Holdup holdup;
 
-    /// <summary>True while the bus stands at a checkpoint it reached, or when the route has nowhere left to go.</summary>
+    /// <summary>
+    /// True while the bus stands at a checkpoint it reached, or when the route has nowhere left to
+    /// go.
+    /// </summary>
     public bool Arrived { get; private set; }
 
     /// <summary>How many checkpoints the driver has reached since it was switched on.</summary>
@@ -251,14 +254,19 @@ public sealed class autodriver : Behaviour
         if (stalled <= patience) return false;
         if (holdup == Holdup.None && Wanted >= 0.2f) holdup = Holdup.Stuck;
         var p = Transform.Position;
-        GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m along its line at ({p.X:0}, {p.Z:0})");
+        GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m " +
+            $"along its line at ({p.X:0}, {p.Z:0})");
         return true;
     }
 
-    /// <summary>Off the route: plans the way back by the nearest lane, or says why there is none. True when there is one.</summary>
+    /// <summary>
+    /// Off the route: plans the way back by the nearest lane, or says why there is none. True when
+    /// there is one.
+    /// </summary>
     private bool ComeBack(RouteLine active, Vector3 position)
     {
-        var plan = RouteRejoin.Plan(WorldMap.Instance.Lanes, active, position, Transform.Forward, targetAlong, out string? why);
+        var plan = RouteRejoin.Plan(WorldMap.Instance.Lanes, active, position, Transform.Forward, targetAlong,
+            out string? why);
         if (plan is not { } found)
         {
             GiveUp(AutopilotNews.NoWayBack, $"the bus is off the route and {why}");
@@ -271,7 +279,8 @@ public sealed class autodriver : Behaviour
         hint = -1;
         stalled = 0;
         progress = float.MinValue;
-        Log.Write($"Autopilot: the bus is off the route; driving back to it by the nearest lane ({back.Length:0} m, joining {backJoin:0} m along).");
+        Log.Write($"Autopilot: the bus is off the route; driving back to it by the nearest lane ({back.Length:0} m, " +
+            $"joining {backJoin:0} m along).");
         Tell(AutopilotNews.GoingBack);
         return true;
     }

@@ -47,8 +47,10 @@ public sealed class autopilotnotice : Behaviour
     {
         var (id, en) = news switch
         {
-            AutopilotNews.GoingBack => ("Autopilot: di luar rute, kembali lewat lajur terdekat.", "Autopilot: off the route, driving back by the nearest lane."),
-            AutopilotNews.NoWayBack => ("Autopilot tidak menemukan jalan kembali ke rute. Kemudikan sendiri.", "Autopilot cannot find a way back to the route. Drive on yourself."),
+            AutopilotNews.GoingBack => ("Autopilot: di luar rute, kembali lewat lajur terdekat.",
+                "Autopilot: off the route, driving back by the nearest lane."),
+            AutopilotNews.NoWayBack => ("Autopilot tidak menemukan jalan kembali ke rute. Kemudikan sendiri.",
+                "Autopilot cannot find a way back to the route. Drive on yourself."),
             AutopilotNews.GaveUp => ($"Autopilot menyerah: bus tidak maju ({Indonesian(holdup)}). Kemudikan sendiri.",
                 $"Autopilot gave up: the bus is not getting on ({English(holdup)}). Drive on yourself."),
             _ => ("", ""),

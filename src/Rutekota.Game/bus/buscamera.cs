@@ -17,7 +17,10 @@ public sealed class buscamera : Behaviour
     /// <summary>m above the bus's origin where the camera's boom hangs: over the roof of the tallest coach.</summary>
     public float boomHeight = 4.6f;
     public float stiffness = 4f;
-    /// <summary>degrees the chase camera swings round to the kerb side while the bus stands, so the doors show.</summary>
+    /// <summary>
+    /// degrees the chase camera swings round to the kerb side while the bus stands, so the doors
+    /// show.
+    /// </summary>
     public float kerbSwing = 40f;
     public bool inside;
 
@@ -76,7 +79,8 @@ public sealed class buscamera : Behaviour
         // over the bus rather than along its roof; lower where a roof over the bus is lower.
         var pivot = bus.Position + Vector3.UnitY * lookHeight;
         float rise = boomHeight - lookHeight;
-        if (Engine.Physics.SphereCastStatic(pivot, boom.Radius, Vector3.UnitY, rise, out var roof)) rise = MathF.Max(roof.Distance, 0f);
+        if (Engine.Physics.SphereCastStatic(pivot, boom.Radius, Vector3.UnitY, rise,
+            out var roof)) rise = MathF.Max(roof.Distance, 0f);
         pivot += Vector3.UnitY * rise;
         var position = boom.Place(Engine.Physics, pivot, follow, Time.DeltaTime);
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(look - position, Vector3.UnitY));

@@ -21,7 +21,10 @@ public sealed class busdriver : Behaviour
     public bool autopilot;
     public float autoThrottle, autoBrake, autoSteer;
 
-    /// <summary>The driver's wheel: what the vehicle is steered by and what every steering wheel on show turns to.</summary>
+    /// <summary>
+    /// The driver's wheel: what the vehicle is steered by and what every steering wheel on show
+    /// turns to.
+    /// </summary>
     public SteeringColumn Column { get; } = new(core.Controls.Steering);
 
     /// <summary>Where the wheel stands now, -1 full left to 1 full right.</summary>

@@ -52,7 +52,10 @@ public sealed class dashboard : Behaviour
         shownGear = gear;
     }
 
-    /// <summary>The window's character for a gear: -1 is R, 0 is N, and the forward gears follow, the top one standing for any higher.</summary>
+    /// <summary>
+    /// The window's character for a gear: -1 is R, 0 is N, and the forward gears follow, the top
+    /// one standing for any higher.
+    /// </summary>
     public static int GearIndex(int gear, int characters) => gear < 0 ? 0 : Math.Min(gear + 1, characters - 1);
 
     private void Show(MeshRenderer? lamp, bool lit, Color on)

@@ -23,7 +23,8 @@ public sealed class rainglass : Behaviour
         if (detector is null || detector.IsDestroyed)
         {
             // A scene without weather is not worth an error every frame: one line, and nothing changes.
-            if (!toldNoDetector) Log.Write($"{GameObject.Name}/rainglass: no rain detector in this scene; the windscreen stays as it is.");
+            if (!toldNoDetector) Log.Write($"{GameObject.Name}/rainglass: no rain detector in this scene; the " +
+                "windscreen stays as it is.");
             toldNoDetector = true;
             return;
         }

@@ -22,7 +22,10 @@ public sealed class steering_bus : Behaviour
 
     private bool searched;
 
-    /// <summary>Degrees about the wheel's own axis for a wheel position (-1..1): negative turns it clockwise as the driver sees it.</summary>
+    /// <summary>
+    /// Degrees about the wheel's own axis for a wheel position (-1..1): negative turns it clockwise
+    /// as the driver sees it.
+    /// </summary>
     public float Angle(float position) => -800f * maxsteer * position;
 
     // After every frame's controls, not each physics step: the wheel shows the very value the

@@ -16,7 +16,10 @@ public sealed class stuckwatch : Behaviour
     /// <summary>Seconds of standing with the throttle held that count as stuck.</summary>
     public const float Limit = 2f;
 
-    /// <summary>Where the stops are; within <see cref="stopRadius"/> m of one a standstill is a stop, not a fault.</summary>
+    /// <summary>
+    /// Where the stops are; within <see cref="stopRadius"/> m of one a standstill is a stop, not a
+    /// fault.
+    /// </summary>
     public Vector3[] stops = [];
     public float stopRadius = 12f;
 
@@ -45,7 +48,8 @@ public sealed class stuckwatch : Behaviour
         bool stuck = drive > 0.5f && MathF.Abs(vehicle.Speed) < VehicleController.StandstillSpeed && !AtStop(at);
         if (!stuck)
         {
-            if (told) Log.Write(string.Create(CultureInfo.InvariantCulture, $"Bus free again after {standing:F1} s standing with the throttle held."));
+            if (told) Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Bus free again after {standing:F1} s standing with the throttle held."));
             standing = 0f;
             told = false;
             return;
@@ -56,7 +60,8 @@ public sealed class stuckwatch : Behaviour
         {
             told = true;
             Count++;
-            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Bus stuck: {Limit:F0} s at 0 km/h with the throttle held, at ({at.X:F1}, {at.Z:F1}) away from any stop."));
+            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Bus stuck: {Limit:F0} s at 0 km/h with the " +
+                $"throttle held, at ({at.X:F1}, {at.Z:F1}) away from any stop."));
         }
     }
 

@@ -18,7 +18,8 @@ public sealed class wheelvisuals : Behaviour
         {
             var w = wheels[i];
             if (w is null) continue;
-            w.SetLocalPositionAndRotation(states[i].LocalCenter, MathUtil.Euler(states[i].SpinAngle, states[i].SteerAngle, 0f));
+            w.SetLocalPositionAndRotation(states[i].LocalCenter,
+                MathUtil.Euler(states[i].SpinAngle, states[i].SteerAngle, 0f));
         }
     }
 }

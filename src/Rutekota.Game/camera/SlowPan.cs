@@ -29,6 +29,7 @@ public sealed class SlowPan : Behaviour
         float phase = MathF.Tau * (float)(Time.GameTime % Period) / Period;
         var angles = Angles + new Vector3(0, MathF.Sin(phase) * Sway, 0);
         var rotation = MathUtil.Euler(angles);
-        Transform.SetPositionAndRotation(Position + MathUtil.Forward(rotation) * (MathF.Sin(phase * 0.5f) * Drift), rotation);
+        Transform.SetPositionAndRotation(
+            Position + MathUtil.Forward(rotation) * (MathF.Sin(phase * 0.5f) * Drift), rotation);
     }
 }

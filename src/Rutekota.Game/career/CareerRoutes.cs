@@ -12,7 +12,10 @@ public static class CareerRoutes
 {
     public const int Jobs = 12;
 
-    /// <summary>The route objects by job id, each inactive until its job switches it on, and the plans they were made from.</summary>
+    /// <summary>
+    /// The route objects by job id, each inactive until its job switches it on, and the plans they
+    /// were made from.
+    /// </summary>
     public static GameObject?[] Build(GameObject parent, WorldMap map, out RoutePlan[] plans)
     {
         var routes = new GameObject?[Jobs];
@@ -53,7 +56,8 @@ public static class CareerRoutes
         return route;
     }
 
-    private static GameObject Checkpoint(GameObject route, PlannedCheckpoint c, string label, Vector3 point, Vector3 direction)
+    private static GameObject Checkpoint(GameObject route, PlannedCheckpoint c, string label, Vector3 point,
+        Vector3 direction)
     {
         var go = route.AddChild(c.Name);
         var right = -Polyline.Left(direction);
@@ -69,12 +73,24 @@ public static class CareerRoutes
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(8.6f, 5f, 0.08f), glow);
         var gate = go.AddChild("gate");
-        gate.AddComponent(new MeshRenderer { Mesh = b.ToMesh("gate"), Material = new Material(Shader.Transparent, Color.White) { Name = "gate" }, CastShadows = false });
+        gate.AddComponent(new MeshRenderer
+        {
+            Mesh = b.ToMesh("gate"),
+            Material = new Material(Shader.Transparent, Color.White) { Name = "gate" },
+            CastShadows = false,
+        });
         var frame = new MeshBuilder();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            frame.AddBox(new Vector3(side * 4.3f, 0.6f, 0), new Vector3(0.25f, 6.2f, 0.25f), new Color(0.97f, 0.97f, 0.97f));
-        frame.AddBox(new Vector3(0, 3.55f, 0), new Vector3(8.9f, 0.9f, 0.25f), stop ? new Color(0.1f, 0.62f, 0.3f) : new Color(0.95f, 0.5f, 0.08f));
-        go.AddChild("frame").AddComponent(new MeshRenderer { Mesh = frame.ToMesh("gateframe"), Material = new Material(Shader.Unlit) { Name = "gate frame" }, CastShadows = false });
+            frame.AddBox(new Vector3(side * 4.3f, 0.6f, 0), new Vector3(0.25f, 6.2f, 0.25f),
+                new Color(0.97f, 0.97f, 0.97f));
+        frame.AddBox(new Vector3(0, 3.55f, 0), new Vector3(8.9f, 0.9f, 0.25f),
+            stop ? new Color(0.1f, 0.62f, 0.3f) : new Color(0.95f, 0.5f, 0.08f));
+        go.AddChild("frame").AddComponent(new MeshRenderer
+        {
+            Mesh = frame.ToMesh("gateframe"),
+            Material = new Material(Shader.Unlit) { Name = "gate frame" },
+            CastShadows = false,
+        });
         foreach (float facing in (ReadOnlySpan<float>)[180f, 0f])
         {
             var sign = go.AddChild("label");

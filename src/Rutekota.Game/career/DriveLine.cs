@@ -47,7 +47,8 @@ public sealed class DriveLine
     /// </summary>
     public float Project(Vector3 p, ref int hint, out float offLine)
     {
-        var (along, distance, segment) = Polyline.Project(Points, Cumulative, p, Math.Max(0, hint - 8), Math.Min(Points.Length - 2, hint + 24));
+        var (along, distance, segment) = Polyline.Project(Points, Cumulative, p, Math.Max(0, hint - 8),
+            Math.Min(Points.Length - 2, hint + 24));
         hint = segment;
         offLine = distance;
         return along;

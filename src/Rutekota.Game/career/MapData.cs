@@ -5,7 +5,10 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.career;
 
-/// <summary>What the HUD map shows of a place: its roads as strokes and its stops, made once from the road graph.</summary>
+/// <summary>
+/// What the HUD map shows of a place: its roads as strokes and its stops, made once from the road
+/// graph.
+/// </summary>
 public static class MapData
 {
     public static readonly Color Street = new(0.78f, 0.8f, 0.84f);

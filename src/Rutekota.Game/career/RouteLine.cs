@@ -3,7 +3,10 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.career;
 
-/// <summary>A traffic light on a route: where its stop line is along the route, and which light faces the bus.</summary>
+/// <summary>
+/// A traffic light on a route: where its stop line is along the route, and which light faces the
+/// bus.
+/// </summary>
 public readonly record struct RouteSignal(float Along, int Node, int Edge);
 
 /// <summary>

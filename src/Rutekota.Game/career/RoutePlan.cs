@@ -5,7 +5,10 @@ using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Game.career;
 
-/// <summary>One checkpoint of a planned route: where it is along the line, what it names next, the stage it sets.</summary>
+/// <summary>
+/// One checkpoint of a planned route: where it is along the line, what it names next, the stage it
+/// sets.
+/// </summary>
 public readonly record struct PlannedCheckpoint(string Name, float Along, string Next, int Step);
 
 /// <summary>
@@ -91,7 +94,8 @@ public sealed class RoutePlan
         Nodes = nodes;
 
         var lanes = map.Lanes.Along(nodes);
-        if (lanes.Count == 0) throw new InvalidOperationException($"job {Job}: the route's roads do not join up ({string.Join(",", nodes)})");
+        if (lanes.Count == 0) throw new InvalidOperationException($"job {Job}: the route's roads do not join up " +
+            $"({string.Join(",", nodes)})");
         var points = new List<Vector3>();
         var starts = new float[lanes.Count];
         float total = 0;
@@ -101,7 +105,8 @@ public sealed class RoutePlan
             var lane = lanes[i];
             for (int p = points.Count == 0 ? 0 : 1; p < lane.Points.Length; p++) points.Add(lane.Points[p]);
             total += lane.Length;
-            if (lane.IsConnector && map.Signals.IsSignalled(lane.Node)) Signals.Add(new RouteSignal(starts[i], lane.Node, lane.Edge));
+            if (lane.IsConnector
+                && map.Signals.IsSignalled(lane.Node)) Signals.Add(new RouteSignal(starts[i], lane.Node, lane.Edge));
             Lanes.Add(new RouteLane(lane.Id, starts[i], lane.Length, lane.IsConnector, lane.Node, lane.Edge));
         }
 
@@ -130,7 +135,8 @@ public sealed class RoutePlan
         float leave = (pickupAlong + end) / 2;
         for (int i = 0; i < all.Length; i++)
         {
-            if (cumulative[i] > pickupAlong && cumulative[i] < end - 60f && Vector3.Distance(all[i], From.Centre) > From.Radius + 30f)
+            if (cumulative[i] > pickupAlong && cumulative[i] < end - 60f
+                && Vector3.Distance(all[i], From.Centre) > From.Radius + 30f)
             {
                 leave = cumulative[i];
                 break;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Rutekota.Game.career;
 
-/// <summary>A turn of a route: where it is along the line and how far it turns, in degrees, positive to the right.</summary>
+/// <summary>
+/// A turn of a route: where it is along the line and how far it turns, in degrees, positive to the
+/// right.
+/// </summary>
 public readonly record struct RouteTurn(float Along, float Angle);
 
 /// <summary>
@@ -11,7 +14,10 @@ public readonly record struct RouteTurn(float Along, float Angle);
 /// </summary>
 public static class RouteTurns
 {
-    /// <summary>Bends tighter than this (radians a metre, a 45 m radius) belong to a turn, not to the road's own curve.</summary>
+    /// <summary>
+    /// Bends tighter than this (radians a metre, a 45 m radius) belong to a turn, not to the road's
+    /// own curve.
+    /// </summary>
     public const float TightBend = 1f / 45f;
 
     /// <summary>Degrees a tight stretch must turn in all to count.</summary>

@@ -35,18 +35,35 @@ public static class StopBays
         const int pieces = 6;
         for (int i = 0; i < pieces; i++)
         {
-            var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces), Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
-            Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half, d = q.Point - q.Right * half;
+            var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces),
+                Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
+            Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half,
+                d = q.Point - q.Right * half;
             // Both faces: seen from the cab and from above whichever way the builder winds them.
             b.AddQuad(a, b2, c, d, Glow);
             b.AddQuad(a, d, c, b2, Glow);
         }
         var mark = route.AddChild(stage == 1 ? "pickupbay" : "destinationbay");
-        mark.AddComponent(new MeshRenderer { Mesh = b.ToMesh("bay"), Material = new Material(Shader.Transparent, Color.White) { Name = "bay" }, CastShadows = false });
-        route.AddComponent(new bayprompt { stage = stage, centre = centre, direction = direction, mark = mark, waiting = waiting });
+        mark.AddComponent(new MeshRenderer
+        {
+            Mesh = b.ToMesh("bay"),
+            Material = new Material(Shader.Transparent, Color.White) { Name = "bay" },
+            CastShadows = false,
+        });
+        route.AddComponent(new bayprompt
+        {
+            stage = stage,
+            centre = centre,
+            direction = direction,
+            mark = mark,
+            waiting = waiting,
+        });
     }
 
-    /// <summary>The kerb lane's middle <paramref name="ahead"/> metres on from the stop, a little above the paint, and the way to the right there.</summary>
+    /// <summary>
+    /// The kerb lane's middle <paramref name="ahead"/> metres on from the stop, a little above the
+    /// paint, and the way to the right there.
+    /// </summary>
     private static (Vector3 Point, Vector3 Right) Across(RoadEdge edge, RoadStop stop, float lane, float ahead)
     {
         var (p, d) = edge.At(stop.Along + (stop.Forward ? ahead : -ahead));

@@ -69,14 +69,18 @@ public sealed class bayprompt : Behaviour
         if (prompt.ActiveSelf != show) prompt.SetActive(show);
     }
 
-    /// <summary>Whether a bus at <paramref name="at"/>, facing <paramref name="forward"/> at <paramref name="speed"/> m/s, stands in the bay.</summary>
+    /// <summary>
+    /// Whether a bus at <paramref name="at"/>, facing <paramref name="forward"/> at <paramref
+    /// name="speed"/> m/s, stands in the bay.
+    /// </summary>
     public bool InBay(Vector3 at, Vector3 forward, float speed)
     {
         var d = at - centre;
         float along = d.X * direction.X + d.Z * direction.Z;
         float across = d.X * direction.Z - d.Z * direction.X;
         float lined = forward.X * direction.X + forward.Z * direction.Z;
-        return MathF.Abs(along) <= AlongSlack && MathF.Abs(across) <= AcrossSlack && lined > 0.87f && MathF.Abs(speed) < Standing;
+        return MathF.Abs(along) <= AlongSlack && MathF.Abs(across) <= AcrossSlack && lined > 0.87f
+            && MathF.Abs(speed) < Standing;
     }
 
     private int Waiting()

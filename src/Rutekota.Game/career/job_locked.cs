@@ -27,7 +27,8 @@ public sealed class job_locked : Behaviour
         }
     }
 
-    public static string LockKey(int level) => "locklevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string LockKey(int level) =>
+        "locklevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void selectlevel(int level) => Prefs.SetInt(Keys.Level, level);
 

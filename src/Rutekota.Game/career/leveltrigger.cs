@@ -3,7 +3,10 @@ using Rutekota.Platform.Physics;
 
 namespace Rutekota.Game.career;
 
-/// <summary>One checkpoint of a route: passed by the bus, it names the next destination and moves the route on.</summary>
+/// <summary>
+/// One checkpoint of a route: passed by the bus, it names the next destination and moves the route
+/// on.
+/// </summary>
 public sealed class leveltrigger : Behaviour
 {
     static leveltrigger() => StaticSlots.Register(Open.Clear);

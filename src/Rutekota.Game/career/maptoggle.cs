@@ -4,7 +4,10 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.career;
 
-/// <summary>Turns the HUD map between heading-up and north-up on its button, and keeps the choice for the next drive.</summary>
+/// <summary>
+/// Turns the HUD map between heading-up and north-up on its button, and keeps the choice for the
+/// next drive.
+/// </summary>
 public sealed class maptoggle : Behaviour
 {
     public const string Button = "mapnorthup";

@@ -78,7 +78,8 @@ public sealed class routeguide : Behaviour
             float moved = (at - lastAt).Length();
             float speed = moved > 30f ? 0f : moved / MathF.Max(1e-4f, Time.DeltaTime);
             float wanted = Math.Clamp(ZoomNear + speed * ZoomPerSpeed, ZoomNear, ZoomFar);
-            if (float.IsFinite(wanted) && Time.DeltaTime > 0) map.Radius += (wanted - map.Radius) * MathF.Min(1f, Time.DeltaTime * 0.8f);
+            if (float.IsFinite(wanted) && Time.DeltaTime > 0) map.Radius += (wanted - map.Radius) * MathF.Min(1f,
+                Time.DeltaTime * 0.8f);
             lastAt = at;
         }
 

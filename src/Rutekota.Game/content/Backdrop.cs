@@ -51,7 +51,8 @@ public static class Backdrop
         AddStreetFurniture(statics, random);
         // The stop is on the +X kerb: the left of the lane that comes toward the camera.
         var shelterBoard = StreetProps.Shelter(statics, Facing(-1, new Vector3(RoadHalf + 1.7f, 0.15f, StopZ)), StopZ);
-        StreetProps.PaintedBox(statics, new Vector3(RoadHalf - 1.5f, 0, StopZ), new Vector2(2.6f, 18f), Palette.BayPaint);
+        StreetProps.PaintedBox(statics, new Vector3(RoadHalf - 1.5f, 0, StopZ), new Vector2(2.6f, 18f),
+            Palette.BayPaint);
         AddHills(statics, random);
         statics.AddTo(root, "street");
 
@@ -67,13 +68,16 @@ public static class Backdrop
         for (float z = StreetStart; z < StreetEnd; z += 25f)
         {
             var center = z + 12.5f;
-            g.Ground(center).AddPlane(Matrix4x4.CreateTranslation(0, 0, center), new Vector2(2 * RoadHalf, 25f), Palette.Asphalt, 2);
+            g.Ground(center).AddPlane(Matrix4x4.CreateTranslation(0, 0, center), new Vector2(2 * RoadHalf, 25f),
+                Palette.Asphalt, 2);
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 float inner = RoadHalf + KerbWidth;
-                g.Ground(center).AddBox(new Vector3(side * (inner + Frontage) / 2f, 0.075f, center), new Vector3(Frontage - inner, 0.15f, 25f), Palette.Paving, BoxFaces.Top);
+                g.Ground(center).AddBox(new Vector3(side * (inner + Frontage) / 2f, 0.075f, center),
+                    new Vector3(Frontage - inner, 0.15f, 25f), Palette.Paving, BoxFaces.Top);
                 // Edge line a little in from the kerb.
-                g.Ground(center).AddBox(new Vector3(side * (RoadHalf - 0.35f), 0.006f, center), new Vector3(0.12f, 0.012f, 25f), Palette.RoadPaint, BoxFaces.Top);
+                g.Ground(center).AddBox(new Vector3(side * (RoadHalf - 0.35f), 0.006f, center),
+                    new Vector3(0.12f, 0.012f, 25f), Palette.RoadPaint, BoxFaces.Top);
             }
         }
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -83,7 +87,8 @@ public static class Backdrop
         StreetProps.CentreLine(g, StreetStart, StreetEnd);
         StreetProps.Zebra(g, 12f, RoadHalf);
         // Green ground all round, under the hills and behind the rows.
-        g.Ground(StreetEnd).AddPlane(Matrix4x4.CreateTranslation(0, -0.02f, 120f), new Vector2(500f, 420f), Palette.Grass, 4);
+        g.Ground(StreetEnd).AddPlane(Matrix4x4.CreateTranslation(0, -0.02f, 120f), new Vector2(500f, 420f),
+            Palette.Grass, 4);
     }
 
     private static void AddShophouses(StaticGeometry g, IRandom random, List<Shophouse.Sign> signs)
@@ -112,11 +117,14 @@ public static class Backdrop
     private static void AddOpenLot(StaticGeometry g, IRandom random, float z0, float z1)
     {
         float length = z1 - z0, mid = (z0 + z1) / 2f;
-        g.Ground(mid).AddBox(new Vector3(Frontage + 6f, 0.1f, mid), new Vector3(12f, 0.2f, length), Palette.Grass, BoxFaces.Top);
-        g.At(mid).AddBox(new Vector3(Frontage + 0.1f, 0.45f, mid), new Vector3(0.2f, 0.6f, length), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
+        g.Ground(mid).AddBox(new Vector3(Frontage + 6f, 0.1f, mid), new Vector3(12f, 0.2f, length), Palette.Grass,
+            BoxFaces.Top);
+        g.At(mid).AddBox(new Vector3(Frontage + 0.1f, 0.45f, mid), new Vector3(0.2f, 0.6f, length), Palette.WindowFrame,
+            BoxFaces.All & ~BoxFaces.Bottom);
         for (float z = z0 + 0.1f; z <= z1; z += 2.5f)
         {
-            g.At(mid).AddBox(new Vector3(Frontage + 0.1f, 0.6f, z), new Vector3(0.3f, 0.9f, 0.3f), Palette.Paving, BoxFaces.All & ~BoxFaces.Bottom);
+            g.At(mid).AddBox(new Vector3(Frontage + 0.1f, 0.6f, z), new Vector3(0.3f, 0.9f, 0.3f), Palette.Paving,
+                BoxFaces.All & ~BoxFaces.Bottom);
         }
         StreetProps.ShadeTree(g, new Vector3(Frontage + 4f, 0.2f, mid - 3f), random);
         StreetProps.Palm(g, new Vector3(Frontage + 7f, 0.2f, mid + 4f), random);
@@ -155,7 +163,8 @@ public static class Backdrop
             float x = -150f + i * 50f + random.Range(-15f, 15f);
             float z = random.Range(125f, 150f);
             var scale = new Vector3(random.Range(45f, 70f), random.Range(14f, 26f), random.Range(25f, 40f));
-            g.At(StreetEnd).AddSphere(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(x, -2f, z), 1f, 14, 8, Shophouse.Shade(Palette.Hill, random.Range(0.85f, 1.1f)), upperOnly: true);
+            g.At(StreetEnd).AddSphere(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(x, -2f, z), 1f, 14, 8,
+                Shophouse.Shade(Palette.Hill, random.Range(0.85f, 1.1f)), upperOnly: true);
         }
     }
 
@@ -172,7 +181,12 @@ public static class Backdrop
             var go = names.AddChild(text);
             PlaceFacingOut(go.Transform, sign.Face);
             float brightness = sign.Board.R * 0.3f + sign.Board.G * 0.6f + sign.Board.B * 0.1f;
-            go.AddComponent(new Text3D { Text = text, Size = 0.36f, Color = brightness > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.White });
+            go.AddComponent(new Text3D
+            {
+                Text = text,
+                Size = 0.36f,
+                Color = brightness > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.White,
+            });
         }
         var halte = root.AddChild("halte");
         PlaceFacingOut(halte.Transform, shelterBoard);
@@ -194,14 +208,16 @@ public static class Backdrop
     }
 
     // Afternoon sun from behind the camera's left, high as it is near the equator.
-    private static void AddSun(GameObject root) => Palette.Sun(root, new Vector3(48f, 58f, 0), new Color(1f, 0.93f, 0.8f));
+    private static void AddSun(GameObject root) => Palette.Sun(root, new Vector3(48f, 58f, 0),
+        new Color(1f, 0.93f, 0.8f));
 
     private static void AddTraffic(GameObject root)
     {
         // Two buses half a round apart, so one is nearly always on its way in.
         var bus = Vehicles.Bus(root, "bus", new Color(1f, 0.45f, 0.05f), new Color(0.05f, 0.22f, 0.62f), "RUTEKOTA");
         Drive(bus, LaneWidth / 2f, towardCamera: true, speed: 6.5f, startAt: 120f);
-        var second = Vehicles.Bus(root, "bus 2", new Color(0.1f, 0.62f, 0.32f), new Color(0.98f, 0.78f, 0.08f), "TRANS KOTA");
+        var second = Vehicles.Bus(root, "bus 2", new Color(0.1f, 0.62f, 0.32f), new Color(0.98f, 0.78f, 0.08f),
+            "TRANS KOTA");
         Drive(second, LaneWidth / 2f, towardCamera: true, speed: 6.5f, startAt: 7f);
         var red = Vehicles.Car(root, "car red", Palette.Cars[0]);
         Drive(red, -LaneWidth / 2f, towardCamera: false, speed: 9f, startAt: 60f);

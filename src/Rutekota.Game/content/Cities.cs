@@ -9,7 +9,10 @@ public static class Cities
     /// <summary>The free-drive cities, by the stored city number.</summary>
     public static readonly string[] FreeDrive = ["Sukamaju", "Karangsari", "Tanjungwaru"];
 
-    /// <summary>Waybill: origin, destination and the job it stores. Jobs 0-2 start in Sukamaju, 3-7 in Karangsari, 8-11 in Tanjungwaru.</summary>
+    /// <summary>
+    /// Waybill: origin, destination and the job it stores. Jobs 0-2 start in Sukamaju, 3-7 in
+    /// Karangsari, 8-11 in Tanjungwaru.
+    /// </summary>
     public static readonly (string From, string To, int Job)[] Waybills =
     [
         ("Sukamaju", "Purwadadi", 0),

@@ -92,7 +92,10 @@ public static class Palette
     public static readonly Color Metal = new(0.32f, 0.36f, 0.36f);
     public static readonly Color Rubber = new(0.08f, 0.08f, 0.09f);
 
-    /// <summary>A clear tropical afternoon: deep blue overhead, pale at the horizon, a light haze from <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres.</summary>
+    /// <summary>
+    /// A clear tropical afternoon: deep blue overhead, pale at the horizon, a light haze from
+    /// <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres.
+    /// </summary>
     public static void Daylight(RenderSettings look, float fogStart, float fogEnd)
     {
         look.SkyTop = new Color(0.16f, 0.42f, 0.86f);

@@ -36,7 +36,8 @@ public sealed class PixelCanvas
     public void Line(Vector2 a, Vector2 b, float width, Color color)
     {
         float half = width / 2f;
-        Visit(Vector2.Min(a, b) - new Vector2(half + 1), Vector2.Max(a, b) + new Vector2(half + 1), color, p => half + 0.5f - SegmentDistance(p, a, b));
+        Visit(Vector2.Min(a, b) - new Vector2(half + 1), Vector2.Max(a, b) + new Vector2(half + 1), color,
+            p => half + 0.5f - SegmentDistance(p, a, b));
     }
 
     public void Polyline(ReadOnlySpan<Vector2> points, float width, Color color)
@@ -45,9 +46,11 @@ public sealed class PixelCanvas
     }
 
     public void Disc(Vector2 centre, float radius, Color color) =>
-        Visit(centre - new Vector2(radius + 1), centre + new Vector2(radius + 1), color, p => radius + 0.5f - Vector2.Distance(p, centre));
+        Visit(centre - new Vector2(radius + 1), centre + new Vector2(radius + 1), color,
+            p => radius + 0.5f - Vector2.Distance(p, centre));
 
-    public void Ring(Vector2 centre, float radius, float width, Color color) => Arc(centre, radius, width, 0f, 360f, color);
+    public void Ring(Vector2 centre, float radius, float width, Color color) => Arc(centre, radius, width, 0f, 360f,
+        color);
 
     /// <summary>
     /// Part of a ring, from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> measured
@@ -90,7 +93,8 @@ public sealed class PixelCanvas
             float x = left + i * StrokeFont.Advance * across;
             foreach (var stroke in StrokeFont.Strokes(text[i]))
             {
-                for (int k = 0; k < stroke.Length; k++) points[k] = new Vector2(x + stroke[k].X * across, baseline - stroke[k].Y * unit);
+                for (int k = 0; k < stroke.Length; k++) points[k] = new Vector2(x + stroke[k].X * across,
+                    baseline - stroke[k].Y * unit);
                 Polyline(points[..stroke.Length], height * weight, color);
             }
         }

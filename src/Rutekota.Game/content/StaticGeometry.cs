@@ -27,7 +27,8 @@ public enum Surface
 /// </summary>
 public sealed class StaticGeometry
 {
-    // Hashed, not sorted: a town asks for its builders a hundred thousand times; they are put in order once, at the end.
+    // Hashed, not sorted: a town asks for its builders a hundred thousand times; they are put in order
+    // once, at the end.
     private readonly Dictionary<(int X, int Z, Surface Surface, bool Casts), MeshBuilder> builders = new();
     private readonly Func<Vector3, (int X, int Z)> cellOf;
 
@@ -73,7 +74,8 @@ public sealed class StaticGeometry
     }
 
     /// <summary>The builder for a piece at <paramref name="z"/> along a street.</summary>
-    public MeshBuilder At(float z, Surface surface = Surface.Matte, bool castsShadow = true) => At(new Vector3(0, 0, z), surface, castsShadow);
+    public MeshBuilder At(float z, Surface surface = Surface.Matte, bool castsShadow = true) => At(new Vector3(0, 0, z),
+        surface, castsShadow);
 
     /// <summary>The builder for flat things on the ground: road, paving, paint, grass.</summary>
     public MeshBuilder Ground(Vector3 position) => At(position, Surface.Matte, castsShadow: false);
@@ -99,7 +101,12 @@ public sealed class StaticGeometry
             {
                 var material = MaterialFor(surface);
                 if (!casts) material.Name += " flat";
-                renderers.Add(parent.AddChild(piece).AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = casts }));
+                renderers.Add(parent.AddChild(piece).AddComponent(new MeshRenderer
+                {
+                    Mesh = mesh,
+                    Material = material,
+                    CastShadows = casts,
+                }));
             }
         }
         return renderers;
@@ -108,7 +115,11 @@ public sealed class StaticGeometry
     public static Material MaterialFor(Surface surface) => surface switch
     {
         Surface.Glossy => new Material(Shader.Lit) { Gloss = 0.7f, Name = "glossy" },
-        Surface.Glass => new Material(Shader.Transparent, new Color(0.75f, 0.88f, 0.95f, 0.35f)) { Gloss = 0.9f, Name = "glass" },
+        Surface.Glass => new Material(Shader.Transparent, new Color(0.75f, 0.88f, 0.95f, 0.35f))
+        {
+            Gloss = 0.9f,
+            Name = "glass",
+        },
         Surface.Window => new Material(Shader.Lit) { Gloss = 0.7f, Name = "window" },
         _ => new Material(Shader.Lit) { Gloss = 0.05f, Name = "matte" },
     };

@@ -38,13 +38,19 @@ public sealed record SteeringFeel
     /// <summary>m/s from which the player's lock is limited to <see cref="LockAtSpeed"/> (55 km/h).</summary>
     public float LimitedLockFrom { get; init; } = 15.3f;
 
-    /// <summary>Share (0..1) of the full lock a player's controls reach at speed, so a held key bends the bus's path without throwing it off the road.</summary>
+    /// <summary>
+    /// Share (0..1) of the full lock a player's controls reach at speed, so a held key bends the
+    /// bus's path without throwing it off the road.
+    /// </summary>
     public float LockAtSpeed { get; init; } = 0.45f;
 
     /// <summary>Share (0..1) of the stick's travel either side of the middle that does nothing.</summary>
     public float StickDeadZone { get; init; } = 0.08f;
 
-    /// <summary>Power of the stick's response past the dead zone: above 1, fine near the middle and full at the end.</summary>
+    /// <summary>
+    /// Power of the stick's response past the dead zone: above 1, fine near the middle and full at
+    /// the end.
+    /// </summary>
     public float StickExponent { get; init; } = 1.8f;
 
     /// <summary>Share of the full lock per second that keys wind the wheel on at this speed (m/s).</summary>

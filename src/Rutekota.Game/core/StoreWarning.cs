@@ -20,7 +20,8 @@ public sealed class StoreWarning : Behaviour
     private int shownLanguage = -1;
 
     /// <summary>0 all saved, 1 values waiting, 2 nothing is being saved.</summary>
-    public int State => Prefs.Problem?.Kind is PrefsProblemKind.NotWritable or PrefsProblemKind.InUse or PrefsProblemKind.NotOurs
+    public int State => Prefs.Problem?.Kind is PrefsProblemKind.NotWritable or PrefsProblemKind.InUse
+        or PrefsProblemKind.NotOurs
         ? 2
         : Prefs.Pending > 0 ? 1 : 0;
 

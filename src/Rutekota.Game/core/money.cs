@@ -42,9 +42,11 @@ public sealed class money : Behaviour
     }
 
     /// <summary>Adds without wrapping round: a huge balance stays huge instead of turning into a debt.</summary>
-    public static int Add(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
+    public static int Add(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue,
+        int.MaxValue);
 
-    public static string Format(int balance) => "Rp. " + balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Format(int balance) =>
+        "Rp. " + balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void beli(int minus)
     {

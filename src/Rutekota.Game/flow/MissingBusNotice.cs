@@ -34,7 +34,8 @@ public sealed class MissingBusNotice : Behaviour
 
     public void togarage()
     {
-        Engine.Log.Write($"Stored bus {Prefs.GetInt(Keys.Bus).ToString(CultureInfo.InvariantCulture)} does not exist; bus 0 chosen.");
+        Engine.Log.Write($"Stored bus {Prefs.GetInt(Keys.Bus).ToString(CultureInfo.InvariantCulture)} does not " +
+            "exist; bus 0 chosen.");
         Prefs.SetInt(Keys.Bus, 0);
         Engine.Scenes.Load(scenes.GarageScene.Name);
     }

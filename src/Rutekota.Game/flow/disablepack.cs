@@ -2,16 +2,20 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.flow;
 
-/// <summary>The garage's accessory categories: a category's button hides the whole pack and shows that category.</summary>
+/// <summary>
+/// The garage's accessory categories: a category's button hides the whole pack and shows that
+/// category.
+/// </summary>
 public sealed class disablepack : Behaviour
 {
     public GameObject?[] pack = [];
 
-    public GameObject? skin_, mirror_, mudflappart_, tirespart_, rimspart_, strobof_, bumpf_, cage_, mudflapwheel_, strobor_, spoiler_, rack_, sirine_, dash1_, dash2_;
+    public GameObject? skin_, mirror_, mudflappart_, tirespart_, rimspart_, strobof_, bumpf_, cage_, mudflapwheel_,
+        strobor_, spoiler_, rack_, sirine_, dash1_, dash2_;
 
-    public string skin = "skin", mirror = "mirror", mudflappart = "mudflappart", tirespart = "tirespart", rimspart = "rimspart",
-        strobof = "strobof", bumpf = "bumpf", cage = "cage", mudflapwheel = "mudflapwheel", strobor = "strobor", spoiler = "spoiler",
-        rack = "rack", sirine = "sirine", dash1 = "dash1", dash2 = "dash2";
+    public string skin = "skin", mirror = "mirror", mudflappart = "mudflappart", tirespart = "tirespart",
+        rimspart = "rimspart", strobof = "strobof", bumpf = "bumpf", cage = "cage", mudflapwheel = "mudflapwheel",
+        strobor = "strobor", spoiler = "spoiler", rack = "rack", sirine = "sirine", dash1 = "dash1", dash2 = "dash2";
 
     protected override void Update()
     {

@@ -5,7 +5,10 @@ using Rutekota.Platform.Timing;
 
 namespace Rutekota.Game.passengers;
 
-/// <summary>One passenger: waits at the stop, walks to its door when the doors open, climbs in, and walks off at the end.</summary>
+/// <summary>
+/// One passenger: waits at the stop, walks to its door when the doors open, climbs in, and walks
+/// off at the end.
+/// </summary>
 public sealed class passager : Behaviour
 {
     public GameObject?[] animpass = new GameObject?[3];
@@ -54,7 +57,8 @@ public sealed class passager : Behaviour
                 var target = passager_finddoor.instace!.door[randomdoor]!.Transform;
                 var look = target.Position - walk.Transform.Position;
                 look.Y = 0;
-                if (look.LengthSquared() > 1e-8f) walk.Transform.Rotation = MathUtil.LookRotation(look, System.Numerics.Vector3.UnitY);
+                if (look.LengthSquared() > 1e-8f) walk.Transform.Rotation = MathUtil.LookRotation(look,
+                    System.Numerics.Vector3.UnitY);
                 distan = System.Numerics.Vector3.Distance(walk.Transform.Position, target.Position);
                 if (distan <= 30f)
                 {

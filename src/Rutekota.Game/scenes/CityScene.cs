@@ -25,7 +25,8 @@ public static class CityScene
         for (int i = 0; i < Cities.FreeDrive.Length; i++)
         {
             int city = i;
-            Screens.Card(ui, null, Place.Centre(-600 + i * 600, 60, 540, 420), Cities.FreeDrive[i], Cities.FreeDrive[i], blurbs[i].Id, blurbs[i].En)
+            Screens.Card(ui, null, Place.Centre(-600 + i * 600, 60, 540, 420), Cities.FreeDrive[i], Cities.FreeDrive[i],
+                blurbs[i].Id, blurbs[i].En)
                 .Bind(free.pilihkota, city).Then(() => load.nextlevel("player"));
         }
         ui.Finish();

@@ -33,7 +33,11 @@ public static class DrivingScene
         var roots = WorldBuilder.Build(world, map);
         var sun = Sky(world);
         // Lit windows and street lamps once the day has turned far enough.
-        world.AddChild("nightlights").AddComponent(new building_light { off = [.. roots.Night.Day], on = [.. roots.Night.Night] });
+        world.AddChild("nightlights").AddComponent(new building_light
+        {
+            off = [.. roots.Night.Day],
+            on = [.. roots.Night.Night],
+        });
         // Whether it rains is the town's: a dry default here, a town that rains says so when it is switched on.
         world.AddChild("weather").AddComponent<raindetector>();
 
@@ -41,12 +45,25 @@ public static class DrivingScene
         var vehicle = scene.Create("vehicle");
         var spawner = vehicle.AddChild("spawner").AddComponent(new carspawner { bus = BusFactory.Templates() });
         AtTerminal(spawner.GameObject, map.Sukamaju);
-        var traffic = vehicle.AddChild("traffic").AddComponent(new TrafficSpawner { Lanes = map.Lanes, Signals = map.Signals, Cars = TrafficCars.Templates() });
+        var traffic = vehicle.AddChild("traffic").AddComponent(new TrafficSpawner
+        {
+            Lanes = map.Lanes,
+            Signals = map.Signals,
+            Cars = TrafficCars.Templates(),
+        });
         spawner.traffic = traffic;
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
-        vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch { stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)] });
+        vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch
+        {
+            stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)],
+        });
 
-        scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 1000f }).GameObject.AddComponent<buscamera>();
+        scene.Create("camera").AddComponent(new Camera
+        {
+            FieldOfView = 60f,
+            Near = 0.1f,
+            Far = 1000f,
+        }).GameObject.AddComponent<buscamera>();
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
@@ -60,14 +77,16 @@ public static class DrivingScene
         tourism.SetActive(false);
         free.SetActive(false);
         var jobCities = new GameObject?[Cities.JobCities.Length];
-        for (int i = 0; i < jobCities.Length; i++) jobCities[i] = City(tourism, "kota" + i, map.Named(Cities.JobCities[i]), spawner);
+        for (int i = 0; i < jobCities.Length; i++) jobCities[i] = City(tourism, "kota" + i,
+            map.Named(Cities.JobCities[i]), spawner);
         tourism.AddComponent(new parwismode { kota = jobCities });
         var routes = CareerRoutes.Build(tourism, map, out var plans);
         tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
         WaitingPassengers(scene, routes, plans, map);
         StopBays.Add(routes, plans, map);
         var freeCities = new GameObject?[Cities.FreeDrive.Length];
-        for (int i = 0; i < freeCities.Length; i++) freeCities[i] = City(free, "bebas" + i, map.Named(Cities.FreeDrive[i]), spawner);
+        for (int i = 0; i < freeCities.Length; i++) freeCities[i] = City(free, "bebas" + i,
+            map.Named(Cities.FreeDrive[i]), spawner);
         career.AddComponent(new loadmode { pariwisata = [tourism], freemode = [free] });
         career.AddComponent(new freemode { kota = freeCities });
 
@@ -79,7 +98,15 @@ public static class DrivingScene
         rainLow.SetActive(false);
         rainHigh.SetActive(false);
         var settings = scene.Create("settings");
-        settings.AddComponent(new qualitysetting { sun = sun, spawner = traffic, steerbutton = hud.SteeringWheel, arrowbutton = hud.Arrows, rainlow = rainLow, rainhigh = rainHigh });
+        settings.AddComponent(new qualitysetting
+        {
+            sun = sun,
+            spawner = traffic,
+            steerbutton = hud.SteeringWheel,
+            arrowbutton = hud.Arrows,
+            rainlow = rainLow,
+            rainhigh = rainHigh,
+        });
         settings.AddComponent(new Terrainquality { terain = roots.TerrainComponent });
         var frameTime = settings.AddComponent(new fpsdebug { useDebugging = false });
         settings.AddComponent(new fpstoggle { readout = frameTime });
@@ -87,7 +114,8 @@ public static class DrivingScene
         {
             details = roots.Details,
             buildings = roots.Building.GetComponentsInChildren<MeshRenderer>(includeInactive: true),
-            fields = roots.Terrain.GetComponentsInChildren<MeshRenderer>(includeInactive: true).FindAll(r => r.Mesh?.Name.StartsWith("fields", StringComparison.Ordinal) == true),
+            fields = roots.Terrain.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+                .FindAll(r => r.Mesh?.Name.StartsWith("fields", StringComparison.Ordinal) == true),
         });
 
         PausePanel.Add(ui, scene);
@@ -96,7 +124,8 @@ public static class DrivingScene
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
 
-        foreach (var root in (ReadOnlySpan<GameObject>)[roots.Terrain, roots.Road, roots.Building, roots.TrafficLight, vehicle]) root.SetActive(false);
+        foreach (var root in (ReadOnlySpan<GameObject>)[roots.Terrain, roots.Road, roots.Building,
+            roots.TrafficLight, vehicle]) root.SetActive(false);
         scene.Create("loader").AddComponent(new sceneloaded
         {
             terrain = roots.Terrain, road = roots.Road, building = roots.Building,
@@ -149,8 +178,10 @@ public static class DrivingScene
     private static GameObject LoadingScreen(UiBuilder ui)
     {
         var screen = ui.Screen("loadingsc", new Color(0.06f, 0.08f, 0.12f, 1f)).GameObject;
-        ui.Text(screen, "loadingtitle", "Rutekota", "Rutekota", Place.Centre(0, -60, 1000, 140), Theme.TitleSize, TextAlign.Center, Theme.Accent);
-        ui.Text(screen, "loadingtext", "Menyiapkan jalan...", "Getting the roads ready...", Place.Centre(0, 60, 1000, 70), Theme.HeadingSize, TextAlign.Center);
+        ui.Text(screen, "loadingtitle", "Rutekota", "Rutekota", Place.Centre(0, -60, 1000, 140), Theme.TitleSize,
+            TextAlign.Center, Theme.Accent);
+        ui.Text(screen, "loadingtext", "Menyiapkan jalan...", "Getting the roads ready...",
+            Place.Centre(0, 60, 1000, 70), Theme.HeadingSize, TextAlign.Center);
         screen.SetActive(false);
         return screen;
     }

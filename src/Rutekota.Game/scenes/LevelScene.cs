@@ -22,7 +22,8 @@ public static class LevelScene
         var locks = system.AddComponent<job_locked>();
         var load = system.AddComponent<loadscene>();
 
-        Subtitle.Add(ui, null, "levelhint", "Selesaikan satu level untuk membuka level berikutnya.", "Finish a level to open the next one.",
+        Subtitle.Add(ui, null, "levelhint", "Selesaikan satu level untuk membuka level berikutnya.",
+            "Finish a level to open the next one.",
             Place.At(Place.Top, 0, 175, 1400, 50), Theme.SmallSize);
         var grid = ui.Panel(null, "levelgrid", Place.Centre(0, 90, 1800, 760)).GameObject;
         for (int n = 0; n < job_locked.Levels; n++)
@@ -32,15 +33,18 @@ public static class LevelScene
             var place = Place.At(Place.TopLeft, x, y, 145, 160);
             var b = ui.Element<Platform.UI.Button>(grid, "level", place);
             b.Normal = Theme.Option;
-            b.Bind(locks.selectlevel, level).Then(() => locks.selectmode(1)).Then(() => load.nextlevel(WaybillScene.Name));
+            b.Bind(locks.selectlevel, level).Then(() => locks.selectmode(1)).Then(
+                () => load.nextlevel(WaybillScene.Name));
             string number = (level + 1).ToString(CultureInfo.InvariantCulture);
-            ui.Value(b.GameObject, "number", Place.At(Place.Top, 0, 14, 140, 70), Theme.HeadingSize, Platform.UI.TextAlign.Center).Text = number;
+            ui.Value(b.GameObject, "number", Place.At(Place.Top, 0, 14, 140, 70), Theme.HeadingSize,
+                Platform.UI.TextAlign.Center).Text = number;
             string people = LevelRules.Passengers(level).ToString(CultureInfo.InvariantCulture);
             ui.Text(b.GameObject, "people", people + " penumpang", people + " passengers",
                 Place.At(Place.Bottom, 0, -16, 140, 40), 22f, Platform.UI.TextAlign.Center, Theme.Muted);
 
             var lockPanel = ui.Panel(grid, "lock" + number, place, Locked, Theme.Radius);
-            ui.Value(lockPanel.GameObject, "number", Place.At(Place.Top, 0, 10, 140, 44), Theme.SmallSize, Platform.UI.TextAlign.Center, Theme.Muted).Text = number;
+            ui.Value(lockPanel.GameObject, "number", Place.At(Place.Top, 0, 10, 140, 44), Theme.SmallSize,
+                Platform.UI.TextAlign.Center, Theme.Muted).Text = number;
             Padlock.Add(ui, lockPanel.GameObject, 0, 18, 84, Theme.Muted, Locked);
             locks.joblocked[n] = lockPanel.GameObject;
         }

@@ -18,7 +18,8 @@ public static class ModeScene
                 "Jelajahi kota pilihan Anda tanpa jadwal.", "Roam a town of your choice, no timetable.")
             .Bind(load.pilihmode, 0).Then(() => load.nextlevel(CityScene.Name));
         Screens.Card(ui, null, Place.Centre(340, 60, 600, 460), "Wisata", "Tourism",
-                "Ambil surat jalan, jemput penumpang, antar ke tujuan.", "Take a waybill, pick up passengers, drive them there.")
+                "Ambil surat jalan, jemput penumpang, antar ke " +
+                    "tujuan.", "Take a waybill, pick up passengers, drive them there.")
             .Bind(load.pilihmode, 1).Then(() => load.nextlevel(LevelScene.Name));
         ui.Finish();
     }

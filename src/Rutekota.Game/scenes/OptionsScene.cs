@@ -23,8 +23,10 @@ public static class OptionsScene
             ("Bahasa", "Language", "", [("Indonesia", "Indonesian"), ("English", "English")]),
             ("Grafis", "Graphics", options.quality, [("Rendah", "Low"), ("Sedang", "Medium"), ("Tinggi", "High")]),
             ("Kemudi", "Steering", options.steering, [("Setir", "Wheel"), ("Panah", "Arrows"), ("Tanpa", "None")]),
-            ("Bayangan", "Shadows", options.shadow, [("Mati", "Off"), ("Rendah", "Low"), ("Sedang", "Medium"), ("Tinggi", "High")]),
-            ("Lalu lintas", "Traffic", options.traffic, [("Kosong", "None"), ("Sepi", "Light"), ("Sedang", "Medium"), ("Ramai", "Busy")]),
+            ("Bayangan", "Shadows", options.shadow,
+                [("Mati", "Off"), ("Rendah", "Low"), ("Sedang", "Medium"), ("Tinggi", "High")]),
+            ("Lalu lintas", "Traffic", options.traffic,
+                [("Kosong", "None"), ("Sepi", "Light"), ("Sedang", "Medium"), ("Ramai", "Busy")]),
             ("Hujan", "Rain", options.rain, [("Gerimis", "Light"), ("Lebat", "Heavy")]),
             ("Tampilan", "HUD", HudKeys.Layout, [("Ringkas", "Compact"), ("Sentuh besar", "Large touch")]),
             ("Peta", "Map", HudKeys.MapNorthUp, [("Ikut arah bus", "Heading up"), ("Utara di atas", "North up")]),
@@ -36,14 +38,18 @@ public static class OptionsScene
             var (id, en, key, values) = rows[r];
             // Rows as tall as nine fit on the board.
             float y = 30 + r * 88;
-            ui.Text(board, "row", id, en, Place.At(Place.TopLeft, 50, y + 4, 380, 70), Theme.BodySize, TextAlign.Left, Theme.Muted);
+            ui.Text(board, "row", id, en, Place.At(Place.TopLeft, 50, y + 4, 380, 70), Theme.BodySize, TextAlign.Left,
+                Theme.Muted);
             highlights[r] = new Image?[values.Length];
             for (int v = 0; v < values.Length; v++)
             {
-                string button = r == 0 ? (v == 0 ? "langid" : "langen") : key + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string button = r == 0
+                    ? (v == 0 ? "langid" : "langen")
+                    : key + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 var place = Place.At(Place.TopLeft, 440 + v * 300, y, 280, 78);
                 var back = ui.Panel(board, "option", place, Theme.Option, 18);
-                var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 78), values[v].Id, values[v].En, 32f, showKey: false);
+                var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 78), values[v].Id, values[v].En, 32f,
+                    showKey: false);
                 pad.Fill = Platform.Rendering.Color.Clear;
                 highlights[r][v] = back;
             }
@@ -54,7 +60,13 @@ public static class OptionsScene
         options.bayangan = highlights[3];
         options.lalulintas = highlights[4];
         options.hujan = highlights[5];
-        system.AddComponent(new hudoptions { layout = highlights[6], map = highlights[7], frametime = highlights[8], clicked = options.clicked });
+        system.AddComponent(new hudoptions
+        {
+            layout = highlights[6],
+            map = highlights[7],
+            frametime = highlights[8],
+            clicked = options.clicked,
+        });
 
         // The language row answers to the same buttons as the first-run panel.
         var language = system.AddComponent<selectlanguage>();
@@ -63,7 +75,8 @@ public static class OptionsScene
         system.AddComponent(new reloadonbutton
         {
             buttons = ["langid", "langen", "quality0", "quality1", "quality2", "steering0", "steering1", "steering2",
-                "shadow0", "shadow1", "shadow2", "shadow3", "traffic0", "traffic1", "traffic2", "traffic3", "rain0", "rain1"],
+                "shadow0", "shadow1", "shadow2", "shadow3", "traffic0", "traffic1", "traffic2", "traffic3", "rain0",
+                "rain1"],
         });
         ui.Finish();
     }

@@ -36,11 +36,17 @@ public static class ProvingScene
         spawn.Transform.Position = new Vector3(-RoadWidth / 4, 0.05f, 0);
         var spawner = spawn.AddComponent(new carspawner { bus = BusFactory.Templates() });
 
-        scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 900f }).GameObject.AddComponent<buscamera>();
+        scene.Create("camera").AddComponent(new Camera
+        {
+            FieldOfView = 60f,
+            Near = 0.1f,
+            Far = 900f,
+        }).GameObject.AddComponent<buscamera>();
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
-        Subtitle.Add(ui, null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50), Theme.SmallSize);
+        Subtitle.Add(ui, null, "trackname", "Lintasan uji", "Proving ground", Place.At(Place.Top, 0, 130, 600, 50),
+            Theme.SmallSize);
         PausePanel.Add(ui, scene);
         MissingBusPanel.Add(ui, spawner);
         scene.Engine.Ui.ArrowNavigation = false;
@@ -56,7 +62,8 @@ public static class ProvingScene
         var g = new StaticGeometry(100f);
         for (float z = -700; z < 1700; z += 100)
         {
-            g.Ground(z).AddPlane(Matrix4x4.CreateTranslation(0, -0.01f, z + 50), new Vector2(1600, 100), Palette.Grass, 4);
+            g.Ground(z).AddPlane(Matrix4x4.CreateTranslation(0, -0.01f, z + 50), new Vector2(1600, 100),
+                Palette.Grass, 4);
         }
         for (float z = -100; z < StraightLength; z += 50)
         {
@@ -64,7 +71,8 @@ public static class ProvingScene
             b.AddPlane(Matrix4x4.CreateTranslation(0, 0, z + 25), new Vector2(RoadWidth, 50), Palette.Asphalt);
             b.AddPlane(Matrix4x4.CreateTranslation(0, 0.01f, z + 12.5f), new Vector2(0.15f, 12), Palette.RoadPaint);
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                b.AddPlane(Matrix4x4.CreateTranslation(side * (RoadWidth / 2 - 0.2f), 0.01f, z + 25), new Vector2(0.15f, 50), Palette.RoadPaint);
+                b.AddPlane(Matrix4x4.CreateTranslation(side * (RoadWidth / 2 - 0.2f), 0.01f, z + 25),
+                    new Vector2(0.15f, 50), Palette.RoadPaint);
         }
         // The loop: a ring of road pieces turning left from the end of the straight.
         const int pieces = 72;
@@ -86,7 +94,8 @@ public static class ProvingScene
         for (int i = 0; i < 20; i++)
         {
             float z = 20 + i * 25;
-            g.At(z).AddCylinder(Matrix4x4.CreateTranslation(RoadWidth / 2 + 1.2f, 0, z), 0.25f, 0.03f, 0.7f, 10, new Color(1f, 0.45f, 0.1f));
+            g.At(z).AddCylinder(Matrix4x4.CreateTranslation(RoadWidth / 2 + 1.2f, 0, z), 0.25f, 0.03f, 0.7f, 10,
+                new Color(1f, 0.45f, 0.1f));
         }
         for (int i = 0; i < 4; i++)
         {
@@ -99,15 +108,18 @@ public static class ProvingScene
         var rampAt = new Vector3(-RoadWidth / 2 - 20f, 0, 420);
         var rampRotation = new Vector3(-8f, 0, 0);
         var rampCentre = rampAt + new Vector3(0, 0.8f, 0);
-        g.At(rampAt.Z).AddBox(MeshBuilder.Place(rampCentre, rampRotation), new Vector3(6f, 0.6f, 14f), new Color(0.55f, 0.55f, 0.58f));
+        g.At(rampAt.Z).AddBox(MeshBuilder.Place(rampCentre, rampRotation), new Vector3(6f, 0.6f, 14f),
+            new Color(0.55f, 0.55f, 0.58f));
         var ramp = world.AddChild("ramp");
         ramp.Transform.Position = rampCentre;
         ramp.Transform.LocalEulerAngles = rampRotation;
         ramp.AddComponent(new BoxCollider { Size = new Vector3(6f, 0.6f, 14f) });
         // A bus stop to practise pulling in at: a shelter on the left kerb and its painted bay.
         const float stopZ = 288f;
-        StreetProps.Shelter(g, MeshBuilder.Place(new Vector3(-RoadWidth / 2 - 2.2f, 0, stopZ), new Vector3(0, 90f, 0)), stopZ);
-        StreetProps.PaintedBox(g, new Vector3(-RoadWidth / 2 + 1.4f, 0, stopZ), new Vector2(2.6f, 18f), Palette.BayPaint);
+        StreetProps.Shelter(g,
+            MeshBuilder.Place(new Vector3(-RoadWidth / 2 - 2.2f, 0, stopZ), new Vector3(0, 90f, 0)), stopZ);
+        StreetProps.PaintedBox(g, new Vector3(-RoadWidth / 2 + 1.4f, 0, stopZ), new Vector2(2.6f, 18f),
+            Palette.BayPaint);
         g.AddTo(world, "obstacles");
     }
 

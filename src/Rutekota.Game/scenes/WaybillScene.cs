@@ -46,9 +46,12 @@ public static class WaybillScene
         letter.kotatujuan = to;
         letter.jobid = job;
 
-        ui.Text(paper, "heading", "SURAT JALAN", "WAYBILL", Place.At(Place.TopLeft, 60, 40, 700, 80), Theme.HeadingSize, TextAlign.Left, Theme.Ink);
-        ui.Value(paper, "nolabel", Place.At(Place.TopRight, -200, 50, 120, 60), Theme.BodySize, TextAlign.Right, Theme.Ink).Text = "No.";
-        letter.no = ui.Value(paper, "no", Place.At(Place.TopRight, -60, 50, 140, 60), Theme.BodySize, TextAlign.Right, Theme.AccentDark);
+        ui.Text(paper, "heading", "SURAT JALAN", "WAYBILL", Place.At(Place.TopLeft, 60, 40, 700, 80), Theme.HeadingSize,
+            TextAlign.Left, Theme.Ink);
+        ui.Value(paper, "nolabel", Place.At(Place.TopRight, -200, 50, 120, 60), Theme.BodySize, TextAlign.Right,
+            Theme.Ink).Text = "No.";
+        letter.no = ui.Value(paper, "no", Place.At(Place.TopRight, -60, 50, 140, 60), Theme.BodySize, TextAlign.Right,
+            Theme.AccentDark);
         ui.Panel(paper, "rule", Place.At(Place.Top, 0, 130, 980, 4), Theme.Ink, 0);
 
         Row(ui, paper, 170, "Sopir", "Driver", out letter.sopir, "sopir");
@@ -56,18 +59,24 @@ public static class WaybillScene
         Row(ui, paper, 350, "Ke", "To", out letter.ke, "ke");
         string people = LevelRules.Passengers(level).ToString(CultureInfo.InvariantCulture);
         string levelText = LevelRules.Shown(level).ToString(CultureInfo.InvariantCulture);
-        ui.Text(paper, "load", $"Level {levelText} · {people} penumpang menunggu", $"Level {levelText} · {people} passengers waiting",
+        ui.Text(paper, "load", $"Level {levelText} · {people} penumpang menunggu",
+            $"Level {levelText} · {people} passengers waiting",
             Place.At(Place.TopLeft, 60, 450, 980, 60), Theme.BodySize, TextAlign.Left, Theme.Ink);
-        ui.Text(paper, "pay", "Upah: Rp. 50000", "Pay: Rp. 50000", Place.At(Place.TopLeft, 60, 510, 980, 60), Theme.BodySize, TextAlign.Left, Theme.Ink);
+        ui.Text(paper, "pay", "Upah: Rp. 50000", "Pay: Rp. 50000", Place.At(Place.TopLeft, 60, 510, 980, 60),
+            Theme.BodySize, TextAlign.Left, Theme.Ink);
 
-        ui.Button(paper, Place.At(Place.Bottom, 0, -40, 520, 100), "Terima & berangkat", "Accept & depart", 40f, Theme.AccentDark)
+        ui.Button(paper, Place.At(Place.Bottom, 0, -40, 520, 100), "Terima & berangkat", "Accept & depart", 40f,
+            Theme.AccentDark)
             .Bind(letter.acceptjob);
         return paper;
     }
 
-    private static void Row(UiBuilder ui, GameObject paper, float y, string id, string en, out Label? value, string name)
+    private static void Row(UiBuilder ui, GameObject paper, float y, string id, string en, out Label? value,
+        string name)
     {
-        ui.Text(paper, name + "label", id, en, Place.At(Place.TopLeft, 60, y, 260, 70), Theme.BodySize, TextAlign.Left, new(0.4f, 0.4f, 0.45f));
-        value = ui.Value(paper, name, Place.At(Place.TopLeft, 330, y, 700, 70), Theme.HeadingSize * 0.85f, TextAlign.Left, Theme.Ink);
+        ui.Text(paper, name + "label", id, en, Place.At(Place.TopLeft, 60, y, 260, 70), Theme.BodySize, TextAlign.Left,
+            new(0.4f, 0.4f, 0.45f));
+        value = ui.Value(paper, name, Place.At(Place.TopLeft, 330, y, 700, 70), Theme.HeadingSize * 0.85f,
+            TextAlign.Left, Theme.Ink);
     }
 }

@@ -16,7 +16,10 @@ public sealed class ViewDistance : Behaviour
     /// <summary>Draw distance of lamps, benches, signs and the like, by quality level.</summary>
     public static readonly float[] Details = [90f, 150f, 250f];
 
-    /// <summary>Draw distance of the buildings and of the rice fields, by quality level: past them the haze and the grass carry the view.</summary>
+    /// <summary>
+    /// Draw distance of the buildings and of the rice fields, by quality level: past them the haze
+    /// and the grass carry the view.
+    /// </summary>
     public static readonly float[] Buildings = [220f, 320f, 450f];
     public static readonly float[] Fields = [200f, 280f, 380f];
 

@@ -2,7 +2,10 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.settings;
 
-/// <summary>Switches the frame-time read-out on and off with its key, as the options left it at the start of a drive.</summary>
+/// <summary>
+/// Switches the frame-time read-out on and off with its key, as the options left it at the start of
+/// a drive.
+/// </summary>
 public sealed class fpstoggle : Behaviour
 {
     public const string Button = "fpsdebug";

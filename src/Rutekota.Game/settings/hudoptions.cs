@@ -4,7 +4,10 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.settings;
 
-/// <summary>The options rows of the driving HUD: its layout, the map's way up and the frame-time read-out, stored as they are pressed.</summary>
+/// <summary>
+/// The options rows of the driving HUD: its layout, the map's way up and the frame-time read-out,
+/// stored as they are pressed.
+/// </summary>
 public sealed class hudoptions : Behaviour
 {
     public Image?[] layout = new Image?[2];
@@ -44,5 +47,6 @@ public sealed class hudoptions : Behaviour
     }
 
     private static (string, Image?[], string[]) Row(string key, Image?[] row) =>
-        (key, row, [.. Enumerable.Range(0, row.Length).Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        (key, row, [.. Enumerable.Range(0, row.Length)
+            .Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
 }

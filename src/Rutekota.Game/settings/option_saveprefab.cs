@@ -5,7 +5,10 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.settings;
 
-/// <summary>The options menu: stores an option the moment its button is pressed and highlights the stored values on entry.</summary>
+/// <summary>
+/// The options menu: stores an option the moment its button is pressed and highlights the stored
+/// values on entry.
+/// </summary>
 public sealed class option_saveprefab : Behaviour
 {
     public string quality = Keys.Quality;
@@ -22,7 +25,8 @@ public sealed class option_saveprefab : Behaviour
     public Image?[] hujan = new Image?[2];
 
     // Button names are the key followed by the value's digit ("quality2"); built once, not every frame.
-    private string[] rainButtons = [], qualityButtons = [], steeringButtons = [], shadowButtons = [], trafficButtons = [];
+    private string[] rainButtons = [], qualityButtons = [], steeringButtons = [], shadowButtons = [],
+        trafficButtons = [];
 
     protected override void Start()
     {
@@ -69,5 +73,6 @@ public sealed class option_saveprefab : Behaviour
     }
 
     private static string[] Names(string key, int count) =>
-        Enumerable.Range(0, count).Select(v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Enumerable.Range(0, count).Select(
+            v => key + v.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 }

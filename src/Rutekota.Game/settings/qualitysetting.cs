@@ -5,7 +5,10 @@ using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Game.settings;
 
-/// <summary>Applies the stored options when a driving scene starts: quality, rain, shadows, traffic, steering controls.</summary>
+/// <summary>
+/// Applies the stored options when a driving scene starts: quality, rain, shadows, traffic,
+/// steering controls.
+/// </summary>
 public sealed class qualitysetting : Behaviour
 {
     public Light? sun;

@@ -9,8 +9,10 @@ public static class AutopilotHud
 {
     public static void Add(UiBuilder ui, GameObject parent)
     {
-        var panel = ui.Panel(null, "autopilotnotice", Place.At(Place.Top, 0, 225, 960, 84), new(0.55f, 0.32f, 0.05f, 0.92f), 30).GameObject;
-        var (id, en) = ui.Text(panel, "autopilotsays", "", "", Place.Centre(0, 0, 920, 76), 26f, TextAlign.Center, wrap: true);
+        var panel = ui.Panel(null, "autopilotnotice", Place.At(Place.Top, 0, 225, 960, 84),
+            new(0.55f, 0.32f, 0.05f, 0.92f), 30).GameObject;
+        var (id, en) = ui.Text(panel, "autopilotsays", "", "", Place.Centre(0, 0, 920, 76), 26f, TextAlign.Center,
+            wrap: true);
         parent.AddComponent(new autopilotnotice { panel = panel, textid = id, texten = en });
     }
 }

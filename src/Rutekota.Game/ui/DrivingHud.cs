@@ -20,7 +20,10 @@ public sealed record DrivingHud(
     Label InteriorRpm,
     HudLayout Layout)
 {
-    /// <summary>Every pad of the HUD with its captions and its caption size in the large layout; both layouts hold them all (the map's own pad comes with the map).</summary>
+    /// <summary>
+    /// Every pad of the HUD with its captions and its caption size in the large layout; both
+    /// layouts hold them all (the map's own pad comes with the map).
+    /// </summary>
     public static readonly (string Group, string Name, string Id, string En, float Size)[] Pads =
     [
         ("views", "ext", "Luar", "Outside", 28f),
@@ -56,12 +59,17 @@ public sealed record DrivingHud(
         tacho.LabelDivisor = 1000;
         tacho.RedFrom = 4400;
         tacho.Unit = "rpm ×1000";
-        var speed = ui.Value(cluster.GameObject, "speed", layout.Speed.Place, layout.Speed.Size, TextAlign.Center, Theme.Text);
-        var gear = ui.Value(cluster.GameObject, "gear", layout.Gear.Place, layout.Gear.Size, TextAlign.Center, Theme.Accent);
-        var rpm = ui.Value(cluster.GameObject, "erpm", layout.Rpm.Place, layout.Rpm.Size, TextAlign.Center, Theme.Muted);
+        var speed = ui.Value(cluster.GameObject, "speed", layout.Speed.Place, layout.Speed.Size, TextAlign.Center,
+            Theme.Text);
+        var gear = ui.Value(cluster.GameObject, "gear", layout.Gear.Place, layout.Gear.Size, TextAlign.Center,
+            Theme.Accent);
+        var rpm = ui.Value(cluster.GameObject, "erpm", layout.Rpm.Place, layout.Rpm.Size, TextAlign.Center,
+            Theme.Muted);
         // A red R over the speed while the bus goes backwards: the needle only shows how fast.
         var reverse = ui.Panel(cluster.GameObject, "reverselamp", layout.Reverse.Place, Theme.Bad, 8);
-        var letter = ui.Value(reverse.GameObject, "reverse", Place.Centre(0, 0, layout.Reverse.Place.Size.X, layout.Reverse.Place.Size.Y), layout.Reverse.Size, TextAlign.Center, Theme.Text);
+        var letter = ui.Value(reverse.GameObject, "reverse",
+            Place.Centre(0, 0, layout.Reverse.Place.Size.X,
+            layout.Reverse.Place.Size.Y), layout.Reverse.Size, TextAlign.Center, Theme.Text);
         letter.Text = "R";
         reverse.GameObject.SetActive(false);
 
@@ -69,9 +77,12 @@ public sealed record DrivingHud(
         // figures stay on the HUD all the same.
         var interior = ui.Node(null, "uicustomint");
         var strip = ui.Panel(interior, "strip", layout.InsideStrip, Theme.Panel, 36);
-        var insideSpeed = ui.Value(strip.GameObject, "speedint", layout.InsideSpeed.Place, layout.InsideSpeed.Size, TextAlign.Left);
-        var insideGear = ui.Value(strip.GameObject, "gearint", layout.InsideGear.Place, layout.InsideGear.Size, TextAlign.Left, Theme.Accent);
-        var insideRpm = ui.Value(strip.GameObject, "erpmint", layout.InsideRpm.Place, layout.InsideRpm.Size, TextAlign.Right, Theme.Muted);
+        var insideSpeed = ui.Value(strip.GameObject, "speedint", layout.InsideSpeed.Place, layout.InsideSpeed.Size,
+            TextAlign.Left);
+        var insideGear = ui.Value(strip.GameObject, "gearint", layout.InsideGear.Place, layout.InsideGear.Size,
+            TextAlign.Left, Theme.Accent);
+        var insideRpm = ui.Value(strip.GameObject, "erpmint", layout.InsideRpm.Place, layout.InsideRpm.Size,
+            TextAlign.Right, Theme.Muted);
         interior.SetActive(false);
 
         // Steering: the wheel, or the two arrows (the options choose).
@@ -98,7 +109,8 @@ public sealed record DrivingHud(
             if (name == "autopilot") autopilot = pad;
         }
 
-        var hud = new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear, wheelObject, arrows, insideRpm, layout);
+        var hud = new DrivingHud(exterior, interior, speed, gear, rpm, speedo, tacho, insideSpeed, insideGear,
+            wheelObject, arrows, insideRpm, layout);
         // What fills the readouts from the bus.
         scene.Create("readout").AddComponent(new bus.hudreadout
         {

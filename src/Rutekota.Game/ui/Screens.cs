@@ -11,13 +11,17 @@ namespace Rutekota.Game.ui;
 /// <summary>Pieces every menu screen shares: the backdrop, a title bar and a back button.</summary>
 public static class Screens
 {
-    /// <summary>A menu screen with its title and, when <paramref name="back"/> is set, a back button to that scene.</summary>
+    /// <summary>
+    /// A menu screen with its title and, when <paramref name="back"/> is set, a back button to that
+    /// scene.
+    /// </summary>
     public static UiBuilder Menu(Scene scene, string titleId, string titleEn, string? back)
     {
         Sky(scene);
         var ui = new UiBuilder(scene);
         var bar = ui.Panel(null, "titlebar", Place.At(Place.Top, 0, 0, 1920, 150), Theme.Panel, 0).GameObject;
-        ui.Text(bar, "title", titleId, titleEn, new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1200, 110)),
+        ui.Text(bar, "title", titleId, titleEn,
+            new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1200, 110)),
             Theme.HeadingSize * 1.2f, TextAlign.Center);
         if (back is not null)
         {
@@ -41,19 +45,26 @@ public static class Screens
         {
             if (light.Type != LightType.Directional) continue;
             light.Shadows = shadow is >= 1 and <= 3 ? ShadowType.Soft : ShadowType.None;
-            light.ShadowResolution = shadow switch { 2 => ShadowResolution.Medium, 3 => ShadowResolution.High, _ => ShadowResolution.Low };
+            light.ShadowResolution = shadow switch
+            {
+                2 => ShadowResolution.Medium,
+                3 => ShadowResolution.High,
+                _ => ShadowResolution.Low,
+            };
         }
     }
 
     /// <summary>A card button: a panel that calls a handler, with a heading and a line of text.</summary>
-    public static Button Card(UiBuilder ui, GameObject? parent, Place p, string headId, string headEn, string lineId, string lineEn)
+    public static Button Card(UiBuilder ui, GameObject? parent, Place p, string headId, string headEn, string lineId,
+        string lineEn)
     {
         var b = ui.Element<Button>(parent, "card", p);
         b.Normal = Theme.Panel;
         var top = new Place(new(0.5f, 0.38f), new(0.5f, 0.5f), Vector2.Zero, new(p.Size.X - 40, 80));
         var bottom = new Place(new(0.5f, 0.68f), new(0.5f, 0.5f), Vector2.Zero, new(p.Size.X - 60, 120));
         ui.Text(b.GameObject, "head", headId, headEn, top, Theme.HeadingSize, TextAlign.Center, Theme.Accent);
-        ui.Text(b.GameObject, "line", lineId, lineEn, bottom, Theme.SmallSize, TextAlign.Center, Theme.Muted, wrap: true);
+        ui.Text(b.GameObject, "line", lineId, lineEn, bottom, Theme.SmallSize, TextAlign.Center, Theme.Muted,
+            wrap: true);
         return b;
     }
 }

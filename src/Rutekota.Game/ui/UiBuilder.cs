@@ -7,12 +7,17 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.ui;
 
-/// <summary>Where an element sits in its parent: anchor and pivot (0..1 from the top-left), offset and size in canvas pixels.</summary>
+/// <summary>
+/// Where an element sits in its parent: anchor and pivot (0..1 from the top-left), offset and size
+/// in canvas pixels.
+/// </summary>
 public readonly record struct Place(Vector2 Anchor, Vector2 Pivot, Vector2 Offset, Vector2 Size)
 {
-    public static Place Centre(float x, float y, float w, float h) => new(new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, y), new(w, h));
+    public static Place Centre(float x, float y, float w, float h) => new(new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, y),
+        new(w, h));
 
-    public static Place At(Vector2 anchor, float x, float y, float w, float h) => new(anchor, anchor, new(x, y), new(w, h));
+    public static Place At(Vector2 anchor, float x, float y, float w, float h) => new(anchor, anchor, new(x, y),
+        new(w, h));
 
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 Top = new(0.5f, 0);
@@ -92,7 +97,8 @@ public sealed class UiBuilder
     }
 
     /// <summary>A label that is not translated (a number, a name, a value shown by a component).</summary>
-    public Label Value(GameObject? parent, string name, Place p, float size = Theme.BodySize, TextAlign align = TextAlign.Left, Color? color = null)
+    public Label Value(GameObject? parent, string name, Place p, float size = Theme.BodySize,
+        TextAlign align = TextAlign.Left, Color? color = null)
     {
         var l = Element<Label>(parent, name, p);
         l.FontSize = size;
@@ -102,7 +108,8 @@ public sealed class UiBuilder
     }
 
     /// <summary>The same text in both languages, as two labels in one place.</summary>
-    public (Label Id, Label En) Text(GameObject? parent, string name, string id, string en, Place p, float size = Theme.BodySize,
+    public (Label Id, Label En) Text(GameObject? parent, string name, string id, string en, Place p,
+        float size = Theme.BodySize,
         TextAlign align = TextAlign.Left, Color? color = null, bool wrap = false)
     {
         var a = Value(parent, name + "_id", p, size, align, color);
@@ -127,7 +134,8 @@ public sealed class UiBuilder
     }
 
     /// <summary>An on-screen virtual button (it holds the named input while pressed), with its key shown.</summary>
-    public VirtualButton Pad(GameObject? parent, string buttonName, Place p, string id, string en, float size = 36f, bool showKey = true)
+    public VirtualButton Pad(GameObject? parent, string buttonName, Place p, string id, string en, float size = 36f,
+        bool showKey = true)
     {
         var v = Element<VirtualButton>(parent, buttonName, p);
         v.ButtonName = buttonName;

@@ -27,12 +27,18 @@ public sealed class CarLamps : Behaviour
         // A soft wedge on the road: bright near the car, fading out ahead.
         var near = new Color(1f, 0.92f, 0.7f, 0.28f);
         var far = new Color(1f, 0.92f, 0.7f, 0f);
-        b.AddQuad(new Vector3(-0.9f, 0.03f, 2.4f), new Vector3(0.9f, 0.03f, 2.4f), new Vector3(3f, 0.03f, 16f), new Vector3(-3f, 0.03f, 16f), near);
+        b.AddQuad(new Vector3(-0.9f, 0.03f, 2.4f), new Vector3(0.9f, 0.03f, 2.4f), new Vector3(3f, 0.03f, 16f),
+            new Vector3(-3f, 0.03f, 16f), near);
         var mesh = b.ToMesh("lightpool");
         // Fade the far edge: the last two vertices of the quad.
         mesh.Colors[2] = far;
         mesh.Colors[3] = far;
-        pool.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Transparent, Color.White) { Name = "light pool" }, CastShadows = false });
+        pool.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material(Shader.Transparent, Color.White) { Name = "light pool" },
+            CastShadows = false,
+        });
         pool.SetActive(false);
         car.AddComponent(new CarLamps { glasses = glasses, pool = pool });
         return car;

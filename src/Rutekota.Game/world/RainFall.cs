@@ -23,9 +23,17 @@ public sealed class RainFall : Behaviour
     private Transform? view;
     private float fallen;
 
-    public static RainFall Light(GameObject parent) => parent.AddComponent(new RainFall { streaks = 700, fallSpeed = 12f });
+    public static RainFall Light(GameObject parent) => parent.AddComponent(new RainFall
+    {
+        streaks = 700,
+        fallSpeed = 12f,
+    });
 
-    public static RainFall Heavy(GameObject parent) => parent.AddComponent(new RainFall { streaks = 2600, fallSpeed = 17f });
+    public static RainFall Heavy(GameObject parent) => parent.AddComponent(new RainFall
+    {
+        streaks = 2600,
+        fallSpeed = 17f,
+    });
 
     protected override void Awake()
     {
@@ -35,15 +43,18 @@ public sealed class RainFall : Behaviour
         float length = streaks > 1000 ? 1.1f : 0.7f;
         // Two stacked copies of the same streaks, so sliding down one box height looks seamless.
         var places = new Vector3[streaks];
-        for (int i = 0; i < streaks; i++) places[i] = new Vector3(random.Range(-Size / 2, Size / 2), random.Range(0f, Height), random.Range(-Size / 2, Size / 2));
+        for (int i = 0; i < streaks; i++) places[i] = new Vector3(random.Range(-Size / 2, Size / 2),
+            random.Range(0f, Height), random.Range(-Size / 2, Size / 2));
         foreach (float lift in (ReadOnlySpan<float>)[0f, Height])
         {
             foreach (var p in places)
             {
                 var at = p + new Vector3(0, lift, 0);
                 // Crossed thin quads, so a streak reads from any side.
-                b.AddQuad(at + new Vector3(-0.012f, 0, 0), at + new Vector3(0.012f, 0, 0), at + new Vector3(0.012f, length, 0), at + new Vector3(-0.012f, length, 0), colour);
-                b.AddQuad(at + new Vector3(0, 0, -0.012f), at + new Vector3(0, 0, 0.012f), at + new Vector3(0, length, 0.012f), at + new Vector3(0, length, -0.012f), colour);
+                b.AddQuad(at + new Vector3(-0.012f, 0, 0), at + new Vector3(0.012f, 0, 0),
+                    at + new Vector3(0.012f, length, 0), at + new Vector3(-0.012f, length, 0), colour);
+                b.AddQuad(at + new Vector3(0, 0, -0.012f), at + new Vector3(0, 0, 0.012f),
+                    at + new Vector3(0, length, 0.012f), at + new Vector3(0, length, -0.012f), colour);
             }
         }
         sheet = GameObject.AddChild("streaks");

@@ -23,7 +23,10 @@ public sealed class SignalHeads : Behaviour
     private readonly List<Head> heads = [];
     private SignalState[] shown = [];
 
-    /// <summary>One head facing the traffic that comes into <see cref="Node"/> along <see cref="Edge"/>: its three lenses, top to bottom.</summary>
+    /// <summary>
+    /// One head facing the traffic that comes into <see cref="Node"/> along <see cref="Edge"/>: its
+    /// three lenses, top to bottom.
+    /// </summary>
     public sealed record Head(int Node, int Edge, MeshRenderer Red, MeshRenderer Amber, MeshRenderer Green);
 
     public TrafficSignals? Signals { get; set; }

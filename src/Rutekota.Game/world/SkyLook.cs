@@ -15,10 +15,14 @@ public sealed class SkyLook : Behaviour
     /// <summary>Darker under a rain sky; follows whether it rains here.</summary>
     public bool overcast;
 
-    private static readonly Color DayTop = new(0.16f, 0.42f, 0.86f), DayHorizon = new(0.72f, 0.84f, 0.96f), DayFog = new(0.78f, 0.84f, 0.9f);
-    private static readonly Color DuskTop = new(0.3f, 0.32f, 0.55f), DuskHorizon = new(0.98f, 0.55f, 0.25f), DuskFog = new(0.75f, 0.52f, 0.4f);
-    private static readonly Color NightTop = new(0.02f, 0.03f, 0.09f), NightHorizon = new(0.07f, 0.09f, 0.18f), NightFog = new(0.06f, 0.07f, 0.12f);
-    private static readonly Color GreyTop = new(0.42f, 0.46f, 0.52f), GreyHorizon = new(0.62f, 0.65f, 0.68f), GreyFog = new(0.58f, 0.61f, 0.64f);
+    private static readonly Color DayTop = new(0.16f, 0.42f, 0.86f), DayHorizon = new(0.72f, 0.84f,
+        0.96f), DayFog = new(0.78f, 0.84f, 0.9f);
+    private static readonly Color DuskTop = new(0.3f, 0.32f, 0.55f), DuskHorizon = new(0.98f, 0.55f,
+        0.25f), DuskFog = new(0.75f, 0.52f, 0.4f);
+    private static readonly Color NightTop = new(0.02f, 0.03f, 0.09f), NightHorizon = new(0.07f, 0.09f,
+        0.18f), NightFog = new(0.06f, 0.07f, 0.12f);
+    private static readonly Color GreyTop = new(0.42f, 0.46f, 0.52f), GreyHorizon = new(0.62f, 0.65f,
+        0.68f), GreyFog = new(0.58f, 0.61f, 0.64f);
     private static readonly Color Noon = new(1f, 0.95f, 0.85f), LowSun = new(1f, 0.62f, 0.3f);
 
     protected override void LateUpdate()

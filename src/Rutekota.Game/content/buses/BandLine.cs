@@ -15,7 +15,8 @@ public sealed class BandLine
         if (points.Length == 0) throw new ArgumentException("A line needs at least one point.", nameof(points));
         for (int i = 1; i < points.Length; i++)
         {
-            if (points[i].Back < points[i - 1].Back) throw new ArgumentException("Points go from the front to the back.", nameof(points));
+            if (points[i].Back < points[i - 1].Back)
+                throw new ArgumentException("Points go from the front to the back.", nameof(points));
         }
         this.points = points;
     }

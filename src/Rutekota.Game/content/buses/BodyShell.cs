@@ -32,8 +32,10 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
         End(front: false);
         // Underneath, so a low view never looks up into the body.
         var under = new Color(0.08f, 0.08f, 0.09f);
-        float y = kind.SkirtBottom + 0.02f, w = layout.HalfWidth - 0.01f, between = layout.HalfWidth - RunningGear.WellDepth;
-        void Under(float x, float z0, float z1) => parts.TrimSheet.Quad(new(-x, y, z0), new(x, y, z0), new(x, y, z1), new(-x, y, z1), under, -Vector3.UnitY);
+        float y = kind.SkirtBottom + 0.02f, w = layout.HalfWidth - 0.01f,
+            between = layout.HalfWidth - RunningGear.WellDepth;
+        void Under(float x, float z0, float z1) => parts.TrimSheet.Quad(new(-x, y, z0), new(x, y, z0), new(x, y, z1),
+            new(-x, y, z1), under, -Vector3.UnitY);
         // Full width between the wheels, narrowed between the wells.
         float z = layout.Front;
         foreach (float axle in layout.Axles)
@@ -77,7 +79,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
 
         var outward = new Vector3(s, 0, 0);
         float U(float z) => s < 0 ? layout.Back(z) / kind.Length : 1f - layout.Back(z) / kind.Length;
-        var paint = new CellStrips(parts.PaintSheet, outward, (z, y) => new Vector3(x, y, z), (z, y) => new Vector2(U(z), 1f - y / kind.Height));
+        var paint = new CellStrips(parts.PaintSheet, outward, (z, y) => new Vector3(x, y, z),
+            (z, y) => new Vector2(U(z), 1f - y / kind.Height));
         var lining = new CellStrips(parts.InteriorSheet, -outward, (z, y) => new Vector3(x - s * LiningDepth, y, z));
         Color Paint(float z, float y) => kind.Livery.At(layout.Back(z), y);
 
@@ -95,7 +98,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
                     // The lining is one colour: it only needs the holes.
                     if (skin)
                     {
-                        for (int e = 0; e < edges.Count; e++) lines.Add((FirstEdge + e, edges[e].At(layout.Back(z0)), edges[e].At(layout.Back(zm)), edges[e].At(layout.Back(z1))));
+                        for (int e = 0; e < edges.Count; e++) lines.Add((FirstEdge + e, edges[e].At(layout.Back(z0)),
+                            edges[e].At(layout.Back(zm)), edges[e].At(layout.Back(z1))));
                     }
                     for (int o = 0; o < openings.Count; o++)
                     {
@@ -115,7 +119,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
                         if (skin)
                         {
                             paint.Add(a.Id, b.Id, new CellStrips.Cell(z0, z1, a.V0, b.V0, a.V1, b.V1,
-                                Paint(z0 + Inside, a.V0 + Inside), Paint(z0 + Inside, b.V0 - Inside), Paint(z1 - Inside, a.V1 + Inside), Paint(z1 - Inside, b.V1 - Inside)));
+                                Paint(z0 + Inside, a.V0 + Inside), Paint(z0 + Inside, b.V0 - Inside), Paint(z1 - Inside,
+                                    a.V1 + Inside), Paint(z1 - Inside, b.V1 - Inside)));
                         }
                         else
                         {
@@ -135,7 +140,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
         {
             if (!glass) continue;
             float gx = x - s * GlassInset;
-            Glass(new(gx, r.Y0, r.A0), new(gx, MathF.Min(r.Y1, layout.SideTop(r.A0)), r.A0), new(gx, MathF.Min(r.Y1, layout.SideTop(r.A1)), r.A1), new(gx, r.Y0, r.A1), SideGlass);
+            Glass(new(gx, r.Y0, r.A0), new(gx, MathF.Min(r.Y1, layout.SideTop(r.A0)), r.A0),
+                new(gx, MathF.Min(r.Y1, layout.SideTop(r.A1)), r.A1), new(gx, r.Y0, r.A1), SideGlass);
         }
     }
 
@@ -154,8 +160,10 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
                 new(q.X, q.Y, layout.FrontZ(q.Y)), new(q.X, q.Y, layout.RearZ(q.Y)), kind.Livery.Roof, outward);
             float py = p.Y - LiningDepth, qy = q.Y - LiningDepth;
             parts.InteriorSheet.Quad(
-                new(p.X * inset, py, layout.RearZ(py) + LiningDepth), new(p.X * inset, py, layout.FrontZ(py) - LiningDepth),
-                new(q.X * inset, qy, layout.FrontZ(qy) - LiningDepth), new(q.X * inset, qy, layout.RearZ(qy) + LiningDepth), kind.Ceiling, -outward);
+                new(p.X * inset, py, layout.RearZ(py) + LiningDepth), new(p.X * inset, py,
+                    layout.FrontZ(py) - LiningDepth),
+                new(q.X * inset, qy, layout.FrontZ(qy) - LiningDepth), new(q.X * inset, qy,
+                    layout.RearZ(qy) + LiningDepth), kind.Ceiling, -outward);
         }
     }
 
@@ -165,8 +173,10 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
         float Z(float y) => front ? layout.FrontZ(y) : layout.RearZ(y);
         float hw = layout.HalfWidth;
         Opening? window = front
-            ? new Opening(-hw + kind.WindscreenMargin, hw - kind.WindscreenMargin, kind.WindscreenBottom, kind.WindscreenTop)
-            : kind.RearWindowTop > kind.RearWindowBottom ? new Opening(-hw + 0.16f, hw - 0.16f, kind.RearWindowBottom, kind.RearWindowTop) : null;
+            ? new Opening(-hw + kind.WindscreenMargin, hw - kind.WindscreenMargin, kind.WindscreenBottom,
+                kind.WindscreenTop)
+            : kind.RearWindowTop > kind.RearWindowBottom ? new Opening(-hw + 0.16f, hw - 0.16f, kind.RearWindowBottom,
+                kind.RearWindowTop) : null;
         var mask = front ? kind.Livery.FrontMask : kind.Livery.RearMask;
         float endBack = front ? 0f : kind.Length;
         var profile = front ? kind.FrontProfile : kind.RearProfile;
@@ -203,7 +213,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
 
         var outward = new Vector3(0, 0, sign);
         var paint = new CellStrips(parts.PaintSheet, outward, (x, y) => new Vector3(x, y, Z(y)));
-        var lining = new CellStrips(parts.InteriorSheet, -outward, (x, y) => new Vector3(x, y, Z(y) - sign * LiningDepth));
+        var lining = new CellStrips(parts.InteriorSheet, -outward,
+            (x, y) => new Vector3(x, y, Z(y) - sign * LiningDepth));
         for (int i = 0; i + 1 < xs.Count; i++)
         {
             float x0 = xs[i], x1 = xs[i + 1], xm = (x0 + x1) / 2f;
@@ -224,7 +235,9 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
                 if (b.M - a.M < 1e-4f) continue;
                 float ym = (a.M + b.M) / 2f;
                 if (window is { } g && g.Contains(xm, ym)) continue;
-                paint.Add(a.Id, b.Id, new CellStrips.Cell(x0, x1, a.V0, b.V0, a.V1, b.V1, Paint(a.V0 + Inside), Paint(b.V0 - Inside), Paint(a.V1 + Inside), Paint(b.V1 - Inside)));
+                paint.Add(a.Id, b.Id,
+                    new CellStrips.Cell(x0, x1, a.V0, b.V0, a.V1, b.V1, Paint(a.V0 + Inside), Paint(b.V0 - Inside),
+                    Paint(a.V1 + Inside), Paint(b.V1 - Inside)));
                 var c = kind.InteriorWall;
                 lining.Add(a.Id, b.Id, new CellStrips.Cell(x0, x1, a.V0, b.V0, a.V1, b.V1, c, c, c, c));
             }
@@ -247,7 +260,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
             for (int i = 0; i + 1 < rows.Count; i++)
             {
                 float y0 = rows[i], y1 = rows[i + 1];
-                Glass(new(pane.A0, y0, Zg(y0)), new(pane.A0, y1, Zg(y1)), new(pane.A1, y1, Zg(y1)), new(pane.A1, y0, Zg(y0)), front ? Windscreen : SideGlass);
+                Glass(new(pane.A0, y0, Zg(y0)), new(pane.A0, y1, Zg(y1)), new(pane.A1, y1, Zg(y1)),
+                    new(pane.A1, y0, Zg(y0)), front ? Windscreen : SideGlass);
             }
         }
     }

@@ -92,7 +92,10 @@ public sealed record BusKind
 
     public required Livery Livery { get; init; }
 
-    /// <summary>The operator's name along the sides: text, letter height, height of its centre, centre behind the front.</summary>
+    /// <summary>
+    /// The operator's name along the sides: text, letter height, height of its centre, centre
+    /// behind the front.
+    /// </summary>
     public required string Lettering { get; init; }
 
     public float LetteringSize { get; init; } = 0.45f;
@@ -138,7 +141,10 @@ public sealed record BusKind
     /// <summary>Bumpers and the lower front.</summary>
     public Color Bumper { get; init; } = new(0.16f, 0.16f, 0.17f);
 
-    /// <summary>Coach mirrors on arms curving forward from the roof, rather than on short arms at the windscreen pillars.</summary>
+    /// <summary>
+    /// Coach mirrors on arms curving forward from the roof, rather than on short arms at the
+    /// windscreen pillars.
+    /// </summary>
     public bool RoofMirrors { get; init; }
 
     /// <summary>Grab poles and rails for standing passengers.</summary>

@@ -46,9 +46,14 @@ public static class BusKinds
             Bands =
             [
                 // Orange skirt and a blue stripe over it, both sweeping up the solid rear corner.
-                new LiveryBand(BandLine.Level(0f), new BandLine((0f, 0.78f), (9.8f, 0.78f), (11.6f, 2.3f), (12f, 2.45f)), new Color(0.95f, 0.34f, 0.04f), new Color(1f, 0.6f, 0.08f)),
-                new LiveryBand(new BandLine((0f, 0.82f), (9.6f, 0.82f), (11.4f, 2.42f), (12f, 2.58f)), new BandLine((0f, 0.93f), (9.6f, 0.93f), (11.3f, 2.6f), (12f, 2.75f)), new Color(0.04f, 0.2f, 0.62f)),
-                new LiveryBand(new BandLine((0f, 0.97f), (10.97f, 0.97f), (11.03f, 2.55f)), BandLine.Level(2.55f), Glazing),
+                new LiveryBand(BandLine.Level(0f),
+                    new BandLine((0f, 0.78f), (9.8f, 0.78f),
+                    (11.6f, 2.3f), (12f, 2.45f)), new Color(0.95f, 0.34f, 0.04f), new Color(1f, 0.6f, 0.08f)),
+                new LiveryBand(new BandLine((0f, 0.82f), (9.6f, 0.82f), (11.4f, 2.42f), (12f, 2.58f)),
+                    new BandLine((0f, 0.93f), (9.6f, 0.93f), (11.3f, 2.6f), (12f, 2.75f)),
+                    new Color(0.04f, 0.2f, 0.62f)),
+                new LiveryBand(new BandLine((0f, 0.97f), (10.97f, 0.97f), (11.03f, 2.55f)),
+                    BandLine.Level(2.55f), Glazing),
             ],
             FrontMask = (0.92f, 2.76f, Glazing),
             RearMask = (1.68f, 2.55f, Glazing),
@@ -107,15 +112,20 @@ public static class BusKinds
             Bands =
             [
                 // A red sweep that warms to orange and yellow toward the back, with a dark pinstripe riding it.
-                new LiveryBand(BandLine.Level(0f), new BandLine((0f, 0.8f), (3f, 0.85f), (8.5f, 1.45f), (10.9f, 3.1f), (12f, 3.2f)), new Color(0.82f, 0.05f, 0.08f), new Color(1f, 0.38f, 0.04f))
+                new LiveryBand(BandLine.Level(0f),
+                    new BandLine((0f, 0.8f), (3f, 0.85f), (8.5f, 1.45f),
+                    (10.9f, 3.1f), (12f, 3.2f)), new Color(0.82f, 0.05f, 0.08f), new Color(1f, 0.38f, 0.04f))
                 {
                     RearLow = new Color(1f, 0.5f, 0f),
                     RearHigh = new Color(1f, 0.84f, 0.1f),
                     FadeFrom = 2f,
                     FadeTo = 11f,
                 },
-                new LiveryBand(new BandLine((0f, 0.86f), (3f, 0.91f), (8.5f, 1.51f), (10.9f, 3.16f), (12f, 3.26f)), new BandLine((0f, 0.95f), (3f, 1.0f), (8.5f, 1.6f), (10.9f, 3.25f), (12f, 3.35f)), new Color(0.5f, 0f, 0.1f)),
-                new LiveryBand(new BandLine((0f, 1.5f), (11.08f, 1.5f), (11.12f, 3.03f)), BandLine.Level(3.03f), Glazing),
+                new LiveryBand(new BandLine((0f, 0.86f), (3f, 0.91f), (8.5f, 1.51f), (10.9f, 3.16f), (12f, 3.26f)),
+                    new BandLine((0f, 0.95f), (3f, 1.0f), (8.5f, 1.6f), (10.9f, 3.25f), (12f, 3.35f)),
+                    new Color(0.5f, 0f, 0.1f)),
+                new LiveryBand(new BandLine((0f, 1.5f), (11.08f, 1.5f), (11.12f, 3.03f)),
+                    BandLine.Level(3.03f), Glazing),
             ],
             FrontMask = (1.12f, 3.42f, Glazing),
             RearMask = (2.1f, 3.05f, Glazing),
@@ -179,10 +189,15 @@ public static class BusKinds
             Bands =
             [
                 // Navy deepening toward the ground, with magenta and white sweeping up to the roof at the back.
-                new LiveryBand(BandLine.Level(0f), BandLine.Level(3.62f), new Color(0.02f, 0.05f, 0.2f), new Color(0.1f, 0.26f, 0.68f)),
-                new LiveryBand(new BandLine((0f, 0.6f), (4f, 0.62f), (10.5f, 1.55f), (12.6f, 2.9f), (13.5f, 3.0f)), new BandLine((0f, 0.78f), (4f, 0.82f), (10.5f, 1.75f), (12.6f, 3.2f), (13.5f, 3.3f)), White),
-                new LiveryBand(new BandLine((0f, 0.86f), (4f, 0.9f), (10.5f, 1.85f), (12.6f, 3.32f), (13.5f, 3.42f)), new BandLine((0f, 1.1f), (4f, 1.16f), (10.5f, 2.1f), (12.6f, 3.6f), (13.5f, 3.7f)), new Color(0.8f, 0.06f, 0.5f), new Color(0.98f, 0.32f, 0.72f)),
-                new LiveryBand(new BandLine((0f, 1.3f), (1.6f, 1.3f), (1.9f, 2.07f), (12.38f, 2.07f), (12.42f, 3.55f)), BandLine.Level(3.55f), Glazing),
+                new LiveryBand(BandLine.Level(0f), BandLine.Level(3.62f), new Color(0.02f, 0.05f, 0.2f),
+                    new Color(0.1f, 0.26f, 0.68f)),
+                new LiveryBand(new BandLine((0f, 0.6f), (4f, 0.62f), (10.5f, 1.55f), (12.6f, 2.9f), (13.5f, 3.0f)),
+                    new BandLine((0f, 0.78f), (4f, 0.82f), (10.5f, 1.75f), (12.6f, 3.2f), (13.5f, 3.3f)), White),
+                new LiveryBand(new BandLine((0f, 0.86f), (4f, 0.9f), (10.5f, 1.85f), (12.6f, 3.32f), (13.5f, 3.42f)),
+                    new BandLine((0f, 1.1f), (4f, 1.16f), (10.5f, 2.1f), (12.6f, 3.6f), (13.5f, 3.7f)),
+                    new Color(0.8f, 0.06f, 0.5f), new Color(0.98f, 0.32f, 0.72f)),
+                new LiveryBand(new BandLine((0f, 1.3f), (1.6f, 1.3f), (1.9f, 2.07f), (12.38f, 2.07f), (12.42f, 3.55f)),
+                    BandLine.Level(3.55f), Glazing),
             ],
             FrontMask = (1.15f, 3.9f, Glazing),
             RearMask = (2.84f, 3.48f, Glazing),
@@ -242,8 +257,10 @@ public static class BusKinds
             Roof = White,
             Bands =
             [
-                new LiveryBand(BandLine.Level(0f), new BandLine((0f, 0.7f), (4.6f, 0.72f), (7.1f, 2.1f), (7.5f, 2.2f)), new Color(0.04f, 0.42f, 0.2f), new Color(0.1f, 0.62f, 0.3f)),
-                new LiveryBand(new BandLine((0f, 0.75f), (4.6f, 0.77f), (7.1f, 2.15f), (7.5f, 2.25f)), new BandLine((0f, 0.87f), (4.6f, 0.89f), (7.1f, 2.27f), (7.5f, 2.37f)), White),
+                new LiveryBand(BandLine.Level(0f), new BandLine((0f, 0.7f), (4.6f, 0.72f), (7.1f, 2.1f), (7.5f, 2.2f)),
+                    new Color(0.04f, 0.42f, 0.2f), new Color(0.1f, 0.62f, 0.3f)),
+                new LiveryBand(new BandLine((0f, 0.75f), (4.6f, 0.77f), (7.1f, 2.15f), (7.5f, 2.25f)),
+                    new BandLine((0f, 0.87f), (4.6f, 0.89f), (7.1f, 2.27f), (7.5f, 2.37f)), White),
                 new LiveryBand(new BandLine((0f, 1.25f), (7.03f, 1.25f), (7.07f, 2.3f)), BandLine.Level(2.3f), Glazing),
             ],
             FrontMask = (1.05f, 2.8f, Glazing),

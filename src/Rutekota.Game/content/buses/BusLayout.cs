@@ -26,7 +26,8 @@ internal sealed class BusLayout
         LeftWindows = MakeLeftWindows();
         RightWindows = MakeRightWindows();
         DriverX = HalfWidth - 0.62f;
-        Eye = new Vector3(DriverX, kind.DriverFloor + 1.25f, Front - MathF.Max(1.2f, FrontBack(kind.WindscreenBottom) + 1.0f));
+        Eye = new Vector3(DriverX, kind.DriverFloor + 1.25f,
+            Front - MathF.Max(1.2f, FrontBack(kind.WindscreenBottom) + 1.0f));
     }
 
     public BusKind Kind { get; }
@@ -67,9 +68,13 @@ internal sealed class BusLayout
 
     public float FrontBack(float y) => Profile(Kind.FrontProfile, y);
 
-    /// <summary>The height where the side ends at <paramref name="z"/>: the eave, or lower where the front or back leans in.</summary>
+    /// <summary>
+    /// The height where the side ends at <paramref name="z"/>: the eave, or lower where the front
+    /// or back leans in.
+    /// </summary>
     public float SideTop(float z) =>
-        MathF.Min(Kind.Eave, MathF.Min(HeightAtBack(Kind.FrontProfile, Front - z), HeightAtBack(Kind.RearProfile, z - Rear)));
+        MathF.Min(Kind.Eave,
+            MathF.Min(HeightAtBack(Kind.FrontProfile, Front - z), HeightAtBack(Kind.RearProfile, z - Rear)));
 
     /// <summary>The z values where the front and back faces change slope, which the side must follow.</summary>
     public IEnumerable<float> ProfileBreaks()
@@ -133,7 +138,10 @@ internal sealed class BusLayout
         return profile[^1].Back;
     }
 
-    /// <summary>The highest point of a leaning face at a given distance in from its end; unbounded past its last lean.</summary>
+    /// <summary>
+    /// The highest point of a leaning face at a given distance in from its end; unbounded past its
+    /// last lean.
+    /// </summary>
     private static float HeightAtBack((float Height, float Back)[] profile, float back)
     {
         if (back >= profile[^1].Back) return float.MaxValue;

@@ -49,7 +49,10 @@ public sealed class BusModel : Component
     /// <summary>The numbers on the speedometer's face (km/h) and where they stand.</summary>
     public IReadOnlyList<DialNumber> SpeedNumbers { get; internal set; } = [];
 
-    /// <summary>The numbers on the tachometer's face, in thousands of the rpm read-out (twice the engine speed), and where they stand.</summary>
+    /// <summary>
+    /// The numbers on the tachometer's face, in thousands of the rpm read-out (twice the engine
+    /// speed), and where they stand.
+    /// </summary>
     public IReadOnlyList<DialNumber> RpmNumbers { get; internal set; } = [];
 
     /// <summary>

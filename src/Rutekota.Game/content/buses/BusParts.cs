@@ -26,19 +26,28 @@ internal sealed class BusParts
     /// <summary>Child objects with one renderer per material; returns the paint's.</summary>
     public MeshRenderer AttachTo(GameObject root)
     {
-        var paint = Attach(root, "paint", PaintSheet, Paint, new Material(Shader.Lit) { Gloss = 0.65f, Name = "paint" }, true);
-        Attach(root, "glass", GlassSheet, null, new Material(Shader.Transparent) { Gloss = 0.9f, Name = "glass" }, false);
+        var paint = Attach(root, "paint", PaintSheet, Paint,
+            new Material(Shader.Lit) { Gloss = 0.65f, Name = "paint" }, true);
+        Attach(root, "glass", GlassSheet, null,
+            new Material(Shader.Transparent) { Gloss = 0.9f, Name = "glass" }, false);
         Attach(root, "trim", TrimSheet, Trim, new Material(Shader.Lit) { Gloss = 0.3f, Name = "trim" }, true);
         // The interior lies in the body's shadow anyway; it casts none of its own.
-        Attach(root, "interior", InteriorSheet, Interior, new Material(Shader.Lit) { Gloss = 0.1f, Name = "interior" }, false);
+        Attach(root, "interior", InteriorSheet, Interior,
+            new Material(Shader.Lit) { Gloss = 0.1f, Name = "interior" }, false);
         return paint!;
     }
 
-    private static MeshRenderer? Attach(GameObject root, string name, Sheet sheet, MeshBuilder? builder, Material material, bool shadows)
+    private static MeshRenderer? Attach(GameObject root, string name, Sheet sheet, MeshBuilder? builder,
+        Material material, bool shadows)
     {
         var all = builder ?? new MeshBuilder();
         if (!sheet.IsEmpty) all.AddMesh(sheet.ToMesh(name), System.Numerics.Matrix4x4.Identity);
         if (all.IsEmpty) return null;
-        return root.AddChild(name).AddComponent(new MeshRenderer { Mesh = all.ToMesh(name), Material = material, CastShadows = shadows });
+        return root.AddChild(name).AddComponent(new MeshRenderer
+        {
+            Mesh = all.ToMesh(name),
+            Material = material,
+            CastShadows = shadows,
+        });
     }
 }

@@ -45,7 +45,8 @@ internal static class Cabin
     /// A solid block of floor from the skirt up to <paramref name="top"/>, with a stairwell cut
     /// where door <paramref name="door"/> opens in the left side and steps climbing inward.
     /// </summary>
-    private static void Block(MeshBuilder b, BusLayout layout, float z0, float z1, float top, float x0, float x1, int door)
+    private static void Block(MeshBuilder b, BusLayout layout, float z0, float z1, float top, float x0, float x1,
+        int door)
     {
         var k = layout.Kind;
         var o = layout.Doors[door];
@@ -67,13 +68,16 @@ internal static class Cabin
         {
             float h = sill + (top - sill) * (i + 1) / (plan.Steps + 1);
             float sx = x0 + i * Tread;
-            b.AddBox(new Vector3((sx + x0 + depth) / 2f, (bottom + h) / 2f, (w0 + w1) / 2f), new Vector3(x0 + depth - sx, h - bottom, w1 - w0), Step, BoxFaces.Top | BoxFaces.Left);
-            b.AddBox(new Vector3(sx + 0.02f, h - 0.01f, (w0 + w1) / 2f), new Vector3(0.04f, 0.02f, w1 - w0), Nosing, BoxFaces.Top | BoxFaces.Left);
+            b.AddBox(new Vector3((sx + x0 + depth) / 2f, (bottom + h) / 2f, (w0 + w1) / 2f),
+                new Vector3(x0 + depth - sx, h - bottom, w1 - w0), Step, BoxFaces.Top | BoxFaces.Left);
+            b.AddBox(new Vector3(sx + 0.02f, h - 0.01f, (w0 + w1) / 2f), new Vector3(0.04f, 0.02f, w1 - w0), Nosing,
+                BoxFaces.Top | BoxFaces.Left);
         }
     }
 
     /// <summary>A block of floor, drawn in from the sides where it passes over a wheel well.</summary>
-    private static void Slab(MeshBuilder b, BusLayout layout, float x0, float x1, float z0, float z1, float bottom, float top)
+    private static void Slab(MeshBuilder b, BusLayout layout, float x0, float x1, float z0, float z1, float bottom,
+        float top)
     {
         float reach = layout.Kind.ArchRadius + 0.02f;
         foreach (float axle in layout.Axles)
@@ -92,7 +96,8 @@ internal static class Cabin
     private static void Box(MeshBuilder b, float x0, float x1, float z0, float z1, float bottom, float top)
     {
         if (z1 - z0 < 1e-3f || x1 - x0 < 1e-3f) return;
-        b.AddBox(new Vector3((x0 + x1) / 2f, (bottom + top) / 2f, (z0 + z1) / 2f), new Vector3(x1 - x0, top - bottom, z1 - z0), Step, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(new Vector3((x0 + x1) / 2f, (bottom + top) / 2f, (z0 + z1) / 2f),
+            new Vector3(x1 - x0, top - bottom, z1 - z0), Step, BoxFaces.All & ~BoxFaces.Bottom);
     }
 
     private static void Seats(BusLayout layout, BusParts parts, float deckStart)
@@ -131,11 +136,15 @@ internal static class Cabin
         return k.FloorHeight;
     }
 
-    /// <summary>Two seats on one frame, facing forward: one cushion and one backrest leaning back, headrest covers on coaches.</summary>
+    /// <summary>
+    /// Two seats on one frame, facing forward: one cushion and one backrest leaning back, headrest
+    /// covers on coaches.
+    /// </summary>
     private static void SeatPair(MeshBuilder b, BusKind k, float x, float floor, float z, bool coach)
     {
         Seat(b, k, x, floor, z, 0.9f, coach ? 2 : 0);
-        b.AddBox(new Vector3(x, floor + 0.19f, z), new Vector3(0.7f, 0.38f, 0.06f), Leg, BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
+        b.AddBox(new Vector3(x, floor + 0.19f, z), new Vector3(0.7f, 0.38f, 0.06f), Leg,
+            BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
     }
 
     private static void Seat(MeshBuilder b, BusKind k, float x, float floor, float z, float width, int covers)
@@ -147,13 +156,16 @@ internal static class Cabin
         const float Lean = -12f;
         var up = new Vector3(0, MathF.Cos(Lean * MathUtil.Deg2Rad), MathF.Sin(Lean * MathUtil.Deg2Rad));
         var foot = new Vector3(x, seat + 0.05f, z - 0.2f);
-        b.AddBox(MeshBuilder.Place(foot + up * (height / 2f), new Vector3(Lean, 0, 0)), new Vector3(width, height, 0.08f), fabric, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(MeshBuilder.Place(foot + up * (height / 2f), new Vector3(Lean, 0, 0)),
+            new Vector3(width, height, 0.08f), fabric, BoxFaces.All & ~BoxFaces.Bottom);
         if (k.SeatCover is not { } cover) return;
         float each = width / covers;
         for (int i = 0; i < covers; i++)
         {
             float cx = x - width / 2f + each * (i + 0.5f);
-            b.AddBox(MeshBuilder.Place(new Vector3(cx, foot.Y, foot.Z) + up * (height - 0.13f) + new Vector3(0, 0, 0.045f), new Vector3(Lean, 0, 0)), new Vector3(each - 0.06f, 0.24f, 0.015f), cover, BoxFaces.Front | BoxFaces.Top);
+            b.AddBox(MeshBuilder.Place(new Vector3(cx, foot.Y, foot.Z) + up * (height - 0.13f)
+                + new Vector3(0, 0, 0.045f), new Vector3(Lean, 0, 0)), new Vector3(each - 0.06f, 0.24f, 0.015f), cover,
+                BoxFaces.Front | BoxFaces.Top);
         }
     }
 
@@ -167,10 +179,13 @@ internal static class Cabin
             float x = s * 0.36f;
             for (float z = deckStart - 0.3f; z > layout.Rear + 1.4f; z -= 2 * k.SeatPitch)
             {
-                parts.Interior.AddBox(new Vector3(x, (k.FloorHeight + top) / 2f, z), new Vector3(0.04f, top - k.FloorHeight, 0.04f), Pole, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+                parts.Interior.AddBox(new Vector3(x, (k.FloorHeight + top) / 2f, z),
+                    new Vector3(0.04f, top - k.FloorHeight,
+                    0.04f), Pole, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
             }
             float z0 = layout.Rear + 1.2f, z1 = deckStart;
-            parts.Interior.AddBox(new Vector3(x, rail, (z0 + z1) / 2f), new Vector3(0.035f, 0.035f, z1 - z0), Pole, BoxFaces.All);
+            parts.Interior.AddBox(new Vector3(x, rail, (z0 + z1) / 2f), new Vector3(0.035f, 0.035f, z1 - z0), Pole,
+                BoxFaces.All);
         }
     }
 
@@ -185,7 +200,8 @@ internal static class Cabin
         {
             float x = s * (layout.HalfWidth - 0.28f);
             parts.Interior.AddBox(new Vector3(x, y, (z0 + z1) / 2f), new Vector3(0.5f, 0.12f, z1 - z0), shelf);
-            parts.Interior.AddBox(new Vector3(x - s * 0.23f, y - 0.07f, (z0 + z1) / 2f), new Vector3(0.06f, 0.02f, z1 - z0), lights, BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
+            parts.Interior.AddBox(new Vector3(x - s * 0.23f, y - 0.07f, (z0 + z1) / 2f),
+                new Vector3(0.06f, 0.02f, z1 - z0), lights, BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
         }
     }
 }

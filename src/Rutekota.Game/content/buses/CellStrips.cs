@@ -9,7 +9,8 @@ namespace Rutekota.Game.content.buses;
 /// across both, and the paint changes evenly. A painted side then costs a few dozen quads
 /// instead of hundreds.
 /// </summary>
-internal sealed class CellStrips(Sheet sheet, Vector3 seenFrom, Func<float, float, Vector3> position, Func<float, float, Vector2>? uv = null)
+internal sealed class CellStrips(Sheet sheet, Vector3 seenFrom, Func<float, float, Vector3> position,
+    Func<float, float, Vector2>? uv = null)
 {
     private const float Tolerance = 1e-3f;
 
@@ -17,14 +18,24 @@ internal sealed class CellStrips(Sheet sheet, Vector3 seenFrom, Func<float, floa
     private readonly HashSet<(int Lo, int Hi)> touched = new();
     private readonly List<(int, int)> stale = new();
 
-    /// <summary>The next cell of the column being cut, lying between the lines numbered <paramref name="lo"/> and <paramref name="hi"/>.</summary>
+    /// <summary>
+    /// The next cell of the column being cut, lying between the lines numbered <paramref
+    /// name="lo"/> and <paramref name="hi"/>.
+    /// </summary>
     public void Add(int lo, int hi, Cell cell)
     {
         var key = (lo, hi);
         touched.Add(key);
         if (pending.TryGetValue(key, out var run) && Continues(run, cell))
         {
-            pending[key] = run with { A1 = cell.A1, Lo1 = cell.Lo1, Hi1 = cell.Hi1, CLo1 = cell.CLo1, CHi1 = cell.CHi1 };
+            pending[key] = run with
+            {
+                A1 = cell.A1,
+                Lo1 = cell.Lo1,
+                Hi1 = cell.Hi1,
+                CLo1 = cell.CLo1,
+                CHi1 = cell.CHi1,
+            };
             return;
         }
         if (pending.TryGetValue(key, out var done)) Emit(done);
@@ -69,7 +80,8 @@ internal sealed class CellStrips(Sheet sheet, Vector3 seenFrom, Func<float, floa
 
     private static bool Near(Color a, Color b) => Near(a.R, b.R) && Near(a.G, b.G) && Near(a.B, b.B) && Near(a.A, b.A);
 
-    private static Color Extend(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    private static Color Extend(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t,
+        a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     private void Emit(Cell c)
     {
@@ -81,6 +93,10 @@ internal sealed class CellStrips(Sheet sheet, Vector3 seenFrom, Func<float, floa
             c.CLo0, c.CHi0, c.CHi1, c.CLo1, seenFrom, ua, ub, uc, ud);
     }
 
-    /// <summary>One cell: its ends along the panel, its lower and upper heights at each end, the paint at its four corners.</summary>
-    public readonly record struct Cell(float A0, float A1, float Lo0, float Hi0, float Lo1, float Hi1, Color CLo0, Color CHi0, Color CLo1, Color CHi1);
+    /// <summary>
+    /// One cell: its ends along the panel, its lower and upper heights at each end, the paint at
+    /// its four corners.
+    /// </summary>
+    public readonly record struct Cell(float A0, float A1, float Lo0, float Hi0, float Lo1, float Hi1, Color CLo0,
+        Color CHi0, Color CLo1, Color CHi1);
 }

@@ -93,7 +93,8 @@ internal static class ClusterFace
         var t = Px(new Vector2(DialX, 0f));
         Dial(c, t, R);
         c.Arc(t, R * 0.9f, R * 0.1f, ReadoutAngle(6000), ReadoutAngle(RedFrom), Red);
-        for (int v = 0; v <= 6000; v += 250) Tick(c, t, R, ReadoutAngle(v), v % 1000 == 0, v >= RedFrom ? Red : Ink, small: v % 500 != 0);
+        for (int v = 0; v <= 6000; v += 250) Tick(c, t, R, ReadoutAngle(v), v % 1000 == 0, v >= RedFrom ? Red : Ink,
+            small: v % 500 != 0);
         for (int i = 0; i < RpmNumbers.Length; i++)
         {
             var n = RpmNumbers[i];
@@ -116,14 +117,18 @@ internal static class ClusterFace
         c.Ring(centre, r - 2f, 3f, Rim);
     }
 
-    private static void Tick(PixelCanvas c, Vector2 centre, float r, float degrees, bool major, Color ink, bool small = false)
+    private static void Tick(PixelCanvas c, Vector2 centre, float r, float degrees, bool major, Color ink,
+        bool small = false)
     {
         float inner = major ? 0.78f : small ? 0.88f : 0.84f;
         float width = major ? r * 0.035f : r * 0.02f;
         c.Line(At(centre, degrees, r * inner), At(centre, degrees, r * 0.95f), width, ink);
     }
 
-    /// <summary>The point at a dial angle (counter-clockwise from the right, as seen) and distance, in pixels (y down).</summary>
+    /// <summary>
+    /// The point at a dial angle (counter-clockwise from the right, as seen) and distance, in
+    /// pixels (y down).
+    /// </summary>
     private static Vector2 At(Vector2 centre, float degrees, float distance)
     {
         float a = degrees * MathF.PI / 180f;

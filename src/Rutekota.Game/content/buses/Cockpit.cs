@@ -17,7 +17,10 @@ internal static class Cockpit
     /// <summary>The steering wheel's tilt from upright, about X.</summary>
     public const float WheelTilt = 65f;
 
-    /// <summary>Where the needles point at zero, counter-clockwise from the dial's right as the driver sees it.</summary>
+    /// <summary>
+    /// Where the needles point at zero, counter-clockwise from the dial's right as the driver sees
+    /// it.
+    /// </summary>
     public const float ZeroAngle = ClusterFace.ZeroAngle;
 
     /// <summary>m the dials' centres sit below the driver's eye.</summary>
@@ -39,27 +42,36 @@ internal static class Cockpit
         float dashTop = k.WindscreenBottom + 0.06f;
         float dashFront = layout.FrontZ(dashTop) - 0.03f;
         float dashBack = MathF.Max(layout.Doors[0].A1 + 0.05f, dashFront - 0.5f);
-        b.AddBox(new Vector3(0, (k.DriverFloor + dashTop) / 2f, (dashFront + dashBack) / 2f), new Vector3(2 * hw - 0.1f, dashTop - k.DriverFloor, dashFront - dashBack), Dash, BoxFaces.All & ~BoxFaces.Bottom);
-        b.AddBox(new Vector3(0, dashTop + 0.005f, (dashFront + dashBack) / 2f), new Vector3(2 * hw - 0.12f, 0.01f, dashFront - dashBack - 0.02f), DashTop, BoxFaces.Top);
+        b.AddBox(new Vector3(0, (k.DriverFloor + dashTop) / 2f, (dashFront + dashBack) / 2f),
+            new Vector3(2 * hw - 0.1f, dashTop - k.DriverFloor,
+            dashFront - dashBack), Dash, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(new Vector3(0, dashTop + 0.005f, (dashFront + dashBack) / 2f),
+            new Vector3(2 * hw - 0.12f, 0.01f, dashFront - dashBack - 0.02f), DashTop, BoxFaces.Top);
 
         // Binnacle: a hooded box in front of the driver, its lit face tilted back like the dials on it.
         var dial = new Vector3(layout.DriverX, eye.Y - DialDrop, eye.Z + 0.95f);
         var frame = MeshBuilder.Place(dial, new Vector3(DialTilt, 0, 0));
         float faceMid = ClusterFace.Lift, faceTop = faceMid + ClusterFace.Height / 2f;
         float depth = MathF.Max(0.12f, MathF.Min(0.36f, layout.FrontZ(dial.Y + faceTop) - 0.04f - dial.Z));
-        b.AddBox(Matrix4x4.CreateTranslation(0, faceMid, depth / 2f) * frame, new Vector3(ClusterFace.Width + 0.05f, ClusterFace.Height + 0.04f, depth), Dash);
-        b.AddBox(Matrix4x4.CreateTranslation(0, faceTop + 0.02f, depth / 2f - 0.05f) * frame, new Vector3(ClusterFace.Width + 0.09f, 0.035f, depth + 0.1f), DashTop);
+        b.AddBox(Matrix4x4.CreateTranslation(0, faceMid, depth / 2f) * frame,
+            new Vector3(ClusterFace.Width + 0.05f, ClusterFace.Height + 0.04f, depth), Dash);
+        b.AddBox(Matrix4x4.CreateTranslation(0, faceTop + 0.02f, depth / 2f - 0.05f) * frame,
+            new Vector3(ClusterFace.Width + 0.09f, 0.035f, depth + 0.1f), DashTop);
         // Below it, the shroud round the steering column down to the floor.
         float shroudTop = dial.Y - 0.1f, shroudBack = dial.Z + 0.03f;
-        b.AddBox(new Vector3(layout.DriverX, (k.DriverFloor + shroudTop) / 2f, (shroudBack + dashFront) / 2f), new Vector3(0.62f, shroudTop - k.DriverFloor, dashFront - shroudBack), Dash, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(new Vector3(layout.DriverX, (k.DriverFloor + shroudTop) / 2f, (shroudBack + dashFront) / 2f),
+            new Vector3(0.62f, shroudTop - k.DriverFloor,
+            dashFront - shroudBack), Dash, BoxFaces.All & ~BoxFaces.Bottom);
 
         Cluster(root, b, frame, model);
         model.SteeringWheel = SteeringWheel(root, new Vector3(layout.DriverX, eye.Y - 0.55f, eye.Z + 0.62f));
 
         DriverSeat(b, layout);
         // Gear selector buttons on a pod to the driver's left.
-        b.AddBox(new Vector3(layout.DriverX - 0.42f, k.DriverFloor + 0.45f, eye.Z + 0.25f), new Vector3(0.18f, 0.9f, 0.3f), Dash, BoxFaces.All & ~BoxFaces.Bottom);
-        b.AddBox(MeshBuilder.Place(new Vector3(layout.DriverX - 0.42f, k.DriverFloor + 0.92f, eye.Z + 0.25f), new Vector3(-20f, 0, 0)), new Vector3(0.16f, 0.03f, 0.2f), DashTop);
+        b.AddBox(new Vector3(layout.DriverX - 0.42f, k.DriverFloor + 0.45f, eye.Z + 0.25f),
+            new Vector3(0.18f, 0.9f, 0.3f), Dash, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(MeshBuilder.Place(new Vector3(layout.DriverX - 0.42f, k.DriverFloor + 0.92f, eye.Z + 0.25f),
+            new Vector3(-20f, 0, 0)), new Vector3(0.16f, 0.03f, 0.2f), DashTop);
         // Mirror at the top of the windscreen, to watch the saloon.
         float top = k.WindscreenTop;
         b.AddBox(new Vector3(0, top - 0.12f, layout.FrontZ(top) - 0.12f), new Vector3(0.3f, 0.1f, 0.03f), Dash);
@@ -68,9 +80,12 @@ internal static class Cockpit
         {
             // A city driver sits on a platform above the low floor, behind a screen.
             float z0 = eye.Z - 0.75f;
-            b.AddBox(new Vector3((layout.DriverX - 0.5f + hw - 0.04f) / 2f, (k.FloorHeight + k.DriverFloor) / 2f, (z0 + dashBack) / 2f),
-                new Vector3(hw - 0.04f - layout.DriverX + 0.5f, k.DriverFloor - k.FloorHeight, dashBack - z0), new Color(0.3f, 0.31f, 0.32f), BoxFaces.All & ~BoxFaces.Bottom);
-            b.AddBox(new Vector3((layout.DriverX - 0.5f + hw - 0.04f) / 2f, k.FloorHeight + 0.8f, z0), new Vector3(hw - 0.04f - layout.DriverX + 0.5f, 1.6f, 0.04f), new Color(0.55f, 0.56f, 0.58f));
+            b.AddBox(new Vector3((layout.DriverX - 0.5f + hw - 0.04f) / 2f, (k.FloorHeight + k.DriverFloor) / 2f,
+                (z0 + dashBack) / 2f),
+                new Vector3(hw - 0.04f - layout.DriverX + 0.5f, k.DriverFloor - k.FloorHeight, dashBack - z0),
+                new Color(0.3f, 0.31f, 0.32f), BoxFaces.All & ~BoxFaces.Bottom);
+            b.AddBox(new Vector3((layout.DriverX - 0.5f + hw - 0.04f) / 2f, k.FloorHeight + 0.8f, z0),
+                new Vector3(hw - 0.04f - layout.DriverX + 0.5f, 1.6f, 0.04f), new Color(0.55f, 0.56f, 0.58f));
         }
     }
 
@@ -82,8 +97,14 @@ internal static class Cockpit
     {
         var face = root.AddChild("cluster face");
         Place(face, frame, new Vector3(0, ClusterFace.Lift, -0.003f));
-        var quad = new MeshBuilder().AddQuad(Matrix4x4.Identity, new Vector2(ClusterFace.Width, ClusterFace.Height), Color.White).ToMesh("cluster face");
-        face.AddComponent(new MeshRenderer { Mesh = quad, Material = new Material(Shader.Unlit, Color.White, ClusterFace.Face) { Name = "cluster face" }, CastShadows = false });
+        var quad = new MeshBuilder().AddQuad(Matrix4x4.Identity,
+            new Vector2(ClusterFace.Width, ClusterFace.Height), Color.White).ToMesh("cluster face");
+        face.AddComponent(new MeshRenderer
+        {
+            Mesh = quad,
+            Material = new Material(Shader.Unlit, Color.White, ClusterFace.Face) { Name = "cluster face" },
+            CastShadows = false,
+        });
 
         foreach (float x in (ReadOnlySpan<float>)[-ClusterFace.DialX, ClusterFace.DialX])
         {
@@ -92,8 +113,10 @@ internal static class Cockpit
             for (int i = 0; i < Segments; i++)
             {
                 float a = 360f * i / Segments;
-                var at = new Vector3(x + MathF.Cos(a * MathUtil.Deg2Rad) * r, MathF.Sin(a * MathUtil.Deg2Rad) * r, -0.007f);
-                b.AddBox(MeshBuilder.Place(at, new Vector3(0, 0, a)) * frame, new Vector3(0.008f, MathF.Tau * r / Segments * 1.1f, 0.012f), Chrome);
+                var at = new Vector3(x + MathF.Cos(a * MathUtil.Deg2Rad) * r,
+                    MathF.Sin(a * MathUtil.Deg2Rad) * r, -0.007f);
+                b.AddBox(MeshBuilder.Place(at, new Vector3(0, 0, a)) * frame,
+                    new Vector3(0.008f, MathF.Tau * r / Segments * 1.1f, 0.012f), Chrome);
             }
         }
         model.SpeedNeedle = Needle(root, "speed needle", Matrix4x4.CreateTranslation(-ClusterFace.DialX, 0, 0) * frame);
@@ -103,15 +126,21 @@ internal static class Cockpit
 
         for (int i = 0; i < TellTaleSymbols.GearNames.Length; i++)
         {
-            var glyph = Lamp(root, frame, "gear " + TellTaleSymbols.GearNames[i], ClusterFace.Gear, ClusterFace.GearSize.Y * 0.9f, TellTaleSymbols.GearGlyph(i), GearLit);
+            var glyph = Lamp(root, frame, "gear " + TellTaleSymbols.GearNames[i], ClusterFace.Gear,
+                ClusterFace.GearSize.Y * 0.9f, TellTaleSymbols.GearGlyph(i), GearLit);
             glyph.GameObject.SetActive(false);
             model.GearGlyphs.Add(glyph.GameObject);
         }
-        model.LeftTellTale = Lamp(root, frame, "left tell-tale", ClusterFace.LeftLamp, ClusterFace.LampSize, TellTaleSymbols.LeftArrow, TellTaleOff);
-        model.RightTellTale = Lamp(root, frame, "right tell-tale", ClusterFace.RightLamp, ClusterFace.LampSize, TellTaleSymbols.RightArrow, TellTaleOff);
-        model.HeadlightTellTale = Lamp(root, frame, "headlights tell-tale", ClusterFace.HeadlightLamp, ClusterFace.LampSize, TellTaleSymbols.Headlights, TellTaleOff);
-        model.DoorTellTale = Lamp(root, frame, "doors tell-tale", ClusterFace.DoorLamp, ClusterFace.LampSize, TellTaleSymbols.DoorsOpen, TellTaleOff);
-        model.HoldTellTale = Lamp(root, frame, "hold brake tell-tale", ClusterFace.HoldLamp, ClusterFace.LampSize, TellTaleSymbols.HoldBrake, TellTaleOff);
+        model.LeftTellTale = Lamp(root, frame, "left tell-tale", ClusterFace.LeftLamp, ClusterFace.LampSize,
+            TellTaleSymbols.LeftArrow, TellTaleOff);
+        model.RightTellTale = Lamp(root, frame, "right tell-tale", ClusterFace.RightLamp, ClusterFace.LampSize,
+            TellTaleSymbols.RightArrow, TellTaleOff);
+        model.HeadlightTellTale = Lamp(root, frame, "headlights tell-tale", ClusterFace.HeadlightLamp,
+            ClusterFace.LampSize, TellTaleSymbols.Headlights, TellTaleOff);
+        model.DoorTellTale = Lamp(root, frame, "doors tell-tale", ClusterFace.DoorLamp, ClusterFace.LampSize,
+            TellTaleSymbols.DoorsOpen, TellTaleOff);
+        model.HoldTellTale = Lamp(root, frame, "hold brake tell-tale", ClusterFace.HoldLamp, ClusterFace.LampSize,
+            TellTaleSymbols.HoldBrake, TellTaleOff);
     }
 
     /// <summary>The colour of a tell-tale lamp that is off: its symbol just shows, dark.</summary>
@@ -119,13 +148,22 @@ internal static class Cockpit
 
     private static readonly Color GearLit = new(1f, 0.72f, 0.2f);
 
-    /// <summary>A square of the cluster, a little proud of its face, with its own material so it lights on its own.</summary>
-    private static MeshRenderer Lamp(GameObject root, Matrix4x4 frame, string name, Vector2 at, float size, Texture symbol, Color color)
+    /// <summary>
+    /// A square of the cluster, a little proud of its face, with its own material so it lights on
+    /// its own.
+    /// </summary>
+    private static MeshRenderer Lamp(GameObject root, Matrix4x4 frame, string name, Vector2 at, float size,
+        Texture symbol, Color color)
     {
         var go = root.AddChild(name);
         Place(go, frame, new Vector3(at.X, at.Y, -0.005f));
         var mesh = new MeshBuilder().AddQuad(Matrix4x4.Identity, new Vector2(size, size), Color.White).ToMesh(name);
-        return go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Unlit, color, symbol) { Name = name }, CastShadows = false });
+        return go.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material(Shader.Unlit, color, symbol) { Name = name },
+            CastShadows = false,
+        });
     }
 
     /// <summary>Puts an object at a point of the cluster's frame, turned with it.</summary>
@@ -142,15 +180,23 @@ internal static class Cockpit
         var m = new MeshBuilder();
         var color = new Color(1f, 0.38f, 0.06f);
         var dir = new Vector3(MathF.Cos(ZeroAngle * MathUtil.Deg2Rad), MathF.Sin(ZeroAngle * MathUtil.Deg2Rad), 0);
-        m.AddBox(MeshBuilder.Place(dir * (Length / 2f) + new Vector3(0, 0, -0.018f), new Vector3(0, 0, ZeroAngle - 90f)), new Vector3(0.006f, Length, 0.003f), color);
-        m.AddBox(MeshBuilder.Place(-dir * 0.012f + new Vector3(0, 0, -0.018f), new Vector3(0, 0, ZeroAngle - 90f)), new Vector3(0.009f, 0.024f, 0.003f), color);
-        m.AddCylinder(MeshBuilder.Place(new Vector3(0, 0, -0.021f), new Vector3(90f, 0, 0)), 0.013f, 0.006f, 10, new Color(0.1f, 0.1f, 0.1f));
+        m.AddBox(MeshBuilder.Place(dir * (Length / 2f) + new Vector3(0, 0, -0.018f),
+            new Vector3(0, 0, ZeroAngle - 90f)), new Vector3(0.006f, Length, 0.003f), color);
+        m.AddBox(MeshBuilder.Place(-dir * 0.012f + new Vector3(0, 0, -0.018f), new Vector3(0, 0, ZeroAngle - 90f)),
+            new Vector3(0.009f, 0.024f, 0.003f), color);
+        m.AddCylinder(MeshBuilder.Place(new Vector3(0, 0, -0.021f), new Vector3(90f, 0, 0)), 0.013f, 0.006f, 10,
+            new Color(0.1f, 0.1f, 0.1f));
         var go = root.AddChild(name);
         Matrix4x4.Decompose(centre, out _, out _, out var position);
         go.Transform.LocalPosition = position;
         go.Transform.LocalEulerAngles = new Vector3(DialTilt, 0, 0);
         // Lit from within like the face, so it reads at night as well as by day.
-        go.AddComponent(new MeshRenderer { Mesh = m.ToMesh(name), Material = new Material(Shader.Unlit) { Name = name }, CastShadows = false });
+        go.AddComponent(new MeshRenderer
+        {
+            Mesh = m.ToMesh(name),
+            Material = new Material(Shader.Unlit) { Name = name },
+            CastShadows = false,
+        });
         return go.Transform;
     }
 
@@ -176,7 +222,8 @@ internal static class Cockpit
         foreach (float a in (ReadOnlySpan<float>)[0f, 180f, 270f])
         {
             var dir = new Vector3(MathF.Cos(a * MathUtil.Deg2Rad), MathF.Sin(a * MathUtil.Deg2Rad), 0);
-            m.AddBox(MeshBuilder.Place(dir * (Rim / 2f) + new Vector3(0, 0, 0.025f), new Vector3(0, 0, a - 90f)), new Vector3(0.05f, Rim, 0.018f), spoke);
+            m.AddBox(MeshBuilder.Place(dir * (Rim / 2f) + new Vector3(0, 0, 0.025f), new Vector3(0, 0, a - 90f)),
+                new Vector3(0.05f, Rim, 0.018f), spoke);
         }
         var along = new Vector3(90f, 0, 0);
         m.AddCylinder(MeshBuilder.Place(new Vector3(0, 0, 0.03f), along), 0.075f, 0.06f, 10, spoke);
@@ -185,7 +232,12 @@ internal static class Cockpit
         var go = root.AddChild("steering wheel");
         go.Transform.LocalPosition = hub;
         go.Transform.LocalEulerAngles = new Vector3(WheelTilt, 0, 0);
-        go.AddComponent(new MeshRenderer { Mesh = m.ToMesh("steering wheel"), Material = new Material(Shader.Lit) { Gloss = 0.35f, Name = "steering wheel" }, CastShadows = false });
+        go.AddComponent(new MeshRenderer
+        {
+            Mesh = m.ToMesh("steering wheel"),
+            Material = new Material(Shader.Lit) { Gloss = 0.35f, Name = "steering wheel" },
+            CastShadows = false,
+        });
         return go.Transform;
     }
 
@@ -193,11 +245,15 @@ internal static class Cockpit
     {
         var k = layout.Kind;
         float x = layout.DriverX, floor = k.DriverFloor, z = layout.Eye.Z - 0.1f;
-        b.AddBox(new Vector3(x, floor + 0.17f, z), new Vector3(0.36f, 0.34f, 0.36f), Dash, BoxFaces.All & ~BoxFaces.Bottom);
-        b.AddBox(new Vector3(x, floor + 0.42f, z + 0.02f), new Vector3(0.52f, 0.14f, 0.5f), SeatBlack, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(new Vector3(x, floor + 0.17f, z), new Vector3(0.36f, 0.34f, 0.36f), Dash,
+            BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(new Vector3(x, floor + 0.42f, z + 0.02f), new Vector3(0.52f, 0.14f, 0.5f), SeatBlack,
+            BoxFaces.All & ~BoxFaces.Bottom);
         var up = new Vector3(0, MathF.Cos(-14f * MathUtil.Deg2Rad), MathF.Sin(-14f * MathUtil.Deg2Rad));
         var foot = new Vector3(x, floor + 0.48f, z - 0.24f);
-        b.AddBox(MeshBuilder.Place(foot + up * 0.36f, new Vector3(-14f, 0, 0)), new Vector3(0.52f, 0.72f, 0.12f), SeatBlack);
-        b.AddBox(MeshBuilder.Place(foot + up * 0.84f, new Vector3(-14f, 0, 0)), new Vector3(0.3f, 0.2f, 0.1f), SeatBlack);
+        b.AddBox(MeshBuilder.Place(foot + up * 0.36f, new Vector3(-14f, 0, 0)),
+            new Vector3(0.52f, 0.72f, 0.12f), SeatBlack);
+        b.AddBox(MeshBuilder.Place(foot + up * 0.84f, new Vector3(-14f, 0, 0)),
+            new Vector3(0.3f, 0.2f, 0.1f), SeatBlack);
     }
 }

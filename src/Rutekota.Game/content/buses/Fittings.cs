@@ -45,19 +45,28 @@ internal static class Fittings
             var indicators = s < 0 ? model.LeftIndicators : model.RightIndicators;
             float hx = s * k.HeadLampSpread;
             float ix = hx + s * (head.X / 2f + 0.07f);
-            parts.Trim.AddBox(new Vector3((hx + ix) / 2f + s * 0.01f, hy, fz + 0.01f), new Vector3(head.X + 0.2f, head.Y + 0.05f, 0.03f), Black, BoxFaces.All & ~BoxFaces.Back);
-            model.HeadLamps.Add(Lamp(root, "headlamp " + side, new Vector3(hx, hy, fz + 0.03f), new Vector3(head.X, head.Y, 0.025f), HeadLampGlass, BoxFaces.Front));
-            indicators.Add(Lamp(root, "front indicator " + side, new Vector3(ix, hy, fz + 0.03f), new Vector3(0.1f, head.Y, 0.025f), IndicatorGlass, BoxFaces.Front));
+            parts.Trim.AddBox(new Vector3((hx + ix) / 2f + s * 0.01f, hy, fz + 0.01f),
+                new Vector3(head.X + 0.2f, head.Y + 0.05f, 0.03f), Black, BoxFaces.All & ~BoxFaces.Back);
+            model.HeadLamps.Add(Lamp(root, "headlamp " + side, new Vector3(hx, hy, fz + 0.03f),
+                new Vector3(head.X, head.Y, 0.025f), HeadLampGlass, BoxFaces.Front));
+            indicators.Add(Lamp(root, "front indicator " + side, new Vector3(ix, hy, fz + 0.03f),
+                new Vector3(0.1f, head.Y, 0.025f), IndicatorGlass, BoxFaces.Front));
             // Side repeater between the front wheel and the front door.
             float rzSide = (layout.Axles[0] + k.ArchRadius + layout.Doors[0].A0) / 2f;
-            indicators.Add(Lamp(root, "side indicator " + side, new Vector3(s * (hw + 0.01f), k.SkirtBottom + 0.32f, rzSide), new Vector3(0.02f, 0.05f, 0.12f), IndicatorGlass, s < 0 ? BoxFaces.Left : BoxFaces.Right));
+            indicators.Add(
+                Lamp(root, "side indicator " + side, new Vector3(s * (hw + 0.01f), k.SkirtBottom + 0.32f, rzSide),
+                    new Vector3(0.02f, 0.05f, 0.12f), IndicatorGlass, s < 0 ? BoxFaces.Left : BoxFaces.Right));
 
             float tx = s * (hw - 0.06f - tail.X / 2f);
-            parts.Trim.AddBox(new Vector3(tx, ty + 0.06f, rz - 0.01f), new Vector3(tail.X + 0.06f, tail.Y + 0.34f, 0.03f), Black, BoxFaces.All & ~BoxFaces.Front);
-            model.BrakeLamps.Add(Lamp(root, "brake lamp " + side, new Vector3(tx, ty, rz - 0.03f), new Vector3(tail.X, tail.Y, 0.025f), BrakeLampGlass, BoxFaces.Back));
-            indicators.Add(Lamp(root, "rear indicator " + side, new Vector3(tx, ty + tail.Y / 2f + 0.08f, rz - 0.03f), new Vector3(tail.X, 0.12f, 0.025f), IndicatorGlass, BoxFaces.Back));
+            parts.Trim.AddBox(new Vector3(tx, ty + 0.06f, rz - 0.01f),
+                new Vector3(tail.X + 0.06f, tail.Y + 0.34f, 0.03f), Black, BoxFaces.All & ~BoxFaces.Front);
+            model.BrakeLamps.Add(Lamp(root, "brake lamp " + side, new Vector3(tx, ty, rz - 0.03f),
+                new Vector3(tail.X, tail.Y, 0.025f), BrakeLampGlass, BoxFaces.Back));
+            indicators.Add(Lamp(root, "rear indicator " + side, new Vector3(tx, ty + tail.Y / 2f + 0.08f, rz - 0.03f),
+                new Vector3(tail.X, 0.12f, 0.025f), IndicatorGlass, BoxFaces.Back));
             // Reversing lamp below, always there, never switched here.
-            parts.Trim.AddBox(new Vector3(tx, ty - tail.Y / 2f - 0.05f, rz - 0.03f), new Vector3(tail.X, 0.07f, 0.025f), new Color(0.9f, 0.9f, 0.88f), BoxFaces.Back);
+            parts.Trim.AddBox(new Vector3(tx, ty - tail.Y / 2f - 0.05f, rz - 0.03f), new Vector3(tail.X, 0.07f, 0.025f),
+                new Color(0.9f, 0.9f, 0.88f), BoxFaces.Back);
         }
         if (k.Height > 3.3f)
         {
@@ -65,8 +74,10 @@ internal static class Fittings
             float my = k.RoofHeight - 0.1f;
             for (int i = -2; i <= 2; i++)
             {
-                parts.Trim.AddBox(new Vector3(i * 0.38f, my, layout.FrontZ(my) + 0.01f), new Vector3(0.1f, 0.05f, 0.03f), Amber, BoxFaces.Front | BoxFaces.Top);
-                parts.Trim.AddBox(new Vector3(i * 0.38f, my, layout.RearZ(my) - 0.01f), new Vector3(0.1f, 0.05f, 0.03f), BrakeLampGlass, BoxFaces.Back | BoxFaces.Top);
+                parts.Trim.AddBox(new Vector3(i * 0.38f, my, layout.FrontZ(my) + 0.01f),
+                    new Vector3(0.1f, 0.05f, 0.03f), Amber, BoxFaces.Front | BoxFaces.Top);
+                parts.Trim.AddBox(new Vector3(i * 0.38f, my, layout.RearZ(my) - 0.01f), new Vector3(0.1f, 0.05f, 0.03f),
+                    BrakeLampGlass, BoxFaces.Back | BoxFaces.Top);
             }
         }
     }
@@ -74,14 +85,20 @@ internal static class Fittings
     /// <summary>A lamp glass with its own renderer and material, so each can glow by itself.</summary>
     private static MeshRenderer Lamp(GameObject root, string name, Vector3 at, Vector3 size, Color glass, BoxFaces face)
     {
-        var mesh = new MeshBuilder().AddBox(Matrix4x4.Identity, size, Color.White, BoxFaces.All & ~Opposite(face)).ToMesh(name);
+        var mesh = new MeshBuilder().AddBox(Matrix4x4.Identity, size, Color.White,
+            BoxFaces.All & ~Opposite(face)).ToMesh(name);
         // An unlit lens shows the shaded housing behind it, not the sun on its face: lit from
         // below only, it stays dull in any daylight, and switched to its unlit look it plainly shines.
         var normals = mesh.Normals;
         for (int i = 0; i < normals.Length; i++) normals[i] = -Vector3.UnitY;
         var go = root.AddChild(name);
         go.Transform.LocalPosition = at;
-        return go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Lit, glass) { Gloss = 0.9f, Name = name }, CastShadows = false });
+        return go.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material(Shader.Lit, glass) { Gloss = 0.9f, Name = name },
+            CastShadows = false,
+        });
     }
 
     private static BoxFaces Opposite(BoxFaces f) => f switch
@@ -98,22 +115,27 @@ internal static class Fittings
         var k = layout.Kind;
         float w = k.Width - 0.04f;
         float y = k.SkirtBottom + 0.17f;
-        parts.Trim.AddBox(new Vector3(0, y, layout.Front + 0.03f), new Vector3(w, 0.3f, 0.14f), k.Bumper, BoxFaces.All & ~BoxFaces.Back);
-        parts.Trim.AddBox(new Vector3(0, y, layout.Rear - 0.03f), new Vector3(w, 0.3f, 0.14f), k.Bumper, BoxFaces.All & ~BoxFaces.Front);
+        parts.Trim.AddBox(new Vector3(0, y, layout.Front + 0.03f), new Vector3(w, 0.3f, 0.14f), k.Bumper,
+            BoxFaces.All & ~BoxFaces.Back);
+        parts.Trim.AddBox(new Vector3(0, y, layout.Rear - 0.03f), new Vector3(w, 0.3f, 0.14f), k.Bumper,
+            BoxFaces.All & ~BoxFaces.Front);
 
         // Grille between the headlamps, slats over a dark panel.
         float gy = k.HeadLampHeight, gz = layout.FrontZ(gy) + 0.012f;
         float gw = 2f * (k.HeadLampSpread - k.HeadLampSize.X / 2f - 0.12f);
-        parts.Trim.AddBox(new Vector3(0, gy, gz), new Vector3(gw, 0.22f, 0.02f), Black, BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
+        parts.Trim.AddBox(new Vector3(0, gy, gz), new Vector3(gw, 0.22f, 0.02f), Black,
+            BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
         for (int i = -1; i <= 1; i++)
         {
-            parts.Trim.AddBox(new Vector3(0, gy + i * 0.065f, gz + 0.012f), new Vector3(gw - 0.04f, 0.018f, 0.01f), Chrome, BoxFaces.Front | BoxFaces.Top);
+            parts.Trim.AddBox(new Vector3(0, gy + i * 0.065f, gz + 0.012f), new Vector3(gw - 0.04f, 0.018f, 0.01f),
+                Chrome, BoxFaces.Front | BoxFaces.Top);
         }
         // Engine grille low on the back.
         float ey = k.SkirtBottom + 0.55f, ez = layout.RearZ(ey) - 0.012f;
         for (int i = 0; i < 5; i++)
         {
-            parts.Trim.AddBox(new Vector3(0, ey + i * 0.07f, ez), new Vector3(1.2f, 0.035f, 0.02f), Black, BoxFaces.Back | BoxFaces.Top);
+            parts.Trim.AddBox(new Vector3(0, ey + i * 0.07f, ez), new Vector3(1.2f, 0.035f, 0.02f), Black,
+                BoxFaces.Back | BoxFaces.Top);
         }
 
         // Number plates: white on black, the local way.
@@ -157,10 +179,12 @@ internal static class Fittings
                 var a = new Vector3(s * (hw - 0.02f), ay, layout.FrontZ(ay) - 0.15f);
                 head = new Vector3(s * (hw + 0.26f), ay - 0.3f, layout.FrontZ(ay) + 0.05f);
                 Bar(parts.Trim, a, a + new Vector3(s * 0.26f, 0.02f, 0.15f), 0.035f, Black);
-                Bar(parts.Trim, a + new Vector3(s * 0.26f, 0.02f, 0.15f), head + new Vector3(0, 0.22f, 0), 0.035f, Black);
+                Bar(parts.Trim, a + new Vector3(s * 0.26f, 0.02f, 0.15f),
+                    head + new Vector3(0, 0.22f, 0), 0.035f, Black);
             }
             parts.Trim.AddBox(head, new Vector3(0.24f, 0.42f, 0.08f), Black);
-            parts.Trim.AddBox(head + new Vector3(0, 0, -0.042f), new Vector3(0.2f, 0.37f, 0.004f), MirrorGlass, BoxFaces.Back);
+            parts.Trim.AddBox(head + new Vector3(0, 0, -0.042f), new Vector3(0.2f, 0.37f, 0.004f),
+                MirrorGlass, BoxFaces.Back);
         }
     }
 
@@ -179,7 +203,10 @@ internal static class Fittings
         m.AddBox(place, new Vector3(thickness, length + thickness, thickness), color);
     }
 
-    /// <summary>Two arms on pivots at the foot of the windscreen, lying along it at rest and sweeping up across it.</summary>
+    /// <summary>
+    /// Two arms on pivots at the foot of the windscreen, lying along it at rest and sweeping up
+    /// across it.
+    /// </summary>
     private static void Wipers(GameObject root, BusLayout layout, BusModel model)
     {
         var k = layout.Kind;
@@ -201,7 +228,11 @@ internal static class Fittings
             var rest = new Vector3(-rake, 0, -90f);
             var sweep = new Vector3(-rake, 0, -14f);
             go.Transform.LocalEulerAngles = rest;
-            go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Shader.Lit) { Gloss = 0.3f, Name = "wiper" } });
+            go.AddComponent(new MeshRenderer
+            {
+                Mesh = mesh,
+                Material = new Material(Shader.Lit) { Gloss = 0.3f, Name = "wiper" },
+            });
             model.Wipers.Add(new BusWiper(go.Transform, rest, sweep));
         }
     }
@@ -214,15 +245,18 @@ internal static class Fittings
         {
             // The air-conditioning unit, a low fairing over the middle of the roof.
             float z = (layout.Axles[0] + layout.Axles[^1]) / 2f + 0.4f;
-            parts.Paint.AddBox(new Vector3(0, k.RoofHeight + pod / 2f - 0.04f, z), new Vector3(1.7f, pod + 0.08f, 3.4f), k.Livery.Roof, BoxFaces.All & ~BoxFaces.Bottom);
-            parts.Trim.AddBox(new Vector3(0, k.Height - 0.004f, z), new Vector3(1.1f, 0.012f, 2.4f), new Color(0.3f, 0.32f, 0.34f), BoxFaces.Top);
+            parts.Paint.AddBox(new Vector3(0, k.RoofHeight + pod / 2f - 0.04f, z), new Vector3(1.7f, pod + 0.08f, 3.4f),
+                k.Livery.Roof, BoxFaces.All & ~BoxFaces.Bottom);
+            parts.Trim.AddBox(new Vector3(0, k.Height - 0.004f, z), new Vector3(1.1f, 0.012f, 2.4f),
+                new Color(0.3f, 0.32f, 0.34f), BoxFaces.Top);
         }
         // Roof hatches.
         foreach (float f in (ReadOnlySpan<float>)[0.28f, 0.72f])
         {
             float z = layout.Front - k.Length * f;
             if (pod > 0.02f && MathF.Abs(z - ((layout.Axles[0] + layout.Axles[^1]) / 2f + 0.4f)) < 2.2f) continue;
-            parts.Trim.AddBox(new Vector3(0, k.RoofHeight - 0.01f, z), new Vector3(0.7f, 0.02f, 0.7f), new Color(0.55f, 0.57f, 0.6f), BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
+            parts.Trim.AddBox(new Vector3(0, k.RoofHeight - 0.01f, z), new Vector3(0.7f, 0.02f, 0.7f),
+                new Color(0.55f, 0.57f, 0.6f), BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
         }
     }
 
@@ -245,11 +279,16 @@ internal static class Fittings
                 float z1 = from - i * each - 0.03f, z0 = z1 - each + 0.06f;
                 var door = layout.Doors[1];
                 if (s < 0 && z0 < door.A1 + 0.1f && z1 > door.A0 - 0.1f) continue;
-                parts.Trim.AddBox(new Vector3(x, y0, (z0 + z1) / 2f), new Vector3(0.004f, 0.018f, z1 - z0), line, faces);
-                parts.Trim.AddBox(new Vector3(x, y1, (z0 + z1) / 2f), new Vector3(0.004f, 0.018f, z1 - z0), line, faces);
-                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z0), new Vector3(0.004f, y1 - y0, 0.018f), line, faces);
-                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z1), new Vector3(0.004f, y1 - y0, 0.018f), line, faces);
-                parts.Trim.AddBox(new Vector3(x + s * 0.006f, y0 + 0.14f, (z0 + z1) / 2f), new Vector3(0.01f, 0.04f, 0.22f), Chrome, faces | BoxFaces.Top);
+                parts.Trim.AddBox(new Vector3(x, y0, (z0 + z1) / 2f),
+                    new Vector3(0.004f, 0.018f, z1 - z0), line, faces);
+                parts.Trim.AddBox(new Vector3(x, y1, (z0 + z1) / 2f),
+                    new Vector3(0.004f, 0.018f, z1 - z0), line, faces);
+                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z0),
+                    new Vector3(0.004f, y1 - y0, 0.018f), line, faces);
+                parts.Trim.AddBox(new Vector3(x, (y0 + y1) / 2f, z1),
+                    new Vector3(0.004f, y1 - y0, 0.018f), line, faces);
+                parts.Trim.AddBox(new Vector3(x + s * 0.006f, y0 + 0.14f, (z0 + z1) / 2f),
+                    new Vector3(0.01f, 0.04f, 0.22f), Chrome, faces | BoxFaces.Top);
             }
         }
     }
@@ -260,15 +299,26 @@ internal static class Fittings
         foreach (int s in (ReadOnlySpan<int>)[-1, 1])
         {
             var go = root.AddChild(s < 0 ? "lettering left" : "lettering right");
-            go.Transform.LocalPosition = new Vector3(s * (layout.HalfWidth + 0.012f), k.LetteringHeight, layout.Front - k.LetteringBack);
+            go.Transform.LocalPosition = new Vector3(s * (layout.HalfWidth + 0.012f), k.LetteringHeight,
+                layout.Front - k.LetteringBack);
             // Text reads from the -Z side of its object: turned so that side faces out.
             go.Transform.LocalEulerAngles = new Vector3(0, s < 0 ? 90f : -90f, 0);
-            model.Lettering.Add(go.AddComponent(new Text3D { Text = k.Lettering, Size = k.LetteringSize, Color = k.LetteringColor }));
+            model.Lettering.Add(go.AddComponent(new Text3D
+            {
+                Text = k.Lettering,
+                Size = k.LetteringSize,
+                Color = k.LetteringColor,
+            }));
         }
         var (ry, size) = k.RearLettering;
         var rear = root.AddChild("lettering rear");
         rear.Transform.LocalPosition = new Vector3(0, ry, layout.RearZ(ry) - 0.012f);
-        model.Lettering.Add(rear.AddComponent(new Text3D { Text = k.Lettering, Size = size, Color = k.LetteringColor }));
+        model.Lettering.Add(rear.AddComponent(new Text3D
+        {
+            Text = k.Lettering,
+            Size = size,
+            Color = k.LetteringColor,
+        }));
 
         float sy = k.SignHeight;
         float lean = MathF.Atan2(layout.FrontBack(sy + 0.05f) - layout.FrontBack(sy - 0.05f), 0.1f) * MathUtil.Rad2Deg;

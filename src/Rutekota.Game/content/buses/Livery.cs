@@ -15,7 +15,10 @@ public sealed class Livery
 
     public IReadOnlyList<LiveryBand> Bands { get; init; } = [];
 
-    /// <summary>A band across the front between two heights (the black surround of windscreen and sign), if any.</summary>
+    /// <summary>
+    /// A band across the front between two heights (the black surround of windscreen and sign), if
+    /// any.
+    /// </summary>
     public (float Bottom, float Top, Color Color)? FrontMask { get; init; }
 
     public (float Bottom, float Top, Color Color)? RearMask { get; init; }

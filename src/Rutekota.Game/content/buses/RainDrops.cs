@@ -35,7 +35,8 @@ internal static class RainDrops
             for (float d = 0; d < length; d += 0.5f)
             {
                 float k = d / length;
-                Blend(tex, x + drift * k * k, top + d, width * (0.6f + 0.4f * k), new Color(0.72f, 0.78f, 0.85f, 0.12f + 0.18f * k));
+                Blend(tex, x + drift * k * k, top + d, width * (0.6f + 0.4f * k),
+                    new Color(0.72f, 0.78f, 0.85f, 0.12f + 0.18f * k));
             }
             Drop(tex, x + drift, top + length, random.Range(2.5f, 4f));
         }

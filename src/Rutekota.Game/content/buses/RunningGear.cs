@@ -34,7 +34,11 @@ internal static class RunningGear
                 var mount = new Vector3(x, r, z);
                 var wheel = root.AddChild(s < 0 ? $"wheel {axle} left" : $"wheel {axle} right");
                 wheel.Transform.LocalPosition = mount;
-                wheel.AddComponent(new MeshRenderer { Mesh = WheelMesh(r, tread, twin, s), Material = new Material(Shader.Lit) { Gloss = 0.25f, Name = "wheel" } });
+                wheel.AddComponent(new MeshRenderer
+                {
+                    Mesh = WheelMesh(r, tread, twin, s),
+                    Material = new Material(Shader.Lit) { Gloss = 0.25f, Name = "wheel" },
+                });
                 model.Wheels.Add(new BusWheel(wheel.Transform, mount, r, Steered: axle == 0, Driven: axle == 1));
                 WheelWell(layout, parts, s, z);
             }
@@ -60,7 +64,11 @@ internal static class RunningGear
         float rim = r * 0.62f;
         // Twin tyres show a dark gap between them; the tyres are open tubes closed by their sidewalls.
         var tyres = twin
-            ? new[] { (Centre: -(tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f), (Centre: (tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f) }
+            ? new[]
+            {
+                (Centre: -(tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f),
+                (Centre: (tread + 0.04f) / 4f, Width: (tread - 0.04f) / 2f),
+            }
             : new[] { (Centre: 0f, Width: tread) };
         foreach (var (centre, width) in tyres)
         {
@@ -70,7 +78,8 @@ internal static class RunningGear
         }
         // The steel rim sits a little inside the tyre's face, its hub and nuts standing out of it.
         float rimFace = face - s * (twin ? 0.06f : 0.03f);
-        b.AddCylinder(MeshBuilder.Place(new((face + rimFace) / 2f, 0, 0), across), rim, MathF.Abs(face - rimFace), 12, Rim, caps: false);
+        b.AddCylinder(MeshBuilder.Place(new((face + rimFace) / 2f, 0, 0), across), rim, MathF.Abs(face - rimFace), 12,
+            Rim, caps: false);
         Ring(b, rimFace, r * 0.2f, rim, 12, Rim, s);
         b.AddCylinder(MeshBuilder.Place(new(rimFace + s * 0.03f, 0, 0), across), r * 0.2f, 0.06f, 8, Hub);
         for (int i = 0; i < 8; i++)
@@ -84,12 +93,16 @@ internal static class RunningGear
         {
             float a = MathF.Tau * (i + 0.5f) / 6f;
             var at = new Vector3(rimFace + s * 0.002f, MathF.Sin(a) * r * 0.45f, MathF.Cos(a) * r * 0.45f);
-            b.AddBox(MeshBuilder.Place(at, new Vector3(90f - a * MathUtil.Rad2Deg, 0, 0)), new Vector3(0.002f, r * 0.08f, r * 0.18f), Well, s < 0 ? BoxFaces.Left : BoxFaces.Right);
+            b.AddBox(MeshBuilder.Place(at, new Vector3(90f - a * MathUtil.Rad2Deg, 0, 0)),
+                new Vector3(0.002f, r * 0.08f, r * 0.18f), Well, s < 0 ? BoxFaces.Left : BoxFaces.Right);
         }
         return b.ToMesh("wheel");
     }
 
-    /// <summary>A flat ring across the X axis at <paramref name="x"/>, facing +X (<paramref name="facing"/> 1) or -X.</summary>
+    /// <summary>
+    /// A flat ring across the X axis at <paramref name="x"/>, facing +X (<paramref name="facing"/>
+    /// 1) or -X.
+    /// </summary>
     private static void Ring(MeshBuilder b, float x, float inner, float outer, int segments, Color color, int facing)
     {
         for (int i = 0; i < segments; i++)
@@ -114,13 +127,15 @@ internal static class RunningGear
         float top = layout.ArchTop + 0.01f;
         var min = new Vector3(s < 0 ? -outer : inner, 0.02f, z - ra);
         var max = new Vector3(s < 0 ? -inner : outer, top, z + ra);
-        parts.TrimSheet.Room(min, max, Well, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back | (s < 0 ? BoxFaces.Right : BoxFaces.Left));
+        parts.TrimSheet.Room(min, max, Well,
+            BoxFaces.Top | BoxFaces.Front | BoxFaces.Back | (s < 0 ? BoxFaces.Right : BoxFaces.Left));
         if (top + 0.04f > k.FloorHeight)
         {
             float x = s * (layout.HalfWidth - 0.03f - WellDepth / 2f);
             float h = top + 0.04f - k.FloorHeight;
             // Open toward the skin, so that through the arch one sees the well and the wheel, not the housing.
-            parts.Interior.AddBox(new Vector3(x, k.FloorHeight + h / 2f, z), new Vector3(WellDepth, h, 2 * ra + 0.08f), k.Floor, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back | (s < 0 ? BoxFaces.Right : BoxFaces.Left));
+            parts.Interior.AddBox(new Vector3(x, k.FloorHeight + h / 2f, z), new Vector3(WellDepth, h, 2 * ra + 0.08f),
+                k.Floor, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back | (s < 0 ? BoxFaces.Right : BoxFaces.Left));
         }
     }
 
@@ -135,7 +150,8 @@ internal static class RunningGear
         {
             float x = s * (layout.HalfWidth - width / 2f - 0.06f);
             parts.Trim.AddBox(new Vector3(x, 0.14f + r * 0.5f, z), new Vector3(width, r, 0.02f), Tyre);
-            parts.Trim.AddBox(new Vector3(x, 0.14f + r + 0.02f, z), new Vector3(width, 0.04f, 0.05f), Rim, BoxFaces.All & ~BoxFaces.Bottom);
+            parts.Trim.AddBox(new Vector3(x, 0.14f + r + 0.02f, z), new Vector3(width, 0.04f, 0.05f), Rim,
+                BoxFaces.All & ~BoxFaces.Bottom);
             var text = root.AddChild(s < 0 ? "mudflap left" : "mudflap right");
             text.Transform.LocalPosition = new Vector3(x, 0.14f + r * 0.45f, z - 0.012f);
             model.Mudflaps.Add(text.AddComponent(new Text3D { Text = "", Size = 0.055f, Color = Color.White }));
@@ -144,7 +160,8 @@ internal static class RunningGear
         foreach (int s in (ReadOnlySpan<int>)[-1, 1])
         {
             float x = s * (layout.HalfWidth - width / 2f - 0.06f);
-            parts.Trim.AddBox(new Vector3(x, 0.12f + r * 0.5f, layout.Axles[0] - r - 0.12f), new Vector3(width * 0.9f, r * 0.8f, 0.02f), Tyre);
+            parts.Trim.AddBox(new Vector3(x, 0.12f + r * 0.5f, layout.Axles[0] - r - 0.12f),
+                new Vector3(width * 0.9f, r * 0.8f, 0.02f), Tyre);
         }
     }
 }

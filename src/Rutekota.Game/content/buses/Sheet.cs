@@ -22,7 +22,8 @@ internal sealed class Sheet
         Quad(a, b, c, d, color, color, color, color, seenFrom);
 
     /// <summary>A four-cornered face (corners in order round its edge) facing <paramref name="seenFrom"/>.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, Vector3 seenFrom,
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd,
+        Vector3 seenFrom,
         Vector2 ua = default, Vector2 ub = default, Vector2 uc = default, Vector2 ud = default)
     {
         var n = Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a);
@@ -52,12 +53,18 @@ internal sealed class Sheet
     public void Room(Vector3 min, Vector3 max, Color color, BoxFaces faces)
     {
         Vector3 P(float x, float y, float z) => new(x, y, z);
-        if ((faces & BoxFaces.Right) != 0) Quad(P(max.X, min.Y, min.Z), P(max.X, max.Y, min.Z), P(max.X, max.Y, max.Z), P(max.X, min.Y, max.Z), color, -Vector3.UnitX);
-        if ((faces & BoxFaces.Left) != 0) Quad(P(min.X, min.Y, min.Z), P(min.X, max.Y, min.Z), P(min.X, max.Y, max.Z), P(min.X, min.Y, max.Z), color, Vector3.UnitX);
-        if ((faces & BoxFaces.Top) != 0) Quad(P(min.X, max.Y, min.Z), P(max.X, max.Y, min.Z), P(max.X, max.Y, max.Z), P(min.X, max.Y, max.Z), color, -Vector3.UnitY);
-        if ((faces & BoxFaces.Bottom) != 0) Quad(P(min.X, min.Y, min.Z), P(max.X, min.Y, min.Z), P(max.X, min.Y, max.Z), P(min.X, min.Y, max.Z), color, Vector3.UnitY);
-        if ((faces & BoxFaces.Front) != 0) Quad(P(min.X, min.Y, max.Z), P(max.X, min.Y, max.Z), P(max.X, max.Y, max.Z), P(min.X, max.Y, max.Z), color, -Vector3.UnitZ);
-        if ((faces & BoxFaces.Back) != 0) Quad(P(min.X, min.Y, min.Z), P(max.X, min.Y, min.Z), P(max.X, max.Y, min.Z), P(min.X, max.Y, min.Z), color, Vector3.UnitZ);
+        if ((faces & BoxFaces.Right) != 0) Quad(P(max.X, min.Y, min.Z), P(max.X, max.Y, min.Z), P(max.X, max.Y, max.Z),
+            P(max.X, min.Y, max.Z), color, -Vector3.UnitX);
+        if ((faces & BoxFaces.Left) != 0) Quad(P(min.X, min.Y, min.Z), P(min.X, max.Y, min.Z), P(min.X, max.Y, max.Z),
+            P(min.X, min.Y, max.Z), color, Vector3.UnitX);
+        if ((faces & BoxFaces.Top) != 0) Quad(P(min.X, max.Y, min.Z), P(max.X, max.Y, min.Z), P(max.X, max.Y, max.Z),
+            P(min.X, max.Y, max.Z), color, -Vector3.UnitY);
+        if ((faces & BoxFaces.Bottom) != 0) Quad(P(min.X, min.Y, min.Z), P(max.X, min.Y, min.Z), P(max.X, min.Y, max.Z),
+            P(min.X, min.Y, max.Z), color, Vector3.UnitY);
+        if ((faces & BoxFaces.Front) != 0) Quad(P(min.X, min.Y, max.Z), P(max.X, min.Y, max.Z), P(max.X, max.Y, max.Z),
+            P(min.X, max.Y, max.Z), color, -Vector3.UnitZ);
+        if ((faces & BoxFaces.Back) != 0) Quad(P(min.X, min.Y, min.Z), P(max.X, min.Y, min.Z), P(max.X, max.Y, min.Z),
+            P(min.X, max.Y, min.Z), color, Vector3.UnitZ);
     }
 
     public Mesh ToMesh(string name)

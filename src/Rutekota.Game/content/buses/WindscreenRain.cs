@@ -14,7 +14,10 @@ internal static class WindscreenRain
     // Inside the glass, which itself sits this far in from the body's face.
     private const float Inset = 0.024f;
 
-    /// <summary>The light and the heavy effect for bus number <paramref name="number"/>, as children of its root, inactive.</summary>
+    /// <summary>
+    /// The light and the heavy effect for bus number <paramref name="number"/>, as children of its
+    /// root, inactive.
+    /// </summary>
     public static (GameObject Light, GameObject Heavy) Build(GameObject root, int number)
     {
         var mesh = Sheet(new BusLayout(BusKinds.Get(number)));

@@ -22,7 +22,8 @@ public static partial class SoundBank
             float t = i / (float)Rate;
             float hiss = Rise(t, 0.02f) * (0.35f + 0.65f * Decay(t, 0.18f)) * (1f - Rise(t - (shutAt - 0.25f), 0.3f));
             float travel = Rise(t - 0.05f, 0.1f) * (1f - Rise(t - (shutAt - 0.15f), 0.15f));
-            b[i] = hiss * soft.Process(air.Process(hp.Process(noise.Next()))) + 0.15f * travel * rumbleFilter.Process(noise.Next());
+            b[i] = hiss * soft.Process(air.Process(hp.Process(noise.Next())))
+                + 0.15f * travel * rumbleFilter.Process(noise.Next());
         }
 
         // The door reaching its stop; closing lands harder, on the rubber seal.
@@ -43,12 +44,14 @@ public static partial class SoundBank
 
     // Length, band centre at the start and the end, decay of each burst, the steady flow left
     // after it (share of the burst), bursts (start, level), valve whistle, valve chatter.
-    private static readonly (float Length, float From, float To, float Tau, float Flow, (float At, float Level)[] Bursts, float Whistle, bool Chatter)[] Brakes =
+    private static readonly (float Length, float From, float To, float Tau, float Flow,
+        (float At, float Level)[] Bursts, float Whistle, bool Chatter)[] Brakes =
     [
         (0.5f, 6000f, 4500f, 0.09f, 0f, [(0f, 1f)], 0f, false),                  // a short sharp pssht
         (1.3f, 4200f, 2400f, 0.38f, 0f, [(0f, 1f)], 0f, false),                  // the long sigh of a full release
         (0.85f, 6500f, 5000f, 0.08f, 0f, [(0f, 0.8f), (0.24f, 1f)], 0f, false),  // pss-pssht, twice
-        (1.0f, 5000f, 3500f, 0.07f, 0.45f, [(0f, 1f)], 3150f, true),             // a chattering valve, then a steady whistling flow
+        (1.0f, 5000f, 3500f, 0.07f, 0.45f,
+            [(0f, 1f)], 3150f, true),             // a chattering valve, then a steady whistling flow
     ];
 
     private static SoundClip BuildBrake(int variant)
@@ -66,7 +69,8 @@ public static partial class SoundBank
             // The hiss darkens as the pressure falls.
             if ((i & 31) == 0) air.SetBandpass(v.From * MathF.Pow(v.To / v.From, t / v.Length), 0.8f);
             float env = 0f;
-            foreach (var (at, level) in v.Bursts) env += level * Rise(t - at, 0.006f) * (v.Flow + (1f - v.Flow) * Decay(t - at - 0.006f, v.Tau));
+            foreach (var (at, level) in v.Bursts)
+                env += level * Rise(t - at, 0.006f) * (v.Flow + (1f - v.Flow) * Decay(t - at - 0.006f, v.Tau));
             env *= 1f - Rise(t - (v.Length - 0.35f), 0.3f);
             if (v.Chatter && t < 0.12f) env *= 0.6f + 0.4f * MathF.Sin(TwoPi * 28f * t);
             float white = hp.Process(noise.Next());

@@ -16,7 +16,8 @@ public static partial class SoundBank
         foreach (float f in (ReadOnlySpan<float>)[HornLow, HornHigh])
         {
             // The pitch comes up a little as the pressure builds.
-            AddHarmonicTone(b, 0, b.Length, t => f * (0.97f + 0.03f * Rise(t, 0.05f)), t => Gate(t, 0f, 0.88f, 0.025f, 0.08f), 0.7f, 6000f);
+            AddHarmonicTone(b, 0, b.Length, t => f * (0.97f + 0.03f * Rise(t, 0.05f)),
+                t => Gate(t, 0f, 0.88f, 0.025f, 0.08f), 0.7f, 6000f);
         }
         Brass(b, loop: false);
         return Finish("horn", b, 0.8f, 0.002f, 0.02f);
@@ -62,7 +63,10 @@ public static partial class SoundBank
         return Finish("horn_tune", b, 0.8f, 0.002f, 0.03f);
     }
 
-    /// <summary>The horn's bell: a broad resonance around 1.5 kHz on top of the reed, the fizz above 5 kHz taken off.</summary>
+    /// <summary>
+    /// The horn's bell: a broad resonance around 1.5 kHz on top of the reed, the fizz above 5 kHz
+    /// taken off.
+    /// </summary>
     private static void Brass(float[] b, bool loop)
     {
         var body = (float[])b.Clone();

@@ -58,12 +58,16 @@ public static partial class SoundBank
     {
         if (!Builders.TryGetValue(name, out var build))
         {
-            throw new ArgumentException($"No sound named '{name}' (known: {string.Join(", ", Builders.Keys)}).", nameof(name));
+            throw new ArgumentException($"No sound named '{name}' (known: " +
+                $"{string.Join(", ", Builders.Keys)}).", nameof(name));
         }
         return build();
     }
 
-    /// <summary>Writes every clip as NAME.wav into <paramref name="folder"/>, for listening; the paths written.</summary>
+    /// <summary>
+    /// Writes every clip as NAME.wav into <paramref name="folder"/>, for listening; the paths
+    /// written.
+    /// </summary>
     public static List<string> WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -98,7 +102,8 @@ public static partial class SoundBank
 
     /// <summary>The air brake let go: variant 1 to 4, so stops do not all sound alike.</summary>
     public static SoundClip Brake(int variant) =>
-        variant is >= 1 and <= 4 ? Get("brake" + variant) : throw new ArgumentOutOfRangeException(nameof(variant), "Brake sounds are numbered 1 to 4.");
+        variant is >= 1 and <= 4 ? Get("brake" + variant) : throw new ArgumentOutOfRangeException(nameof(variant),
+            "Brake sounds are numbered 1 to 4.");
 
     public static SoundClip IndicatorTick => Get("indicator_tick");
 

@@ -27,7 +27,8 @@ internal static class BusStops
             var town = site.Map.Towns.FirstOrDefault(t => t.Terminal == stop);
             if (town is not null)
             {
-                foreach (float ahead in (ReadOnlySpan<float>)[-TerminalBay - 1f, 0f, TerminalBay + 1f]) Bay(site, signs, at, ahead, TerminalBay);
+                foreach (float ahead in (ReadOnlySpan<float>)[-TerminalBay - 1f, 0f, TerminalBay + 1f]) Bay(site, signs,
+                    at, ahead, TerminalBay);
                 Terminal.Add(site, at, town, signs);
             }
             else
@@ -38,7 +39,10 @@ internal static class BusStops
         }
     }
 
-    /// <summary>A yellow box on the kerb lane, <paramref name="ahead"/> metres on from the stop, with BUS written in it.</summary>
+    /// <summary>
+    /// A yellow box on the kerb lane, <paramref name="ahead"/> metres on from the stop, with BUS
+    /// written in it.
+    /// </summary>
     private static void Bay(WorldSite site, GameObject signs, StopSite at, float ahead, float length)
     {
         var profile = at.Profile;
@@ -49,7 +53,8 @@ internal static class BusStops
         const float Line = 0.15f;
         foreach (float lateral in (ReadOnlySpan<float>)[inner, outer])
         {
-            RoadPaint.Lines(site, at.Edge, from, to, at.Side * (lateral + (lateral == inner ? Line / 2f : -Line / 2f)), Line, 0, 0, Palette.BayPaint);
+            RoadPaint.Lines(site, at.Edge, from, to, at.Side * (lateral + (lateral == inner ? Line / 2f : -Line / 2f)),
+                Line, 0, 0, Palette.BayPaint);
         }
         foreach (float end in (ReadOnlySpan<float>)[from, to])
         {
@@ -57,7 +62,8 @@ internal static class BusStops
             float a = at.Side * inner, b = at.Side * outer;
             for (int i = 0; i + 1 < line.Count; i++)
             {
-                RoadSurfaces.Strip(site.Road.Ground(line.Middle(i)), line, i, MathF.Min(a, b), MathF.Max(a, b), Kerb.Paint, Palette.BayPaint);
+                RoadSurfaces.Strip(site.Road.Ground(line.Middle(i)), line, i, MathF.Min(a, b), MathF.Max(a, b),
+                    Kerb.Paint, Palette.BayPaint);
             }
         }
         var word = signs.AddChild("BUS");
@@ -78,9 +84,11 @@ internal static class BusStops
         {
             // A concrete pad on the verge, with a path of it down to the shoulder.
             var pad = site.RoadDetails.At(foot);
-            pad.AddBox(Shapes.Facing(foot - new Vector3(0, 0.05f, 0), toRoad), new Vector3(5.6f, 0.1f, 2.6f), Palette.Paving, BoxFaces.All & ~BoxFaces.Bottom);
+            pad.AddBox(Shapes.Facing(foot - new Vector3(0, 0.05f, 0), toRoad), new Vector3(5.6f, 0.1f, 2.6f),
+                Palette.Paving, BoxFaces.All & ~BoxFaces.Bottom);
             var path = at.At(0, (at.KerbLine + back) / 2f, 0.05f);
-            pad.AddBox(Shapes.Facing(path - new Vector3(0, 0.03f, 0), toRoad), new Vector3(2f, 0.06f, back - at.KerbLine), Palette.Paving, BoxFaces.Top);
+            pad.AddBox(Shapes.Facing(path - new Vector3(0, 0.03f, 0), toRoad),
+                new Vector3(2f, 0.06f, back - at.KerbLine), Palette.Paving, BoxFaces.Top);
         }
         var board = StreetProps.Shelter(site.RoadDetails, Shapes.Facing(foot, toRoad));
         site.Text(signs, at.Stop.Name.ToUpperInvariant(), board, 0.2f, SignText);

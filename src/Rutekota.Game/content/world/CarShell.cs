@@ -88,7 +88,8 @@ internal sealed class CarShell(CarShape shape)
     {
         var s = Shape;
         float nose = Math.Min(s.Nose, s.Belt);
-        ReadOnlySpan<Vector2> corners = [new(RearEnd, CarShape.Clearance), new(RearEnd, s.Tail), new(RearEnd + 0.12f, s.Belt), new(s.ScreenBase, s.Belt),
+        ReadOnlySpan<Vector2> corners = [new(RearEnd, CarShape.Clearance), new(RearEnd, s.Tail),
+            new(RearEnd + 0.12f, s.Belt), new(s.ScreenBase, s.Belt),
             new(FrontEnd - 0.12f, nose), new(FrontEnd, nose - 0.2f), new(FrontEnd, CarShape.Clearance)];
         // A van's flat front or a flat boot leaves corners on top of each other: keep one.
         Span<Vector2> outline = stackalloc Vector2[corners.Length];
@@ -102,19 +103,25 @@ internal sealed class CarShell(CarShape shape)
         {
             // A van's or truck cab's panels below its windows.
             float h = s.GlassBase - s.Belt;
-            Body.AddBox(new Vector3(0, s.Belt + h / 2, (s.RearBase + s.ScreenBase) / 2), new Vector3(2 * CabinHalf, h, s.ScreenBase - s.RearBase), paint, BoxFaces.All & ~BoxFaces.Bottom);
+            Body.AddBox(new Vector3(0, s.Belt + h / 2, (s.RearBase + s.ScreenBase) / 2),
+                new Vector3(2 * CabinHalf, h, s.ScreenBase - s.RearBase), paint, BoxFaces.All & ~BoxFaces.Bottom);
         }
         foreach (float z in (ReadOnlySpan<float>)[FrontEnd, RearEnd])
         {
             float sign = MathF.Sign(z);
             // Bumpers stand out a couple of centimetres; the plates sit on them.
-            Body.AddBox(new Vector3(0, 0.4f, z - sign * 0.03f), new Vector3(s.Width + 0.02f, 0.2f, 0.1f), Trim, BoxFaces.All & ~BoxFaces.Bottom);
-            Body.AddBox(new Vector3(0, 0.4f, z + sign * 0.025f), new Vector3(0.5f, 0.12f, 0.01f), plate, sign > 0 ? BoxFaces.Front : BoxFaces.Back);
+            Body.AddBox(new Vector3(0, 0.4f, z - sign * 0.03f), new Vector3(s.Width + 0.02f, 0.2f, 0.1f), Trim,
+                BoxFaces.All & ~BoxFaces.Bottom);
+            Body.AddBox(new Vector3(0, 0.4f, z + sign * 0.025f), new Vector3(0.5f, 0.12f, 0.01f), plate,
+                sign > 0 ? BoxFaces.Front : BoxFaces.Back);
         }
-        Body.AddBox(new Vector3(0, nose - 0.3f, FrontEnd + 0.005f), new Vector3(s.Width * 0.45f, 0.14f, 0.01f), Trim, BoxFaces.Front);
+        Body.AddBox(new Vector3(0, nose - 0.3f, FrontEnd + 0.005f), new Vector3(s.Width * 0.45f, 0.14f, 0.01f), Trim,
+            BoxFaces.Front);
         foreach (float axle in (ReadOnlySpan<float>)[s.FrontAxle, s.RearAxle])
         {
-            Body.AddBox(new Vector3(0, s.WheelRadius + 0.04f, axle), new Vector3(s.Width + 0.02f, s.WheelRadius * 1.5f, s.WheelRadius * 2.5f), Trim, BoxFaces.Left | BoxFaces.Right);
+            Body.AddBox(new Vector3(0, s.WheelRadius + 0.04f, axle),
+                new Vector3(s.Width + 0.02f, s.WheelRadius * 1.5f,
+                s.WheelRadius * 2.5f), Trim, BoxFaces.Left | BoxFaces.Right);
         }
         return this;
     }
@@ -124,7 +131,8 @@ internal sealed class CarShell(CarShape shape)
     {
         var s = Shape;
         float b = s.GlassBase, x = CabinHalf;
-        Body.AddBox(new Vector3(0, s.Roof - 0.04f, (s.RoofFront + s.RoofRear) / 2), new Vector3(2 * x, 0.08f, s.RoofFront - s.RoofRear), paint, BoxFaces.All & ~BoxFaces.Bottom);
+        Body.AddBox(new Vector3(0, s.Roof - 0.04f, (s.RoofFront + s.RoofRear) / 2),
+            new Vector3(2 * x, 0.08f, s.RoofFront - s.RoofRear), paint, BoxFaces.All & ~BoxFaces.Bottom);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float px = side * (x - 0.04f);
@@ -137,25 +145,35 @@ internal sealed class CarShell(CarShape shape)
                 Body.AddBox(new Vector3(px, (b + s.Roof) / 2, z), new Vector3(0.08f, s.Roof - b, 0.09f), paint);
             }
             float wx = side * (x - 0.01f);
-            Polygon(Glass, [new(wx, b + 0.03f, s.RearBase + 0.05f), new(wx, s.Roof - 0.07f, s.RoofRear + 0.03f), new(wx, s.Roof - 0.07f, s.RoofFront - 0.03f), new(wx, b + 0.03f, s.ScreenBase - 0.05f)],
+            Polygon(Glass,
+                [new(wx, b + 0.03f, s.RearBase + 0.05f), new(wx, s.Roof - 0.07f, s.RoofRear + 0.03f),
+                new(wx, s.Roof - 0.07f, s.RoofFront - 0.03f), new(wx, b + 0.03f, s.ScreenBase - 0.05f)],
                 new Vector3(side, 0, 0), GlassTint);
         }
         float gx = x - 0.08f;
-        Face(Glass, new(-gx, b + 0.02f, s.ScreenBase), new(-gx, s.Roof - 0.06f, s.RoofFront), new(gx, s.Roof - 0.06f, s.RoofFront), new(gx, b + 0.02f, s.ScreenBase), Outward(s.ScreenBase - s.RoofFront, b - s.Roof, 1f), GlassTint);
-        Face(Glass, new(-gx, b + 0.02f, s.RearBase), new(-gx, s.Roof - 0.06f, s.RoofRear), new(gx, s.Roof - 0.06f, s.RoofRear), new(gx, b + 0.02f, s.RearBase), Outward(s.RearBase - s.RoofRear, b - s.Roof, -1f), GlassTint);
+        Face(Glass, new(-gx, b + 0.02f, s.ScreenBase), new(-gx, s.Roof - 0.06f, s.RoofFront),
+            new(gx, s.Roof - 0.06f, s.RoofFront), new(gx, b + 0.02f, s.ScreenBase), Outward(s.ScreenBase - s.RoofFront,
+            b - s.Roof, 1f), GlassTint);
+        Face(Glass, new(-gx, b + 0.02f, s.RearBase), new(-gx, s.Roof - 0.06f, s.RoofRear),
+            new(gx, s.Roof - 0.06f, s.RoofRear), new(gx, b + 0.02f, s.RearBase), Outward(s.RearBase - s.RoofRear,
+            b - s.Roof, -1f), GlassTint);
 
         // The floor of the cabin, the dashboard and the seats, dark behind the glass.
-        Body.AddBox(new Vector3(0, b + 0.005f, (s.RearBase + s.ScreenBase) / 2), new Vector3(2 * x - 0.02f, 0.01f, s.ScreenBase - s.RearBase), Inside, BoxFaces.Top);
+        Body.AddBox(new Vector3(0, b + 0.005f, (s.RearBase + s.ScreenBase) / 2),
+            new Vector3(2 * x - 0.02f, 0.01f, s.ScreenBase - s.RearBase), Inside, BoxFaces.Top);
         // The dashboard stays behind the sloping windscreen.
         float lean = (s.ScreenBase - s.RoofFront) / MathF.Max(0.1f, s.Roof - b);
         float dash = s.ScreenBase - 0.16f * lean - 0.05f;
-        Body.AddBox(new Vector3(0, b + 0.08f, dash - 0.15f), new Vector3(2 * x - 0.04f, 0.16f, 0.3f), Inside, BoxFaces.All & ~BoxFaces.Bottom);
+        Body.AddBox(new Vector3(0, b + 0.08f, dash - 0.15f), new Vector3(2 * x - 0.04f, 0.16f, 0.3f), Inside,
+            BoxFaces.All & ~BoxFaces.Bottom);
         float seat = FrontSeat;
         foreach (float sx in (ReadOnlySpan<float>)[-0.36f, 0.36f])
         {
-            Body.AddBox(new Vector3(sx, b + 0.2f, seat - 0.22f), new Vector3(0.48f, 0.62f, 0.12f), Inside, BoxFaces.All & ~BoxFaces.Bottom);
+            Body.AddBox(new Vector3(sx, b + 0.2f, seat - 0.22f), new Vector3(0.48f, 0.62f, 0.12f), Inside,
+                BoxFaces.All & ~BoxFaces.Bottom);
         }
-        if (seat - s.RearBase > 1.1f) Body.AddBox(new Vector3(0, b + 0.15f, s.RearBase + 0.35f), new Vector3(2 * x - 0.1f, 0.5f, 0.14f), Inside, BoxFaces.All & ~BoxFaces.Bottom);
+        if (seat - s.RearBase > 1.1f) Body.AddBox(new Vector3(0, b + 0.15f, s.RearBase + 0.35f),
+            new Vector3(2 * x - 0.1f, 0.5f, 0.14f), Inside, BoxFaces.All & ~BoxFaces.Bottom);
         return this;
     }
 
@@ -166,8 +184,10 @@ internal sealed class CarShell(CarShape shape)
     public CarShell Driver(Color shirt, Color skin)
     {
         float b = Shape.GlassBase, z = FrontSeat;
-        Body.AddBox(new Vector3(0.36f, b + 0.05f, z), new Vector3(0.4f, 0.36f, 0.24f), shirt, BoxFaces.All & ~BoxFaces.Bottom);
-        Body.AddBox(new Vector3(0.36f, b + 0.3f, z + 0.02f), new Vector3(0.17f, 0.22f, 0.2f), skin, BoxFaces.All & ~BoxFaces.Bottom);
+        Body.AddBox(new Vector3(0.36f, b + 0.05f, z), new Vector3(0.4f, 0.36f, 0.24f), shirt,
+            BoxFaces.All & ~BoxFaces.Bottom);
+        Body.AddBox(new Vector3(0.36f, b + 0.3f, z + 0.02f), new Vector3(0.17f, 0.22f, 0.2f), skin,
+            BoxFaces.All & ~BoxFaces.Bottom);
         return this;
     }
 
@@ -178,10 +198,14 @@ internal sealed class CarShell(CarShape shape)
         float head = Math.Min(s.Nose, s.Belt) - 0.27f, tail = s.Tail - 0.16f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Lamps.AddBox(new Vector3(side * (Half - 0.28f), head, FrontEnd + 0.01f), new Vector3(0.34f, 0.13f, 0.02f), Headlamp, BoxFaces.Front);
-            Lamps.AddBox(new Vector3(side * (Half - 0.07f), head, FrontEnd + 0.01f), new Vector3(0.1f, 0.11f, 0.02f), Indicator, BoxFaces.Front);
-            Lamps.AddBox(new Vector3(side * (Half - 0.2f), tail, RearEnd - 0.01f), new Vector3(0.28f, 0.14f, 0.02f), Taillamp, BoxFaces.Back);
-            Body.AddBox(new Vector3(side * (Half + 0.08f), s.GlassBase + 0.08f, s.ScreenBase - 0.1f), new Vector3(0.14f, 0.1f, 0.06f), Trim);
+            Lamps.AddBox(new Vector3(side * (Half - 0.28f), head, FrontEnd + 0.01f), new Vector3(0.34f, 0.13f, 0.02f),
+                Headlamp, BoxFaces.Front);
+            Lamps.AddBox(new Vector3(side * (Half - 0.07f), head, FrontEnd + 0.01f), new Vector3(0.1f, 0.11f, 0.02f),
+                Indicator, BoxFaces.Front);
+            Lamps.AddBox(new Vector3(side * (Half - 0.2f), tail, RearEnd - 0.01f), new Vector3(0.28f, 0.14f, 0.02f),
+                Taillamp, BoxFaces.Back);
+            Body.AddBox(new Vector3(side * (Half + 0.08f), s.GlassBase + 0.08f, s.ScreenBase - 0.1f),
+                new Vector3(0.14f, 0.1f, 0.06f), Trim);
         }
         return this;
     }
@@ -199,13 +223,17 @@ internal sealed class CarShell(CarShape shape)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                Vehicles.AddWheel(root, wheel, new Vector3(side * (Half - s.WheelWidth / 2 - 0.03f), s.WheelRadius, axle));
+                Vehicles.AddWheel(root, wheel,
+                    new Vector3(side * (Half - s.WheelWidth / 2 - 0.03f), s.WheelRadius, axle));
             }
         }
         return root;
     }
 
-    /// <summary>A solid of constant width from a side outline given clockwise (z to the right, y up); its underside is left open.</summary>
+    /// <summary>
+    /// A solid of constant width from a side outline given clockwise (z to the right, y up); its
+    /// underside is left open.
+    /// </summary>
     public static void Prism(MeshBuilder b, ReadOnlySpan<Vector2> outline, float x0, float x1, Color color)
     {
         Span<Vector3> left = stackalloc Vector3[outline.Length];
@@ -257,7 +285,10 @@ internal sealed class CarShell(CarShape shape)
         b.AddBox(placed, new Vector3(thickness, thickness, length), color);
     }
 
-    /// <summary>The outward normal of a sloped window whose edge runs (dz, dy) in the side outline, facing <paramref name="towards"/> along z.</summary>
+    /// <summary>
+    /// The outward normal of a sloped window whose edge runs (dz, dy) in the side outline, facing
+    /// <paramref name="towards"/> along z.
+    /// </summary>
     private static Vector3 Outward(float dz, float dy, float towards)
     {
         var n = new Vector3(0, -dz, dy);

@@ -46,15 +46,24 @@ internal static class Countryside
     private static void Ground(WorldSite site, Vector3 middle)
     {
         var ground = site.TerrainRoot.AddChild("ground");
-        var mesh = new MeshBuilder().AddPlane(Matrix4x4.CreateTranslation(middle.X, Kerb.Grass, middle.Z), new Vector2(GroundHalf * 2f, GroundHalf * 2f), Grass, 8).ToMesh("ground");
-        ground.AddComponent(new MeshRenderer { Mesh = mesh, Material = StaticGeometry.MaterialFor(Surface.Matte), CastShadows = false });
+        var mesh = new MeshBuilder().AddPlane(Matrix4x4.CreateTranslation(middle.X, Kerb.Grass, middle.Z),
+            new Vector2(GroundHalf * 2f, GroundHalf * 2f), Grass, 8).ToMesh("ground");
+        ground.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = StaticGeometry.MaterialFor(Surface.Matte),
+            CastShadows = false,
+        });
         var solid = site.TerrainRoot.AddChild("ground collider");
         // Its top is the ground the wheels find: y = 0 everywhere.
         solid.Transform.Position = new Vector3(middle.X, -1f, middle.Z);
         solid.AddComponent(new BoxCollider { Size = new Vector3(GroundHalf * 2f, 2f, GroundHalf * 2f) });
     }
 
-    /// <summary>Palms and shade trees along both sides of every country road, in loose clumps, out of towns and villages.</summary>
+    /// <summary>
+    /// Palms and shade trees along both sides of every country road, in loose clumps, out of towns
+    /// and villages.
+    /// </summary>
     private static void RoadsideTrees(WorldSite site, IRandom random)
     {
         foreach (var edge in site.Graph.Edges)

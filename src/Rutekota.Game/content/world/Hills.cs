@@ -13,7 +13,8 @@ internal static class Hills
     public const float NearestToTown = 600f;
     public const float NearestRoad = 250f;
 
-    private static readonly Color[] Greens = [Palette.Hill, new(0.26f, 0.46f, 0.24f), new(0.34f, 0.54f, 0.26f), new(0.28f, 0.5f, 0.3f)];
+    private static readonly Color[] Greens = [Palette.Hill, new(0.26f, 0.46f, 0.24f), new(0.34f, 0.54f, 0.26f),
+        new(0.28f, 0.5f, 0.3f)];
 
     public static void Add(WorldSite site, Vector3 middle, IRandom random)
     {
@@ -32,7 +33,9 @@ internal static class Hills
             {
                 var at = centre + new Vector3(random.Range(-Spread, Spread), 0, random.Range(-Spread, Spread));
                 var size = new Vector3(random.Range(110f, Widest), random.Range(40f, 110f), random.Range(110f, Widest));
-                site.Hills.At(centre).AddSphere(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at.X, -6f, at.Z), 1f, 14, 8, Shophouse.Pick(Greens, random), upperOnly: true);
+                site.Hills.At(centre).AddSphere(
+                    Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at.X, -6f, at.Z), 1f, 14, 8,
+                    Shophouse.Pick(Greens, random), upperOnly: true);
             }
             site.Built.Add(Shapes.Rectangle(centre, Vector3.UnitX, Spread + Widest, Spread + Widest));
         }

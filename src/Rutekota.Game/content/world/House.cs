@@ -45,8 +45,10 @@ internal static class House
         float height = floors * 3.1f + 0.3f;
         Matrix4x4 P(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z) * place;
 
-        b.AddBox(P(0, height / 2f, -depth / 2f), new Vector3(width, height, depth), wall, BoxFaces.All & ~BoxFaces.Bottom);
-        flat.AddBox(P(0, 0.25f, 0.02f), new Vector3(width + 0.02f, 0.5f, 0.04f), Shophouse.Shade(wall, 0.7f), BoxFaces.Front);
+        b.AddBox(P(0, height / 2f, -depth / 2f), new Vector3(width, height, depth), wall,
+            BoxFaces.All & ~BoxFaces.Bottom);
+        flat.AddBox(P(0, 0.25f, 0.02f), new Vector3(width + 0.02f, 0.5f, 0.04f), Shophouse.Shade(wall, 0.7f),
+            BoxFaces.Front);
         float doorX = random.Range(-width * 0.25f, width * 0.25f);
         flat.AddBox(P(doorX, 1.1f, 0.03f), new Vector3(0.95f, 2.1f, 0.06f), Door, BoxFaces.Front);
         for (int floor = 0; floor < floors; floor++)
@@ -56,7 +58,8 @@ internal static class House
             {
                 if (floor == 0 && MathF.Abs(x - doorX) < 1.4f) continue;
                 flat.AddBox(P(x, y, 0.03f), new Vector3(1.4f, 1.3f, 0.05f), Palette.WindowFrame, BoxFaces.Front);
-                windows.AddBox(P(x, y, 0.06f), new Vector3(1.2f, 1.1f, 0.02f), Shophouse.Pick(Palette.Glass, random), BoxFaces.Front);
+                windows.AddBox(P(x, y, 0.06f), new Vector3(1.2f, 1.1f, 0.02f), Shophouse.Pick(Palette.Glass, random),
+                    BoxFaces.Front);
             }
         }
         for (int floor = 0; floor < floors; floor++)
@@ -66,19 +69,25 @@ internal static class House
                 var side = P(s * (width / 2f + 0.03f), 1.7f + floor * 3.1f, -depth / 2f);
                 var faces = s > 0 ? BoxFaces.Right : BoxFaces.Left;
                 flat.AddBox(side, new Vector3(0.05f, 1.3f, 1.4f), Palette.WindowFrame, faces);
-                windows.AddBox(Matrix4x4.CreateTranslation(s * 0.03f, 0, 0) * side, new Vector3(0.02f, 1.1f, 1.2f), Shophouse.Pick(Palette.Glass, random), faces);
+                windows.AddBox(Matrix4x4.CreateTranslation(s * 0.03f, 0, 0) * side, new Vector3(0.02f, 1.1f, 1.2f),
+                    Shophouse.Pick(Palette.Glass, random), faces);
             }
         }
         if (random.Value < 0.6f)
         {
             // A porch (teras) before the door: a tiled slab, two posts and a lean-to roof.
             float pw = MathF.Min(width - 1f, 4.5f);
-            b.AddBox(P(doorX * 0.5f, 0.1f, 1.1f), new Vector3(pw, 0.2f, 2.2f), new Color(0.8f, 0.62f, 0.5f), BoxFaces.All & ~BoxFaces.Bottom);
-            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) b.AddBox(P(doorX * 0.5f + s * (pw / 2f - 0.2f), 1.4f, 2f), new Vector3(0.18f, 2.6f, 0.18f), Palette.WindowFrame);
-            b.AddBox(MeshBuilder.Place(new Vector3(doorX * 0.5f, 2.8f, 1.15f), new Vector3(12f, 0, 0)) * place, new Vector3(pw + 0.4f, 0.1f, 2.5f), tiles);
+            b.AddBox(P(doorX * 0.5f, 0.1f, 1.1f), new Vector3(pw, 0.2f, 2.2f), new Color(0.8f, 0.62f, 0.5f),
+                BoxFaces.All & ~BoxFaces.Bottom);
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+                b.AddBox(P(doorX * 0.5f + s * (pw / 2f - 0.2f), 1.4f, 2f), new Vector3(0.18f, 2.6f, 0.18f),
+                    Palette.WindowFrame);
+            b.AddBox(MeshBuilder.Place(new Vector3(doorX * 0.5f, 2.8f, 1.15f), new Vector3(12f, 0, 0)) * place,
+                new Vector3(pw + 0.4f, 0.1f, 2.5f), tiles);
         }
         float rise = MathF.Min(width, depth) * 0.32f;
-        Roof(b, place, new Vector3(0, height, -depth / 2f), width + 1f, depth + 1f, rise, ridgeAlongX: random.Value < 0.65f, tiles, wall);
+        Roof(b, place, new Vector3(0, height, -depth / 2f), width + 1f, depth + 1f, rise,
+            ridgeAlongX: random.Value < 0.65f, tiles, wall);
         if (yard > 1.5f) YardWall(b, place, width + 2f, yard, Shophouse.Shade(wall, 0.95f), random);
         return height + rise;
     }
@@ -89,7 +98,8 @@ internal static class House
     /// overhang of half a metre each side. The gables are closed in <paramref name="gable"/>
     /// and the eaves' underside shows from the street.
     /// </summary>
-    public static void Roof(MeshBuilder b, Matrix4x4 place, Vector3 eaves, float length, float depth, float rise, bool ridgeAlongX, Color tiles, Color gable)
+    public static void Roof(MeshBuilder b, Matrix4x4 place, Vector3 eaves, float length, float depth, float rise,
+        bool ridgeAlongX, Color tiles, Color gable)
     {
         const float Overhang = 0.5f;
         // A frame on the wall tops whose X runs along the ridge.
@@ -117,7 +127,8 @@ internal static class House
             var side = Vector3.TransformNormal(new Vector3(s, 0, 0), frame);
             Shapes.Triangle(b, T(x, 0, Overhang - hd), T(x, 0, hd - Overhang), T(x, ridge, 0), side, gable);
         }
-        b.AddBox(Matrix4x4.CreateTranslation(0, ridge + 0.05f, 0) * frame, new Vector3(2f * hl, 0.14f, 0.22f), Shophouse.Shade(tiles, 0.85f), BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(Matrix4x4.CreateTranslation(0, ridge + 0.05f, 0) * frame, new Vector3(2f * hl, 0.14f, 0.22f),
+            Shophouse.Shade(tiles, 0.85f), BoxFaces.All & ~BoxFaces.Bottom);
     }
 
     /// <summary>A low wall along the front of the yard, with a gap for the gate between two posts.</summary>
@@ -130,8 +141,11 @@ internal static class House
         foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(left0, left1), (right0, right1)])
         {
             if (x1 - x0 < 0.3f) continue;
-            b.AddBox(Matrix4x4.CreateTranslation((x0 + x1) / 2f, 0.5f, z) * place, new Vector3(x1 - x0, 1f, 0.16f), color, BoxFaces.All & ~BoxFaces.Bottom);
+            b.AddBox(Matrix4x4.CreateTranslation((x0 + x1) / 2f, 0.5f, z) * place, new Vector3(x1 - x0, 1f, 0.16f),
+                color, BoxFaces.All & ~BoxFaces.Bottom);
         }
-        foreach (float x in (ReadOnlySpan<float>)[left1, right0]) b.AddBox(Matrix4x4.CreateTranslation(x, 0.65f, z) * place, new Vector3(0.3f, 1.3f, 0.3f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
+        foreach (float x in (ReadOnlySpan<float>)[left1, right0])
+            b.AddBox(Matrix4x4.CreateTranslation(x, 0.65f, z) * place, new Vector3(0.3f, 1.3f, 0.3f),
+                Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
     }
 }

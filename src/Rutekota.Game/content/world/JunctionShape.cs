@@ -34,7 +34,10 @@ internal sealed class JunctionShape
         public float Reach => HalfWidth + (Edge.Profile.Kerbs ? Kerb.Width + Edge.Profile.Pavement : 0f);
     }
 
-    /// <summary>The kerb line from one arm's left end round to the next arm's right end; the pavement lies to its right.</summary>
+    /// <summary>
+    /// The kerb line from one arm's left end round to the next arm's right end; the pavement lies
+    /// to its right.
+    /// </summary>
     public readonly record struct Corner(Vector3[] Line, bool Kerbed, float Pavement, bool Square);
 
     public RoadNode Node { get; }
@@ -81,7 +84,8 @@ internal sealed class JunctionShape
             var from = a.LeftEnd;
             var to = b.RightEnd;
             bool kerbed = a.Edge.Profile.Kerbs || b.Edge.Profile.Kerbs;
-            float pavement = MathF.Max(a.Edge.Profile.Kerbs ? a.Edge.Profile.Pavement : 0, b.Edge.Profile.Kerbs ? b.Edge.Profile.Pavement : 0);
+            float pavement = MathF.Max(a.Edge.Profile.Kerbs ? a.Edge.Profile.Pavement : 0,
+                b.Edge.Profile.Kerbs ? b.Edge.Profile.Pavement : 0);
             Vector3[] line;
             bool square = false;
             if (turn < StraightBelow && turn >= RoundedBelow || !Meet(from, -a.Out, to, -b.Out, out var corner))

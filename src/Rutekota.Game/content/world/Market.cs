@@ -32,7 +32,8 @@ internal static class Market
         const float HallZ = HallFront - HallD / 2f;
 
         site.Road.Ground(cell).AddBox(P(0, 0.04f, -Depth / 2f), new Vector3(Width, 0.08f, Depth), Floor, BoxFaces.Top);
-        b.AddBox(P(0, 1.4f, HallFront - HallD + 0.15f), new Vector3(Width - 2f, 2.8f, 0.3f), Shophouse.Shade(Post, 0.9f), BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(P(0, 1.4f, HallFront - HallD + 0.15f), new Vector3(Width - 2f, 2.8f, 0.3f),
+            Shophouse.Shade(Post, 0.9f), BoxFaces.All & ~BoxFaces.Bottom);
         for (float x = -Width / 2f + 1f; x <= Width / 2f - 0.99f; x += (Width - 2f) / 8f)
         {
             foreach (float z in (ReadOnlySpan<float>)[HallFront, HallFront - HallD / 2f, HallFront - HallD])
@@ -42,7 +43,8 @@ internal static class Market
         }
         House.Roof(b, place, new Vector3(0, Eaves, HallZ), Width + 1f, HallD + 3f, 3.2f, ridgeAlongX: true, Tin, Post);
         // A raised strip along the ridge lets the hot air out.
-        House.Roof(b, place, new Vector3(0, Eaves + 3.4f, HallZ), Width - 6f, 4f, 0.9f, ridgeAlongX: true, Shophouse.Shade(Tin, 1.1f), Post);
+        House.Roof(b, place, new Vector3(0, Eaves + 3.4f, HallZ), Width - 6f, 4f, 0.9f, ridgeAlongX: true,
+            Shophouse.Shade(Tin, 1.1f), Post);
 
         // Stalls: tables heaped with goods along the front and down the middle.
         foreach (float z in (ReadOnlySpan<float>)[HallFront - 1.5f, HallZ])
@@ -50,24 +52,30 @@ internal static class Market
             for (float x = -Width / 2f + 3f; x < Width / 2f - 2f; x += 3.6f)
             {
                 var t = P(x, 0, z);
-                b.AddBox(Matrix4x4.CreateTranslation(0, 0.45f, 0) * t, new Vector3(2.8f, 0.9f, 1.4f), Table, BoxFaces.All & ~BoxFaces.Bottom);
+                b.AddBox(Matrix4x4.CreateTranslation(0, 0.45f, 0) * t, new Vector3(2.8f, 0.9f, 1.4f), Table,
+                    BoxFaces.All & ~BoxFaces.Bottom);
                 for (int k = 0; k < 5; k++)
                 {
-                    var heap = Matrix4x4.CreateScale(1f, 0.6f, 1f) * Matrix4x4.CreateTranslation(-1.1f + k * 0.55f, 0.95f, random.Range(-0.3f, 0.3f)) * t;
+                    var heap = Matrix4x4.CreateScale(1f, 0.6f, 1f) * Matrix4x4.CreateTranslation(-1.1f + k * 0.55f,
+                        0.95f, random.Range(-0.3f, 0.3f)) * t;
                     flat.AddSphere(heap, 0.3f, 6, 4, Shophouse.Pick(Palette.Goods, random), upperOnly: true);
                 }
                 if (z > HallZ)
                 {
                     var tarp = Shophouse.Pick(Palette.Awnings, random);
-                    b.AddBox(MeshBuilder.Place(L(x, 2.5f, HallFront + 1.2f), new Vector3(14f, Shapes.Yaw(front), 0)), new Vector3(3.4f, 0.04f, 2.4f), tarp, BoxFaces.Top | BoxFaces.Bottom);
+                    b.AddBox(MeshBuilder.Place(L(x, 2.5f, HallFront + 1.2f), new Vector3(14f, Shapes.Yaw(front), 0)),
+                        new Vector3(3.4f, 0.04f, 2.4f), tarp, BoxFaces.Top | BoxFaces.Bottom);
                 }
             }
         }
 
         var board = P(0, Eaves + 0.2f, HallFront + 1.9f);
         b.AddBox(board, new Vector3(14f, 1.3f, 0.15f), new Color(0.1f, 0.45f, 0.25f));
-        site.Text(signs, "PASAR " + town.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.09f) * board, 0.7f, new Color(1f, 0.92f, 0.3f));
-        site.Solid(site.BuildingColliders, "market", L(0, 0, HallFront - HallD + 1f), front, new Vector3(Width - 2f, 2.8f, 2f));
-        site.Solid(site.BuildingColliders, "market stalls", L(0, 0, HallZ), front, new Vector3(Width - 2f, Eaves + 3.2f, HallD - 4f));
+        site.Text(signs, "PASAR " + town.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.09f) * board, 0.7f,
+            new Color(1f, 0.92f, 0.3f));
+        site.Solid(site.BuildingColliders, "market", L(0, 0, HallFront - HallD + 1f), front,
+            new Vector3(Width - 2f, 2.8f, 2f));
+        site.Solid(site.BuildingColliders, "market stalls", L(0, 0, HallZ), front,
+            new Vector3(Width - 2f, Eaves + 3.2f, HallD - 4f));
     }
 }

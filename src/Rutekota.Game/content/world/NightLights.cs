@@ -30,7 +30,12 @@ public sealed record NightLights(IReadOnlyList<GameObject> Day, IReadOnlyList<Ga
             if (!windows.Material.Name.StartsWith("window", StringComparison.Ordinal) || windows.Mesh is null) continue;
             var lit = windows.GameObject.Transform.Parent!.GameObject.AddChild(windows.GameObject.Name + " lit");
             lit.Transform.SetPositionAndRotation(windows.Transform.Position, windows.Transform.Rotation);
-            lit.AddComponent(new MeshRenderer { Mesh = Lit(windows.Mesh, random), Material = glow, CastShadows = false });
+            lit.AddComponent(new MeshRenderer
+            {
+                Mesh = Lit(windows.Mesh, random),
+                Material = glow,
+                CastShadows = false,
+            });
             lit.SetActive(false);
             day.Add(windows.GameObject);
             night.Add(lit);
@@ -76,8 +81,18 @@ public sealed record NightLights(IReadOnlyList<GameObject> Day, IReadOnlyList<Ga
         foreach (var ((x, z), (bulbs, pools)) in cells)
         {
             var go = roads.AddChild($"street lamps lit {x} {z}");
-            go.AddChild("bulbs").AddComponent(new MeshRenderer { Mesh = bulbs.ToMesh("lamp bulbs"), Material = new Material(Shader.Unlit) { Name = "lamp bulbs" }, CastShadows = false });
-            go.AddChild("pools").AddComponent(new MeshRenderer { Mesh = pools.ToMesh("lamp pools"), Material = new Material(Shader.Transparent, Color.White) { Name = "lamp pools" }, CastShadows = false });
+            go.AddChild("bulbs").AddComponent(new MeshRenderer
+            {
+                Mesh = bulbs.ToMesh("lamp bulbs"),
+                Material = new Material(Shader.Unlit) { Name = "lamp bulbs" },
+                CastShadows = false,
+            });
+            go.AddChild("pools").AddComponent(new MeshRenderer
+            {
+                Mesh = pools.ToMesh("lamp pools"),
+                Material = new Material(Shader.Transparent, Color.White) { Name = "lamp pools" },
+                CastShadows = false,
+            });
             go.SetActive(false);
             result.Add(go);
         }

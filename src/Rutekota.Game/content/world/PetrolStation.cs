@@ -19,10 +19,14 @@ internal static class PetrolStation
     private static readonly Color Red = new(0.86f, 0.1f, 0.1f);
     private static readonly Color Blue = new(0.1f, 0.3f, 0.7f);
 
-    /// <summary>The country road the station stands beside: the first that leaves a town, if it is long enough.</summary>
+    /// <summary>
+    /// The country road the station stands beside: the first that leaves a town, if it is long
+    /// enough.
+    /// </summary>
     public static RoadEdge? Road(WorldMap map)
     {
-        var edge = map.Graph.Edges.FirstOrDefault(e => e.Profile.Shoulder > 0 && map.TownAt(map.Graph.Nodes[e.A].Position) is { Village: false });
+        var edge = map.Graph.Edges.FirstOrDefault(e => e.Profile.Shoulder > 0
+            && map.TownAt(map.Graph.Nodes[e.A].Position) is { Village: false });
         return edge is not null && edge.Length >= Along * 2f ? edge : null;
     }
 
@@ -44,7 +48,8 @@ internal static class PetrolStation
         Vector3 L(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), place);
         var front = -left;
 
-        site.Road.Ground(origin).AddBox(P(0, Kerb.Asphalt, -Depth / 2f), new Vector3(Width, 0.02f, Depth), Concrete, BoxFaces.Top);
+        site.Road.Ground(origin).AddBox(P(0, Kerb.Asphalt, -Depth / 2f), new Vector3(Width, 0.02f, Depth), Concrete,
+            BoxFaces.Top);
 
         // The canopy over the pumps.
         const float CanopyZ = -11f, CanopyH = 5.4f;
@@ -55,7 +60,8 @@ internal static class PetrolStation
         {
             foreach (float z in (ReadOnlySpan<float>)[CanopyZ + 2.5f, CanopyZ - 2.5f])
             {
-                b.AddBox(P(x, CanopyH / 2f, z), new Vector3(0.5f, CanopyH, 0.5f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
+                b.AddBox(P(x, CanopyH / 2f, z), new Vector3(0.5f, CanopyH, 0.5f), Palette.WindowFrame,
+                    BoxFaces.All & ~BoxFaces.Bottom);
             }
         }
         // Two islands along the road, two pumps on each.
@@ -64,15 +70,19 @@ internal static class PetrolStation
             b.AddBox(P(0, 0.1f, z), new Vector3(9f, 0.2f, 1.3f), Palette.KerbLight, BoxFaces.All & ~BoxFaces.Bottom);
             foreach (float x in (ReadOnlySpan<float>)[-2.5f, 2.5f])
             {
-                b.AddBox(P(x, 1.1f, z), new Vector3(1f, 1.8f, 0.55f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
-                b.AddBox(P(x, 1.6f, z), new Vector3(1.02f, 0.5f, 0.57f), Red, BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
-                windows.AddBox(P(x, 1.25f, z), new Vector3(0.5f, 0.3f, 0.59f), Palette.Glass[0], BoxFaces.Front | BoxFaces.Back);
+                b.AddBox(P(x, 1.1f, z), new Vector3(1f, 1.8f, 0.55f), Palette.WindowFrame,
+                    BoxFaces.All & ~BoxFaces.Bottom);
+                b.AddBox(P(x, 1.6f, z), new Vector3(1.02f, 0.5f, 0.57f), Red,
+                    BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
+                windows.AddBox(P(x, 1.25f, z), new Vector3(0.5f, 0.3f, 0.59f), Palette.Glass[0],
+                    BoxFaces.Front | BoxFaces.Back);
             }
             site.Solid(site.BuildingColliders, "pump island", L(0, 0, z), front, new Vector3(9f, 2f, 1.3f));
         }
         foreach (float x in (ReadOnlySpan<float>)[-6f, 6f])
         {
-            site.Solid(site.BuildingColliders, "canopy post", L(x, 0, CanopyZ), front, new Vector3(0.5f, CanopyH, 5.5f));
+            site.Solid(site.BuildingColliders, "canopy post", L(x, 0, CanopyZ), front,
+                new Vector3(0.5f, CanopyH, 5.5f));
         }
         site.Solid(site.BuildingColliders, "canopy", L(0, CanopyH, CanopyZ), front, new Vector3(20f, 0.9f, 12f));
 
@@ -85,11 +95,15 @@ internal static class PetrolStation
 
         // The sign by the road, read by drivers both ways.
         var pylon = P(Width / 2f - 3f, 0, -1.5f);
-        b.AddBox(Matrix4x4.CreateTranslation(0, 3.5f, 0) * pylon, new Vector3(0.5f, 7f, 0.5f), Palette.Metal, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(Matrix4x4.CreateTranslation(0, 3.5f, 0) * pylon, new Vector3(0.5f, 7f, 0.5f), Palette.Metal,
+            BoxFaces.All & ~BoxFaces.Bottom);
         var board = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 7.6f, 0) * pylon;
         b.AddBox(board, new Vector3(2.6f, 2.2f, 0.3f), Red);
         site.Text(site.BuildingRoot, "SPBU", Matrix4x4.CreateTranslation(0, 0.3f, 0.16f) * board, 0.9f, Color.White);
-        site.Text(site.BuildingRoot, "SPBU", Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.3f, -0.16f) * board, 0.9f, Color.White);
-        site.Solid(site.BuildingColliders, "sign", Vector3.Transform(Vector3.Zero, pylon), front, new Vector3(0.5f, 7f, 0.5f));
+        site.Text(site.BuildingRoot, "SPBU",
+            Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.3f,
+            -0.16f) * board, 0.9f, Color.White);
+        site.Solid(site.BuildingColliders, "sign", Vector3.Transform(Vector3.Zero, pylon), front,
+            new Vector3(0.5f, 7f, 0.5f));
     }
 }

@@ -55,7 +55,8 @@ internal sealed class PlanIndex(float cellSize = 16f)
     }
 
     public bool Overlaps(Vector2 point, float radius) =>
-        Overlaps([point + new Vector2(-radius, -radius), point + new Vector2(radius, -radius), point + new Vector2(radius, radius), point + new Vector2(-radius, radius)]);
+        Overlaps([point + new Vector2(-radius, -radius), point + new Vector2(radius, -radius),
+            point + new Vector2(radius, radius), point + new Vector2(-radius, radius)]);
 
     /// <summary>Separating axes: two convex shapes meet unless some edge's normal parts them.</summary>
     public static bool Intersect(Vector2[] a, Vector2[] b) => !Separates(a, b) && !Separates(b, a);
@@ -96,6 +97,7 @@ internal sealed class PlanIndex(float cellSize = 16f)
             min = Vector2.Min(min, c);
             max = Vector2.Max(max, c);
         }
-        return ((int)MathF.Floor(min.X / cellSize), (int)MathF.Floor(min.Y / cellSize), (int)MathF.Floor(max.X / cellSize), (int)MathF.Floor(max.Y / cellSize));
+        return ((int)MathF.Floor(min.X / cellSize), (int)MathF.Floor(min.Y / cellSize),
+            (int)MathF.Floor(max.X / cellSize), (int)MathF.Floor(max.Y / cellSize));
     }
 }

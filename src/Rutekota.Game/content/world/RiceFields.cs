@@ -85,9 +85,11 @@ internal static class RiceFields
         var b = site.Fields.Ground(c);
         float hl = PaddyLength / 2f, hw = PaddyWidth / 2f;
         var y = new Vector3(0, WaterLevel, 0);
-        Shapes.Up(b, c - u * hl - v * hw + y, c + u * hl - v * hw + y, c + u * hl + v * hw + y, c - u * hl + v * hw + y, color);
+        Shapes.Up(b, c - u * hl - v * hw + y, c + u * hl - v * hw + y, c + u * hl + v * hw + y,
+            c - u * hl + v * hw + y, color);
         // A bund along each side, only its top: its sides are too low to see from the road.
-        foreach (var (along, across, length) in (ReadOnlySpan<(Vector3, Vector3, float)>)[(u, v, hw), (u, -v, hw), (v, u, hl), (v, -u, hl)])
+        foreach (var (along, across, length) in (ReadOnlySpan<(Vector3, Vector3, float)>)[(u, v, hw), (u, -v, hw),
+            (v, u, hl), (v, -u, hl)])
         {
             float half = along == u ? hl : hw;
             var mid = c + across * (length - BundWidth / 2f);
@@ -105,7 +107,8 @@ internal static class RiceFields
         foreach (var town in site.Map.Towns)
         {
             var d = p - town.Centre;
-            if (town.Village ? d.Length() < town.Radius + 25f : MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Z)) < WorldCells.TownHalf + 20f) return true;
+            if (town.Village ? d.Length() < town.Radius + 25f : MathF.Max(MathF.Abs(d.X),
+                MathF.Abs(d.Z)) < WorldCells.TownHalf + 20f) return true;
         }
         return false;
     }

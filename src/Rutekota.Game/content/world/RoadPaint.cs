@@ -60,7 +60,8 @@ internal static class RoadPaint
     /// A line <paramref name="lateral"/> metres left of the centre line from one distance along
     /// the edge to another; dashed when <paramref name="dash"/> is positive.
     /// </summary>
-    public static void Lines(WorldSite site, RoadEdge edge, float from, float to, float lateral, float width, float dash, float gap, Color? color = null)
+    public static void Lines(WorldSite site, RoadEdge edge, float from, float to, float lateral, float width,
+        float dash, float gap, Color? color = null)
     {
         if (to - from < 0.2f) return;
         var c = color ?? Palette.RoadPaint;
@@ -77,7 +78,8 @@ internal static class RoadPaint
         var spine = Spine.Of(edge, from, to);
         for (int i = 0; i + 1 < spine.Count; i++)
         {
-            RoadSurfaces.Strip(site.Road.Ground(spine.Middle(i)), spine, i, lateral - width / 2f, lateral + width / 2f, Kerb.Paint, c);
+            RoadSurfaces.Strip(site.Road.Ground(spine.Middle(i)), spine, i, lateral - width / 2f, lateral + width / 2f,
+                Kerb.Paint, c);
         }
     }
 
@@ -93,12 +95,14 @@ internal static class RoadPaint
         var spine = Spine.Of(edge, z0, z1);
         for (float x = -w + 0.4f; x + 0.5f < w - 0.2f; x += 1f)
         {
-            for (int i = 0; i + 1 < spine.Count; i++) RoadSurfaces.Strip(site.Road.Ground(spine.Middle(i)), spine, i, x, x + 0.5f, Kerb.Paint, Palette.RoadPaint);
+            for (int i = 0; i + 1 < spine.Count; i++) RoadSurfaces.Strip(site.Road.Ground(spine.Middle(i)), spine, i, x,
+                x + 0.5f, Kerb.Paint, Palette.RoadPaint);
         }
         float stop = end - towardNode * StopLine;
         // Looking at the node from A the incoming lanes are left of the centre line; from B, right of it.
         float inner = towardNode > 0 ? 0f : -w, outer = towardNode > 0 ? w : 0f;
         var line = Spine.Of(edge, stop - 0.2f, stop + 0.2f);
-        for (int i = 0; i + 1 < line.Count; i++) RoadSurfaces.Strip(site.Road.Ground(line.Middle(i)), line, i, inner + 0.1f, outer - 0.1f, Kerb.Paint, Palette.RoadPaint);
+        for (int i = 0; i + 1 < line.Count; i++) RoadSurfaces.Strip(site.Road.Ground(line.Middle(i)), line, i,
+            inner + 0.1f, outer - 0.1f, Kerb.Paint, Palette.RoadPaint);
     }
 }

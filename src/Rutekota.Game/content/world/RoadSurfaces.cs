@@ -26,7 +26,10 @@ internal static class RoadSurfaces
         }
     }
 
-    /// <summary>Where the carriageway of an edge starts and ends: at the junctions' radius, or at a road's very end.</summary>
+    /// <summary>
+    /// Where the carriageway of an edge starts and ends: at the junctions' radius, or at a road's
+    /// very end.
+    /// </summary>
     public static (float From, float To) Span(RoadGraph graph, RoadEdge edge)
     {
         var a = graph.Nodes[edge.A];
@@ -65,17 +68,20 @@ internal static class RoadSurfaces
                     float inner = side * (w + Kerb.Width), outer = side * reach;
                     Strip(b, spine, i, MathF.Min(inner, outer), MathF.Max(inner, outer), Kerb.Pavement, Palette.Paving);
                     // The back edge of the paving, where it meets a yard or the grass.
-                    Shapes.Facing(b, spine.At(i, outer, Kerb.Grass), spine.At(i, outer, Kerb.Pavement), spine.At(i + 1, outer, Kerb.Pavement), spine.At(i + 1, outer, Kerb.Grass),
+                    Shapes.Facing(b, spine.At(i, outer, Kerb.Grass), spine.At(i, outer, Kerb.Pavement),
+                        spine.At(i + 1, outer, Kerb.Pavement), spine.At(i + 1, outer, Kerb.Grass),
                         spine.Left[i] * side, Shophouse.Shade(Palette.Paving, 0.8f));
                 }
             }
-            site.Roads.Add([Plan(spine.At(i, -clear, 0)), Plan(spine.At(i, clear, 0)), Plan(spine.At(i + 1, clear, 0)), Plan(spine.At(i + 1, -clear, 0))]);
+            site.Roads.Add([Plan(spine.At(i, -clear, 0)), Plan(spine.At(i, clear, 0)), Plan(spine.At(i + 1, clear, 0)),
+                Plan(spine.At(i + 1, -clear, 0))]);
         }
         if (profile.Kerbs)
         {
             KerbStones(site, edge, from, to);
             Pavements(site, spine, w, reach);
-            foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f), (edge.B, edge.Length, 1f)])
+            foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f),
+                (edge.B, edge.Length, 1f)])
             {
                 if (site.Graph.Nodes[node].Edges.Count == 1) DeadEnd(site, edge, at, outward);
             }
@@ -102,7 +108,8 @@ internal static class RoadSurfaces
                 var along = b - a;
                 float length = along.Length();
                 if (length < 0.05f) continue;
-                site.Solid(site.RoadColliders, "pavement", (a + b) / 2f, along / length, new Vector3(reach - face, Kerb.Pavement, length));
+                site.Solid(site.RoadColliders, "pavement", (a + b) / 2f, along / length,
+                    new Vector3(reach - face, Kerb.Pavement, length));
             }
         }
     }
@@ -120,7 +127,8 @@ internal static class RoadSurfaces
             {
                 float face = side * w, back = side * (w + Kerb.Width);
                 Strip(b, blocks, i, MathF.Min(face, back), MathF.Max(face, back), Kerb.Top, color);
-                Shapes.Facing(b, blocks.At(i, face, 0), blocks.At(i, face, Kerb.Top), blocks.At(i + 1, face, Kerb.Top), blocks.At(i + 1, face, 0), -blocks.Left[i] * side, color);
+                Shapes.Facing(b, blocks.At(i, face, 0), blocks.At(i, face, Kerb.Top), blocks.At(i + 1, face, Kerb.Top),
+                    blocks.At(i + 1, face, 0), -blocks.Left[i] * side, color);
             }
         }
     }
@@ -134,10 +142,13 @@ internal static class RoadSurfaces
         float reach = edge.Profile.HalfWidth + Kerb.Width + edge.Profile.Pavement;
         var b = site.Road.Ground(p);
         Vector3 P(float ahead, float side, float y) => p + o * ahead + left * side + new Vector3(0, y, 0);
-        Shapes.Up(b, P(0, -reach, Kerb.Top), P(0, reach, Kerb.Top), P(Kerb.Width, reach, Kerb.Top), P(Kerb.Width, -reach, Kerb.Top), Palette.KerbLight);
-        Shapes.Facing(b, P(0, -reach, 0), P(0, -reach, Kerb.Top), P(0, reach, Kerb.Top), P(0, reach, 0), -o, Palette.KerbLight);
+        Shapes.Up(b, P(0, -reach, Kerb.Top), P(0, reach, Kerb.Top), P(Kerb.Width, reach, Kerb.Top),
+            P(Kerb.Width, -reach, Kerb.Top), Palette.KerbLight);
+        Shapes.Facing(b, P(0, -reach, 0), P(0, -reach, Kerb.Top), P(0, reach, Kerb.Top), P(0, reach, 0), -o,
+            Palette.KerbLight);
         float end = Kerb.Width + edge.Profile.Pavement;
-        Shapes.Up(b, P(Kerb.Width, -reach, Kerb.Pavement), P(Kerb.Width, reach, Kerb.Pavement), P(end, reach, Kerb.Pavement), P(end, -reach, Kerb.Pavement), Palette.Paving);
+        Shapes.Up(b, P(Kerb.Width, -reach, Kerb.Pavement), P(Kerb.Width, reach, Kerb.Pavement),
+            P(end, reach, Kerb.Pavement), P(end, -reach, Kerb.Pavement), Palette.Paving);
         site.Roads.Add([Plan(P(0, -reach, 0)), Plan(P(0, reach, 0)), Plan(P(end, reach, 0)), Plan(P(end, -reach, 0))]);
     }
 
@@ -161,7 +172,8 @@ internal static class RoadSurfaces
         {
             float a0 = i * MathF.Tau / Sides, a1 = (i + 1) * MathF.Tau / Sides;
             float r = shape.Node.Radius / MathF.Cos(MathF.PI / Sides);
-            site.Roads.Add([Plan(centre), Plan(centre + new Vector3(MathF.Cos(a0) * r, 0, MathF.Sin(a0) * r)), Plan(centre + new Vector3(MathF.Cos(a1) * r, 0, MathF.Sin(a1) * r))]);
+            site.Roads.Add([Plan(centre), Plan(centre + new Vector3(MathF.Cos(a0) * r, 0, MathF.Sin(a0) * r)),
+                Plan(centre + new Vector3(MathF.Cos(a1) * r, 0, MathF.Sin(a1) * r))]);
         }
         foreach (var corner in shape.Corners)
         {
@@ -192,14 +204,17 @@ internal static class RoadSurfaces
             var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
             Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + up, face[i + 1] + up, color);
             Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + up, face[i + 1], face[i] - back[i], color);
-            solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + up, face[i] + up, back[i + 1] + up, face[i + 1] + up]);
+            solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + up, face[i] + up, back[i + 1] + up,
+                face[i + 1] + up]);
         }
         if (corner.Pavement <= 0)
         {
             CornerGround(site, solid);
             return;
         }
-        if (!corner.Square && line.Length >= 3 && JunctionShape.Meet(edge[0], Vector3.Normalize(line[1] - line[0]), edge[^1], -Vector3.Normalize(line[^1] - line[^2]), out var meet))
+        if (!corner.Square && line.Length >= 3
+            && JunctionShape.Meet(edge[0], Vector3.Normalize(line[1] - line[0]), edge[^1],
+            -Vector3.Normalize(line[^1] - line[^2]), out var meet))
         {
             for (int i = 0; i + 1 < line.Length; i++)
             {
@@ -218,8 +233,10 @@ internal static class RoadSurfaces
         for (int i = 0; i + 1 < line.Length; i++)
         {
             Shapes.Up(b, back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i + 1] + pave, Palette.Paving);
-            Shapes.Facing(b, edge[i] + grass, edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + grass, back[i] - face[i], side);
-            solid.AddRange([back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i] + pave, edge[i + 1] + pave, back[i + 1] + pave]);
+            Shapes.Facing(b, edge[i] + grass, edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + grass,
+                back[i] - face[i], side);
+            solid.AddRange([back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i] + pave, edge[i + 1] + pave,
+                back[i + 1] + pave]);
             site.Roads.Add([Plan(face[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(face[i + 1])]);
         }
         CornerGround(site, solid);

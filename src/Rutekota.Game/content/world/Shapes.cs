@@ -11,7 +11,8 @@ internal static class Shapes
         Facing(b, p0, p1, p2, p3, Vector3.UnitY, color);
 
     /// <summary>A flat four-sided face whose front looks along <paramref name="facing"/>.</summary>
-    public static void Facing(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing, Color color)
+    public static void Facing(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing,
+        Color color)
     {
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(p2 - p0, p3 - p0);
@@ -39,6 +40,10 @@ internal static class Shapes
     /// <summary>The yaw in degrees that turns local +Z toward <paramref name="direction"/>.</summary>
     public static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
 
-    /// <summary>A frame standing at <paramref name="origin"/> whose +Z looks along <paramref name="front"/> on the ground.</summary>
-    public static Matrix4x4 Facing(Vector3 origin, Vector3 front) => MeshBuilder.Place(origin, new Vector3(0, Yaw(front), 0));
+    /// <summary>
+    /// A frame standing at <paramref name="origin"/> whose +Z looks along <paramref name="front"/>
+    /// on the ground.
+    /// </summary>
+    public static Matrix4x4 Facing(Vector3 origin, Vector3 front) => MeshBuilder.Place(origin,
+        new Vector3(0, Yaw(front), 0));
 }

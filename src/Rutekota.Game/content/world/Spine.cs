@@ -21,7 +21,10 @@ internal readonly struct Spine
 
     public int Count => Points.Length;
 
-    /// <summary>The centre line of <paramref name="edge"/> between two distances from its node A, at its own points.</summary>
+    /// <summary>
+    /// The centre line of <paramref name="edge"/> between two distances from its node A, at its own
+    /// points.
+    /// </summary>
     public static Spine Of(RoadEdge edge, float from, float to)
     {
         var points = Polyline.Slice(edge.Points, edge.Cumulative, from, to);
@@ -50,7 +53,10 @@ internal readonly struct Spine
         return new Spine(points, left);
     }
 
-    /// <summary>Point <paramref name="i"/> moved <paramref name="lateral"/> metres to the left, at height <paramref name="y"/>.</summary>
+    /// <summary>
+    /// Point <paramref name="i"/> moved <paramref name="lateral"/> metres to the left, at height
+    /// <paramref name="y"/>.
+    /// </summary>
     public Vector3 At(int i, float lateral, float y) => Points[i] + Left[i] * lateral + new Vector3(0, y, 0);
 
     public Vector3 Middle(int segment) => (Points[segment] + Points[segment + 1]) * 0.5f;

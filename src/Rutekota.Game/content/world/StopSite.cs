@@ -30,7 +30,10 @@ internal readonly record struct StopSite(RoadStop Stop, RoadEdge Edge, Vector3 T
     /// <summary>Metres from the centre line to the back of the pavement, or of the earth verge.</summary>
     public float Reach => Profile.Kerbs ? Profile.HalfWidth + Kerb.Width + Profile.Pavement : Profile.HalfWidth + 0.9f;
 
-    /// <summary>A point <paramref name="ahead"/> metres along the direction of travel and <paramref name="toKerb"/> metres toward the kerb side.</summary>
+    /// <summary>
+    /// A point <paramref name="ahead"/> metres along the direction of travel and <paramref
+    /// name="toKerb"/> metres toward the kerb side.
+    /// </summary>
     public Vector3 At(float ahead, float toKerb, float y = 0)
     {
         float along = Stop.Along + (Stop.Forward ? ahead : -ahead);

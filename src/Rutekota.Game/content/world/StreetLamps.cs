@@ -30,13 +30,17 @@ internal static class StreetLamps
                 {
                     if (!NearStop(site, edge, side, along, 11f)) Lamp(site, edge, side, along);
                     float between = along + Spacing / 2f;
-                    if (between < to - CornerClear && !NearStop(site, edge, side, between, 13f) && random.Value < 0.8f) Tree(site, edge, side, between, random);
+                    if (between < to - CornerClear && !NearStop(site, edge, side, between, 13f)
+                        && random.Value < 0.8f) Tree(site, edge, side, between, random);
                 }
             }
         }
     }
 
-    /// <summary>Whether a stop on this side of the edge (its shelter, or the length of a terminal) is within <paramref name="clear"/> metres.</summary>
+    /// <summary>
+    /// Whether a stop on this side of the edge (its shelter, or the length of a terminal) is within
+    /// <paramref name="clear"/> metres.
+    /// </summary>
     public static bool NearStop(WorldSite site, RoadEdge edge, float side, float along, float clear)
     {
         foreach (var stop in site.Graph.Stops)

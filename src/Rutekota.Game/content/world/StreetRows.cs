@@ -40,7 +40,8 @@ internal static class StreetRows
     /// Fills the side <paramref name="side"/> (+1 left of A-to-B) of <paramref name="edge"/>
     /// between two distances from node A; <paramref name="centre"/> is where shops crowd closest.
     /// </summary>
-    public static void Row(WorldSite site, RoadEdge edge, float side, float from, float to, Mix mix, Vector3 centre, IRandom random)
+    public static void Row(WorldSite site, RoadEdge edge, float side, float from, float to, Mix mix, Vector3 centre,
+        IRandom random)
     {
         var profile = edge.Profile;
         float line = profile.Kerbs ? profile.HalfWidth + Kerb.Width + profile.Pavement : profile.HalfWidth + 1.8f;
@@ -55,7 +56,8 @@ internal static class StreetRows
             var (p, d) = edge.At(along + width / 2f);
             var outward = Polyline.Left(d) * side;
             var front = p + outward * (line + plot.Setback);
-            var claim = Shapes.Rectangle(p + outward * (line + (plot.Setback + plot.Depth) / 2f), d, width / 2f, (plot.Setback + plot.Depth) / 2f);
+            var claim = Shapes.Rectangle(p + outward * (line + (plot.Setback + plot.Depth) / 2f), d, width / 2f,
+                (plot.Setback + plot.Depth) / 2f);
             if (!site.Free(claim))
             {
                 run.Close();
@@ -67,7 +69,8 @@ internal static class StreetRows
             switch (plot.Kind)
             {
                 case Kind.Shophouse:
-                    Shophouse.Add(site.Buildings, place, width, plot.Floors, plot.Depth, random, detailed: mix == Mix.Shops, closedBack: true);
+                    Shophouse.Add(site.Buildings, place, width, plot.Floors, plot.Depth, random,
+                        detailed: mix == Mix.Shops, closedBack: true);
                     float height = plot.Floors * Shophouse.FloorHeight + 0.5f;
                     Rooftop(site.Buildings, place, width, plot.Depth, height, random);
                     if (!straight) run.Close();
@@ -77,12 +80,14 @@ internal static class StreetRows
                 case Kind.House:
                     run.Close();
                     float top = House.Add(site.Buildings, place, width - 2f, plot.Depth, plot.Setback, random);
-                    site.Solid(site.BuildingColliders, "house", front + outward * (plot.Depth / 2f), -outward, new Vector3(width - 2f, top, plot.Depth));
+                    site.Solid(site.BuildingColliders, "house", front + outward * (plot.Depth / 2f), -outward,
+                        new Vector3(width - 2f, top, plot.Depth));
                     break;
                 default:
                     run.Close();
                     Warung.Add(site.Buildings, place, width, random);
-                    site.Solid(site.BuildingColliders, "warung", front + outward * (Warung.Depth / 2f), -outward, new Vector3(width, 2.7f, Warung.Depth));
+                    site.Solid(site.BuildingColliders, "warung", front + outward * (Warung.Depth / 2f), -outward,
+                        new Vector3(width, 2.7f, Warung.Depth));
                     break;
             }
             along += width + plot.Gap;
@@ -93,20 +98,27 @@ internal static class StreetRows
     private static readonly Color Concrete = new(0.68f, 0.67f, 0.64f);
     private static readonly Color[] Tanks = [new(0.2f, 0.45f, 0.8f), new(0.95f, 0.55f, 0.15f), new(0.9f, 0.9f, 0.88f)];
 
-    /// <summary>What a shophouse has on top: a tiled roof behind the parapet, or a flat concrete one, often with a water tank.</summary>
-    private static void Rooftop(StaticGeometry g, Matrix4x4 place, float width, float depth, float height, IRandom random)
+    /// <summary>
+    /// What a shophouse has on top: a tiled roof behind the parapet, or a flat concrete one, often
+    /// with a water tank.
+    /// </summary>
+    private static void Rooftop(StaticGeometry g, Matrix4x4 place, float width, float depth, float height,
+        IRandom random)
     {
         var b = g.At(place.Translation);
         if (random.Value < 0.45f)
         {
-            House.Roof(b, place, new Vector3(0, height, -depth / 2f - 0.5f), width - 0.02f, depth, 1.7f, ridgeAlongX: true, Shophouse.Pick(House.Tiles, random), Shophouse.Shade(Concrete, 1.1f));
+            House.Roof(b, place, new Vector3(0, height, -depth / 2f - 0.5f), width - 0.02f, depth, 1.7f,
+                ridgeAlongX: true, Shophouse.Pick(House.Tiles, random), Shophouse.Shade(Concrete, 1.1f));
             return;
         }
-        b.AddBox(Matrix4x4.CreateTranslation(0, height + 0.01f, -depth / 2f) * place, new Vector3(width - 0.04f, 0.02f, depth - 0.04f), Concrete, BoxFaces.Top);
+        b.AddBox(Matrix4x4.CreateTranslation(0, height + 0.01f, -depth / 2f) * place,
+            new Vector3(width - 0.04f, 0.02f, depth - 0.04f), Concrete, BoxFaces.Top);
         if (random.Value < 0.4f)
         {
             var tank = Matrix4x4.CreateTranslation(random.Range(-width / 4f, width / 4f), height, -depth + 2f) * place;
-            b.AddBox(Matrix4x4.CreateTranslation(0, 0.3f, 0) * tank, new Vector3(1.2f, 0.6f, 1.2f), Palette.Metal, BoxFaces.All & ~BoxFaces.Bottom);
+            b.AddBox(Matrix4x4.CreateTranslation(0, 0.3f, 0) * tank, new Vector3(1.2f, 0.6f, 1.2f), Palette.Metal,
+                BoxFaces.All & ~BoxFaces.Bottom);
             b.AddCylinder(Matrix4x4.CreateTranslation(0, 1.2f, 0) * tank, 0.6f, 1.2f, 8, Shophouse.Pick(Tanks, random));
         }
     }
@@ -120,15 +132,19 @@ internal static class StreetRows
             Mix.Mixed when central || roll < 0.5f => ShopPlot(random, random.Range(2, 4)),
             Mix.Mixed => roll < 0.88f ? HousePlot(random) : StallPlot(random),
             Mix.Houses => roll < 0.78f ? HousePlot(random) : roll < 0.92f ? StallPlot(random) : ShopPlot(random, 2),
-            _ => roll < 0.58f ? HousePlot(random) : roll < 0.9f ? StallPlot(random) : ShopPlot(random, random.Range(1, 3)),
+            _ => roll < 0.58f ? HousePlot(random) : roll < 0.9f ? StallPlot(random) : ShopPlot(random,
+                random.Range(1, 3)),
         };
     }
 
-    private static Plot ShopPlot(IRandom random, int floors) => new(Kind.Shophouse, random.Range(4f, 6f), random.Range(12f, 15f), 0f, 0f, floors);
+    private static Plot ShopPlot(IRandom random, int floors) => new(Kind.Shophouse, random.Range(4f, 6f),
+        random.Range(12f, 15f), 0f, 0f, floors);
 
-    private static Plot HousePlot(IRandom random) => new(Kind.House, random.Range(9f, 12f), random.Range(7f, 9f), random.Range(3f, 5f), random.Range(1.5f, 5f), 1);
+    private static Plot HousePlot(IRandom random) => new(Kind.House, random.Range(9f, 12f), random.Range(7f, 9f),
+        random.Range(3f, 5f), random.Range(1.5f, 5f), 1);
 
-    private static Plot StallPlot(IRandom random) => new(Kind.Warung, random.Range(3.5f, 4.6f), Warung.Depth, random.Range(1.6f, 2.4f), random.Range(1f, 4f), 1);
+    private static Plot StallPlot(IRandom random) => new(Kind.Warung, random.Range(3.5f, 4.6f), Warung.Depth,
+        random.Range(1.6f, 2.4f), random.Range(1f, 4f), 1);
 
     private static float MinWidth(Kind kind) => kind == Kind.House ? 8f : 3.5f;
 
@@ -140,7 +156,8 @@ internal static class StreetRows
     /// </summary>
     private sealed class Run(WorldSite site, RoadEdge edge, float side, float line, IRandom random)
     {
-        private static readonly Color[] Adverts = [new(0.85f, 0.1f, 0.1f), new(0.1f, 0.35f, 0.75f), new(0.95f, 0.75f, 0.1f), new(0.1f, 0.55f, 0.3f), new(0.95f, 0.45f, 0.1f)];
+        private static readonly Color[] Adverts = [new(0.85f, 0.1f, 0.1f), new(0.1f, 0.35f, 0.75f),
+            new(0.95f, 0.75f, 0.1f), new(0.1f, 0.55f, 0.3f), new(0.95f, 0.45f, 0.1f)];
 
         private float start, end, depth, height, firstHeight, lastHeight;
         private bool open;
@@ -167,7 +184,8 @@ internal static class StreetRows
             open = false;
             var (p, d) = edge.At((start + end) / 2f);
             var outward = Polyline.Left(d) * side;
-            site.Solid(site.BuildingColliders, "shophouses", p + outward * (line + depth / 2f), -outward, new Vector3(end - start, height, depth));
+            site.Solid(site.BuildingColliders, "shophouses", p + outward * (line + depth / 2f), -outward,
+                new Vector3(end - start, height, depth));
             EndWall(start, -1f, firstHeight);
             EndWall(end, 1f, lastHeight);
         }
@@ -194,8 +212,15 @@ internal static class StreetRows
                 foreach (float lateral in (ReadOnlySpan<float>)[3f, MathF.Min(depth - 3f, 8f)])
                 {
                     var at = p + outward * (line + lateral) + new Vector3(0, y, 0);
-                    Shapes.Facing(b, at + face * 0.02f + new Vector3(0, -0.8f, 0) - outward * 0.6f, at + face * 0.02f + new Vector3(0, 0.8f, 0) - outward * 0.6f, at + face * 0.02f + new Vector3(0, 0.8f, 0) + outward * 0.6f, at + face * 0.02f + new Vector3(0, -0.8f, 0) + outward * 0.6f, face, Palette.WindowFrame);
-                    Shapes.Facing(panes, at + face * 0.04f + new Vector3(0, -0.7f, 0) - outward * 0.5f, at + face * 0.04f + new Vector3(0, 0.7f, 0) - outward * 0.5f, at + face * 0.04f + new Vector3(0, 0.7f, 0) + outward * 0.5f, at + face * 0.04f + new Vector3(0, -0.7f, 0) + outward * 0.5f, face, Shophouse.Pick(Palette.Glass, random));
+                    Shapes.Facing(b, at + face * 0.02f + new Vector3(0, -0.8f, 0) - outward * 0.6f,
+                        at + face * 0.02f + new Vector3(0, 0.8f, 0) - outward * 0.6f,
+                        at + face * 0.02f + new Vector3(0, 0.8f, 0) + outward * 0.6f,
+                        at + face * 0.02f + new Vector3(0, -0.8f, 0) + outward * 0.6f, face, Palette.WindowFrame);
+                    Shapes.Facing(panes, at + face * 0.04f + new Vector3(0, -0.7f, 0) - outward * 0.5f,
+                        at + face * 0.04f + new Vector3(0, 0.7f, 0) - outward * 0.5f,
+                        at + face * 0.04f + new Vector3(0, 0.7f, 0) + outward * 0.5f,
+                        at + face * 0.04f + new Vector3(0, -0.7f, 0) + outward * 0.5f, face,
+                        Shophouse.Pick(Palette.Glass, random));
                 }
             }
         }
@@ -206,12 +231,15 @@ internal static class StreetRows
             var outward = Polyline.Left(d) * side;
             var b = site.Buildings.At(p + outward * (line + 5f));
             var face = d * facing;
-            Vector3 At(float lateral, float y, float off) => p + outward * (line + lateral) + new Vector3(0, y, 0) + face * off;
+            Vector3 At(float lateral,
+                float y, float off) => p + outward * (line + lateral) + new Vector3(0, y, 0) + face * off;
             float top = MathF.Min(wallHeight - 0.8f, 11f), bottom = 4f, near = 1.2f, far = MathF.Min(depth - 1.2f, 9f);
             var color = Shophouse.Pick(Adverts, random);
-            Shapes.Facing(b, At(near, bottom, 0.02f), At(near, top, 0.02f), At(far, top, 0.02f), At(far, bottom, 0.02f), face, color);
+            Shapes.Facing(b, At(near, bottom, 0.02f), At(near, top, 0.02f), At(far, top, 0.02f),
+                At(far, bottom, 0.02f), face, color);
             float mid = (bottom + top) / 2f;
-            Shapes.Facing(b, At(near + 0.6f, mid - 0.7f, 0.03f), At(near + 0.6f, mid + 0.7f, 0.03f), At(far - 0.6f, mid + 0.7f, 0.03f), At(far - 0.6f, mid - 0.7f, 0.03f), face, Color.White);
+            Shapes.Facing(b, At(near + 0.6f, mid - 0.7f, 0.03f), At(near + 0.6f, mid + 0.7f, 0.03f),
+                At(far - 0.6f, mid + 0.7f, 0.03f), At(far - 0.6f, mid - 0.7f, 0.03f), face, Color.White);
         }
     }
 }

@@ -43,8 +43,10 @@ internal static class Terminal
         float half = Length / 2f;
 
         // The platform, a step up from the pavement, with a yellow edge.
-        matte.AddBox(P(0, 0.15f, (platformFront + platformBack) / 2f), new Vector3(Length, 0.3f, PlatformDepth), Platform, BoxFaces.All & ~BoxFaces.Bottom);
-        flat.AddBox(P(0, 0.301f, platformFront - 0.2f), new Vector3(Length, 0.01f, 0.3f), Palette.BayPaint, BoxFaces.Top);
+        matte.AddBox(P(0, 0.15f, (platformFront + platformBack) / 2f), new Vector3(Length, 0.3f, PlatformDepth),
+            Platform, BoxFaces.All & ~BoxFaces.Bottom);
+        flat.AddBox(P(0, 0.301f, platformFront - 0.2f), new Vector3(Length, 0.01f, 0.3f),
+            Palette.BayPaint, BoxFaces.Top);
         for (float x = -half + 4f; x < half - 3f; x += 6f)
         {
             Bench(matte, P(x, 0.3f, platformBack + 1.2f));
@@ -57,31 +59,39 @@ internal static class Terminal
         float roofMid = (OverRoad + roofBack) / 2f;
         float kerbColumns = MathF.Min(-(Kerb.Width + 0.45f), platformFront + 0.3f);
         glossy.AddBox(P(0, RoofHeight + 0.15f, roofMid), new Vector3(Length, 0.3f, roofDepth), Roof);
-        matte.AddBox(P(0, RoofHeight - 0.05f, roofMid), new Vector3(Length - 0.2f, 0.1f, roofDepth - 0.2f), Palette.WindowFrame, BoxFaces.Bottom);
+        matte.AddBox(P(0, RoofHeight - 0.05f, roofMid), new Vector3(Length - 0.2f, 0.1f, roofDepth - 0.2f),
+            Palette.WindowFrame, BoxFaces.Bottom);
         var fascia = P(0, RoofHeight + 0.7f, OverRoad + 0.08f);
         matte.AddBox(fascia, new Vector3(Length, 1.4f, 0.16f), Fascia);
         for (float x = -half + 1f; x <= half - 1f + 0.01f; x += (Length - 2f) / 6f)
         {
             foreach (float z in (ReadOnlySpan<float>)[kerbColumns, roofBack + 0.3f])
             {
-                matte.AddBox(P(x, RoofHeight / 2f, z), new Vector3(0.35f, RoofHeight, 0.35f), Column, BoxFaces.All & ~BoxFaces.Bottom);
-                site.Solid(site.RoadColliders, "terminal column", L(x, 0, z), toRoad, new Vector3(0.35f, RoofHeight, 0.35f));
+                matte.AddBox(P(x, RoofHeight / 2f, z), new Vector3(0.35f, RoofHeight, 0.35f), Column,
+                    BoxFaces.All & ~BoxFaces.Bottom);
+                site.Solid(site.RoadColliders, "terminal column", L(x, 0, z), toRoad,
+                    new Vector3(0.35f, RoofHeight, 0.35f));
             }
         }
 
-        site.Solid(site.RoadColliders, "terminal roof", L(0, RoofHeight, roofMid), toRoad, new Vector3(Length, 1.4f, roofDepth));
+        site.Solid(site.RoadColliders, "terminal roof", L(0, RoofHeight, roofMid), toRoad,
+            new Vector3(Length, 1.4f, roofDepth));
 
         // The hall behind: ticket windows along its front, a tin roof above.
         float hallFront = platformBack, hallBack = hallFront - HallDepth, hallLength = Length - 12f;
         const float HallHeight = 4.2f, HallRoof = 1.8f;
-        matte.AddBox(P(0, HallHeight / 2f, (hallFront + hallBack) / 2f), new Vector3(hallLength, HallHeight, HallDepth), HallWall, BoxFaces.All & ~BoxFaces.Bottom);
+        matte.AddBox(P(0, HallHeight / 2f, (hallFront + hallBack) / 2f), new Vector3(hallLength, HallHeight, HallDepth),
+            HallWall, BoxFaces.All & ~BoxFaces.Bottom);
         var windows = g.At(cell, Surface.Window, castsShadow: false);
         for (float x = -hallLength / 2f + 3f; x < hallLength / 2f - 2f; x += 4f)
         {
-            flat.AddBox(P(x, 1.9f, hallFront + 0.03f), new Vector3(2.2f, 1.6f, 0.06f), Palette.WindowFrame, BoxFaces.Front);
-            windows.AddBox(P(x, 1.9f, hallFront + 0.07f), new Vector3(2f, 1.4f, 0.02f), Palette.Glass[1], BoxFaces.Front);
+            flat.AddBox(P(x, 1.9f, hallFront + 0.03f), new Vector3(2.2f, 1.6f, 0.06f), Palette.WindowFrame,
+                BoxFaces.Front);
+            windows.AddBox(P(x, 1.9f, hallFront + 0.07f), new Vector3(2f, 1.4f, 0.02f), Palette.Glass[1],
+                BoxFaces.Front);
         }
-        House.Roof(matte, place, new Vector3(0, HallHeight, (hallFront + hallBack) / 2f), hallLength + 1f, HallDepth + 1f, HallRoof, ridgeAlongX: true, new Color(0.62f, 0.3f, 0.2f), HallWall);
+        House.Roof(matte, place, new Vector3(0, HallHeight, (hallFront + hallBack) / 2f), hallLength + 1f,
+            HallDepth + 1f, HallRoof, ridgeAlongX: true, new Color(0.62f, 0.3f, 0.2f), HallWall);
 
         // A board on two posts at the start of the terminal, facing the buses that come up to it.
         var upstream = -at.Travel;
@@ -89,14 +99,22 @@ internal static class Terminal
         matte.AddBox(sign, new Vector3(7.5f, 1.4f, 0.2f), Fascia);
         foreach (float x in (ReadOnlySpan<float>)[-3.2f, 3.2f])
         {
-            matte.AddBox(Matrix4x4.CreateTranslation(x, -2.1f, 0) * sign, new Vector3(0.2f, 4.2f, 0.2f), Column, BoxFaces.All & ~BoxFaces.Bottom);
+            matte.AddBox(Matrix4x4.CreateTranslation(x, -2.1f, 0) * sign, new Vector3(0.2f, 4.2f, 0.2f), Column,
+                BoxFaces.All & ~BoxFaces.Bottom);
         }
-        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.11f) * sign, 0.7f, Color.White);
-        site.Solid(site.BuildingColliders, "terminal sign", L(half + 3f, 0, platformFront - 4.5f), upstream, new Vector3(7.5f, 4.2f, 0.3f));
-        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), fascia * Matrix4x4.CreateTranslation(Vector3.Transform(new Vector3(0, 0, 0.09f), Rotation(place))), 1.05f, Color.White);
-        site.Solid(site.RoadColliders, WorldBuilder.ShelterName(at.Stop), L(0, 0, (platformFront + platformBack) / 2f), toRoad, new Vector3(Length, 0.3f, PlatformDepth));
-        site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad, new Vector3(hallLength, HallHeight + HallRoof, HallDepth));
-        site.Built.Add(Shapes.Rectangle(L(0, 0, (platformFront + hallBack) / 2f), at.Travel, half + 7f, (platformFront - hallBack) / 2f));
+        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.11f) * sign,
+            0.7f, Color.White);
+        site.Solid(site.BuildingColliders, "terminal sign", L(half + 3f, 0, platformFront - 4.5f), upstream,
+            new Vector3(7.5f, 4.2f, 0.3f));
+        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(),
+            fascia * Matrix4x4.CreateTranslation(Vector3.Transform(new Vector3(0, 0, 0.09f),
+            Rotation(place))), 1.05f, Color.White);
+        site.Solid(site.RoadColliders, WorldBuilder.ShelterName(at.Stop), L(0, 0, (platformFront + platformBack) / 2f),
+            toRoad, new Vector3(Length, 0.3f, PlatformDepth));
+        site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad,
+            new Vector3(hallLength, HallHeight + HallRoof, HallDepth));
+        site.Built.Add(Shapes.Rectangle(L(0, 0, (platformFront + hallBack) / 2f), at.Travel, half + 7f,
+            (platformFront - hallBack) / 2f));
     }
 
     private static void Bench(MeshBuilder b, Matrix4x4 place)
@@ -104,7 +122,8 @@ internal static class Terminal
         var wood = new Color(0.62f, 0.42f, 0.24f);
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.45f, 0) * place, new Vector3(3f, 0.06f, 0.45f), wood);
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.75f, -0.2f) * place, new Vector3(3f, 0.4f, 0.05f), wood);
-        foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f]) b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f, 0) * place, new Vector3(0.06f, 0.44f, 0.4f), Palette.Metal);
+        foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f])
+            b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f, 0) * place, new Vector3(0.06f, 0.44f, 0.4f), Palette.Metal);
     }
 
     private static Matrix4x4 Rotation(Matrix4x4 m) => m with { M41 = 0, M42 = 0, M43 = 0 };

@@ -23,7 +23,8 @@ public static class TownViews
 
         var karang = map.Karangsari;
         var approach = map.Lanes.RoadLane(karang.Junctions[0, 1], karang.Junctions[1, 1], 1);
-        views.Add(new("junction", Eye(approach.At(approach.Length - 34f).Point) + new Vector3(0, 1f, 0), g.Nodes[karang.Junctions[1, 1]].Position + new Vector3(0, 2.5f, 0)));
+        views.Add(new("junction", Eye(approach.At(approach.Length - 34f).Point) + new Vector3(0, 1f, 0),
+            g.Nodes[karang.Junctions[1, 1]].Position + new Vector3(0, 2.5f, 0)));
 
         if (Stop(suka, "Masjid") is { } masjid)
         {
@@ -33,29 +34,34 @@ public static class TownViews
         if (map.Tanjungwaru.Terminal is { } stop)
         {
             var terminal = StopSite.Of(g, stop);
-            views.Add(new("terminal", terminal.At(-60f, terminal.Profile.LaneWidth * 0.5f, 2.4f), terminal.At(-10f, terminal.Reach, 3.5f)));
+            views.Add(new("terminal", terminal.At(-60f, terminal.Profile.LaneWidth * 0.5f, 2.4f),
+                terminal.At(-10f, terminal.Reach, 3.5f)));
         }
 
         var village = map.Purwadadi.Junctions[0, 0];
         if (g.Edges.FirstOrDefault(e => e.B == village && !e.Profile.Kerbs) is { } arriving)
         {
             var lane = map.Lanes.RoadLane(arriving.Id, forward: true);
-            views.Add(new("village", Eye(lane.At(lane.Length - 150f).Point), Eye(lane.At(lane.Length - 10f).Point) - new Vector3(0, 0.6f, 0)));
+            views.Add(new("village", Eye(lane.At(lane.Length - 150f).Point),
+                Eye(lane.At(lane.Length - 10f).Point) - new Vector3(0, 0.6f, 0)));
         }
         if (g.Edges.FirstOrDefault(e => e.A == village && e.Profile.Kerbs) is { } gate)
         {
             var (p, d) = gate.At(0);
-            views.Add(new("village gate", p - d * 8f + new Vector3(0, 2.2f, 0), gate.At(14f).Point + new Vector3(0, 3f, 0)));
+            views.Add(new("village gate", p - d * 8f + new Vector3(0, 2.2f, 0),
+                gate.At(14f).Point + new Vector3(0, 3f, 0)));
         }
         if (g.Edges.FirstOrDefault(e => e.B == map.Banyuasri.Junctions[0, 0] && !e.Profile.Kerbs) is { } fields)
         {
             var (p, d) = fields.At(fields.Length * 0.45f);
-            views.Add(new("rice fields", p - Polyline.Left(d) * 1.75f + new Vector3(0, DriverEye, 0), p + d * 50f + Polyline.Left(d) * 40f));
+            views.Add(new("rice fields", p - Polyline.Left(d) * 1.75f + new Vector3(0, DriverEye, 0),
+                p + d * 50f + Polyline.Left(d) * 40f));
         }
         if (PetrolStation.Road(map) is { } road)
         {
             var (p, d) = road.At(PetrolStation.Along - 45f);
-            views.Add(new("petrol station", p - Polyline.Left(d) * 1.75f + new Vector3(0, DriverEye, 0), road.At(PetrolStation.Along).Point + Polyline.Left(d) * 14f + new Vector3(0, 3f, 0)));
+            views.Add(new("petrol station", p - Polyline.Left(d) * 1.75f + new Vector3(0, DriverEye, 0),
+                road.At(PetrolStation.Along).Point + Polyline.Left(d) * 14f + new Vector3(0, 3f, 0)));
         }
         if (Stop(suka, "Pasar") is { } pasar)
         {
@@ -68,7 +74,8 @@ public static class TownViews
         return views;
     }
 
-    private static RoadStop? Stop(Town town, string word) => town.Stops.FirstOrDefault(s => s.Name.Contains(word, StringComparison.Ordinal));
+    private static RoadStop? Stop(Town town,
+        string word) => town.Stops.FirstOrDefault(s => s.Name.Contains(word, StringComparison.Ordinal));
 
     private static Vector3 Eye(Vector3 ground) => ground + new Vector3(0, DriverEye, 0);
 }

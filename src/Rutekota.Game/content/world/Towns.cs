@@ -26,19 +26,22 @@ internal static class Towns
     private static void GridTown(WorldSite site, Town town, IRandom random, GameObject signs)
     {
         Landmarks(site, town, random, signs);
-        var streets = site.Graph.Edges.Where(e => e.Profile.Kerbs && Inside(town, e)).OrderByDescending(e => e.Profile.Lanes).ToList();
+        var streets = site.Graph.Edges.Where(e => e.Profile.Kerbs
+            && Inside(town, e)).OrderByDescending(e => e.Profile.Lanes).ToList();
         foreach (var edge in streets)
         {
             var (from, to) = RoadSurfaces.Span(site.Graph, edge);
             foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
             {
-                var mix = edge.Profile.Lanes > 1 ? StreetRows.Mix.Shops : Outward(town, edge, side) ? StreetRows.Mix.Houses : StreetRows.Mix.Mixed;
+                var mix = edge.Profile.Lanes > 1 ? StreetRows.Mix.Shops : Outward(town, edge,
+                    side) ? StreetRows.Mix.Houses : StreetRows.Mix.Mixed;
                 StreetRows.Row(site, edge, side, from + 0.5f, to - 0.5f, mix, town.Centre, random);
             }
         }
         // Dense behind the shops inside the ring streets, thinning out past them.
         var centre = town.Centre;
-        Infill(site, centre, 1.5f * WorldMap.Block + 15f, round: false, random, p => MathF.Max(MathF.Abs(p.X - centre.X), MathF.Abs(p.Z - centre.Z)) < WorldMap.Block ? 0.9f : 0.4f);
+        Infill(site, centre, 1.5f * WorldMap.Block + 15f, round: false, random,
+            p => MathF.Max(MathF.Abs(p.X - centre.X), MathF.Abs(p.Z - centre.Z)) < WorldMap.Block ? 0.9f : 0.4f);
     }
 
     /// <summary>Each landmark stands behind the stop named after it; a town without such a stop does without.</summary>
@@ -50,7 +53,8 @@ internal static class Towns
         }
         if (Stop(town, "Alun") is { } square)
         {
-            Claim(site, square, TownSquare.Width, TownSquare.Depth, place => TownSquare.Add(site, place, random), ahead: 3f);
+            Claim(site, square, TownSquare.Width, TownSquare.Depth, place => TownSquare.Add(site, place, random),
+                ahead: 3f);
         }
         if (Stop(town, "Masjid") is { } masjid)
         {
@@ -58,10 +62,15 @@ internal static class Towns
         }
     }
 
-    private static RoadStop? Stop(Town town, string word) => town.Stops.FirstOrDefault(s => s.Name.Contains(word, StringComparison.Ordinal));
+    private static RoadStop? Stop(Town town,
+        string word) => town.Stops.FirstOrDefault(s => s.Name.Contains(word, StringComparison.Ordinal));
 
-    /// <summary>Takes the plot behind a stop's pavement, centred <paramref name="ahead"/> metres past it, if it is free.</summary>
-    private static void Claim(WorldSite site, RoadStop stop, float width, float depth, Action<System.Numerics.Matrix4x4> build, float ahead = 0f)
+    /// <summary>
+    /// Takes the plot behind a stop's pavement, centred <paramref name="ahead"/> metres past it, if
+    /// it is free.
+    /// </summary>
+    private static void Claim(WorldSite site, RoadStop stop, float width, float depth,
+        Action<System.Numerics.Matrix4x4> build, float ahead = 0f)
     {
         var at = StopSite.Of(site.Graph, stop);
         var plot = Shapes.Rectangle(at.At(ahead, at.Reach + depth / 2f), at.Travel, width / 2f, depth / 2f);
@@ -88,9 +97,11 @@ internal static class Towns
     /// says for each spot: each faces its nearest road with a yard before it and room round it
     /// for a path; where no house stands, often a tree.
     /// </summary>
-    public static void Infill(WorldSite site, Vector3 centre, float extent, bool round, IRandom random, Func<Vector3, float> houses)
+    public static void Infill(WorldSite site, Vector3 centre, float extent, bool round, IRandom random,
+        Func<Vector3, float> houses)
     {
-        var near = site.Graph.Edges.Where(e => e.Points.Any(p => Vector3.Distance(p, centre) < extent * 1.5f + 30f)).ToList();
+        var near = site.Graph.Edges.Where(e => e.Points.Any(p => Vector3.Distance(p,
+            centre) < extent * 1.5f + 30f)).ToList();
         if (near.Count == 0) return;
         const float Step = 15f;
         for (float x = -extent; x <= extent; x += Step)
@@ -105,7 +116,8 @@ internal static class Towns
                 var facing = Polyline.Left(d);
                 if (Vector3.Dot(facing, q - p) < 0) facing = -facing;
                 float width = random.Range(8f, 10.5f), depth = random.Range(7f, 9f), yard = random.Range(2f, 3.5f);
-                var claim = Shapes.Rectangle(p + facing * (yard / 2f), d, width / 2f + 1.5f, (depth + yard) / 2f + 1.5f);
+                var claim = Shapes.Rectangle(p + facing * (yard / 2f), d, width / 2f + 1.5f,
+                    (depth + yard) / 2f + 1.5f);
                 if (random.Value < houses(p) && site.Free(claim))
                 {
                     site.Built.Add(claim);

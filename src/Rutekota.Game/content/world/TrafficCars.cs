@@ -23,7 +23,8 @@ public static class TrafficCars
     private static readonly Color[] Paints =
     [
         new(0.94f, 0.94f, 0.93f), new(0.94f, 0.94f, 0.93f), new(0.72f, 0.74f, 0.76f), new(0.72f, 0.74f, 0.76f),
-        new(0.08f, 0.08f, 0.09f), new(0.4f, 0.41f, 0.43f), new(0.7f, 0.08f, 0.08f), new(0.1f, 0.2f, 0.45f), new(0.45f, 0.1f, 0.12f),
+        new(0.08f, 0.08f, 0.09f), new(0.4f, 0.41f, 0.43f), new(0.7f, 0.08f, 0.08f), new(0.1f, 0.2f, 0.45f),
+        new(0.45f, 0.1f, 0.12f),
     ];
 
     /// <summary>Angkot wear the colour of their route.</summary>
@@ -33,7 +34,8 @@ public static class TrafficCars
         new(0.82f, 0.12f, 0.12f), new(0.35f, 0.75f, 0.9f), new(0.55f, 0.25f, 0.65f),
     ];
 
-    private static readonly Color[] Shirts = [new(0.9f, 0.9f, 0.88f), new(0.2f, 0.3f, 0.6f), new(0.6f, 0.15f, 0.15f), new(0.25f, 0.45f, 0.3f), new(0.15f, 0.15f, 0.17f)];
+    private static readonly Color[] Shirts = [new(0.9f, 0.9f, 0.88f), new(0.2f, 0.3f, 0.6f), new(0.6f, 0.15f, 0.15f),
+        new(0.25f, 0.45f, 0.3f), new(0.15f, 0.15f, 0.17f)];
     private static readonly Color[] Skins = [new(0.72f, 0.52f, 0.38f), new(0.6f, 0.42f, 0.3f), new(0.8f, 0.62f, 0.48f)];
 
     /// <summary>A saloon: 4.5 m x 1.75 m x 1.45 m, wheelbase 2.7 m.</summary>
@@ -68,9 +70,15 @@ public static class TrafficCars
         WheelRadius = 0.28f, WheelWidth = 0.18f, FrontAxle = 1.3f, RearAxle = -1.2f, Pillars = 0,
     };
 
-    /// <summary>One template of each kind, the common ones more than once, for the traffic spawner to use in turn.</summary>
+    /// <summary>
+    /// One template of each kind, the common ones more than once, for the traffic spawner to use in
+    /// turn.
+    /// </summary>
     public static List<Func<Scene, GameObject>> Templates() =>
-        [.. new Func<Scene, GameObject>[] { Sedan, Hatchback, Angkot, Motorbike, Sedan, PickupTruck, Taxi, Hatchback, Angkot, Motorbike }.Select(CarLamps.On)];
+        [.. new Func<Scene, GameObject>[]
+        {
+            Sedan, Hatchback, Angkot, Motorbike, Sedan, PickupTruck, Taxi, Hatchback, Angkot, Motorbike,
+        }.Select(CarLamps.On)];
 
     public static GameObject Sedan(Scene scene) => Private(scene, Saloon, "sedan");
 
@@ -79,9 +87,11 @@ public static class TrafficCars
     public static GameObject Taxi(Scene scene)
     {
         var random = scene.Engine.Random;
-        var shell = new CarShell(Saloon).Hull(TaxiBlue, PublicPlate).Greenhouse(TaxiBlue).Driver(Pick(Shirts, random), Pick(Skins, random)).Lights();
+        var shell = new CarShell(Saloon).Hull(TaxiBlue, PublicPlate).Greenhouse(TaxiBlue).Driver(Pick(Shirts, random),
+            Pick(Skins, random)).Lights();
         // The lit sign on the roof.
-        shell.Lamps.AddBox(new Vector3(0, Saloon.Roof + 0.08f, -0.25f), new Vector3(0.55f, 0.16f, 0.22f), new Color(1f, 0.95f, 0.7f), BoxFaces.All & ~BoxFaces.Bottom);
+        shell.Lamps.AddBox(new Vector3(0, Saloon.Roof + 0.08f, -0.25f), new Vector3(0.55f, 0.16f, 0.22f),
+            new Color(1f, 0.95f, 0.7f), BoxFaces.All & ~BoxFaces.Bottom);
         return shell.Finish(scene, "taxi");
     }
 
@@ -89,15 +99,19 @@ public static class TrafficCars
     {
         var random = scene.Engine.Random;
         var paint = Pick(RouteColours, random);
-        var shell = new CarShell(Minivan).Hull(paint, PublicPlate).Greenhouse(paint).Driver(Pick(Shirts, random), Pick(Skins, random)).Lights();
+        var shell = new CarShell(Minivan).Hull(paint, PublicPlate).Greenhouse(paint).Driver(Pick(Shirts, random),
+            Pick(Skins, random)).Lights();
         var s = Minivan;
         // A white band along the sides, and the sliding door on the kerb side left open, as it always is.
-        shell.Body.AddBox(new Vector3(0, 0.78f, 0), new Vector3(s.Width + 0.01f, 0.1f, s.Length - 0.1f), new Color(0.96f, 0.96f, 0.94f), BoxFaces.Left | BoxFaces.Right);
-        shell.Body.AddBox(new Vector3(-shell.Half - 0.006f, (CarShape.Clearance + 0.15f + s.GlassBase) / 2, -0.2f), new Vector3(0.01f, s.GlassBase - CarShape.Clearance - 0.15f, 0.8f), CarShell.Inside, BoxFaces.Left);
+        shell.Body.AddBox(new Vector3(0, 0.78f, 0), new Vector3(s.Width + 0.01f, 0.1f, s.Length - 0.1f),
+            new Color(0.96f, 0.96f, 0.94f), BoxFaces.Left | BoxFaces.Right);
+        shell.Body.AddBox(new Vector3(-shell.Half - 0.006f, (CarShape.Clearance + 0.15f + s.GlassBase) / 2, -0.2f),
+            new Vector3(0.01f, s.GlassBase - CarShape.Clearance - 0.15f, 0.8f), CarShell.Inside, BoxFaces.Left);
         // Benches along both sides in the back.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            shell.Body.AddBox(new Vector3(side * (shell.CabinHalf - 0.2f), s.GlassBase + 0.12f, -0.9f), new Vector3(0.3f, 0.24f, 1.8f), CarShell.Inside, BoxFaces.All & ~BoxFaces.Bottom);
+            shell.Body.AddBox(new Vector3(side * (shell.CabinHalf - 0.2f), s.GlassBase + 0.12f, -0.9f),
+                new Vector3(0.3f, 0.24f, 1.8f), CarShell.Inside, BoxFaces.All & ~BoxFaces.Bottom);
         }
         return shell.Finish(scene, "angkot");
     }
@@ -106,26 +120,34 @@ public static class TrafficCars
     {
         var random = scene.Engine.Random;
         var paint = Pick(Paints, random);
-        var shell = new CarShell(Pickup).Hull(paint, PrivatePlate).Greenhouse(paint).Driver(Pick(Shirts, random), Pick(Skins, random)).Lights();
+        var shell = new CarShell(Pickup).Hull(paint, PrivatePlate).Greenhouse(paint).Driver(Pick(Shirts, random),
+            Pick(Skins, random)).Lights();
         var s = Pickup;
         float bedFront = s.RearBase - 0.02f, bedLength = bedFront - shell.RearEnd;
         float bedMid = (bedFront + shell.RearEnd) / 2;
-        shell.Body.AddBox(new Vector3(0, s.Belt + 0.005f, bedMid), new Vector3(s.Width - 0.1f, 0.01f, bedLength), new Color(0.22f, 0.22f, 0.22f), BoxFaces.Top);
+        shell.Body.AddBox(new Vector3(0, s.Belt + 0.005f, bedMid), new Vector3(s.Width - 0.1f, 0.01f, bedLength),
+            new Color(0.22f, 0.22f, 0.22f), BoxFaces.Top);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            shell.Body.AddBox(new Vector3(side * (shell.Half - 0.03f), s.Belt + 0.2f, bedMid), new Vector3(0.06f, 0.4f, bedLength), paint, BoxFaces.All & ~BoxFaces.Bottom);
+            shell.Body.AddBox(new Vector3(side * (shell.Half - 0.03f), s.Belt + 0.2f, bedMid),
+                new Vector3(0.06f, 0.4f, bedLength), paint, BoxFaces.All & ~BoxFaces.Bottom);
         }
-        shell.Body.AddBox(new Vector3(0, s.Belt + 0.2f, shell.RearEnd + 0.03f), new Vector3(s.Width - 0.12f, 0.4f, 0.06f), paint, BoxFaces.All & ~BoxFaces.Bottom);
+        shell.Body.AddBox(new Vector3(0, s.Belt + 0.2f, shell.RearEnd + 0.03f),
+            new Vector3(s.Width - 0.12f, 0.4f, 0.06f), paint, BoxFaces.All & ~BoxFaces.Bottom);
         // Sacks of rice or a load under a tarpaulin, now and then.
         if (random.Value < 0.6f)
         {
             var load = random.Value < 0.5f ? new Color(0.85f, 0.8f, 0.65f) : new Color(0.15f, 0.35f, 0.7f);
-            shell.Body.AddBox(new Vector3(0, s.Belt + 0.3f, bedMid + 0.1f), new Vector3(s.Width - 0.3f, 0.6f, bedLength - 0.5f), load, BoxFaces.All & ~BoxFaces.Bottom);
+            shell.Body.AddBox(new Vector3(0, s.Belt + 0.3f, bedMid + 0.1f),
+                new Vector3(s.Width - 0.3f, 0.6f, bedLength - 0.5f), load, BoxFaces.All & ~BoxFaces.Bottom);
         }
         return shell.Finish(scene, "pickup");
     }
 
-    /// <summary>A motorbike and its rider: 1.95 m long, 0.7 m across the handlebars, 1.6 m to the top of the helmet.</summary>
+    /// <summary>
+    /// A motorbike and its rider: 1.95 m long, 0.7 m across the handlebars, 1.6 m to the top of the
+    /// helmet.
+    /// </summary>
     public static GameObject Motorbike(Scene scene)
     {
         var random = scene.Engine.Random;
@@ -135,7 +157,8 @@ public static class TrafficCars
         var body = new MeshBuilder();
         var lamps = new MeshBuilder();
         var metal = new Color(0.7f, 0.7f, 0.72f);
-        body.AddBox(new Vector3(0, 0.45f, 0.05f), new Vector3(0.26f, 0.32f, 0.75f), new Color(0.2f, 0.2f, 0.22f)); // engine and frame
+        body.AddBox(new Vector3(0, 0.45f, 0.05f), new Vector3(0.26f, 0.32f, 0.75f),
+            new Color(0.2f, 0.2f, 0.22f)); // engine and frame
         body.AddBox(new Vector3(0, 0.62f, 0.3f), new Vector3(0.3f, 0.3f, 0.7f), paint); // legshield and tank
         body.AddBox(new Vector3(0, 0.78f, -0.3f), new Vector3(0.28f, 0.1f, 0.7f), CarShell.Trim); // seat
         body.AddBox(new Vector3(0, 0.62f, -0.55f), new Vector3(0.24f, 0.2f, 0.55f), paint); // rear body
@@ -147,8 +170,10 @@ public static class TrafficCars
         // The rider: legs on the footrests, hands on the bars, a helmet in the bike's colour.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            CarShell.Beam(body, new(-0.2f, 0.86f), new(0.12f, 0.82f), side * 0.14f, 0.14f, new Color(0.15f, 0.15f, 0.2f));
-            CarShell.Beam(body, new(0.12f, 0.82f), new(0.18f, 0.35f), side * 0.16f, 0.12f, new Color(0.15f, 0.15f, 0.2f));
+            CarShell.Beam(body, new(-0.2f, 0.86f), new(0.12f, 0.82f), side * 0.14f, 0.14f,
+                new Color(0.15f, 0.15f, 0.2f));
+            CarShell.Beam(body, new(0.12f, 0.82f), new(0.18f, 0.35f), side * 0.16f, 0.12f,
+                new Color(0.15f, 0.15f, 0.2f));
             CarShell.Beam(body, new(-0.12f, 1.32f), new(0.44f, 1.02f), side * 0.22f, 0.09f, shirt);
         }
         CarShell.Beam(body, new(-0.22f, 0.86f), new(-0.1f, 1.38f), 0f, 0.36f, shirt);
@@ -165,7 +190,8 @@ public static class TrafficCars
     {
         var random = scene.Engine.Random;
         var paint = Pick(Paints, random);
-        return new CarShell(shape).Hull(paint, PrivatePlate).Greenhouse(paint).Driver(Pick(Shirts, random), Pick(Skins, random)).Lights().Finish(scene, name);
+        return new CarShell(shape).Hull(paint, PrivatePlate).Greenhouse(paint).Driver(Pick(Shirts, random),
+            Pick(Skins, random)).Lights().Finish(scene, name);
     }
 
     private static Color Pick(Color[] colours, IRandom random) => colours[random.Range(0, colours.Length)];

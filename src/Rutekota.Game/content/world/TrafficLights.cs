@@ -24,7 +24,8 @@ internal static class TrafficLights
 
     public static void Build(WorldSite site)
     {
-        var lens = new MeshBuilder().AddCylinder(MeshBuilder.Place(Vector3.Zero, new Vector3(90f, 0, 0)), LensRadius, 0.03f, 10, Color.White).ToMesh("lens");
+        var lens = new MeshBuilder().AddCylinder(MeshBuilder.Place(Vector3.Zero, new Vector3(90f, 0, 0)), LensRadius,
+            0.03f, 10, Color.White).ToMesh("lens");
         foreach (var node in site.Graph.Nodes)
         {
             if (!site.Map.Signals.IsSignalled(node.Id)) continue;
@@ -34,7 +35,8 @@ internal static class TrafficLights
         }
     }
 
-    private static void Approach(WorldSite site, GameObject junction, SignalHeads heads, Mesh lens, RoadNode node, RoadEdge edge)
+    private static void Approach(WorldSite site, GameObject junction, SignalHeads heads, Mesh lens, RoadNode node,
+        RoadEdge edge)
     {
         bool atB = edge.B == node.Id;
         float distance = node.Radius + RoadPaint.StopLine + 2f;
@@ -48,7 +50,8 @@ internal static class TrafficLights
         bool arm = profile.Lanes > 1;
         float height = arm ? 6f : 3.6f;
         var b = site.Poles.At(foot);
-        b.AddCylinder(Matrix4x4.CreateTranslation(foot + new Vector3(0, height / 2f, 0)), 0.09f, 0.08f, height, 8, Pole);
+        b.AddCylinder(Matrix4x4.CreateTranslation(foot + new Vector3(0, height / 2f, 0)), 0.09f, 0.08f, height, 8,
+            Pole);
         site.Solid(site.RoadColliders, "signal pole", foot, -inward, new Vector3(0.25f, height, 0.25f));
 
         var facing = -inward;
@@ -59,12 +62,14 @@ internal static class TrafficLights
             float reach = kerb - profile.LaneWidth * 0.5f;
             var tip = foot - kerbSide * reach + new Vector3(0, height - 0.25f, 0);
             var mid = (foot + new Vector3(0, height - 0.25f, 0) + tip) / 2f;
-            b.AddCylinder(Matrix4x4.CreateFromQuaternion(StreetProps.FromUp(kerbSide)) * Matrix4x4.CreateTranslation(mid), 0.06f, 0.06f, reach, 6, Pole, caps: false);
+            b.AddCylinder(Matrix4x4.CreateFromQuaternion(StreetProps.FromUp(kerbSide))
+                * Matrix4x4.CreateTranslation(mid), 0.06f, 0.06f, reach, 6, Pole, caps: false);
             AddHead(junction, heads, lens, b, node, edge, tip + new Vector3(0, -0.75f, 0) + facing * 0.1f, facing);
         }
     }
 
-    private static void AddHead(GameObject junction, SignalHeads heads, Mesh lens, MeshBuilder b, RoadNode node, RoadEdge edge, Vector3 centre, Vector3 facing)
+    private static void AddHead(GameObject junction, SignalHeads heads, Mesh lens, MeshBuilder b, RoadNode node,
+        RoadEdge edge, Vector3 centre, Vector3 facing)
     {
         var place = Shapes.Facing(centre, facing);
         b.AddBox(place, new Vector3(0.38f, 1.1f, 0.24f), Housing);
@@ -74,10 +79,18 @@ internal static class TrafficLights
         {
             float y = (1 - k) * LensSpacing;
             // A hood over each lamp keeps the sun off it.
-            b.AddBox(MeshBuilder.Place(Vector3.Transform(new Vector3(0, y + LensRadius + 0.02f, 0.2f), place), new Vector3(-15f, Shapes.Yaw(facing), 0)), new Vector3(0.3f, 0.02f, 0.18f), Housing);
+            b.AddBox(MeshBuilder.Place(Vector3.Transform(new Vector3(0, y + LensRadius + 0.02f, 0.2f), place),
+                new Vector3(-15f, Shapes.Yaw(facing), 0)), new Vector3(0.3f, 0.02f, 0.18f), Housing);
             var go = junction.AddChild(k == 0 ? "red" : k == 1 ? "amber" : "green");
-            go.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0, y, 0.125f), place), MathUtil.Euler(0, Shapes.Yaw(facing), 0));
-            lenses[k] = go.AddComponent(new MeshRenderer { Mesh = lens, Material = new Material(Shader.Unlit, Off[k]) { Name = "lens" }, CastShadows = false, DrawDistance = LensDistance });
+            go.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0, y, 0.125f), place),
+                MathUtil.Euler(0, Shapes.Yaw(facing), 0));
+            lenses[k] = go.AddComponent(new MeshRenderer
+            {
+                Mesh = lens,
+                Material = new Material(Shader.Unlit, Off[k]) { Name = "lens" },
+                CastShadows = false,
+                DrawDistance = LensDistance,
+            });
         }
         heads.Add(new SignalHeads.Head(node.Id, edge.Id, lenses[0], lenses[1], lenses[2]));
     }

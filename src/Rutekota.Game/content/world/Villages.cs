@@ -39,12 +39,16 @@ internal static class Villages
             {
                 from = MathF.Max(from, to - Reach);
             }
-            foreach (float side in (ReadOnlySpan<float>)[1f, -1f]) StreetRows.Row(site, edge, side, from + 1f, to - 1f, StreetRows.Mix.Village, village.Centre, random);
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f]) StreetRows.Row(site, edge, side, from + 1f, to - 1f,
+                StreetRows.Mix.Village, village.Centre, random);
         }
         Towns.Infill(site, node.Position, 85f, round: true, random, _ => 0.6f);
     }
 
-    /// <summary>The gapura: two white pillars with red bands on the lane's pavements and a beam across with the village's name.</summary>
+    /// <summary>
+    /// The gapura: two white pillars with red bands on the lane's pavements and a beam across with
+    /// the village's name.
+    /// </summary>
     private static void Gate(WorldSite site, RoadEdge lane, RoadNode junction, string name, GameObject signs)
     {
         bool fromA = lane.A == junction.Id;
@@ -57,10 +61,13 @@ internal static class Villages
         Matrix4x4 P(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z) * place;
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            b.AddBox(P(s * span, 2.6f, 0), new Vector3(0.8f, 5.2f, 0.8f), Palette.WindowFrame, BoxFaces.All & ~BoxFaces.Bottom);
-            foreach (float y in (ReadOnlySpan<float>)[1.2f, 3.2f]) b.AddBox(P(s * span, y, 0), new Vector3(0.84f, 0.5f, 0.84f), Red, BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Top);
+            b.AddBox(P(s * span, 2.6f, 0), new Vector3(0.8f, 5.2f, 0.8f), Palette.WindowFrame,
+                BoxFaces.All & ~BoxFaces.Bottom);
+            foreach (float y in (ReadOnlySpan<float>)[1.2f, 3.2f]) b.AddBox(P(s * span, y, 0),
+                new Vector3(0.84f, 0.5f, 0.84f), Red, BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Top);
             b.AddBox(P(s * span, 5.55f, 0), new Vector3(1.1f, 0.7f, 1.1f), Red);
-            site.Solid(site.RoadColliders, "gate", Vector3.Transform(new Vector3(s * span, 0, 0), place), toJunction, new Vector3(0.8f, 5.2f, 0.8f));
+            site.Solid(site.RoadColliders, "gate", Vector3.Transform(new Vector3(s * span, 0, 0), place), toJunction,
+                new Vector3(0.8f, 5.2f, 0.8f));
         }
         var beam = P(0, 5.5f, 0);
         b.AddBox(beam, new Vector3(2f * span, 0.9f, 0.4f), Red);

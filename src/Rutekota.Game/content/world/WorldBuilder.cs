@@ -18,7 +18,8 @@ public static class WorldBuilder
 
     public static WorldRoots Build(GameObject parent, WorldMap map)
     {
-        var site = new WorldSite(map, parent.AddChild("terrain"), parent.AddChild("road"), parent.AddChild("buildings"), parent.AddChild("traffic lights"));
+        var site = new WorldSite(map, parent.AddChild("terrain"), parent.AddChild("road"), parent.AddChild("buildings"),
+            parent.AddChild("traffic lights"));
 
         // Roads first: everything after them keeps off what they cover.
         RoadSurfaces.Build(site);
@@ -38,7 +39,8 @@ public static class WorldBuilder
         var details = site.RoadDetails.AddTo(site.RoadRoot, "street furniture");
         site.Buildings.AddTo(site.BuildingRoot, "buildings");
         site.Poles.AddTo(site.TrafficLightRoot, "poles");
-        return new WorldRoots(site.TerrainRoot, site.RoadRoot, site.BuildingRoot, site.TrafficLightRoot, terrain, details)
+        return new WorldRoots(site.TerrainRoot, site.RoadRoot, site.BuildingRoot, site.TrafficLightRoot,
+            terrain, details)
         {
             Night = NightLights.Build(site.BuildingRoot, site.RoadRoot, site.LampHeads),
         };

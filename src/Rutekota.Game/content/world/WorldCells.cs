@@ -22,7 +22,8 @@ internal sealed class WorldCells(WorldMap map, float landCell = 200f)
         for (int i = 0; i < towns.Length; i++)
         {
             var d = p - towns[i].Centre;
-            if (MathF.Abs(d.X) <= TownHalf && MathF.Abs(d.Z) <= TownHalf) return (TownBase + i * 10 + Block(d.X), TownBase + Block(d.Z));
+            if (MathF.Abs(d.X) <= TownHalf && MathF.Abs(d.Z) <= TownHalf) return (TownBase + i * 10 + Block(d.X),
+                TownBase + Block(d.Z));
         }
         return ((int)MathF.Floor(p.X / landCell), (int)MathF.Floor(p.Z / landCell));
     }

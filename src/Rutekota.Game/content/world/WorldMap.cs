@@ -55,8 +55,10 @@ public sealed class WorldMap
         Sidomulyo = Village(g, "Sidomulyo", 1190, 480, 47, side: new Vector2(1, 0));
         Rejosari = Village(g, "Rejosari", 960, 850, 53, side: new Vector2(1, 0.4f));
         var road = RoadProfile.Highway;
-        Country(g, Sukamaju.Junctions[1, 2], Purwadadi, Karangsari.Junctions[1, 0], road, [new(380, 22)], [new(930, -18)]);
-        Country(g, Sukamaju.Junctions[2, 1], Banyuasri, Tanjungwaru.Junctions[1, 0], road, [new(25, 340)], [new(380, 930)]);
+        Country(g, Sukamaju.Junctions[1, 2], Purwadadi, Karangsari.Junctions[1, 0], road, [new(380, 22)],
+            [new(930, -18)]);
+        Country(g, Sukamaju.Junctions[2, 1], Banyuasri, Tanjungwaru.Junctions[1, 0], road, [new(25, 340)],
+            [new(380, 930)]);
         int k = Karangsari.Junctions[2, 1], t = Tanjungwaru.Junctions[1, 2];
         g.Road(k, Sidomulyo.Junctions[0, 0], road, new Vector2(1290, 300));
         g.Road(Sidomulyo.Junctions[0, 0], Rejosari.Junctions[0, 0], road, new Vector2(1100, 700));
@@ -128,8 +130,10 @@ public sealed class WorldMap
         // The terminal lies on the south street, eastbound; the stops face the market, the square and the mosque.
         town.Terminal = g.Stop("Terminal " + name, g.EdgeBetween(j[0, 0], j[0, 1]).Id, Block * 0.55f, forward: true);
         town.Stops.Add(g.Stop("Halte Pasar " + name, g.EdgeBetween(j[1, 0], j[1, 1]).Id, Block * 0.5f, forward: true));
-        town.Stops.Add(g.Stop("Halte Alun-alun " + name, g.EdgeBetween(j[1, 1], j[2, 1]).Id, Block * 0.5f, forward: true));
-        town.Stops.Add(g.Stop("Halte Masjid " + name, g.EdgeBetween(j[1, 1], j[1, 2]).Id, Block * 0.55f, forward: true));
+        town.Stops.Add(g.Stop("Halte Alun-alun " + name, g.EdgeBetween(j[1, 1], j[2, 1]).Id, Block * 0.5f,
+            forward: true));
+        town.Stops.Add(g.Stop("Halte Masjid " + name, g.EdgeBetween(j[1, 1], j[1, 2]).Id, Block * 0.55f,
+            forward: true));
         return town;
     }
 
@@ -145,8 +149,12 @@ public sealed class WorldMap
         return town;
     }
 
-    /// <summary>A country road from town to town through a village, curving through the given points on each half.</summary>
-    private static void Country(RoadGraph g, int from, Town village, int to, RoadProfile road, Vector2[] first, Vector2[] second)
+    /// <summary>
+    /// A country road from town to town through a village, curving through the given points on each
+    /// half.
+    /// </summary>
+    private static void Country(RoadGraph g, int from, Town village, int to, RoadProfile road, Vector2[] first,
+        Vector2[] second)
     {
         g.Road(from, village.Junctions[0, 0], road, first);
         g.Road(village.Junctions[0, 0], to, road, second);

@@ -17,6 +17,9 @@ public sealed record WorldRoots(
     Terrain TerrainComponent,
     IReadOnlyList<MeshRenderer> Details)
 {
-    /// <summary>What shows by day and what by night: plain windows, and lit windows with the street lamps' glow.</summary>
+    /// <summary>
+    /// What shows by day and what by night: plain windows, and lit windows with the street lamps'
+    /// glow.
+    /// </summary>
     public NightLights Night { get; init; } = new([], []);
 }

@@ -84,16 +84,21 @@ internal sealed class WorldSite
     public void Solid(GameObject under, string name, Vector3 foot, Vector3 front, Vector3 size)
     {
         var go = under.AddChild(name);
-        go.Transform.SetPositionAndRotation(foot + new Vector3(0, size.Y / 2f, 0), Platform.Core.MathUtil.Euler(0, Shapes.Yaw(front), 0));
+        go.Transform.SetPositionAndRotation(foot + new Vector3(0, size.Y / 2f, 0),
+            Platform.Core.MathUtil.Euler(0, Shapes.Yaw(front), 0));
         go.AddComponent(new BoxCollider { Size = size });
     }
 
-    /// <summary>Lettering on a board whose front is the +Z side of <paramref name="face"/> (text is read from its object's -Z side).</summary>
+    /// <summary>
+    /// Lettering on a board whose front is the +Z side of <paramref name="face"/> (text is read
+    /// from its object's -Z side).
+    /// </summary>
     public Text3D Text(GameObject under, string text, Matrix4x4 face, float size, Color color)
     {
         Matrix4x4.Decompose(face, out _, out var rotation, out var position);
         var go = under.AddChild(text);
-        go.Transform.SetPositionAndRotation(position, rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        go.Transform.SetPositionAndRotation(position,
+            rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         return go.AddComponent(new Text3D { Text = text, Size = size, Color = color });
     }
 }
