@@ -46,7 +46,9 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem(this);
     }
 
-    /// <summary>The platform's seams (prefs, gallery, ads, rooms, screen, log, random) this engine was built with.</summary>
+    /// <summary>
+    /// The platform's seams (prefs, gallery, ads, rooms, screen, log, random) this engine was built with.
+    /// </summary>
     public EngineServices Services { get; }
 
     /// <summary>Where engine and game write their log lines.</summary>

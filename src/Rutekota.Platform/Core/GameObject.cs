@@ -107,7 +107,9 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>The first component of that type here or below, depth first; inactive branches only when asked.</summary>
+    /// <summary>
+    /// The first component of that type here or below, depth first; inactive branches only when asked.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;

@@ -125,7 +125,10 @@ internal sealed class MindedVehicle
         speed = MathF.Max(0f, Vector3.Dot(Velocity, car.Transform.Forward));
     }
 
-    /// <summary>Whether any of the vehicle stands within <paramref name="corridor"/> metres of a lane's centre line between two distances along it.</summary>
+    /// <summary>
+    /// Whether any of the vehicle stands within <paramref name="corridor"/> metres of a lane's centre line between two
+    /// distances along it.
+    /// </summary>
     public bool Blocks(TrafficRules rules, Lane lane, float from, float to, float corridor)
     {
         if (!Present) return false;

@@ -37,15 +37,21 @@ public static class Polyline
         return (Vector3.Lerp(points[lo], points[hi], t), dir);
     }
 
-    /// <summary>The distance along the chain of the point nearest <paramref name="p"/>, and how far off it lies.</summary>
+    /// <summary>
+    /// The distance along the chain of the point nearest <paramref name="p"/>, and how far off it lies.
+    /// </summary>
     public static (float Along, float Distance) Project(IReadOnlyList<Vector3> points, float[] cumulative, Vector3 p)
     {
         var (along, distance, _) = Project(points, cumulative, p, 0, points.Count - 2);
         return (along, distance);
     }
 
-    /// <summary>The same, searching only the segments <paramref name="first"/> to <paramref name="last"/>; also says which segment holds the answer.</summary>
-    public static (float Along, float Distance, int Segment) Project(IReadOnlyList<Vector3> points, float[] cumulative, Vector3 p, int first, int last)
+    /// <summary>
+    /// The same, searching only the segments <paramref name="first"/> to <paramref name="last"/>; also says which
+    /// segment holds the answer.
+    /// </summary>
+    public static (float Along, float Distance, int Segment) Project(
+        IReadOnlyList<Vector3> points, float[] cumulative, Vector3 p, int first, int last)
     {
         float best = float.MaxValue, along = 0;
         int segment = first;
@@ -69,7 +75,9 @@ public static class Polyline
         return (along, MathF.Sqrt(best), segment);
     }
 
-    /// <summary>A Catmull-Rom curve through the control points, sampled about every <paramref name="step"/> metres.</summary>
+    /// <summary>
+    /// A Catmull-Rom curve through the control points, sampled about every <paramref name="step"/> metres.
+    /// </summary>
     public static Vector3[] Smooth(IReadOnlyList<Vector3> control, float step)
     {
         if (control.Count == 2)
@@ -90,7 +98,8 @@ public static class Polyline
             for (int i = 1; i <= n; i++)
             {
                 float t = i / (float)n, t2 = t * t, t3 = t2 * t;
-                result.Add(0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3));
+                result.Add(0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2
+                    + (3 * p1 - p0 - 3 * p2 + p3) * t3));
             }
         }
         return [.. result];

@@ -13,7 +13,8 @@ public sealed class RoadEdge
         Profile = profile;
         Points = points;
         Cumulative = new float[points.Length];
-        for (int i = 1; i < points.Length; i++) Cumulative[i] = Cumulative[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+        for (int i = 1; i < points.Length; i++)
+            Cumulative[i] = Cumulative[i - 1] + Vector3.Distance(points[i - 1], points[i]);
     }
 
     /// <summary>Index in the graph's edges.</summary>

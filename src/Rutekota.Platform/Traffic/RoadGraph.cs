@@ -28,7 +28,9 @@ public sealed class RoadGraph
         return node.Id;
     }
 
-    /// <summary>A road from <paramref name="a"/> to <paramref name="b"/>, curving smoothly through the given (x, z) points.</summary>
+    /// <summary>
+    /// A road from <paramref name="a"/> to <paramref name="b"/>, curving smoothly through the given (x, z) points.
+    /// </summary>
     public int Road(int a, int b, RoadProfile profile, params Vector2[] via)
     {
         var control = new List<Vector3> { Nodes[a].Position };
@@ -38,11 +40,15 @@ public sealed class RoadGraph
         Edges.Add(edge);
         Nodes[a].Edges.Add(edge.Id);
         Nodes[b].Edges.Add(edge.Id);
-        foreach (int n in (ReadOnlySpan<int>)[a, b]) Nodes[n].Radius = MathF.Max(Nodes[n].Radius, JunctionRadius(Nodes[n]));
+        foreach (int n in (ReadOnlySpan<int>)[a, b])
+            Nodes[n].Radius = MathF.Max(Nodes[n].Radius, JunctionRadius(Nodes[n]));
         return edge.Id;
     }
 
-    /// <summary>A stop <paramref name="along"/> metres from the edge's node A, on the kerb of the A-to-B direction when <paramref name="forward"/>.</summary>
+    /// <summary>
+    /// A stop <paramref name="along"/> metres from the edge's node A, on the kerb of the A-to-B direction when
+    /// <paramref name="forward"/>.
+    /// </summary>
     public RoadStop Stop(string name, int edge, float along, bool forward = true)
     {
         var stop = new RoadStop(name, edge, along, forward);
@@ -118,7 +124,9 @@ public sealed class RoadGraph
         return path;
     }
 
-    /// <summary>Where a vehicle calling at the stop halts: the middle of its kerb lane, and the direction of travel there.</summary>
+    /// <summary>
+    /// Where a vehicle calling at the stop halts: the middle of its kerb lane, and the direction of travel there.
+    /// </summary>
     public (Vector3 Point, Vector3 Direction) StopPoint(RoadStop stop)
     {
         var edge = Edges[stop.Edge];

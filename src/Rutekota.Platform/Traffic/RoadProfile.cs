@@ -1,7 +1,8 @@
 namespace Rutekota.Platform.Traffic;
 
 /// <summary>How a road is built across: lanes each way, their width, and what lies beside them.</summary>
-public readonly record struct RoadProfile(int Lanes = 1, float LaneWidth = 3.25f, float Pavement = 2.5f, bool Kerbs = true, float Shoulder = 0f)
+public readonly record struct RoadProfile(
+    int Lanes = 1, float LaneWidth = 3.25f, float Pavement = 2.5f, bool Kerbs = true, float Shoulder = 0f)
 {
     /// <summary>A town street: one lane each way, kerbs and pavements.</summary>
     public static RoadProfile Street => new(Lanes: 1);

@@ -290,7 +290,9 @@ public sealed class TrafficCar : Behaviour
         room = MathF.Min(room, MathF.Max(0f, toLine));
     }
 
-    /// <summary>Stays short of the ground the minded vehicle swings over while it turns through the junction ahead.</summary>
+    /// <summary>
+    /// Stays short of the ground the minded vehicle swings over while it turns through the junction ahead.
+    /// </summary>
     private void KeepClearOfMinded(TrafficRules r, ref float gap, ref float speed, ref float room)
     {
         float keep = r.KeepClear[LaneId];

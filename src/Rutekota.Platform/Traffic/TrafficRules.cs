@@ -46,10 +46,15 @@ internal sealed class TrafficRules
 
     public LaneOccupancy Occupancy { get; }
 
-    /// <summary>The connectors held for the minded vehicle (kept in <see cref="LaneOccupancy.Reserved"/> like a car's).</summary>
+    /// <summary>
+    /// The connectors held for the minded vehicle (kept in <see cref="LaneOccupancy.Reserved"/> like a car's).
+    /// </summary>
     private readonly int[] mindedHeld = [-1, -1, -1, -1];
 
-    /// <summary>The connector the minded vehicle has waited at the line for long enough that crossing cars let it go first; -1 for none.</summary>
+    /// <summary>
+    /// The connector the minded vehicle has waited at the line for long enough that crossing cars let it go first; -1
+    /// for none.
+    /// </summary>
     public int MindedAsking { get; private set; } = -1;
 
     /// <summary>
@@ -103,7 +108,8 @@ internal sealed class TrafficRules
         float need = car.Length + CarFollowing.StandingGap;
         if (!Room(exit.Id, need)) return false;
         float corridor = car.HalfWidth + 0.3f;
-        if (Minded.Blocks(this, through, 0f, through.Length, corridor) || Minded.Blocks(this, exit, 0f, need, corridor)) return false;
+        if (Minded.Blocks(this, through, 0f, through.Length, corridor)
+            || Minded.Blocks(this, exit, 0f, need, corridor)) return false;
         crossing = true;
         var reserved = Occupancy.Reserved;
         var conflicts = Table.Conflicts[connector];
@@ -112,7 +118,8 @@ internal sealed class TrafficRules
             if (reserved[conflicts[i]] > 0) return false;
         }
         var first = Occupancy.Waiting[Lanes[connector].Node];
-        if (first is not null && first != car && first.OnRoad && first.Next0 >= 0 && Conflicting(first.Next0, connector)) return false;
+        if (first is not null && first != car && first.OnRoad && first.Next0 >= 0
+            && Conflicting(first.Next0, connector)) return false;
         // The minded vehicle asked to go first; a car standing where it must swing out goes, though, or neither could.
         if (MindedAsking >= 0 && Conflicting(MindedAsking, connector) && !InSweep(car, MindedAsking)) return false;
         crossing = false;
@@ -142,17 +149,21 @@ internal sealed class TrafficRules
                 + c.Front <= spots[i].From;
         }
         var first = Occupancy.Waiting[through.Node];
-        if (free && MindedAsking != connector && first is { OnRoad: true, Next0: >= 0 } && Conflicting(first.Next0, connector)) free = false;
+        if (free && MindedAsking != connector && first is { OnRoad: true, Next0: >= 0 }
+            && Conflicting(first.Next0, connector)) free = false;
         if (!free)
         {
-            if (waited > PatienceSeconds && MindedAsking < 0 && (first is null || !first.OnRoad || first.Next0 < 0 || !Conflicting(first.Next0, connector))) MindedAsking = connector;
+            if (waited > PatienceSeconds && MindedAsking < 0 && (first is null || !first.OnRoad || first.Next0 < 0
+                || !Conflicting(first.Next0, connector))) MindedAsking = connector;
             return false;
         }
         MindedHold(connector);
         return true;
     }
 
-    /// <summary>The minded vehicle takes a connector it is already driving in, whoever else holds a crossing one.</summary>
+    /// <summary>
+    /// The minded vehicle takes a connector it is already driving in, whoever else holds a crossing one.
+    /// </summary>
     public void MindedHold(int connector)
     {
         if (MindedHolds(connector)) return;
@@ -167,7 +178,9 @@ internal sealed class TrafficRules
         if (MindedAsking == connector) MindedAsking = -1;
     }
 
-    /// <summary>Gives back a connector held for the minded vehicle (its tail is out, or it will not go after all).</summary>
+    /// <summary>
+    /// Gives back a connector held for the minded vehicle (its tail is out, or it will not go after all).
+    /// </summary>
     public void MindedPassed(int connector)
     {
         for (int i = 0; i < mindedHeld.Length; i++)
@@ -186,7 +199,9 @@ internal sealed class TrafficRules
         if (MindedAsking == connector) MindedAsking = -1;
     }
 
-    /// <summary>Whether a car stands on ground the minded vehicle needs to swing through <paramref name="connector"/>.</summary>
+    /// <summary>
+    /// Whether a car stands on ground the minded vehicle needs to swing through <paramref name="connector"/>.
+    /// </summary>
     private bool InSweep(TrafficCar car, int connector)
     {
         foreach (var spot in Sweep(connector))
@@ -196,7 +211,10 @@ internal sealed class TrafficRules
         return false;
     }
 
-    /// <summary>The stop-line ground of other lanes the minded vehicle covers going through a connector; worked out once per connector.</summary>
+    /// <summary>
+    /// The stop-line ground of other lanes the minded vehicle covers going through a connector; worked out once per
+    /// connector.
+    /// </summary>
     private MindedSweep.Spot[] Sweep(int connector)
     {
         if (!sweeps.TryGetValue(connector, out var spots))

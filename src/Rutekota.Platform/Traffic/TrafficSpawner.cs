@@ -142,7 +142,8 @@ public sealed class TrafficSpawner : Behaviour
     public bool MindedMayGo(int connector, float need, float waited, bool inside)
     {
         if (rebuild) Rebuild();
-        if (Rules is not { } rules || connector < 0 || connector >= rules.Lanes.Count || !rules.Lanes[connector].IsConnector) return true;
+        if (Rules is not { } rules || connector < 0 || connector >= rules.Lanes.Count
+            || !rules.Lanes[connector].IsConnector) return true;
         if (!inside) return rules.MindedMayEnter(connector, float.IsFinite(need) ? need : 0f, waited);
         rules.MindedHold(connector);
         return true;
@@ -157,7 +158,8 @@ public sealed class TrafficSpawner : Behaviour
     }
 
     /// <summary>Whether a connector is kept for the minded vehicle now.</summary>
-    public bool MindedHolds(int connector) => Rules is { } rules && connector >= 0 && connector < rules.Lanes.Count && rules.MindedHolds(connector);
+    public bool MindedHolds(int connector) => Rules is { } rules && connector >= 0 && connector < rules.Lanes.Count
+        && rules.MindedHolds(connector);
 
     /// <summary>
     /// Brings a car of the pool onto a road lane at once, seen or not (for a scene that wants a
@@ -296,11 +298,15 @@ public sealed class TrafficSpawner : Behaviour
         return null;
     }
 
-    /// <summary>Road lanes long enough to appear on with some part in the ring around the minded vehicle; kept for a second or 20 m of driving.</summary>
+    /// <summary>
+    /// Road lanes long enough to appear on with some part in the ring around the minded vehicle; kept for a second or
+    /// 20 m of driving.
+    /// </summary>
     private void FindCandidates(TrafficRules rules)
     {
         long frame = Time.FrameCount;
-        if (!candidatesStale && frame - candidatesFrame < CandidateFrames && Flat(candidatesAround, minded.Centre) < 20f && candidatesWithin == MaxDistance) return;
+        if (!candidatesStale && frame - candidatesFrame < CandidateFrames
+            && Flat(candidatesAround, minded.Centre) < 20f && candidatesWithin == MaxDistance) return;
         candidatesStale = false;
         candidatesFrame = frame;
         candidatesAround = minded.Centre;

@@ -1,6 +1,9 @@
 namespace Rutekota.Platform.UI;
 
-/// <summary>A round dial: a needle sweeping from <see cref="StartAngle"/> to <see cref="EndAngle"/> as the value goes from Min to Max.</summary>
+/// <summary>
+/// A round dial: a needle sweeping from <see cref="StartAngle"/> to <see cref="EndAngle"/> as the value goes from Min
+/// to Max.
+/// </summary>
 public sealed class Gauge : UiElement
 {
     /// <summary>What the needle shows; clamped to the scale when drawn.</summary>

@@ -14,7 +14,9 @@ public sealed class TextInput : UiElement
     /// <summary>True while the keyboard types into this field.</summary>
     public bool Focused { get; set; }
 
-    /// <summary>Takes the keyboard whenever it is within reach and nothing else has it (a panel that asks for a name).</summary>
+    /// <summary>
+    /// Takes the keyboard whenever it is within reach and nothing else has it (a panel that asks for a name).
+    /// </summary>
     public bool TakesFocus { get; set; }
 
     /// <summary>Letter height in canvas pixels.</summary>
