@@ -1,4 +1,5 @@
 using Rutekota.Desktop.Scripting;
+using Rutekota.Desktop.Services;
 
 namespace Rutekota.Desktop.Hosting;
 
@@ -12,33 +13,19 @@ public static class ShotFile
     public static string? Write(string path, ReadOnlySpan<byte> data)
     {
         bool existed = File.Exists(path);
+        Exception? failure;
         try
         {
-            using (var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(data);
-                // A full disk may only say so when the data leaves the cache.
-                stream.Flush(flushToDisk: true);
-            }
-            return null;
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            failure = DurableFile.WriteAll(stream, path, data, removeOnFailure: !existed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
             or NotSupportedException)
         {
-            if (!existed) TryDelete(path);
-            return $"could not write '{ScriptText.Excerpt(path, 200)}': {ScriptText.Excerpt(e.Message, 200)}";
+            failure = e;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the failure is reported either way.
-        }
+        return failure is null
+            ? null
+            : $"could not write '{ScriptText.Excerpt(path, 200)}': {ScriptText.Excerpt(failure.Message, 200)}";
     }
 }

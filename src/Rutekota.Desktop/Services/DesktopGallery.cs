@@ -52,7 +52,10 @@ public sealed class DesktopGallery(string picturesDir, ILog log) : IGallery
                 {
                     continue;
                 }
-                if (WriteAll(stream, path, png)) return path;
+                // A half-written picture is removed rather than left in the album.
+                var failure = DurableFile.WriteAll(stream, path, png, removeOnFailure: true);
+                if (failure is null) return path;
+                log.Write($"Could not save the picture '{path}': {failure.Message}");
                 return null;
             }
             log.Write($"The album '{Album}' has no free picture number left.");
@@ -74,33 +77,6 @@ public sealed class DesktopGallery(string picturesDir, ILog log) : IGallery
     {
         log.Write("Loading a picture is not available on this build.");
         return null;
-    }
-
-    // A half-written picture is removed rather than left in the album.
-    private bool WriteAll(FileStream stream, string path, byte[] png)
-    {
-        try
-        {
-            using (stream)
-            {
-                stream.Write(png);
-                stream.Flush(flushToDisk: true);
-            }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"Could not save the picture '{path}': {e.Message}");
-            try
-            {
-                File.Delete(path);
-            }
-            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
-            {
-                // Reported above either way.
-            }
-            return false;
-        }
     }
 
     private static bool IsFileError(Exception e) =>
