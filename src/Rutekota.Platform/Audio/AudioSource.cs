@@ -22,7 +22,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>What <see cref="Play"/> plays; a change takes effect at the next Play.</summary>
     public SoundClip? Clip { get; set; }
 
-    /// <summary>Level, 0..1, before distance and the master volume.</summary>
+    /// <summary>The mix group it is heard in; its level and volume scale the source's.</summary>
+    public SoundGroup Group { get; set; } = SoundGroup.World;
+
+    /// <summary>Level, 0..1, before distance, the group and the master volume.</summary>
     public float Volume { get; set; } = 1f;
 
     /// <summary>Playback rate: 1 as made, 2 an octave up (for the engine: rpm / the loop's rpm).</summary>
@@ -94,7 +97,8 @@ public sealed class AudioSource : Behaviour
         if (!IsActiveAndEnabled) return;
         var system = Engine.Audio;
         system.Mix(this, out float mixed, out float pan);
-        if (mixed * volume > 0f) system.Device.Play(clip, mixed * volume, AudioLevels.Pitch(Pitch), pan);
+        float level = AudioLevels.Volume(mixed * volume);
+        if (level > 0f) system.Device.Play(clip, level, AudioLevels.Pitch(Pitch), pan);
     }
 
     /// <inheritdoc/>
