@@ -37,6 +37,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Repeat the clip until stopped; a change takes effect at the next Play.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Seconds a started clip takes to rise from silence (a horn's reed speaking); 0 at once.</summary>
+    public float Attack { get; set; }
+
+    /// <summary>Seconds a stopped clip takes to die away instead of being cut mid-wave; 0 at once.</summary>
+    public float Release { get; set; }
+
     /// <summary>Start playing whenever the source becomes active and enabled.</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -72,18 +78,23 @@ public sealed class AudioSource : Behaviour
         float pitch = AudioLevels.Pitch(Pitch);
         playingClip = Clip;
         playingLoop = Loop;
-        voice = system.Device.Start(playingClip, playingLoop, volume, pitch, pan);
+        voice = system.Device.Start(playingClip, playingLoop, volume, pitch, pan, Group, MathF.Max(0f, Attack));
         (sentVolume, sentPitch, sentPan) = (volume, pitch, pan);
         position = 0f;
         IsPlaying = true;
     }
 
-    /// <summary>Stops the clip now; a stopped source plays again at the next Play.</summary>
+    /// <summary>Stops the clip now (fading over <see cref="Release"/>); it plays again at the next Play.</summary>
     public void Stop()
     {
         if (!IsPlaying) return;
+        if (!voice.IsNone) Engine.Audio.Device.Stop(voice, MathF.Max(0f, Release));
+        Ended();
+    }
+
+    private void Ended()
+    {
         IsPlaying = false;
-        if (!voice.IsNone) Engine.Audio.Device.Stop(voice);
         voice = Voice.None;
         playingClip = null;
     }
@@ -98,7 +109,7 @@ public sealed class AudioSource : Behaviour
         var system = Engine.Audio;
         system.Mix(this, out float mixed, out float pan);
         float level = AudioLevels.Volume(mixed * volume);
-        if (level > 0f) system.Device.Play(clip, level, AudioLevels.Pitch(Pitch), pan);
+        if (level > 0f) system.Device.Play(clip, level, AudioLevels.Pitch(Pitch), pan, Group);
     }
 
     /// <inheritdoc/>
@@ -132,7 +143,9 @@ public sealed class AudioSource : Behaviour
         {
             if (!playingLoop)
             {
-                Stop();
+                // The clock ran from the frame the clip was asked for, the device from when it
+                // began to sound: the device plays on to the clip's last sample by itself.
+                Ended();
                 return;
             }
             position %= length;

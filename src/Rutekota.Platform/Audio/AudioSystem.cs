@@ -59,7 +59,8 @@ public sealed class AudioSystem
     }
 
     /// <summary>The player's volume for a group, 0..1 (1 unless set).</summary>
-    public void SetGroupVolume(SoundGroup group, float volume) => groupVolume[Index(group)] = AudioLevels.Volume(volume);
+    public void SetGroupVolume(SoundGroup group, float volume) =>
+        groupVolume[Index(group)] = AudioLevels.Volume(volume);
 
     /// <summary>The player's volume for a group, 0..1.</summary>
     public float GetGroupVolume(SoundGroup group) => groupVolume[Index(group)];
