@@ -52,13 +52,19 @@ internal static class BusSounds
         var first = model.Doors.First(d => d.Door == door.Door);
         if (first.Leaf != door.Leaf) return _ => { };
         var at = door.Leaf;
-        bool front = door.Door == model.Doors.Min(d => d.Door);
+        var doorways = model.Doors.Select(d => d.Door).Distinct().Order().ToList();
+        int index = doorways.IndexOf(door.Door);
+        bool front = index == 0;
+        // The doorways open together: each a little lower and at its own valve's pitch, so
+        // together they sound as loud as the mix means a door to be, not twice as loud.
+        float share = -10f * MathF.Log10(doorways.Count);
+        float pitch = 1f - 0.045f * index;
         return open =>
         {
             var clip = open ? SoundBank.DoorOpen : SoundBank.DoorClose;
             var audio = root.Engine.Audio;
-            audio.PlayAt(clip, at.Position, SoundMix.Volume(clip), 1f, SoundMix.BusNear, AudioSystem.DefaultMaxDistance,
-                SoundGroup.Vehicle);
+            audio.PlayAt(clip, at.Position, SoundMix.Volume(clip, share), pitch, SoundMix.BusNear,
+                AudioSystem.DefaultMaxDistance, SoundGroup.Vehicle);
             // The chime tells the people at the stop that the doors are opening.
             if (open && front) audio.PlayAt(SoundBank.Chime, at.Position, SoundMix.Volume(SoundBank.Chime), 1f,
                 SoundMix.BusNear, AudioSystem.DefaultMaxDistance, SoundGroup.Vehicle);

@@ -12,7 +12,7 @@ namespace Rutekota.Game.content.sounds;
 public static class SoundMix
 {
     /// <summary>The horn at the driver's seat, dB(A) against full scale: everything is set against it.</summary>
-    public const float HornDbfs = -9f;
+    public const float HornDbfs = -16f;
 
     /// <summary>Where each sound sits against the horn, dB, and the group it is heard in.</summary>
     private static readonly Dictionary<string, (SoundGroup Group, float Db)> Targets = new(StringComparer.Ordinal)
