@@ -4,7 +4,7 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.ui;
 
-/// <summary>Every button clicks: menu buttons, back buttons and the on-screen controls.</summary>
+/// <summary>Every button clicks (menu buttons, back buttons, the on-screen controls); one not usable now buzzes.</summary>
 public static class UiSounds
 {
     /// <summary>Hooks the click sounds to this engine's buttons; once per engine however often it is called.</summary>
@@ -15,6 +15,8 @@ public static class UiSounds
         engine.Ui.Clicked += OnClicked;
         engine.Ui.Pressed -= OnPressed;
         engine.Ui.Pressed += OnPressed;
+        engine.Ui.Refused -= OnRefused;
+        engine.Ui.Refused += OnRefused;
     }
 
     private static void OnClicked(Button b)
@@ -22,6 +24,9 @@ public static class UiSounds
         var clip = b.IsBack ? SoundBank.Back : SoundBank.Click;
         b.Engine.Audio.Play(clip, SoundMix.Volume(clip));
     }
+
+    // A locked or unaffordable button says no rather than nothing.
+    private static void OnRefused(Button b) => b.Engine.Audio.Play(SoundBank.Error, SoundMix.Volume(SoundBank.Error));
 
     // Pedals and the wheel make their own sounds in the bus; the rest click.
     private static void OnPressed(VirtualButton v)
