@@ -62,7 +62,37 @@ public static class SoundBench
         output.WriteLine($"spectrogram_horn: {horn}");
         output.WriteLine($"limiter_max_reduction_db: {Benchmarks.F2(Math.Min(seat.MaxReductionDb,
             chase.MaxReductionDb))}");
+        // What the engine is made of, idling and pulling: the knock's band, and the lows.
+        foreach (var (name, from, to) in new[] { ("idle", 2.0, 6.0), ("full", 9.0, 15.0) })
+        {
+            var x = seat.Stem(SoundGroup.Engine, Frame(from), Frame(to) - Frame(from));
+            output.WriteLine($"engine_{name}_share_below_100hz: {Benchmarks.F2(Spectrogram.Share(x, Mixer.OutputRate, 0,
+                100))}");
+            output.WriteLine($"engine_{name}_share_800_3500hz: {Benchmarks.F2(Spectrogram.Share(x, Mixer.OutputRate,
+                800, 3500))}");
+            output.WriteLine($"engine_{name}_share_above_2000hz: {Benchmarks.F2(Spectrogram.Share(x, Mixer.OutputRate,
+                2000, 22050))}");
+        }
+        output.WriteLine($"mix_ms_per_second: {Benchmarks.F2(MixCost())}");
         return 0;
+    }
+
+    /// <summary>Milliseconds the mixer takes to render a second of a busy mix: ten engine loops and more.</summary>
+    private static double MixCost()
+    {
+        var mixer = new Mixer();
+        for (int k = 0; k < 10; k++) mixer.Start(SoundBank.EngineLayer(6, k / 2, k % 2 == 1), loop: true, 0.1f, 1.1f);
+        mixer.Start(SoundBank.RainLoop, loop: true, 0.2f);
+        mixer.Start(SoundBank.HornLoop, loop: true, 0.3f);
+        var chunk = new float[2 * 2048];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < 10 * Mixer.OutputRate)
+        {
+            mixer.Render(chunk);
+            frames += 2048;
+        }
+        return clock.Elapsed.TotalMilliseconds / (frames / (double)Mixer.OutputRate);
     }
 
     private static int Frame(double seconds) => (int)(seconds * Mixer.OutputRate);

@@ -65,6 +65,28 @@ public static class Spectrogram
         return ((byte)(255 * r), (byte)(255 * g), (byte)(255 * Math.Min(1, b)));
     }
 
+    /// <summary>The share of a stretch's power between two frequencies (Hann-windowed frames, averaged).</summary>
+    public static double Share(float[] samples, int rate, double fromHz, double toHz)
+    {
+        var frame = new Complex[Size];
+        double inside = 0, all = 0;
+        for (int start = 0; start + Size <= samples.Length; start += Size / 2)
+        {
+            for (int i = 0; i < Size; i++)
+            {
+                frame[i] = (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / Size)) * samples[start + i];
+            }
+            Fft(frame);
+            for (int k = 1; k < Size / 2; k++)
+            {
+                double p = frame[k].Magnitude * frame[k].Magnitude, hz = k * rate / (double)Size;
+                all += p;
+                if (hz >= fromHz && hz < toHz) inside += p;
+            }
+        }
+        return all > 0 ? inside / all : 0;
+    }
+
     private static void Fft(Complex[] a)
     {
         int n = a.Length;

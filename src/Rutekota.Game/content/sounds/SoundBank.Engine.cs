@@ -101,10 +101,15 @@ public static partial class SoundBank
                 float x = crackNoise.Next();
                 knock[j] = Rise(t, 0.0002f) * Decay(t, 0.0018f) * (crack.Process(x) + 0.6f * ring.Process(x));
             }
-            Tone(knock, load, six);
+            // Coasting, the knock is not behind the muffler: it comes from the block itself,
+            // and is what makes a diesel's idle a clatter rather than a hum.
+            if (load) Tone(knock, true, six);
+            else Clatter(knock);
+            // Each crack as sharp as the pulse it rides on; the levels below set how loud.
+            Normalize(knock, 1f);
             AddWrapped(b, at, pulse, level);
             // Knock is loudest low down the rev range, where each firing stands apart.
-            float knockLevel = (load ? 1.5f : 0.45f) * crackLevel * level * (1.15f - 0.1f * speed);
+            float knockLevel = (load ? 1.5f : 0.8f) * crackLevel * level * (1.15f - 0.1f * speed);
             AddWrapped(b, at + Samples(0.0004f), knock, knockLevel);
         }
 
@@ -112,7 +117,7 @@ public static partial class SoundBank
         {
             // The steady rumble under it all: the firing rate, its octave and the crank's turn,
             // in whole turns of the loop, so each tone ends exactly where it began.
-            float level0 = 0.25f * Peak(b);
+            float level0 = 0.12f * Peak(b);
             for (int i = 0; i < n; i++)
             {
                 double turn = i / (double)n;
@@ -147,6 +152,13 @@ public static partial class SoundBank
             for (int i = 0; i < x.Length; i++) x[i] += 0.6f * pipe[i] + 0.4f * body[i];
         }
         Biquad.Highpass(25f).Run(x);
+        FadeEdges(x, 0f, 0.25f * x.Length / Rate);
+    }
+
+    /// <summary>The knock as the block passes it on: the top rounded off, faded to silence.</summary>
+    private static void Clatter(float[] x)
+    {
+        Biquad.Lowpass(3500f).Run(x);
         FadeEdges(x, 0f, 0.25f * x.Length / Rate);
     }
 
