@@ -32,6 +32,18 @@ public class HornTuneTests
         Assert.True(Rms(s[At(1.0f)..At(1.1f)]) > 0.5 * held);
     }
 
+    [Fact]
+    public void AShopTunePlayedAtTheMixesVolumeIsAsLoudAsTheHornItReplaces()
+    {
+        var tune = SoundBank.BuildHornTune("level_tune", [new(0f, 0.3f, [440f]), new(0.35f, 0.5f, [330f, 494f])]);
+        float volume = SoundMix.Volume(tune, Platform.Audio.SoundGroup.Horn, 0f)
+            * SoundMix.GroupLevel(Platform.Audio.SoundGroup.Horn);
+        var heard = tune.Samples.ToArray().Select(s => s * volume).ToArray();
+
+        float level = Platform.Audio.LoudnessMeter.MaxOf(heard, tune.SampleRate);
+        Assert.InRange(level, SoundMix.HornDbfs - 0.5f, SoundMix.HornDbfs + 0.5f);
+    }
+
     [Theory]
     [InlineData(-0.1f, 0.2f, 440f)]
     [InlineData(0f, 0f, 440f)]

@@ -86,6 +86,13 @@ public static class SoundMix
     }
 
     /// <summary>
+    /// The volume for a clip the table does not know (a horn tune of the shop), to sit
+    /// <paramref name="db"/> against the horn when played in <paramref name="group"/>.
+    /// </summary>
+    public static float Volume(SoundClip clip, SoundGroup group, float db) =>
+        MathF.Min(1f, Need(clip, db) / GroupLevel(group));
+
+    /// <summary>
     /// The gain that brings a clip (an engine loop) to <paramref name="db"/> against the horn,
     /// as heard at unity everywhere else; may be above 1, for the caller to fold into its level.
     /// </summary>
