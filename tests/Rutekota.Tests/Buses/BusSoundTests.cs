@@ -160,3 +160,46 @@ public sealed class BusSoundTests
         Assert.DoesNotContain(audio.Voices, v => v.Clip == SoundBank.RainLoop);
     }
 }
+
+/// <summary>The player's own bus on the proving ground, heard from its two views.</summary>
+[Collection("engine")]
+public sealed class BusViewSoundTests
+{
+    [Fact]
+    public void TheOwnBusIsHeardAsFullyFromTheChaseCameraAsFromTheSeat()
+    {
+        var audio = new MemoryAudio();
+        var services = Platform.Services.EngineServices.InMemory(audio: audio);
+        services.Prefs.SetInt("bus", 0);
+        using var engine = new Engine(services);
+        Rutekota.Game.scenes.SceneCatalog.Register(engine.Scenes);
+        engine.LoadFirstScene(Rutekota.Game.scenes.ProvingScene.Name);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) engine.Frame(1 / 60.0);
+        }
+        void Tap(string button)
+        {
+            engine.Input.Press(button, InputSource.Script);
+            Frames(1);
+            engine.Input.Release(button, InputSource.Script);
+        }
+        float Heard(string view)
+        {
+            Tap(view);
+            Frames(90); // the camera settles behind the bus or in the seat
+            engine.Input.Press("horn", InputSource.Script);
+            Frames(10);
+            float horn = Assert.Single(audio.Voices, v => v.Group == SoundGroup.Horn).Volume;
+            engine.Input.Release("horn", InputSource.Script);
+            Frames(10);
+            return horn;
+        }
+
+        float seat = Heard("int"), chase = Heard("ext");
+
+        float full = SoundMix.Volume(SoundBank.HornLoop) * engine.Audio.GroupGain(SoundGroup.Horn);
+        Assert.Equal(full, seat, 3);
+        Assert.Equal(full, chase, 3);
+    }
+}
