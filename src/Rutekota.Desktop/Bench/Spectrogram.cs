@@ -11,9 +11,9 @@ namespace Rutekota.Desktop.Bench;
 public static class Spectrogram
 {
     private const int Size = 4096;
-    private const int Height = 480;
+    private const int Height = 400;
 
-    public static void Write(string path, float[] samples, int rate, float topHz, int width = 1200)
+    public static void Write(string path, float[] samples, int rate, float topHz, int width = 1000)
     {
         int hop = Math.Max(1, (samples.Length - Size) / width);
         int columns = Math.Max(1, Math.Min(width, (samples.Length - Size) / hop));
@@ -35,7 +35,8 @@ public static class Spectrogram
                 double hz = topHz * (Height - 1 - y) / (Height - 1);
                 int bin = Math.Min(Size / 2 - 1, (int)Math.Round(hz * Size / rate));
                 double db = 20 * Math.Log10(frame[bin].Magnitude * 2 / scale + 1e-12);
-                var (r, g, b) = Colour((db + 100) / 100);
+                // In 3 dB steps: as readable, and a picture a tenth the size.
+                var (r, g, b) = Colour(Math.Floor((db + 100) / 3) * 3 / 100);
                 int p = (y * columns + c) * 3;
                 image.Pixels[p] = r;
                 image.Pixels[p + 1] = g;
