@@ -60,10 +60,11 @@ public static class BusFactory
             });
         }
 
-        var (horn, brakes) = BusSounds.Fit(root, vehicle, number);
+        var (engineSound, horn, brakes) = BusSounds.Fit(root, vehicle, number);
         var seat = root.AddComponent(new busdriver
         {
             vehicle = vehicle,
+            engineSound = engineSound,
             hornSound = horn,
             brakes = brakes,
         });

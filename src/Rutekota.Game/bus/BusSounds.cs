@@ -14,9 +14,10 @@ namespace Rutekota.Game.bus;
 internal static class BusSounds
 {
     /// <summary>The engine, the horn and the brakes; the minibus has the four-cylinder.</summary>
-    public static (AudioSource Horn, brakesound Brakes) Fit(GameObject root, VehicleController vehicle, int number)
+    public static (AudioSource? Engine, AudioSource Horn, brakesound Brakes) Fit(GameObject root,
+        VehicleController vehicle, int number)
     {
-        dieselsound.Fit(root, vehicle, number == 3 ? 4 : 6);
+        var diesel = dieselsound.Fit(root, vehicle, number == 3 ? 4 : 6);
         var horn = root.AddComponent(new AudioSource
         {
             Clip = SoundBank.HornLoop,
@@ -40,7 +41,7 @@ internal static class BusSounds
             impact = [SoundBank.Brake(1), SoundBank.Brake(2), SoundBank.Brake(3), SoundBank.Brake(4)],
             audioSource = brakeSource,
         });
-        return (horn, brakes);
+        return (diesel.Alone, horn, brakes);
     }
 
     /// <summary>

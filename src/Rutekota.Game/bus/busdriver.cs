@@ -1,3 +1,4 @@
+using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
@@ -12,6 +13,12 @@ namespace Rutekota.Game.bus;
 public sealed class busdriver : Behaviour
 {
     public VehicleController? vehicle;
+
+    /// <summary>
+    /// The engine's loop at <see cref="SoundBank.EngineLoopRpm"/>: what a copy of the bus that is
+    /// not driven here (a networked one) plays alone, pitched to the rpm it is told.
+    /// </summary>
+    public AudioSource? engineSound;
     public AudioSource? hornSound;
     public brakesound? brakes;
 

@@ -31,6 +31,15 @@ public sealed class dieselsound : Behaviour
     private float[] bodyGain = [], loadGain = [], loopRpm = [];
     private float smoothLoad;
 
+    // A copy of the bus whose engine runs elsewhere keeps one loop, at a cruising level.
+    private const float AloneDb = -13f;
+
+    /// <summary>
+    /// The coasting loop at 1,000 rpm: while this component is off (a copy of the bus driven on
+    /// another machine) it alone plays, and whoever knows the rpm sets its pitch to rpm / 1000.
+    /// </summary>
+    public AudioSource? Alone => body.Length > 2 ? body[2] : null;
+
     /// <summary>The loudness now against the horn, dB, for the benchmark's notes.</summary>
     public float LevelDb { get; private set; }
 
@@ -75,6 +84,13 @@ public sealed class dieselsound : Behaviour
             bodyGain[k] = body[k]?.Clip is { } b ? SoundMix.Need(b, 0f) : 0f;
             loadGain[k] = load[k]?.Clip is { } l ? SoundMix.Need(l, 0f) : 0f;
         }
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var s in body) Set(s, 1f, 0f);
+        foreach (var s in load) Set(s, 1f, 0f);
+        if (Alone is { Clip: { } clip } alone) alone.Volume = Math.Clamp(SoundMix.Need(clip, AloneDb), 0f, 1f);
     }
 
     protected override void Update()

@@ -84,6 +84,26 @@ public sealed class BusSoundTests
         Assert.True(fullLoad > 4f * idleLoad + 0.01f, $"load layer {idleLoad} at idle, {fullLoad} on the pedal");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void ACopyWhoseEngineRunsElsewherePlaysTheThousandRpmLoopAloneForItsPitchToBeSet(int number)
+    {
+        var (host, bus, audio) = Yard(number);
+        host.Step(30);
+        var driver = bus.GetComponent<busdriver>()!;
+        Assert.Same(bus.GetComponent<dieselsound>()!.Alone, driver.engineSound);
+        Assert.Equal(1000f, SoundBank.EngineLoopSpeed(2));
+
+        bus.GetComponent<dieselsound>()!.Enabled = false;
+        driver.engineSound!.Pitch = 1400f / SoundBank.EngineLoopRpm;
+        host.Step(2);
+
+        var heard = Assert.Single(audio.Voices, v => v.Group == SoundGroup.Engine && v.Volume > 0f);
+        Assert.Same(driver.engineSound.Clip, heard.Clip);
+        Assert.Equal(1.4f, heard.Pitch, 3);
+    }
+
     [Fact]
     public void TheBlinkingRelayTicksAsTheLampLightsAndTocksAsItGoesOut()
     {
