@@ -40,7 +40,7 @@ public sealed class dieselsound : Behaviour
     /// </summary>
     public AudioSource? Alone => body.Length > 2 ? body[2] : null;
 
-    /// <summary>The loudness now against the horn, dB, for the benchmark's notes.</summary>
+    /// <summary>The loudness it is set to now, in dB against the horn.</summary>
     public float LevelDb { get; private set; }
 
     /// <summary>The sources for a bus's engine, on <paramref name="on"/>: two layers per engine speed.</summary>
