@@ -10,11 +10,22 @@ internal static class BusWeather
 {
     public static void Fit(GameObject root, BusModel model, int number)
     {
-        foreach (var wiper in model.Wipers)
+        // The arms sweep together: each a share of the wipers' level and its motor a touch apart
+        // in pitch, so together they sound as loud as the mix means the wipers to be.
+        float share = -10f * MathF.Log10(Math.Max(1, model.Wipers.Count));
+        for (int i = 0; i < model.Wipers.Count; i++)
         {
+            var wiper = model.Wipers[i];
             var arm = wiper.Arm.GameObject;
-            // Two arms side by side: each a little quieter, heard from its own side.
-            var sound = arm.AddComponent(new AudioSource { Clip = SoundBank.Wiper, Spatial = true, Volume = 0.45f });
+            var sound = arm.AddComponent(new AudioSource
+            {
+                Clip = SoundBank.Wiper,
+                Spatial = true,
+                MinDistance = SoundMix.BusNear,
+                Group = SoundGroup.Vehicle,
+                Volume = SoundMix.Volume(SoundBank.Wiper, share),
+                Pitch = 1f - 0.04f * i,
+            });
             arm.AddComponent(new wiper_R { aktif = false, open = wiper.Sweep, close = wiper.Rest, sound = sound });
         }
         var (light, heavy) = WindscreenRain.Build(root, number);

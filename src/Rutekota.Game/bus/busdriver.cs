@@ -8,11 +8,16 @@ namespace Rutekota.Game.bus;
 
 /// <summary>
 /// The driver's seat: the steering axis and the pedals into the vehicle, and the sounds the
-/// driver makes happen — the engine under everything, the horn, the air brakes letting go.
+/// driver makes happen — the horn, the air brakes letting go (the engine has its own component).
 /// </summary>
 public sealed class busdriver : Behaviour
 {
     public VehicleController? vehicle;
+
+    /// <summary>
+    /// The engine's loop at <see cref="SoundBank.EngineLoopRpm"/>: what a copy of the bus that is
+    /// not driven here (a networked one) plays alone, pitched to the rpm it is told.
+    /// </summary>
     public AudioSource? engineSound;
     public AudioSource? hornSound;
     public brakesound? brakes;
@@ -65,11 +70,6 @@ public sealed class busdriver : Behaviour
 
         if (Input.GetButtonUp("brake") && MathF.Abs(vehicle.Speed) < 25f) brakes?.brakerem();
 
-        if (engineSound is not null)
-        {
-            engineSound.Pitch = Math.Clamp(vehicle.EngineRpm / SoundBank.EngineLoopRpm, 0.3f, 3f);
-            engineSound.Volume = 0.35f + 0.65f * Math.Clamp(vehicle.EngineLoad, 0f, 1f);
-        }
         if (hornSound is not null)
         {
             bool horn = Input.GetButton("horn");
