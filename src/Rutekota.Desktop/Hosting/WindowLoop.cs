@@ -17,7 +17,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
 {
     private readonly List<(string Path, Action<string?> Done)> shotRequests = new();
     private readonly KeyboardInput keyboard = new(bindings);
-    private readonly GamepadInput gamepad = new();
+    private readonly GamepadInput gamepad = new(Game.core.Controls.Pads);
     private readonly PointerButton leftButton = new();
     private X11RawButtons? rawButtons;
     private readonly Renderer renderer = new();

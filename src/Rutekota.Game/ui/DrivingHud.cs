@@ -93,11 +93,11 @@ public sealed record DrivingHud(
         var left = ui.Pad(arrows, "steerleft", layout.Pads["steerleft"], "◀", "◀", arrowText);
         left.Axis = "Horizontal";
         left.AxisValue = -1;
-        left.KeyHint = "A / ←";
+        left.KeyHint = core.Controls.AxisHint("Horizontal", -1);
         var right = ui.Pad(arrows, "steerright", layout.Pads["steerright"], "▶", "▶", arrowText);
         right.Axis = "Horizontal";
         right.AxisValue = 1;
-        right.KeyHint = "D / →";
+        right.KeyHint = core.Controls.AxisHint("Horizontal", 1);
         arrows.SetActive(false);
 
         var groups = new Dictionary<string, GameObject>();
