@@ -66,11 +66,13 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     public void Run(FrameLoop loop)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Rutekota");
+        var display = new DisplayApplier(loop.Engine.Services.App, paced: loop.FixedDt is null);
+        var (flags, width, height) = display.Opening(options.Width, options.Height, options.SizeGiven);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Rutekota");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
+        display.Apply();
         painter = new UiPainter(renderer.GetTexture);
         rawButtons = X11RawButtons.Open();
         probe = loop.Probe;
@@ -85,7 +87,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 keyboard.Poll(engine.Input);
                 gamepad.Poll(engine);
                 Pointer(engine);
-                if (keyboard.WasPressed(Platform.Input.Key.F11)) Raylib.ToggleFullscreen();
+                if (keyboard.WasPressed(Platform.Input.Key.F11)) display.ToggleFullScreen();
+                display.Apply();
                 if (!loop.BeforeFrame()) break;
                 loop.RunFrame(draw);
             }
