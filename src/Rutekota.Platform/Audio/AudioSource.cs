@@ -22,7 +22,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>What <see cref="Play"/> plays; a change takes effect at the next Play.</summary>
     public SoundClip? Clip { get; set; }
 
-    /// <summary>Level, 0..1, before distance and the master volume.</summary>
+    /// <summary>The mix group it is heard in; its level and volume scale the source's.</summary>
+    public SoundGroup Group { get; set; } = SoundGroup.World;
+
+    /// <summary>Level, 0..1, before distance, the group and the master volume.</summary>
     public float Volume { get; set; } = 1f;
 
     /// <summary>Playback rate: 1 as made, 2 an octave up (for the engine: rpm / the loop's rpm).</summary>
@@ -33,6 +36,12 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Repeat the clip until stopped; a change takes effect at the next Play.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Seconds a started clip takes to rise from silence (a horn's reed speaking); 0 at once.</summary>
+    public float Attack { get; set; }
+
+    /// <summary>Seconds a stopped clip takes to die away instead of being cut mid-wave; 0 at once.</summary>
+    public float Release { get; set; }
 
     /// <summary>Start playing whenever the source becomes active and enabled.</summary>
     public bool PlayOnEnable { get; set; }
@@ -69,18 +78,23 @@ public sealed class AudioSource : Behaviour
         float pitch = AudioLevels.Pitch(Pitch);
         playingClip = Clip;
         playingLoop = Loop;
-        voice = system.Device.Start(playingClip, playingLoop, volume, pitch, pan);
+        voice = system.Device.Start(playingClip, playingLoop, volume, pitch, pan, Group, MathF.Max(0f, Attack));
         (sentVolume, sentPitch, sentPan) = (volume, pitch, pan);
         position = 0f;
         IsPlaying = true;
     }
 
-    /// <summary>Stops the clip now; a stopped source plays again at the next Play.</summary>
+    /// <summary>Stops the clip now (fading over <see cref="Release"/>); it plays again at the next Play.</summary>
     public void Stop()
     {
         if (!IsPlaying) return;
+        if (!voice.IsNone) Engine.Audio.Device.Stop(voice, MathF.Max(0f, Release));
+        Ended();
+    }
+
+    private void Ended()
+    {
         IsPlaying = false;
-        if (!voice.IsNone) Engine.Audio.Device.Stop(voice);
         voice = Voice.None;
         playingClip = null;
     }
@@ -94,7 +108,8 @@ public sealed class AudioSource : Behaviour
         if (!IsActiveAndEnabled) return;
         var system = Engine.Audio;
         system.Mix(this, out float mixed, out float pan);
-        if (mixed * volume > 0f) system.Device.Play(clip, mixed * volume, AudioLevels.Pitch(Pitch), pan);
+        float level = AudioLevels.Volume(mixed * volume);
+        if (level > 0f) system.Device.Play(clip, level, AudioLevels.Pitch(Pitch), pan, Group);
     }
 
     /// <inheritdoc/>
@@ -128,7 +143,9 @@ public sealed class AudioSource : Behaviour
         {
             if (!playingLoop)
             {
-                Stop();
+                // The clock ran from the frame the clip was asked for, the device from when it
+                // began to sound: the device plays on to the clip's last sample by itself.
+                Ended();
                 return;
             }
             position %= length;

@@ -24,8 +24,13 @@ public sealed class AudioSystem
     // How often to look for a camera again when there is none to listen from.
     private const long CameraSearchFrames = 30;
 
+    private static readonly int GroupCount = Enum.GetValues<SoundGroup>().Length;
+
     private readonly Engine engine;
     private readonly List<AudioSource> sources = new();
+    private readonly float[] groupVolume = Filled(1f);
+    private readonly float[] groupLevel = Filled(1f);
+    private float masterVolume = 1f;
     private Camera? camera;
     private long nextCameraSearch;
 
@@ -43,18 +48,53 @@ public sealed class AudioSystem
     /// <summary>Sources that are active and enabled, playing or not.</summary>
     public int SourceCount => sources.Count;
 
+    /// <summary>
+    /// The player's overall volume, 0..1, on top of the application's volume (which the pause
+    /// menu sets to 0); the device hears the product of the two.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = AudioLevels.Volume(value);
+    }
+
+    /// <summary>The player's volume for a group, 0..1 (1 unless set).</summary>
+    public void SetGroupVolume(SoundGroup group, float volume) =>
+        groupVolume[Index(group)] = AudioLevels.Volume(volume);
+
+    /// <summary>The player's volume for a group, 0..1.</summary>
+    public float GetGroupVolume(SoundGroup group) => groupVolume[Index(group)];
+
+    /// <summary>
+    /// The game's balance for a group, a gain of 0..1 (1 unless set): how loud the group is
+    /// against the others before the player's volumes.
+    /// </summary>
+    public void SetGroupLevel(SoundGroup group, float gain) => groupLevel[Index(group)] = AudioLevels.Volume(gain);
+
+    /// <summary>The game's balance for a group, 0..1.</summary>
+    public float GetGroupLevel(SoundGroup group) => groupLevel[Index(group)];
+
+    /// <summary>What a group's sounds are multiplied by: the game's level times the player's volume.</summary>
+    public float GroupGain(SoundGroup group) => groupLevel[Index(group)] * groupVolume[Index(group)];
+
     /// <summary>A sound that is not anywhere in particular: a button, a notice, the till.</summary>
-    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
-        => Device.Play(clip, volume, pitch, pan);
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f,
+        SoundGroup group = SoundGroup.Ui)
+    {
+        float level = AudioLevels.Volume(volume * GroupGain(group));
+        if (level > 0f) Device.Play(clip, level, pitch, pan);
+    }
 
     /// <summary>A one-shot heard from <paramref name="position"/>: a splash, a brake, a car passing.</summary>
     public void PlayAt(SoundClip clip, Vector3 position, float volume = 1f, float pitch = 1f,
-                       float minDistance = DefaultMinDistance, float maxDistance = DefaultMaxDistance)
+                       float minDistance = DefaultMinDistance, float maxDistance = DefaultMaxDistance,
+                       SoundGroup group = SoundGroup.World)
     {
         float gain = 1f, pan = 0f;
         if (ResolveListener() is { } ears) Spatialize(ears.Position, ears.Right, position, minDistance, maxDistance,
             out gain, out pan);
-        if (gain * volume > 0f) Device.Play(clip, volume * gain, pitch, pan);
+        float level = AudioLevels.Volume(volume * gain * GroupGain(group));
+        if (level > 0f) Device.Play(clip, level, pitch, pan);
     }
 
     /// <summary>
@@ -98,7 +138,7 @@ public sealed class AudioSystem
     /// <summary>The level and pan a source should play at now.</summary>
     internal void Mix(AudioSource s, out float volume, out float pan)
     {
-        volume = AudioLevels.Volume(s.Volume);
+        volume = AudioLevels.Volume(s.Volume) * GroupGain(s.Group);
         pan = AudioLevels.Pan(s.Pan);
         if (!s.Spatial || ResolveListener() is not { } ears) return;
         Spatialize(ears.Position, ears.Right, s.Transform.Position, s.MinDistance, s.MaxDistance, out float gain,
@@ -109,7 +149,7 @@ public sealed class AudioSystem
     internal void Update(float unscaledDeltaSeconds)
     {
         var device = Device;
-        float master = AudioLevels.Volume(engine.Services.App.Volume);
+        float master = AudioLevels.Volume(engine.Services.App.Volume) * masterVolume;
         if (device.MasterVolume != master) device.MasterVolume = master;
         // A source that ends in its step stays registered, so the list does not change under us.
         for (int i = 0; i < sources.Count; i++)
@@ -118,6 +158,16 @@ public sealed class AudioSystem
             if (s.IsPlaying) s.Step(this, device, unscaledDeltaSeconds);
         }
         device.Update(unscaledDeltaSeconds);
+    }
+
+    private static int Index(SoundGroup group) => (uint)group < (uint)GroupCount ? (int)group
+        : throw new ArgumentOutOfRangeException(nameof(group), group, "Not a sound group.");
+
+    private static float[] Filled(float v)
+    {
+        var a = new float[GroupCount];
+        Array.Fill(a, v);
+        return a;
     }
 
     private Transform? ResolveListener()

@@ -13,21 +13,29 @@ public interface IAudio
     /// <summary>The level of everything, 0 (muted) to 1; the engine keeps it at the application's volume.</summary>
     float MasterVolume { get; set; }
 
-    /// <summary>Fire and forget: the clip plays once to its end and cannot be changed.</summary>
-    void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f);
+    /// <summary>
+    /// Fire and forget: the clip plays once to its end and cannot be changed; <paramref name="group"/>
+    /// says where a meter of the mix counts it (its level is already in <paramref name="volume"/>).
+    /// </summary>
+    void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, SoundGroup group = SoundGroup.Ui);
 
     /// <summary>
     /// Starts a voice that can be changed while it plays (an engine, rain, a held tone) and
-    /// stopped; <paramref name="loop"/> repeats the clip seamlessly until stopped. Without a
-    /// device the voice is <see cref="Voice.None"/>.
+    /// stopped; <paramref name="loop"/> repeats the clip seamlessly until stopped. It rises from
+    /// silence over <paramref name="attack"/> seconds (0: at once). Without a device the voice is
+    /// <see cref="Voice.None"/>.
     /// </summary>
-    Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f);
+    Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f,
+        SoundGroup group = SoundGroup.World, float attack = 0f);
 
     /// <summary>Sets a playing voice's level, rate and pan; a voice that has ended is ignored.</summary>
     void Set(Voice voice, float volume, float pitch, float pan);
 
-    /// <summary>Stops a voice at once; one that has ended already is ignored.</summary>
-    void Stop(Voice voice);
+    /// <summary>
+    /// Stops a voice, at once or fading out over <paramref name="release"/> seconds; one that has
+    /// ended already is ignored. A voice being released no longer counts as playing.
+    /// </summary>
+    void Stop(Voice voice, float release = 0f);
 
     /// <summary>Whether the voice still sounds: false once it has ended or been stopped.</summary>
     bool IsPlaying(Voice voice);

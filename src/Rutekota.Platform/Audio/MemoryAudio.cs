@@ -33,24 +33,26 @@ public sealed class MemoryAudio : IAudio
     public IReadOnlyList<VoiceState> Voices => voiceList;
 
     /// <inheritdoc/>
-    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f,
+        SoundGroup group = SoundGroup.Ui)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!Available) return;
         Record(new PlayedSound(clip, AudioLevels.Volume(volume), AudioLevels.Pitch(pitch), AudioLevels.Pan(pan),
-            master, false));
+            master, false, group));
     }
 
     /// <inheritdoc/>
-    public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f)
+    public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f,
+        SoundGroup group = SoundGroup.World, float attack = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!Available) return Voice.None;
-        var state = new VoiceState(this, new Voice(nextId++), clip, loop);
+        var state = new VoiceState(this, new Voice(nextId++), clip, loop) { Group = group, Attack = attack };
         state.Set(volume, pitch, pan);
         voices.Add(state.Voice.Id, state);
         voiceList.Add(state);
-        Record(new PlayedSound(clip, state.Volume, state.Pitch, state.Pan, master, loop));
+        Record(new PlayedSound(clip, state.Volume, state.Pitch, state.Pan, master, loop, group));
         return state.Voice;
     }
 
@@ -60,11 +62,16 @@ public sealed class MemoryAudio : IAudio
         if (voices.TryGetValue(voice.Id, out var state)) state.Set(volume, pitch, pan);
     }
 
-    /// <inheritdoc/>
-    public void Stop(Voice voice)
+    /// <summary>Stops a voice; the record keeps how long its fade was asked to be.</summary>
+    public void Stop(Voice voice, float release = 0f)
     {
-        if (voices.Remove(voice.Id, out var state)) voiceList.Remove(state);
+        if (!voices.Remove(voice.Id, out var state)) return;
+        voiceList.Remove(state);
+        LastRelease = release;
     }
+
+    /// <summary>The fade-out the last stop asked for, in seconds.</summary>
+    public float LastRelease { get; private set; }
 
     /// <inheritdoc/>
     public bool IsPlaying(Voice voice) => voices.ContainsKey(voice.Id);
@@ -122,6 +129,12 @@ public sealed class MemoryAudio : IAudio
         /// <summary>Whether it repeats until stopped.</summary>
         public bool Loop { get; }
 
+        /// <summary>The mix group it was started in.</summary>
+        public SoundGroup Group { get; init; }
+
+        /// <summary>Seconds it was asked to take to rise from silence.</summary>
+        public float Attack { get; init; }
+
         /// <summary>Its level as last set, 0..1.</summary>
         public float Volume { get; private set; }
 
@@ -148,7 +161,7 @@ public sealed class MemoryAudio : IAudio
 
 /// <summary>One sound started on a <see cref="MemoryAudio"/>, with the master volume at that moment.</summary>
 public readonly record struct PlayedSound(SoundClip Clip, float Volume, float Pitch, float Pan, float MasterVolume,
-    bool Loop)
+    bool Loop, SoundGroup Group = SoundGroup.Ui)
 {
     /// <summary>What a listener would hear of it: zero when muted.</summary>
     public float Loudness => Volume * MasterVolume;

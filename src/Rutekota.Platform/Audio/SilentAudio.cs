@@ -15,12 +15,14 @@ public sealed class SilentAudio : IAudio
     public float MasterVolume { get; set; } = 1f;
 
     /// <inheritdoc/>
-    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f)
+    public void Play(SoundClip clip, float volume = 1f, float pitch = 1f, float pan = 0f,
+        SoundGroup group = SoundGroup.Ui)
     {
     }
 
     /// <inheritdoc/>
-    public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f)
+    public Voice Start(SoundClip clip, bool loop, float volume = 1f, float pitch = 1f, float pan = 0f,
+        SoundGroup group = SoundGroup.World, float attack = 0f)
     {
         nextId = nextId == int.MaxValue ? 1 : nextId + 1;
         return new Voice(nextId);
@@ -32,7 +34,7 @@ public sealed class SilentAudio : IAudio
     }
 
     /// <inheritdoc/>
-    public void Stop(Voice voice)
+    public void Stop(Voice voice, float release = 0f)
     {
     }
 
