@@ -105,7 +105,7 @@ public sealed record DrivingHud(
         foreach (var (group, name, id, en, size) in Pads)
         {
             if (!groups.TryGetValue(group, out var node)) groups[group] = node = ui.Node(null, group);
-            var pad = ui.Pad(node, name, layout.Pads[name], id, en, layout.Touch ? size : layout.PadText);
+            var pad = ui.Pad(node, name, layout.Pads[name], id, en, layout.Touch ? size * layout.Scale : layout.PadText);
             if (name == "autopilot") autopilot = pad;
         }
 
