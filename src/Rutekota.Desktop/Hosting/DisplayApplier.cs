@@ -15,7 +15,9 @@ public sealed class DisplayApplier(IApplication app, bool paced)
     private int frameRate = int.MinValue;
     private (int W, int H) size;
 
-    /// <summary>The flags and size to open the window with: vsync and multisampling can only be asked for then.</summary>
+    /// <summary>
+    /// The flags and size to open the window with: vsync and multisampling can only be asked for then.
+    /// </summary>
     public (ConfigFlags Flags, int Width, int Height) Opening(int width, int height, bool sizeGiven)
     {
         var flags = ConfigFlags.ResizableWindow;

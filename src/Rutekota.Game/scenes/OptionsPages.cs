@@ -29,7 +29,8 @@ public static class OptionsPages
     private static Choice[] Volumes() =>
         [C("Mati", "Off", 4), C("25%", "25%", 3), C("50%", "50%", 2), C("75%", "75%", 1), C("100%", "100%", 0)];
 
-    private static Choice[] Fovs() => [C("50°", "50°", 1), C("60°", "60°", 0), C("70°", "70°", 2), C("80°", "80°", 3)];
+    private static Choice[] Fovs() =>
+        [C("50°", "50°", 1), C("60°", "60°", 0), C("70°", "70°", 2), C("80°", "80°", 3)];
 
     private static readonly RowSpec[] Steering =
     [
@@ -38,10 +39,12 @@ public static class OptionsPages
         new("Balik ke tengah", "Return to centre", SteerCentring,
             [C("Pelan", "Slow", 1), C("Normal", "Normal", 0), C("Cepat", "Fast", 2)]),
         new("Zona mati stik", "Stick dead zone", StickDeadZone,
-            [C("Kecil", "Small", 1), C("Normal", "Normal", 0), C("Besar", "Large", 2), C("Sangat besar", "Very large", 3)]),
+            [C("Kecil", "Small", 1), C("Normal", "Normal", 0), C("Besar", "Large", 2),
+                C("Sangat besar", "Very large", 3)]),
         new("Respons stik", "Stick response", StickCurve,
             [C("Lurus", "Linear", 1), C("Progresif", "Progressive", 0), C("Sangat halus", "Very fine", 2)]),
-        new("Stik kemudi", "Steering stick", StickAxis, [C("Stik kiri", "Left stick", 0), C("Stik kanan", "Right stick", 1)]),
+        new("Stik kemudi", "Steering stick", StickAxis,
+            [C("Stik kiri", "Left stick", 0), C("Stik kanan", "Right stick", 1)]),
     ];
 
     private static readonly RowSpec[] Sound =
@@ -58,7 +61,8 @@ public static class OptionsPages
         new("Sudut kamera luar", "Chase camera view", ChaseFov, Fovs()),
         new("Sudut kamera kursi", "Seat camera view", SeatFov, Fovs()),
         new("Guncangan kamera", "Camera shake", CameraShake, [C("Mati", "Off", 0), C("Nyala", "On", 1)]),
-        new("Tata letak HUD", "HUD layout", HudKeys.Layout, [C("Ringkas", "Compact", 0), C("Sentuh besar", "Large touch", 1)]),
+        new("Tata letak HUD", "HUD layout", HudKeys.Layout,
+            [C("Ringkas", "Compact", 0), C("Sentuh besar", "Large touch", 1)]),
         new("Ukuran HUD", "HUD size", OptionKeys.HudScale,
             [C("85%", "85%", 1), C("100%", "100%", 0), C("115%", "115%", 2), C("130%", "130%", 3)]),
         new("Satuan kecepatan", "Speed unit", OptionKeys.Units, [C("km/j", "km/h", 0), C("mph", "mph", 1)]),
@@ -71,11 +75,13 @@ public static class OptionsPages
         new("Sinkron vertikal", "Vertical sync", VSync, [C("Mati", "Off", 0), C("Nyala", "On", 1)]),
         new("Batas frame", "Frame cap", FrameCap, [C("30", "30", 1), C("60", "60", 0), C("120", "120", 2),
             C("Tanpa batas", "None", 3)]),
-        new("Skala gambar", "Render scale", RenderScale, [C("50%", "50%", 50), C("75%", "75%", 75), C("100%", "100%", 100)],
-            Fallback: 100),
+        new("Skala gambar", "Render scale", RenderScale,
+            [C("50%", "50%", 50), C("75%", "75%", 75), C("100%", "100%", 100)], Fallback: 100),
     ];
 
-    /// <summary>Adds the tabs and the pages; <paramref name="general"/> is the first page, built by the scene.</summary>
+    /// <summary>
+    /// Adds the tabs and the pages; <paramref name="general"/> is the first page, built by the scene.
+    /// </summary>
     public static void Add(UiBuilder ui, Scene scene, GameObject general, Color clicked)
     {
         var system = scene.Create("optionpages");
@@ -158,7 +164,8 @@ public static class OptionsPages
                     for (int k = 0; k < ControlMap.KeySlots; k++)
                     {
                         var b = Cell(ui, sheet, x + 340 + k * 160, y, out var label);
-                        b.Bind(component.bindkey, a.Name + ":" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        string slot = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                        b.Bind(component.bindkey, a.Name + ":" + slot);
                         keys[i][k] = label;
                     }
                     if (a.Axis is null)
@@ -183,8 +190,8 @@ public static class OptionsPages
         var reset = ui.Button(page, Place.At(Place.BottomRight, -30, -24, 330, 76), "Kembalikan bawaan",
             "Reset to defaults", 28f);
         reset.Bind(component.resetcontrols);
-        var (statusId, statusEn) = ui.Text(page, "controlstatus", "", "", Place.At(Place.Bottom, -40, -24, 780, 76), 26f,
-            TextAlign.Center, Theme.Accent, wrap: true);
+        var (statusId, statusEn) = ui.Text(page, "controlstatus", "", "", Place.At(Place.Bottom, -40, -24, 780, 76),
+            26f, TextAlign.Center, Theme.Accent, wrap: true);
 
         component.keyLabels = keys;
         component.padLabels = pads;

@@ -21,7 +21,9 @@ public sealed class ControlMap
 
     private readonly Dictionary<string, Binding> map = new(StringComparer.Ordinal);
 
-    /// <summary>One action's keys and pad button; <see cref="Key.None"/> and <see cref="PadButton.None"/> for empty.</summary>
+    /// <summary>
+    /// One action's keys and pad button; <see cref="Key.None"/> and <see cref="PadButton.None"/> for empty.
+    /// </summary>
     public readonly record struct Binding(Key First, Key Second, PadButton Pad)
     {
         public Key this[int slot] => slot == 0 ? First : Second;

@@ -91,6 +91,7 @@ public sealed record DisplayChoice(WindowMode Mode, int Width, int Height, bool 
         int mode = prefs.GetInt(OptionKeys.WindowMode);
         return new DisplayChoice(mode is 1 or 2 ? (WindowMode)mode : WindowMode.Windowed,
             prefs.GetInt(OptionKeys.WindowWidth), prefs.GetInt(OptionKeys.WindowHeight),
-            prefs.GetInt(OptionKeys.VSync) == 1, OptionValues.At(OptionValues.FrameCap, prefs.GetInt(OptionKeys.FrameCap)));
+            prefs.GetInt(OptionKeys.VSync) == 1,
+            OptionValues.At(OptionValues.FrameCap, prefs.GetInt(OptionKeys.FrameCap)));
     }
 }

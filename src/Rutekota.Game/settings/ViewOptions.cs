@@ -20,7 +20,7 @@ public sealed record ViewOptions
     /// <summary>The field of view of the chase (outside) or seat (inside) camera.</summary>
     public float Fov(bool inside) => inside ? SeatFov : ChaseFov;
 
-    /// <summary>Sets the field of view of the camera on <paramref name="rig"/>'s object for the view it shows.</summary>
+    /// <summary>The field of view of the camera on <paramref name="rig"/>'s object, for the view it shows.</summary>
     public void ApplyTo(Platform.Core.Component rig, bool inside)
     {
         if (rig.GetComponent<Platform.Rendering.Camera>() is { } lens) lens.FieldOfView = Fov(inside);

@@ -15,7 +15,9 @@ public sealed class controlspage : Behaviour
 {
     public const float WaitSeconds = 8f;
 
-    /// <summary>The key labels of each action (two slots) and its pad label, in <see cref="BindableAction.All"/> order.</summary>
+    /// <summary>
+    /// The key labels of each action (two slots) and its pad label, in <see cref="BindableAction.All"/> order.
+    /// </summary>
     public Label?[][] keyLabels = [];
     public Label?[] padLabels = [];
     public Label? statusId, statusEn;

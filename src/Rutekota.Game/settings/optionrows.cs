@@ -10,7 +10,9 @@ namespace Rutekota.Game.settings;
 /// </summary>
 public sealed class optionrows : Behaviour
 {
-    /// <summary>One row: its key, the value each button stores, their images, and the value shown for a missing key.</summary>
+    /// <summary>
+    /// One row: its key, the value each button stores, their images, and the value shown for a missing key.
+    /// </summary>
     public sealed record Row(string Key, int[] Values, Image?[] Images, int Fallback = 0)
     {
         /// <summary>The virtual button of a value: the key followed by the value ("volmaster2").</summary>

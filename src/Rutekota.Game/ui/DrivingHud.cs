@@ -105,7 +105,8 @@ public sealed record DrivingHud(
         foreach (var (group, name, id, en, size) in Pads)
         {
             if (!groups.TryGetValue(group, out var node)) groups[group] = node = ui.Node(null, group);
-            var pad = ui.Pad(node, name, layout.Pads[name], id, en, layout.Touch ? size * layout.Scale : layout.PadText);
+            float caption = layout.Touch ? size * layout.Scale : layout.PadText;
+            var pad = ui.Pad(node, name, layout.Pads[name], id, en, caption);
             if (name == "autopilot") autopilot = pad;
         }
 
