@@ -64,7 +64,7 @@ public static class OptionsPages
         new("Tata letak HUD", "HUD layout", HudKeys.Layout,
             [C("Ringkas", "Compact", 0), C("Sentuh besar", "Large touch", 1)]),
         new("Ukuran HUD", "HUD size", OptionKeys.HudScale,
-            [C("85%", "85%", 1), C("100%", "100%", 0), C("115%", "115%", 2), C("130%", "130%", 3)]),
+            [C("70%", "70%", 2), C("85%", "85%", 1), C("100%", "100%", 0)]),
         new("Satuan kecepatan", "Speed unit", OptionKeys.Units, [C("km/j", "km/h", 0), C("mph", "mph", 1)]),
     ];
 

@@ -21,8 +21,11 @@ public static class OptionValues
     /// <summary>Degrees of vertical field of view of a driving camera.</summary>
     public static readonly float[] FieldOfView = [60f, 50f, 70f, 80f];
 
-    /// <summary>Size of the driving HUD: normal, smaller, larger, largest.</summary>
-    public static readonly float[] HudScale = [1f, 0.85f, 1.15f, 1.3f];
+    /// <summary>
+    /// Size of the driving HUD: normal, smaller, smallest. Both layouts already fill the screen's
+    /// edges, so they only shrink toward their corners (growing would push pads over each other).
+    /// </summary>
+    public static readonly float[] HudScale = [1f, 0.85f, 0.7f];
 
     /// <summary>Frames a second the game is capped at: 60, 30, 120, none.</summary>
     public static readonly int[] FrameCap = [60, 30, 120, -1];
