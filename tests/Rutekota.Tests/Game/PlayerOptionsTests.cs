@@ -224,7 +224,7 @@ public sealed class PlayerOptionsTests : IDisposable
             p.SetInt("hudscale", size);
         });
         var shown = host.Engine.FindAll<UiElement>()
-            .Where(e => e.IsVisible && (e is VirtualButton or SteeringControl || (e is Image
+            .Where(e => e.IsVisible && (e is VirtualButton or Button or SteeringControl || (e is Image
                 && e.Transform.Parent?.GameObject.GetComponent<UiElement>() is null)))
             .Where(e => e.CanvasRect.Width < UiElement.CanvasWidth)
             .ToList();
