@@ -246,4 +246,111 @@ public sealed class PlayerOptionsTests : IDisposable
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Fact]
+    public void APadButtonGivenToTheThrottleHoldsItAndTheTriggerThatHadItLetsItsAxisGo()
+    {
+        var host = new TestHost();
+        var map = ControlMap.Defaults();
+        var keys = new KeyBindings();
+        var pads = new PadBindings();
+        map.ApplyTo(keys, pads);
+        pads.Pull(host.Input, 0f, 1f);
+        host.Step(1);
+        Assert.Equal(1f, host.Input.GetAxis("gas"));
+
+        map.SetPad("gas", PadButton.RightShoulder);
+        map.ApplyTo(keys, pads);
+        pads.Pull(host.Input, 0f, 1f);
+        pads.Down(host.Input, PadButton.RightShoulder);
+        host.Step(1);
+        Assert.Equal(0f, host.Input.GetAxis("gas"));
+        Assert.True(host.Input.GetButton("gas"));
+        Assert.True(host.Input.GetPadButtonDown(PadButton.RightShoulder));
+        Assert.Empty(pads.ButtonsOf(PadButton.RightTrigger));
+        pads.Up(host.Input, PadButton.RightShoulder);
+        host.Step(1);
+        Assert.False(host.Input.GetButton("gas"));
+    }
+
+    [Theory]
+    [InlineData(0, 0.8f)]
+    [InlineData(1, 0.8f / 0.7f)]
+    [InlineData(2, 0.8f / 1.4f)]
+    public void TheKeySensitivitySetsHowLongTheWheelTakesFromLockToLock(int option, float seconds)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("steersens", option);
+        var column = new SteeringColumn(PlayerOptions.Steering(prefs));
+        float t = 0f;
+        while (column.Position < 1f && t < 10f)
+        {
+            column.Step(1f, analogue: false, speed: 0f, dt: 0.001f);
+            t += 0.001f;
+        }
+        // From the middle to full lock is half the way from lock to lock.
+        Assert.Equal(seconds / 2f, t, 0.01f);
+    }
+
+    [Fact]
+    public void TheCamerasTakeTheirFieldOfViewAndTheSeatShakesOnlyWhenAsked()
+    {
+        var host = Driving(p =>
+        {
+            p.SetInt("fovchase", 3);
+            p.SetInt("fovseat", 1);
+            p.SetInt("camshake", 1);
+        });
+        var camera = host.Engine.FindAll<buscamera>().First();
+        var lens = camera.GetComponent<Rutekota.Platform.Rendering.Camera>()!;
+        Assert.Equal(80f, lens.FieldOfView);
+        host.Input.Press("int", InputSource.Script);
+        host.Step(2);
+        Assert.Equal(50f, lens.FieldOfView);
+        var seat = host.Engine.FindWithTag("Bus")!.Transform.Find("driverseat")!;
+        var shaken = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step(1);
+            shaken.Add(System.Numerics.Vector3.Distance(camera.Transform.Position, seat.Position));
+        }
+        Assert.True(shaken.Max() > 0.001f && shaken.Max() < 0.05f, $"shake {shaken.Max()} m");
+
+        host.Engine.Services.Prefs.SetInt("camshake", 0);
+        host.Engine.Services.Prefs.SetInt("fovseat", 2);
+        playersettings.Refresh(host.Engine);
+        host.Step(2);
+        Assert.Equal(70f, lens.FieldOfView);
+        Assert.Equal(seat.Position, camera.Transform.Position);
+    }
+
+    [Fact]
+    public void TheWindowOptionsStandOverTheStartUpSettingsAndTheWindowSizeIsRemembered()
+    {
+        var host = new TestHost();
+        var app = (MemoryApplication)host.Engine.Services.App;
+        var prefs = host.Engine.Services.Prefs;
+        prefs.SetInt("language", 2);
+        prefs.SetInt("framecap", 1);
+        prefs.SetInt("vsync", 1);
+        prefs.SetInt("windowmode", 2);
+        SceneCatalog.Register(host.Scenes);
+        playersettings.Install(host.Engine);
+        host.Start(MenuScene.Name);
+        host.Step(3);
+        Assert.Equal(30, app.TargetFrameRate);
+        Assert.Equal(1, app.VSyncCount);
+        Assert.Equal(WindowMode.FullScreen, app.WindowMode);
+
+        // Back to a window, then the player drags it to a new size: kept once it stays put.
+        prefs.SetInt("windowmode", 0);
+        playersettings.Refresh(host.Engine);
+        (app.WindowWidth, app.WindowHeight) = (1000, 700);
+        host.Step(10);
+        Assert.Equal(0, prefs.GetInt("windowwidth"));
+        host.Step(40);
+        Assert.Equal(WindowMode.Windowed, app.WindowMode);
+        Assert.Equal(1000, prefs.GetInt("windowwidth"));
+        Assert.Equal(700, prefs.GetInt("windowheight"));
+    }
 }
