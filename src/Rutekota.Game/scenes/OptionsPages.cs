@@ -140,8 +140,8 @@ public static class OptionsPages
     {
         var page = ui.Panel(null, "controlspage", Board).GameObject;
         var actions = BindableAction.All;
-        var keys = new Label?[actions.Length][];
-        var pads = new Label?[actions.Length];
+        var keys = new controlspage.Caption?[actions.Length][];
+        var pads = new controlspage.Caption?[actions.Length];
         int perSheet = PerColumn * 2;
         var sheets = new GameObject?[(actions.Length + perSheet - 1) / perSheet];
         var component = new controlspage();
@@ -160,7 +160,7 @@ public static class OptionsPages
                     var a = actions[i];
                     float y = 76 + r * 62;
                     ui.Text(sheet, "action", a.Id, a.En, Place.At(Place.TopLeft, x, y, 330, 54), 28f, TextAlign.Left);
-                    keys[i] = new Label?[ControlMap.KeySlots];
+                    keys[i] = new controlspage.Caption?[ControlMap.KeySlots];
                     for (int k = 0; k < ControlMap.KeySlots; k++)
                     {
                         var b = Cell(ui, sheet, x + 340 + k * 160, y, out var label);
@@ -190,7 +190,7 @@ public static class OptionsPages
         var reset = ui.Button(page, Place.At(Place.BottomRight, -30, -24, 330, 76), "Kembalikan bawaan",
             "Reset to defaults", 28f);
         reset.Bind(component.resetcontrols);
-        var (statusId, statusEn) = ui.Text(page, "controlstatus", "", "", Place.At(Place.Bottom, -40, -24, 780, 76),
+        var (statusId, statusEn) = ui.Text(page, "controlstatus", "", "", Place.At(Place.Bottom, 60, -24, 700, 76),
             26f, TextAlign.Center, Theme.Accent, wrap: true);
 
         component.keyLabels = keys;
@@ -214,11 +214,12 @@ public static class OptionsPages
             TextAlign.Center, Theme.Muted);
     }
 
-    private static Button Cell(UiBuilder ui, GameObject parent, float x, float y, out Label label)
+    private static Button Cell(UiBuilder ui, GameObject parent, float x, float y, out controlspage.Caption label)
     {
         var b = ui.Element<Button>(parent, "button", Place.At(Place.TopLeft, x, y, 150, 54));
         b.Normal = Theme.Option;
-        label = ui.Value(b.GameObject, "keyname", Place.Centre(0, 0, 146, 50), 28f, TextAlign.Center);
+        var (id, en) = ui.Text(b.GameObject, "keyname", "", "", Place.Centre(0, 0, 146, 50), 28f, TextAlign.Center);
+        label = new controlspage.Caption(id, en);
         return b;
     }
 }

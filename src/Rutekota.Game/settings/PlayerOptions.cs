@@ -12,6 +12,19 @@ namespace Rutekota.Game.settings;
 /// </summary>
 public static class PlayerOptions
 {
+    // A new engine starts from the shipped controls, feel and view, whatever the last one stored.
+    static PlayerOptions() => StaticSlots.Register(Reset);
+
+    /// <summary>The shipped controls, steering feel, view and units.</summary>
+    public static void Reset()
+    {
+        ControlMap.Current = ControlMap.Defaults();
+        ControlMap.Current.ApplyTo(Controls.Bindings, Controls.Pads);
+        Controls.Steering = content.SteeringFeel.Default;
+        ViewOptions.Current = new ViewOptions();
+        Units.Mph = false;
+    }
+
     /// <summary>Everything but the window (see <see cref="ApplyDisplay"/>).</summary>
     public static void Apply(Engine engine)
     {

@@ -18,8 +18,18 @@ public sealed class controlspage : Behaviour
     /// <summary>
     /// The key labels of each action (two slots) and its pad label, in <see cref="BindableAction.All"/> order.
     /// </summary>
-    public Label?[][] keyLabels = [];
-    public Label?[] padLabels = [];
+    public Caption?[][] keyLabels = [];
+    public Caption?[] padLabels = [];
+
+    /// <summary>A key's name in a cell: the same in both languages, but one label for each like every text.</summary>
+    public sealed record Caption(Label Id, Label En)
+    {
+        public string Text
+        {
+            get => Id.Text;
+            set => Id.Text = En.Text = value;
+        }
+    }
     public Label? statusId, statusEn;
     /// <summary>The two sheets of actions and the sheet shown.</summary>
     public GameObject?[] sheets = [];

@@ -13,6 +13,8 @@ public sealed class optionpages : Behaviour
     /// <summary>The page shown last; the screen opens on it again until the game ends.</summary>
     public static int shown;
 
+    static optionpages() => StaticSlots.Register(() => shown = 0);
+
     public GameObject?[] pages = [];
     public Button?[] tabs = [];
     public Color active = new(0.85f, 0.45f, 0.05f);

@@ -11,6 +11,8 @@ public sealed class playersettings : Behaviour
 {
     public static playersettings? instance;
 
+    static playersettings() => StaticSlots.Register(() => instance = null);
+
     // The window must have kept a new size this long before it is stored: a drag resizes every frame.
     private const float SettleSeconds = 0.5f;
 

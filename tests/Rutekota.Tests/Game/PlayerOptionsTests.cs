@@ -16,14 +16,7 @@ namespace Rutekota.Tests.Game;
 public sealed class PlayerOptionsTests : IDisposable
 {
     // The bindings and feel are the game's static slots: every test leaves the shipped ones behind.
-    public void Dispose()
-    {
-        ControlMap.Current = ControlMap.Defaults();
-        ControlMap.Current.ApplyTo(Controls.Bindings, Controls.Pads);
-        Controls.Steering = Rutekota.Game.content.SteeringFeel.Default;
-        ViewOptions.Current = new ViewOptions();
-        Units.Mph = false;
-    }
+    public void Dispose() => PlayerOptions.Reset();
 
     private static TestHost Driving(Action<IPrefs>? setup = null)
     {
