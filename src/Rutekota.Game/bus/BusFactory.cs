@@ -1,7 +1,5 @@
 using System.Numerics;
 using Rutekota.Game.content.buses;
-using Rutekota.Game.content.sounds;
-using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Scenes;
@@ -41,15 +39,7 @@ public static class BusFactory
         foreach (var door in model.Doors)
         {
             var leaf = door.Leaf.GameObject;
-            var at = door.Leaf;
-            Action<bool> hiss = open =>
-            {
-                root.Engine.Audio.PlayAt(open ? SoundBank.DoorOpen : SoundBank.DoorClose, at.Position);
-                // The chime tells the people at the stop that the doors are opening.
-                if (open && door.Door == 0
-                    && door.Leaf == model.Doors.First(d => d.Door == 0).Leaf) root.Engine.Audio.PlayAt(SoundBank.Chime,
-                    at.Position, 0.6f);
-            };
+            var hiss = BusSounds.DoorHiss(root, model, door);
             // The model is built shut and a part goes to its `close` pose on the first press, so
             // that pose is the open doorway: the first press of "door" opens the doors.
             if (door.Hinged) leaf.AddComponent(new bus_door
@@ -70,25 +60,10 @@ public static class BusFactory
             });
         }
 
-        var engineSound = root.AddComponent(new AudioSource
-        {
-            Clip = SoundBank.EngineLoop,
-            Loop = true,
-            PlayOnEnable = true,
-            Spatial = true,
-            Volume = 0.5f,
-        });
-        var horn = root.AddComponent(new AudioSource { Clip = SoundBank.HornLoop, Loop = true, Spatial = true });
-        var brakeSource = root.AddComponent(new AudioSource { Spatial = true });
-        var brakes = root.AddComponent(new brakesound
-        {
-            impact = [SoundBank.Brake(1), SoundBank.Brake(2), SoundBank.Brake(3), SoundBank.Brake(4)],
-            audioSource = brakeSource,
-        });
+        var (horn, brakes) = BusSounds.Fit(root, vehicle, number);
         var seat = root.AddComponent(new busdriver
         {
             vehicle = vehicle,
-            engineSound = engineSound,
             hornSound = horn,
             brakes = brakes,
         });

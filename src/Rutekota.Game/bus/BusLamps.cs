@@ -110,16 +110,28 @@ internal static class BusLamps
         // The relay clicks behind the dashboard, in front of the driver.
         relay.Transform.LocalPosition = model.DriverSeat.LocalPosition + new Vector3(0, -0.5f, 0.8f);
         relay.AddComponent(blinks
-            ? new AudioSource { Clip = SoundBank.IndicatorTick, PlayOnEnable = true, Spatial = true, Volume = 0.6f }
+            ? new AudioSource
+            {
+                Clip = SoundBank.IndicatorTick,
+                PlayOnEnable = true,
+                Spatial = true,
+                MinDistance = SoundMix.BusNear,
+                Group = SoundGroup.Vehicle,
+                Volume = SoundMix.Volume(SoundBank.IndicatorTick),
+            }
             : new AudioSource
             {
                 Clip = RelayLoop.Value,
                 Loop = true,
                 PlayOnEnable = true,
                 Spatial = true,
-                Volume = 0.6f,
+                MinDistance = SoundMix.BusNear,
+                Group = SoundGroup.Vehicle,
+                Volume = SoundMix.Volume(RelayLoop.Value),
             });
         relay.SetActive(false);
+        // The relay ticks as it pulls in (its own source, as it comes on) and tocks as it lets go.
+        if (blinks) relayrelease.Fit(signals, relay);
 
         var on = new Material(Shader.Unlit, AmberOn) { Name = "indicator on" };
         var off = new Material(Shader.Lit, AmberOff) { Name = "indicator off", Gloss = 0.9f };

@@ -14,7 +14,14 @@ internal static class BusWeather
         {
             var arm = wiper.Arm.GameObject;
             // Two arms side by side: each a little quieter, heard from its own side.
-            var sound = arm.AddComponent(new AudioSource { Clip = SoundBank.Wiper, Spatial = true, Volume = 0.45f });
+            var sound = arm.AddComponent(new AudioSource
+            {
+                Clip = SoundBank.Wiper,
+                Spatial = true,
+                MinDistance = SoundMix.BusNear,
+                Group = SoundGroup.Vehicle,
+                Volume = SoundMix.Volume(SoundBank.Wiper),
+            });
             arm.AddComponent(new wiper_R { aktif = false, open = wiper.Sweep, close = wiper.Rest, sound = sound });
         }
         var (light, heavy) = WindscreenRain.Build(root, number);

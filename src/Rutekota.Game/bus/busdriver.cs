@@ -1,4 +1,3 @@
-using Rutekota.Game.content.sounds;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Input;
@@ -8,12 +7,11 @@ namespace Rutekota.Game.bus;
 
 /// <summary>
 /// The driver's seat: the steering axis and the pedals into the vehicle, and the sounds the
-/// driver makes happen — the engine under everything, the horn, the air brakes letting go.
+/// driver makes happen — the horn, the air brakes letting go (the engine has its own component).
 /// </summary>
 public sealed class busdriver : Behaviour
 {
     public VehicleController? vehicle;
-    public AudioSource? engineSound;
     public AudioSource? hornSound;
     public brakesound? brakes;
 
@@ -65,11 +63,6 @@ public sealed class busdriver : Behaviour
 
         if (Input.GetButtonUp("brake") && MathF.Abs(vehicle.Speed) < 25f) brakes?.brakerem();
 
-        if (engineSound is not null)
-        {
-            engineSound.Pitch = Math.Clamp(vehicle.EngineRpm / SoundBank.EngineLoopRpm, 0.3f, 3f);
-            engineSound.Volume = 0.35f + 0.65f * Math.Clamp(vehicle.EngineLoad, 0f, 1f);
-        }
         if (hornSound is not null)
         {
             bool horn = Input.GetButton("horn");

@@ -53,7 +53,7 @@ public sealed class levelmanager : Behaviour
         Prefs.SetInt(Keys.Duit, duitnow);
         // A paid job on a level opens the next one.
         if (Prefs.GetInt(Keys.Mode) == 1) unlocklevel.After(Prefs, Prefs.GetInt(Keys.Level));
-        Engine.Audio.Play(SoundBank.Cash);
+        Engine.Audio.Play(SoundBank.Cash, SoundMix.Volume(SoundBank.Cash));
         Engine.Scenes.Load("garage");
     }
 }

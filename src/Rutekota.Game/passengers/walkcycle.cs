@@ -26,7 +26,8 @@ public sealed class walkcycle : Behaviour
         float now = MathF.Sin(phase);
         float swing = now * 28f;
         // A foot lands each time the swing passes the middle.
-        if (before * now < 0f && footsteps) Engine.Audio.PlayAt(SoundBank.Footstep, Transform.Position, 0.35f);
+        if (before * now < 0f && footsteps) Engine.Audio.PlayAt(SoundBank.Footstep, Transform.Position,
+            SoundMix.Volume(SoundBank.Footstep));
         foreach (var t in leftSide) if (t is not null) t.LocalEulerAngles = new(swing, 0, 0);
         foreach (var t in rightSide) if (t is not null) t.LocalEulerAngles = new(-swing, 0, 0);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Rutekota.Game.bus;
+using Rutekota.Game.content.sounds;
+using Rutekota.Platform.Audio;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Services;
@@ -20,6 +22,7 @@ public sealed class RainFall : Behaviour
     public float fallSpeed = 14f;
 
     private GameObject? sheet;
+    private AudioSource? sound;
     private Transform? view;
     private float fallen;
 
@@ -35,8 +38,21 @@ public sealed class RainFall : Behaviour
         fallSpeed = 17f,
     });
 
+    /// <summary>Heavy rain: the downpour's many streaks, and its roar rather than a patter.</summary>
+    public bool IsHeavy => streaks > 1000;
+
     protected override void Awake()
     {
+        // Rain is all around the listener, not anywhere in particular.
+        sound = GameObject.AddChild("rain sound").AddComponent(new AudioSource
+        {
+            Clip = SoundBank.RainLoop,
+            Loop = true,
+            Group = SoundGroup.World,
+            Volume = SoundMix.Volume(SoundBank.RainLoop, IsHeavy ? 0f : SoundMix.LightRainDb),
+            Attack = 1.5f,
+            Release = 1.5f,
+        });
         var random = new SeededRandom(streaks);
         var b = new MeshBuilder();
         var colour = new Color(0.78f, 0.84f, 0.92f, streaks > 1000 ? 0.45f : 0.3f);
@@ -73,6 +89,11 @@ public sealed class RainFall : Behaviour
     {
         bool raining = raindetector.instace is { israin: true };
         if (sheet!.ActiveSelf != raining) sheet.SetActive(raining);
+        if (raining != sound!.IsPlaying)
+        {
+            if (raining) sound.Play();
+            else sound.Stop();
+        }
         if (!raining) return;
         if (view is null || view.GameObject.IsDestroyed) view = FindView();
         if (view is null) return;

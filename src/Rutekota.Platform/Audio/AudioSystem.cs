@@ -82,7 +82,7 @@ public sealed class AudioSystem
         SoundGroup group = SoundGroup.Ui)
     {
         float level = AudioLevels.Volume(volume * GroupGain(group));
-        if (level > 0f) Device.Play(clip, level, pitch, pan);
+        if (level > 0f) Device.Play(clip, level, pitch, pan, group);
     }
 
     /// <summary>A one-shot heard from <paramref name="position"/>: a splash, a brake, a car passing.</summary>
@@ -94,7 +94,7 @@ public sealed class AudioSystem
         if (ResolveListener() is { } ears) Spatialize(ears.Position, ears.Right, position, minDistance, maxDistance,
             out gain, out pan);
         float level = AudioLevels.Volume(volume * gain * GroupGain(group));
-        if (level > 0f) Device.Play(clip, level, pitch, pan);
+        if (level > 0f) Device.Play(clip, level, pitch, pan, group);
     }
 
     /// <summary>

@@ -82,6 +82,7 @@ public sealed class Button : UiElement
     /// <summary>Presses the button as the player would; a failing handler is logged, never thrown.</summary>
     public void Click()
     {
+        if (!Interactable && onClick is not null) Call(Engine.Ui.RefusedHandlers, this, nameof(UiSystem.Refused));
         if (!Interactable || onClick is null) return;
         Call(Engine.Ui.ClickedHandlers, this, nameof(UiSystem.Clicked));
         try

@@ -31,6 +31,11 @@ public sealed class UiSystem
     /// <summary>Raised on every click of this engine's buttons, before the handler (the click sound listens).</summary>
     public event Action<Button>? Clicked;
 
+    /// <summary>Raised when a button that cannot be used now is clicked (the refusal sound listens).</summary>
+    public event Action<Button>? Refused;
+
+    internal Action<Button>? RefusedHandlers => Refused;
+
     /// <summary>Raised when one of this engine's on-screen buttons goes down.</summary>
     public event Action<VirtualButton>? Pressed;
 

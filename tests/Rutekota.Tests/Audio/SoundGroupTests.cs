@@ -72,3 +72,26 @@ public sealed class SoundGroupTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Audio.SetGroupVolume((SoundGroup)99, 1f));
     }
 }
+
+/// <summary>The UI's sounds: a click for a button that works, the refusal for one that cannot be used now.</summary>
+[Collection("engine")]
+public sealed class UiSoundTests
+{
+    [Fact]
+    public void AButtonThatCannotBeUsedBuzzesInsteadOfClickingAndCallsNothing()
+    {
+        var audio = new MemoryAudio();
+        using var engine = new Engine(EngineServices.InMemory(audio: audio));
+        Rutekota.Game.ui.UiSounds.Install(engine);
+        int calls = 0;
+        var button = engine.CreateObject("buy").AddComponent(new Platform.UI.Button()).Bind(() => calls++);
+
+        button.Click();
+        button.Interactable = false;
+        button.Click();
+
+        Assert.Equal(1, calls);
+        Assert.Equal(["click", "error"], audio.Played.Select(p => p.Clip.Name));
+        Assert.All(audio.Played, p => Assert.Equal(SoundGroup.Ui, p.Group));
+    }
+}

@@ -3,30 +3,29 @@ using static Rutekota.Platform.Audio.Synth;
 
 namespace Rutekota.Game.content.sounds;
 
+/// <summary>A note of a horn tune: when it starts and how long it is held, in seconds, and its pitches in Hz.</summary>
+public readonly record struct HornNote(float At, float Length, float[] Hz);
+
 // Horns: buzzy reed tones through a brassy resonance, as air horns are.
 public static partial class SoundBank
 {
+    /// <summary>Seconds a horn takes to speak: the reed needs the air to build, but not so long it is late.</summary>
+    public const float HornAttack = 0.02f;
+
+    /// <summary>Seconds a horn takes to fall silent once the air stops: no click, no lingering.</summary>
+    public const float HornRelease = 0.06f;
+
     // The two notes of the plain horn, a major third apart.
     private const float HornLow = 350f;
     private const float HornHigh = 440f;
 
-    private static SoundClip BuildHorn()
-    {
-        var b = Buffer(0.9f);
-        foreach (float f in (ReadOnlySpan<float>)[HornLow, HornHigh])
-        {
-            // The pitch comes up a little as the pressure builds.
-            AddHarmonicTone(b, 0, b.Length, t => f * (0.97f + 0.03f * Rise(t, 0.05f)),
-                t => Gate(t, 0f, 0.88f, 0.025f, 0.08f), 0.7f, 6000f);
-        }
-        Brass(b, loop: false);
-        return Finish("horn", b, 0.8f, 0.002f, 0.02f);
-    }
+    private static SoundClip BuildHorn() => BuildHornTune("horn", [new HornNote(0f, 0.84f, [HornLow, HornHigh])]);
 
     private static SoundClip BuildHornLoop()
     {
         // 0.5 s holds a whole number of cycles of both notes, so the loop repeats exactly. The
-        // notes start out of step, so the join is not where both reeds snap at once.
+        // notes start out of step, so the join is not where both reeds snap at once. The
+        // source that holds it gives it the horn's attack and release.
         var b = Buffer(0.5f);
         AddHarmonicTone(b, 0, b.Length, _ => HornLow, _ => 1f, 0.7f, 6000f, startPhase: 0.3);
         AddHarmonicTone(b, 0, b.Length, _ => HornHigh, _ => 1f, 0.7f, 6000f, startPhase: 0.75);
@@ -34,33 +33,59 @@ public static partial class SoundBank
         return FinishLoop("horn_loop", b, 0.8f);
     }
 
-    // A little rising fanfare ending on a held chord: (start, length, notes).
-    private static readonly (float At, float Length, float[] Notes)[] Tune =
+    // A little rising fanfare ending on a held chord.
+    private static readonly HornNote[] Tune =
     [
-        (0.00f, 0.15f, [392.00f]),
-        (0.16f, 0.15f, [523.25f]),
-        (0.32f, 0.15f, [659.25f]),
-        (0.48f, 0.12f, [523.25f]),
-        (0.62f, 0.74f, [659.25f, 783.99f, 1046.50f]),
+        new(0.00f, 0.15f, [392.00f]),
+        new(0.16f, 0.15f, [523.25f]),
+        new(0.32f, 0.15f, [659.25f]),
+        new(0.48f, 0.12f, [523.25f]),
+        new(0.62f, 0.74f, [659.25f, 783.99f, 1046.50f]),
     ];
 
-    private static SoundClip BuildHornTune()
+    private static SoundClip BuildHornTune() => BuildHornTune("horn_tune", Tune);
+
+    /// <summary>
+    /// A horn tune as a one-shot clip: each note a chord of reeds through the horn's bell,
+    /// rising over <see cref="HornAttack"/> and dying over <see cref="HornRelease"/> after its
+    /// length, as the held horn does. Notes may overlap. The clip is built afresh on every
+    /// call: keep it (one per tune) and give each tune its own <paramref name="name"/>.
+    /// </summary>
+    public static SoundClip BuildHornTune(string name, IReadOnlyList<HornNote> notes)
     {
-        var b = Buffer(1.42f);
-        foreach (var (at, length, notes) in Tune)
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(notes);
+        if (notes.Count == 0) throw new ArgumentException("A horn tune needs at least one note.", nameof(notes));
+        float end = 0f;
+        foreach (var note in notes)
         {
-            foreach (float f in notes)
+            if (!(note.At >= 0f && note.Length > 0f && note.At + note.Length <= 10f) || note.Hz is not { Length: > 0 }
+                || note.Hz.Any(f => !(f >= 50f && f <= 4000f)))
             {
-                // Held notes get a slow vibrato, like a driver leaning on the button.
+                throw new ArgumentException($"Horn tune '{name}': a note needs a start and length within 10 s" +
+                    " and pitches of 50 to 4,000 Hz.", nameof(notes));
+            }
+            end = MathF.Max(end, note.At + note.Length + HornRelease);
+        }
+        var b = Buffer(end + 0.02f);
+        foreach (var note in notes)
+        {
+            float length = note.Length;
+            float rise = HornAttack;
+            foreach (float f in note.Hz)
+            {
+                // Held notes get a slow vibrato, like a driver leaning on the button; the pitch
+                // comes up a little as the pressure builds.
                 AddHarmonicTone(
-                    b, Samples(at), Samples(length),
-                    t => f * (1f + 0.006f * Rise(t - 0.2f, 0.1f) * MathF.Sin(TwoPi * 5.5f * t)),
-                    t => Gate(t, 0f, length, 0.015f, 0.03f) / notes.Length,
+                    b, Samples(note.At), Samples(length + HornRelease),
+                    t => f * (0.985f + 0.015f * Rise(t, 0.05f))
+                        * (1f + 0.006f * Rise(t - 0.2f, 0.1f) * MathF.Sin(TwoPi * 5.5f * t)),
+                    t => Rise(t, rise) * (1f - Rise(t - length, HornRelease)) / note.Hz.Length,
                     0.7f, 6000f);
             }
         }
         Brass(b, loop: false);
-        return Finish("horn_tune", b, 0.8f, 0.002f, 0.03f);
+        return Finish(name, b, 0.8f, 0.002f, 0.01f);
     }
 
     /// <summary>

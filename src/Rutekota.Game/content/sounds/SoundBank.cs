@@ -10,7 +10,7 @@ namespace Rutekota.Game.content.sounds;
 /// </summary>
 public static partial class SoundBank
 {
-    private static readonly Dictionary<string, Func<SoundClip>> Builders = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<SoundClip>> Builders = WithEngines(new(StringComparer.Ordinal)
     {
         ["click"] = BuildClick,
         ["back"] = BuildBack,
@@ -31,8 +31,13 @@ public static partial class SoundBank
         ["wiper"] = BuildWiper,
         ["footstep"] = BuildFootstep,
         ["rain_loop"] = BuildRainLoop,
-        ["engine_loop"] = BuildEngineLoop,
-    };
+    });
+
+    private static Dictionary<string, Func<SoundClip>> WithEngines(Dictionary<string, Func<SoundClip>> builders)
+    {
+        foreach (var (name, build) in EngineBuilders()) builders.Add(name, build);
+        return builders;
+    }
 
     private static readonly Dictionary<string, SoundClip> Cache = new(StringComparer.Ordinal);
 
@@ -125,8 +130,8 @@ public static partial class SoundBank
     public static SoundClip RainLoop => Get("rain_loop");
 
     /// <summary>
-    /// The diesel at about 1,000 rpm as a seamless loop; play it with pitch = rpm / 1000 and
-    /// the firing rhythm follows the engine.
+    /// The six-cylinder diesel coasting at 1,000 rpm as a seamless loop, one of the engine's
+    /// loops (<see cref="EngineLayer"/>); played with pitch = rpm / 1000 the firing rhythm follows the engine.
     /// </summary>
     public static SoundClip EngineLoop => Get("engine_loop");
 

@@ -1,0 +1,106 @@
+using Rutekota.Platform.Audio;
+
+namespace Rutekota.Game.content.sounds;
+
+/// <summary>
+/// The balance of the game's sounds, written once: how loud each one is heard against the
+/// player's own horn at the driver's seat (0 dB), as the A-weighted short-term maximum. Each
+/// clip's own loudness is measured when it is first asked for, so a clip made louder or
+/// quieter keeps its place in the mix. A group's level is its loudest member's; the sounds of
+/// the group are trimmed under it.
+/// </summary>
+public static class SoundMix
+{
+    /// <summary>The horn at the driver's seat, dB(A) against full scale: everything is set against it.</summary>
+    public const float HornDbfs = -16f;
+
+    /// <summary>Where each sound sits against the horn, dB, and the group it is heard in.</summary>
+    private static readonly Dictionary<string, (SoundGroup Group, float Db)> Targets = new(StringComparer.Ordinal)
+    {
+        ["horn_loop"] = (SoundGroup.Horn, 0f),
+        ["horn"] = (SoundGroup.Horn, 0f),
+        ["horn_tune"] = (SoundGroup.Horn, 0f),
+        ["door_open"] = (SoundGroup.Vehicle, -6f),
+        ["door_close"] = (SoundGroup.Vehicle, -6f),
+        ["chime"] = (SoundGroup.Vehicle, -12f),
+        ["brake1"] = (SoundGroup.Vehicle, -8f),
+        ["brake2"] = (SoundGroup.Vehicle, -8f),
+        ["brake3"] = (SoundGroup.Vehicle, -8f),
+        ["brake4"] = (SoundGroup.Vehicle, -8f),
+        ["wiper"] = (SoundGroup.Vehicle, -20f),
+        ["indicator_tick"] = (SoundGroup.Vehicle, -24f),
+        ["indicator_tock"] = (SoundGroup.Vehicle, -24f),
+        ["indicator_relay_loop"] = (SoundGroup.Vehicle, -24f),
+        ["click"] = (SoundGroup.Ui, -20f),
+        ["back"] = (SoundGroup.Ui, -20f),
+        ["error"] = (SoundGroup.Ui, -16f),
+        ["cash"] = (SoundGroup.Ui, -12f),
+        ["footstep"] = (SoundGroup.World, -28f),
+        ["rain_loop"] = (SoundGroup.World, -22f),
+    };
+
+    /// <summary>Heavy rain is the rain clip as set above; light rain this much under it.</summary>
+    public const float LightRainDb = -8f;
+
+    /// <summary>The engine against the horn, dB: ticking over, and pulling hard at the top of its revs.</summary>
+    public const float EngineIdleDb = -18f, EngineFullDb = -9f;
+
+    /// <summary>Metres within which the player's own bus is heard at full level: its length and more.</summary>
+    public const float BusNear = 20f;
+
+    private static readonly Dictionary<string, float> Measured = new(StringComparer.Ordinal);
+    private static readonly Lazy<float[]> GroupLevels = new(() =>
+        [.. Enum.GetValues<SoundGroup>().Select(MeasureGroup)]);
+
+    /// <summary>The group a sound of the bank is heard in (the UI for one not in the table).</summary>
+    public static SoundGroup GroupOf(string clip) => Targets.TryGetValue(clip, out var t) ? t.Group : SoundGroup.Ui;
+
+    /// <summary>Gives each group its level; once per engine, before anything plays.</summary>
+    public static void Apply(AudioSystem audio)
+    {
+        foreach (var group in Enum.GetValues<SoundGroup>()) audio.SetGroupLevel(group, GroupLevel(group));
+    }
+
+    /// <summary>The group's level: the gain its loudest member needs (1 for the engine: it sets its own).</summary>
+    public static float GroupLevel(SoundGroup group) => GroupLevels.Value[(int)group];
+
+    private static float MeasureGroup(SoundGroup group)
+    {
+        float level = 0f;
+        foreach (var (name, t) in Targets)
+        {
+            if (t.Group == group && SoundBank.Contains(name)) level = MathF.Max(level, Need(SoundBank.Get(name), t.Db));
+        }
+        return level > 0f ? MathF.Min(level, 1f) : 1f;
+    }
+
+    /// <summary>
+    /// The volume to play a clip of the bank at, under its group's level, for it to sit where
+    /// the table puts it (plus <paramref name="extraDb"/>).
+    /// </summary>
+    public static float Volume(SoundClip clip, float extraDb = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!Targets.TryGetValue(clip.Name, out var t)) return 1f;
+        return MathF.Min(1f, Need(clip, t.Db + extraDb) / GroupLevel(t.Group));
+    }
+
+    /// <summary>
+    /// The gain that brings a clip (an engine loop) to <paramref name="db"/> against the horn,
+    /// as heard at unity everywhere else; may be above 1, for the caller to fold into its level.
+    /// </summary>
+    public static float Need(SoundClip clip, float db)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        float measured;
+        lock (Measured)
+        {
+            if (!Measured.TryGetValue(clip.Name, out measured))
+            {
+                measured = LoudnessMeter.MaxOf(clip.Samples, clip.SampleRate, clip.IsLoop);
+                Measured[clip.Name] = measured;
+            }
+        }
+        return MathF.Pow(10f, (HornDbfs + db - measured) / 20f);
+    }
+}
