@@ -51,7 +51,10 @@ public sealed class PadBindings
     public void Down(InputState input, PadButton pad)
     {
         input.PadDown(pad);
-        foreach (var b in buttons[(int)pad]) input.PressBound(b, InputSource.Gamepad);
+        // Text fields take only keys, so the pad still drives while one has the keyboard; only
+        // the wait for a new binding holds its buttons back.
+        if (input.Capturing) return;
+        foreach (var b in buttons[(int)pad]) input.Press(b, InputSource.Gamepad);
     }
 
     /// <summary>A pad button comes up: the raw button and every virtual button bound to it.</summary>
