@@ -16,21 +16,19 @@ public sealed class DisplayApplier(IApplication app, bool paced)
     private (int W, int H) size;
 
     /// <summary>
-    /// The flags and size to open the window with: vsync and multisampling can only be asked for then.
+    /// The flags to open a window of the given size with (vsync and multisampling can only be
+    /// asked for then); a remembered windowed size takes over at the first frame unless the
+    /// size was given on the command line.
     /// </summary>
-    public (ConfigFlags Flags, int Width, int Height) Opening(int width, int height, bool sizeGiven)
+    public ConfigFlags Opening(int width, int height, bool sizeGiven)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (app.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         if (app.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         vsync = app.VSyncCount > 0 ? 1 : 0;
-        if (!sizeGiven && app.WindowWidth >= 640 && app.WindowHeight >= 360)
-        {
-            (width, height) = (app.WindowWidth, app.WindowHeight);
-        }
         size = (width, height);
-        (app.WindowWidth, app.WindowHeight) = size;
-        return (flags, width, height);
+        if (sizeGiven || app.WindowWidth < 640 || app.WindowHeight < 360) (app.WindowWidth, app.WindowHeight) = size;
+        return flags;
     }
 
     /// <summary>F11: full screen and back, as the game's own setting would do it.</summary>

@@ -65,14 +65,13 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
 
     public void Run(FrameLoop loop)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = new DisplayApplier(loop.Engine.Services.App, paced: loop.FixedDt is null);
-        var (flags, width, height) = display.Opening(options.Width, options.Height, options.SizeGiven);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Rutekota");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(display.Opening(options.Width, options.Height, options.SizeGiven));
+        Raylib.InitWindow(options.Width, options.Height, "Rutekota");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        display.Apply();
+        Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         painter = new UiPainter(renderer.GetTexture);
         rawButtons = X11RawButtons.Open();
         probe = loop.Probe;
