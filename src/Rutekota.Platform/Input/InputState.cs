@@ -198,9 +198,9 @@ public sealed class InputState
     /// <summary>Applies what the sources said since the last frame; called by the engine as a frame begins.</summary>
     internal void BeginFrame(long frameNumber)
     {
+        CapturingThisFrame = Capturing;
         frame = frameNumber;
         keysHeldBack = TextEntry;
-        CapturingThisFrame = Capturing;
         foreach (var e in queued)
         {
             switch (e.Kind)
