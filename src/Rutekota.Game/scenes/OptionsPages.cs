@@ -142,6 +142,8 @@ public static class OptionsPages
         var actions = BindableAction.All;
         var keys = new controlspage.Caption?[actions.Length][];
         var pads = new controlspage.Caption?[actions.Length];
+        var keyCells = new Button?[actions.Length][];
+        var padCells = new Button?[actions.Length];
         int perSheet = PerColumn * 2;
         var sheets = new GameObject?[(actions.Length + perSheet - 1) / perSheet];
         var component = new controlspage();
@@ -161,18 +163,21 @@ public static class OptionsPages
                     float y = 76 + r * 62;
                     ui.Text(sheet, "action", a.Id, a.En, Place.At(Place.TopLeft, x, y, 330, 54), 28f, TextAlign.Left);
                     keys[i] = new controlspage.Caption?[ControlMap.KeySlots];
+                    keyCells[i] = new Button?[ControlMap.KeySlots];
                     for (int k = 0; k < ControlMap.KeySlots; k++)
                     {
                         var b = Cell(ui, sheet, x + 340 + k * 160, y, out var label);
                         string slot = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
                         b.Bind(component.bindkey, a.Name + ":" + slot);
                         keys[i][k] = label;
+                        keyCells[i][k] = b;
                     }
                     if (a.Axis is null)
                     {
                         var p = Cell(ui, sheet, x + 660, y, out var label);
                         p.Bind(component.bindpad, a.Name);
                         pads[i] = label;
+                        padCells[i] = p;
                     }
                     else
                     {
@@ -195,6 +200,8 @@ public static class OptionsPages
 
         component.keyLabels = keys;
         component.padLabels = pads;
+        component.keyCells = keyCells;
+        component.padCells = padCells;
         component.sheets = sheets;
         component.statusId = statusId;
         component.statusEn = statusEn;

@@ -31,6 +31,11 @@ public sealed class controlspage : Behaviour
         }
     }
     public Label? statusId, statusEn;
+    /// <summary>The cells themselves, lit while the page waits for theirs.</summary>
+    public Button?[][] keyCells = [];
+    public Button?[] padCells = [];
+    public Platform.Rendering.Color waitingColour = new(0.85f, 0.45f, 0.05f);
+
     /// <summary>The two sheets of actions and the sheet shown.</summary>
     public GameObject?[] sheets = [];
 
@@ -38,6 +43,8 @@ public sealed class controlspage : Behaviour
     private static readonly PadButton[] AllPads = [.. Enum.GetValues<PadButton>().Where(p => p != PadButton.None)];
 
     private BindableAction? waitingFor;
+    private Button? lit;
+    private Platform.Rendering.Color unlit;
     private int slot;
     private bool pad;
     private float waited;
@@ -145,12 +152,28 @@ public sealed class controlspage : Behaviour
         this.pad = pad;
         waited = 0f;
         Input.Capturing = true;
+        Light(null);
+        int i = Array.IndexOf(BindableAction.All, a);
+        Light(pad ? Cell(padCells, i) : i >= 0 && i < keyCells.Length ? Cell(keyCells[i], keySlot) : null);
     }
 
     private void Stop()
     {
         waitingFor = null;
         Input.Capturing = false;
+        Light(null);
+    }
+
+    private static Button? Cell(Button?[] cells, int i) => i >= 0 && i < cells.Length ? cells[i] : null;
+
+    // One cell at a time shows the wait: the one lit before goes back to its colour.
+    private void Light(Button? cell)
+    {
+        if (lit is not null) lit.Normal = unlit;
+        lit = cell;
+        if (cell is null) return;
+        unlit = cell.Normal;
+        cell.Normal = waitingColour;
     }
 
     protected override void OnDisable() => Stop();
