@@ -94,6 +94,8 @@ public sealed class ControlMap
         var keys = new List<Key>();
         bool noKeys = false;
         PadButton? pad = null;
+        string? unknown = null, kept = null;
+        int unknowns = 0;
         foreach (var raw in value.Split([',', ' ', '\t', '/'], StringSplitOptions.RemoveEmptyEntries))
         {
             if (raw.StartsWith("Pad", StringComparison.OrdinalIgnoreCase) && raw.Length > 3
@@ -104,14 +106,23 @@ public sealed class ControlMap
             else if (TryKey(raw, out var k))
             {
                 if (k == Key.None) noKeys = true;
-                else if (Array.IndexOf(Reserved, k) >= 0)
-                    log.Write($"Controls: {PrefKey(action)} names {k}, which the menus keep; ignored.");
+                else if (Array.IndexOf(Reserved, k) >= 0) kept ??= k.ToString();
                 else if (!keys.Contains(k) && keys.Count < KeySlots) keys.Add(k);
             }
             else
             {
-                log.Write($"Controls: {PrefKey(action)} names no key or pad button '{Excerpt(raw)}'; ignored.");
+                unknown ??= raw;
+                unknowns++;
             }
+        }
+        // One line an action however long the value: an edited save must not flood the log.
+        if (kept is not null) log.Write($"Controls: {PrefKey(action)} names {kept}, which the menus keep; ignored.");
+        if (unknown is not null)
+        {
+            log.Write(unknowns == 1
+                ? $"Controls: {PrefKey(action)} names no key or pad button '{Excerpt(unknown)}'; ignored."
+                : $"Controls: {PrefKey(action)} names {unknowns} names that are no key or pad button (the first " +
+                    $"'{Excerpt(unknown)}'); ignored.");
         }
         if (keys.Count == 0 && !noKeys && pad is null) return null;
         var result = fallback;

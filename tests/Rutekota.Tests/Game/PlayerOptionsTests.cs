@@ -74,6 +74,19 @@ public sealed class PlayerOptionsTests : IDisposable
     }
 
     [Fact]
+    public void AHugeStoredValueOfNonsenseIsReadWithOneShortLogLine()
+    {
+        var prefs = new MemoryPrefs();
+        var log = new MemoryLog();
+        prefs.SetString("bind_horn", string.Concat(Enumerable.Repeat("Klakson\"; DROP,", 50_000)) + "J");
+        var b = ControlMap.Load(prefs, log)["horn"];
+        Assert.Equal((Key.J, Key.None), (b.First, b.Second));
+        var lines = log.Lines.Where(l => l.Contains("bind_horn", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.True(lines[0].Length < 200, lines[0]);
+    }
+
+    [Fact]
     public void AStoredKeyTakenFromAnActionLeftAtItsDefaultIsNotDoubled()
     {
         var prefs = new MemoryPrefs();
