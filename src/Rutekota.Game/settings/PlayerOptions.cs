@@ -86,7 +86,7 @@ public static class PlayerOptions
     {
         var now = DisplayChoice.From(prefs);
         if (now.Mode != last?.Mode) app.WindowMode = now.Mode;
-        if (now.Width >= 640 && now.Height >= 360 && (now.Width, now.Height) != (last?.Width, last?.Height))
+        if (now.SizeUsable && (now.Width, now.Height) != (last?.Width, last?.Height))
         {
             (app.WindowWidth, app.WindowHeight) = (now.Width, now.Height);
         }
@@ -99,6 +99,12 @@ public static class PlayerOptions
 /// <summary>The stored window options.</summary>
 public sealed record DisplayChoice(WindowMode Mode, int Width, int Height, bool VSync, int FrameCap)
 {
+    /// <summary>The smallest window the game lays out for, and the largest size worth asking a desktop for.</summary>
+    public const int MinWidth = 640, MinHeight = 360, MaxSide = 16384;
+
+    /// <summary>Whether the stored size is one to open a window at; an edited save may hold anything.</summary>
+    public bool SizeUsable => Width is >= MinWidth and <= MaxSide && Height is >= MinHeight and <= MaxSide;
+
     public static DisplayChoice From(IPrefs prefs)
     {
         int mode = prefs.GetInt(OptionKeys.WindowMode);

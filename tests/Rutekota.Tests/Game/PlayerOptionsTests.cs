@@ -359,4 +359,19 @@ public sealed class PlayerOptionsTests : IDisposable
         Assert.Equal(1000, prefs.GetInt("windowwidth"));
         Assert.Equal(700, prefs.GetInt("windowheight"));
     }
+
+    [Theory]
+    [InlineData(1000, 700, true)]
+    [InlineData(100000, 700, false)]
+    [InlineData(-5, 700, false)]
+    [InlineData(1000, 200, false)]
+    public void OnlyAWindowSizeWorthOpeningIsTakenFromTheStore(int width, int height, bool taken)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("windowwidth", width);
+        prefs.SetInt("windowheight", height);
+        var app = new MemoryApplication();
+        PlayerOptions.ApplyDisplay(app, prefs, null);
+        Assert.Equal(taken ? (width, height) : (0, 0), (app.WindowWidth, app.WindowHeight));
+    }
 }
