@@ -374,4 +374,28 @@ public sealed class PlayerOptionsTests : IDisposable
         PlayerOptions.ApplyDisplay(app, prefs, null);
         Assert.Equal(taken ? (width, height) : (0, 0), (app.WindowWidth, app.WindowHeight));
     }
+
+    [Fact]
+    public void APadButtonChosenOnTheControlsPageSwapsWithTheActionThatHadIt()
+    {
+        var host = new TestHost();
+        var prefs = host.Engine.Services.Prefs;
+        prefs.SetInt("language", 2);
+        SceneCatalog.Register(host.Scenes);
+        playersettings.Install(host.Engine);
+        host.Start(OptionsScene.Name);
+        host.Step(2);
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "optionpage:1").Click();
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "bindpad:door").Click();
+        host.Step(1);
+
+        Controls.Pads.Down(host.Input, PadButton.Y);
+        host.Step(2);
+        Controls.Pads.Up(host.Input, PadButton.Y);
+        host.Step(1);
+        Assert.False(host.Input.GetButton("camera"));
+        Assert.Equal("O,PadY", prefs.GetString("bind_door"));
+        Assert.Equal("C,PadX", prefs.GetString("bind_camera"));
+        Assert.Equal(PadButton.Y, Controls.Pads.PadFor("door"));
+    }
 }
