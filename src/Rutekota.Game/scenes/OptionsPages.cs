@@ -16,7 +16,7 @@ public static class OptionsPages
 
     private static readonly (string Id, string En)[] Tabs =
     [
-        ("Umum", "General"), ("Kontrol", "Controls"), ("Kemudi", "Steering"), ("Suara", "Sound"),
+        ("Umum", "General"), ("Kontrol", "Controls"), ("Rasa setir", "Steering feel"), ("Suara", "Sound"),
         ("Pandangan", "View"), ("Layar", "Display"),
     ];
 
