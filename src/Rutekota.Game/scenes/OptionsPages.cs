@@ -87,7 +87,7 @@ public static class OptionsPages
         var system = scene.Create("optionpages");
         var pages = new GameObject?[Tabs.Length];
         pages[0] = general;
-        pages[1] = Controls(ui, scene);
+        pages[1] = Controls(ui);
         var rows = new List<optionrows.Row>();
         pages[2] = RowsPage(ui, "steeringpage", Steering, rows);
         pages[3] = RowsPage(ui, "soundpage", Sound, rows);
@@ -136,7 +136,7 @@ public static class OptionsPages
 
     private const int PerColumn = 9;
 
-    private static GameObject Controls(UiBuilder ui, Scene scene)
+    private static GameObject Controls(UiBuilder ui)
     {
         var page = ui.Panel(null, "controlspage", Board).GameObject;
         var actions = BindableAction.All;
@@ -205,7 +205,8 @@ public static class OptionsPages
         component.sheets = sheets;
         component.statusId = statusId;
         component.statusEn = statusEn;
-        scene.Create("controls").AddComponent(component);
+        // On the page itself: leaving the page for another tab ends a wait for a key.
+        page.AddComponent(component);
         return page;
     }
 

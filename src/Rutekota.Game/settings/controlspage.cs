@@ -56,7 +56,7 @@ public sealed class controlspage : Behaviour
     {
         Refresh();
         controlsheet(0);
-        Say("Pilih tombol untuk diganti.", "Choose a key to change.");
+        if (waitingFor is null) Say("Pilih tombol untuk diganti.", "Choose a key to change.");
     }
 
     /// <summary>Waits for the key of an action's slot: the argument is "action:slot" ("gas:0").</summary>

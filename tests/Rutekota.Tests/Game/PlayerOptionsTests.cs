@@ -151,6 +151,15 @@ public sealed class PlayerOptionsTests : IDisposable
         Assert.False(host.Input.Capturing);
         Assert.Equal("", prefs.GetString("bind_brake"));
 
+        // Another tab ends the wait: the keys work again at once.
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "bindkey:brake:0").Click();
+        host.Step(1);
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "optionpage:2").Click();
+        host.Step(1);
+        Assert.False(host.Input.Capturing);
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "optionpage:1").Click();
+        host.Step(1);
+
         host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "resetcontrols").Click();
         Assert.Equal("W,Up,PadRightTrigger", prefs.GetString("bind_gas"));
         Assert.Equal("N,PadNone", prefs.GetString("bind_langen"));
