@@ -17,6 +17,9 @@ public sealed class Options
     public string? Server { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>Whether --size was given, so it wins over the window size the game remembers.</summary>
+    public bool SizeGiven { get; private set; }
     public string? Bench { get; private set; }
     public bool Window { get; private set; }
     public bool Help { get; private set; }
@@ -118,6 +121,7 @@ public sealed class Options
                         "needs WIDTHxHEIGHT, such as 1280x720");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 default:
                     error = $"unknown option '{Scripting.ScriptText.Excerpt(a)}' (see --help)";

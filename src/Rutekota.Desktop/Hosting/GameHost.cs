@@ -119,6 +119,7 @@ public static class GameHost
 
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         runner?.ApplyLeadingPrefs(prefs);
+        Game.settings.playersettings.Install(engine);
 
         string first = o.Scene ?? SceneCatalog.First;
         if (engine.LoadFirstScene(first) is null && first != SceneCatalog.First)

@@ -17,7 +17,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
 {
     private readonly List<(string Path, Action<string?> Done)> shotRequests = new();
     private readonly KeyboardInput keyboard = new(bindings);
-    private readonly GamepadInput gamepad = new();
+    private readonly GamepadInput gamepad = new(Game.core.Controls.Pads);
     private readonly PointerButton leftButton = new();
     private X11RawButtons? rawButtons;
     private readonly Renderer renderer = new();
@@ -65,8 +65,9 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
 
     public void Run(FrameLoop loop)
     {
+        var display = new DisplayApplier(loop.Engine.Services.App, paced: loop.FixedDt is null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(display.Opening(options.Width, options.Height, options.SizeGiven));
         Raylib.InitWindow(options.Width, options.Height, "Rutekota");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -85,7 +86,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 keyboard.Poll(engine.Input);
                 gamepad.Poll(engine);
                 Pointer(engine);
-                if (keyboard.WasPressed(Platform.Input.Key.F11)) Raylib.ToggleFullscreen();
+                if (keyboard.WasPressed(Platform.Input.Key.F11)) display.ToggleFullScreen();
+                display.Apply();
                 if (!loop.BeforeFrame()) break;
                 loop.RunFrame(draw);
             }

@@ -18,6 +18,12 @@ public sealed class DesktopApplication(ILog log) : IApplication
 
     public float Volume { get; set; } = 1f;
 
+    public WindowMode WindowMode { get; set; }
+
+    public int WindowWidth { get; set; }
+
+    public int WindowHeight { get; set; }
+
     public bool InternetReachable => Network.HasDefaultRoute();
 
     public void Quit() => QuitRequested = true;

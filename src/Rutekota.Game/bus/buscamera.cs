@@ -46,9 +46,11 @@ public sealed class buscamera : Behaviour
             seat = bus?.Find("driverseat");
             if (bus is null) return;
         }
+        settings.ViewOptions.Current.ApplyTo(this, inside && seat is not null);
         if (inside && seat is not null)
         {
-            Transform.SetPositionAndRotation(seat.Position, seat.Rotation);
+            Transform.SetPositionAndRotation(seat.Position + settings.ViewOptions.Current.SeatShake(Time.GameTimeF),
+                seat.Rotation);
             following = false;
             return;
         }

@@ -37,15 +37,18 @@ public sealed class hudreadout : Behaviour
             // The red band starts where this bus's governor does, in the readout's figures.
             if (tachometer is not null && stat.target is { } v) tachometer.RedFrom = 2f * v.Tuning.GovernorRpm;
         }
-        Set(speed, stat.speed);
-        Set(speedInside, stat.speed);
+        // The player's unit; the bus's own field stays in the figure scripts read.
+        string shown = settings.Units.Mph && stat.target is { } moving ? settings.Units.Text(moving.Speed * 3.8f)
+            : stat.speed;
+        Set(speed, shown);
+        Set(speedInside, shown);
         Set(gear, stat.gear);
         Set(gearInside, stat.gear);
         Set(erpm, stat.erpm);
         Set(erpmInside, stat.erpm);
         if (stat.target is { } vehicle)
         {
-            if (speedometer is not null) speedometer.Value = MathF.Abs(vehicle.Speed * 3.8f);
+            if (speedometer is not null) settings.Units.Dial(speedometer, MathF.Abs(vehicle.Speed * 3.8f));
             // The readout shows twice the engine speed; the needle points at the same figure.
             if (tachometer is not null) tachometer.Value = 2f * vehicle.EngineRpm;
             bool backwards = vehicle.Gear < 0 || vehicle.Speed < -Platform.Vehicles.VehicleController.StandstillSpeed;

@@ -53,6 +53,9 @@ public sealed record SteeringFeel
     /// </summary>
     public float StickExponent { get; init; } = 1.8f;
 
+    /// <summary>Which stick steers: 0 the left, 1 the right.</summary>
+    public int StickAxis { get; init; }
+
     /// <summary>Share of the full lock per second that keys wind the wheel on at this speed (m/s).</summary>
     public float TurnRate(float speed) => 2f / Blend(LockToLockStanding, LockToLockAtSpeed, speed);
 

@@ -8,6 +8,9 @@ public static class Controls
     /// <summary>The bindings the game runs with.</summary>
     public static KeyBindings Bindings { get; } = Default();
 
+    /// <summary>The gamepad buttons the game runs with (the D-pad, A and B walk the menus).</summary>
+    public static PadBindings Pads { get; } = DefaultPads();
+
     /// <summary>How the steering answers the keys and the stick; the options may set a variant.</summary>
     public static content.SteeringFeel Steering
     {
@@ -43,6 +46,16 @@ public static class Controls
         .Bind(Key.F8, "showadsreward")
         .Bind(Key.F10, "fpsdebug")
         .Bind(Key.M, "mapnorthup");
+
+    public static PadBindings DefaultPads() => new PadBindings()
+        .Bind(PadButton.X, "door")
+        .Bind(PadButton.Y, "camera")
+        .Bind(PadButton.RightTrigger, "gas")
+        .Bind(PadButton.LeftTrigger, "brake");
+
+    /// <summary>The keys that push one end of an axis, as an on-screen arrow shows them ("A / ←").</summary>
+    public static string AxisHint(string axis, int direction) =>
+        string.Join(" / ", Bindings.AxisKeys(axis, direction).Select(Name));
 
     /// <summary>The key names shown on an on-screen control, e.g. "O" for the door.</summary>
     public static string HintFor(KeyBindings bindings, string button)

@@ -6,7 +6,10 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.scenes;
 
-/// <summary>Language, graphics quality, steering, shadows, traffic and rain.</summary>
+/// <summary>
+/// Language, graphics quality, steering, shadows, traffic and rain on the first page; the
+/// player's controls, steering feel, sound, view and display on the pages behind the tabs.
+/// </summary>
 public static class OptionsScene
 {
     public const string Name = "options";
@@ -16,7 +19,7 @@ public static class OptionsScene
         var ui = Screens.Menu(scene, "Pengaturan", "Options", MenuScene.Name);
         var system = scene.Create("options");
         var options = system.AddComponent<option_saveprefab>();
-        var board = ui.Panel(null, "optionboard", Place.Centre(0, 80, 1680, 820)).GameObject;
+        var board = ui.Panel(null, "optionboard", OptionsPages.Board).GameObject;
 
         var rows = new (string Id, string En, string Key, (string Id, string En)[] Values)[]
         {
@@ -37,7 +40,7 @@ public static class OptionsScene
         {
             var (id, en, key, values) = rows[r];
             // Rows as tall as nine fit on the board.
-            float y = 30 + r * 88;
+            float y = 24 + r * 82;
             ui.Text(board, "row", id, en, Place.At(Place.TopLeft, 50, y + 4, 380, 70), Theme.BodySize, TextAlign.Left,
                 Theme.Muted);
             highlights[r] = new Image?[values.Length];
@@ -46,9 +49,9 @@ public static class OptionsScene
                 string button = r == 0
                     ? (v == 0 ? "langid" : "langen")
                     : key + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var place = Place.At(Place.TopLeft, 440 + v * 300, y, 280, 78);
+                var place = Place.At(Place.TopLeft, 440 + v * 300, y, 280, 74);
                 var back = ui.Panel(board, "option", place, Theme.Option, 18);
-                var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 78), values[v].Id, values[v].En, 32f,
+                var pad = ui.Pad(back.GameObject, button, Place.Centre(0, 0, 280, 74), values[v].Id, values[v].En, 32f,
                     showKey: false);
                 pad.Fill = Platform.Rendering.Color.Clear;
                 highlights[r][v] = back;
@@ -78,6 +81,7 @@ public static class OptionsScene
                 "shadow0", "shadow1", "shadow2", "shadow3", "traffic0", "traffic1", "traffic2", "traffic3", "rain0",
                 "rain1"],
         });
+        OptionsPages.Add(ui, scene, board, clicked: options.clicked);
         ui.Finish();
     }
 }

@@ -93,11 +93,11 @@ public sealed record DrivingHud(
         var left = ui.Pad(arrows, "steerleft", layout.Pads["steerleft"], "◀", "◀", arrowText);
         left.Axis = "Horizontal";
         left.AxisValue = -1;
-        left.KeyHint = "A / ←";
+        left.KeyHint = core.Controls.AxisHint("Horizontal", -1);
         var right = ui.Pad(arrows, "steerright", layout.Pads["steerright"], "▶", "▶", arrowText);
         right.Axis = "Horizontal";
         right.AxisValue = 1;
-        right.KeyHint = "D / →";
+        right.KeyHint = core.Controls.AxisHint("Horizontal", 1);
         arrows.SetActive(false);
 
         var groups = new Dictionary<string, GameObject>();
@@ -105,7 +105,8 @@ public sealed record DrivingHud(
         foreach (var (group, name, id, en, size) in Pads)
         {
             if (!groups.TryGetValue(group, out var node)) groups[group] = node = ui.Node(null, group);
-            var pad = ui.Pad(node, name, layout.Pads[name], id, en, layout.Touch ? size : layout.PadText);
+            float caption = layout.Touch ? size * layout.Scale : layout.PadText;
+            var pad = ui.Pad(node, name, layout.Pads[name], id, en, caption);
             if (name == "autopilot") autopilot = pad;
         }
 

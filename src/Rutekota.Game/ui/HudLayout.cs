@@ -36,7 +36,11 @@ public sealed class HudLayout
     public required Place Guide { get; init; }
 
     /// <summary>The layout the player chose in the options; compact unless the touch layout was picked.</summary>
-    public static HudLayout For(IPrefs prefs) => prefs.GetInt(HudKeys.Layout) == HudKeys.LayoutTouch ? Large : Compact;
+    public static HudLayout For(IPrefs prefs) => HudScale.Of(
+        prefs.GetInt(HudKeys.Layout) == HudKeys.LayoutTouch ? Large : Compact, PlayerOptions.View(prefs).HudScale);
+
+    /// <summary>The player's HUD size, 1 as shipped; captions that a layout does not hold grow by it too.</summary>
+    public float Scale { get; init; } = 1f;
 
     public static readonly HudLayout Compact = MakeCompact();
 

@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float[]> axes = new(StringComparer.Ordinal);
     private readonly ButtonState[] keys = new ButtonState[Enum.GetValues<Key>().Length];
+    private readonly ButtonState[] pads = new ButtonState[Enum.GetValues<PadButton>().Length];
     private readonly List<Event> queued = new();
     private readonly List<Touch> touches = new();
     private readonly System.Text.StringBuilder typedQueue = new();
@@ -30,14 +31,16 @@ public sealed class InputState
         public long ReleasedFrame;
     }
 
-    private enum EventKind { Press, BoundPress, Release, KeyDown, KeyUp }
+    private enum EventKind { Press, BoundPress, Release, KeyDown, KeyUp, PadDown, PadUp }
 
-    private readonly record struct Event(EventKind Kind, string? Name, Key Key, InputSource Source);
+    private readonly record struct Event(EventKind Kind, string? Name, Key Key, InputSource Source,
+        PadButton Pad = PadButton.None);
 
     /// <summary>Every key up and no button held.</summary>
     public InputState()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
+        for (int i = 0; i < pads.Length; i++) pads[i] = new ButtonState { PressedFrame = Never, ReleasedFrame = Never };
     }
 
     /// <summary>Text typed since the last frame (for the focused text input).</summary>
@@ -52,6 +55,16 @@ public sealed class InputState
 
     // TextEntry as this frame began: what the keys of this frame were.
     private bool keysHeldBack;
+
+    /// <summary>
+    /// True while the game waits for the key or pad button a player gives an action. A frame that
+    /// begins with it set passes no key or pad button to bound buttons or to the menus' own keys
+    /// (Enter, Esc, the arrows), but the game still reads the raw keys and pad buttons.
+    /// </summary>
+    public bool Capturing { get; set; }
+
+    /// <summary>Capturing as this frame began.</summary>
+    public bool CapturingThisFrame { get; private set; }
 
     /// <summary>The mouse in window pixels from the top-left, y down.</summary>
     public Vector2 MousePosition { get; set; }
@@ -122,6 +135,20 @@ public sealed class InputState
 
     internal bool RawKeyUp(Key key) => keys[(int)key].ReleasedFrame == frame;
 
+    /// <summary>Whether a gamepad button went down this frame.</summary>
+    public bool GetPadButtonDown(PadButton pad) => pads[(int)pad].PressedFrame == frame;
+
+    /// <summary>Whether a gamepad button is held.</summary>
+    public bool GetPadButton(PadButton pad) => pads[(int)pad].Holders != 0;
+
+    /// <summary>A gamepad button goes down from the next frame on.</summary>
+    public void PadDown(PadButton pad) => queued.Add(new Event(EventKind.PadDown, null, Key.None,
+        InputSource.Gamepad, pad));
+
+    /// <summary>A gamepad button comes up from the next frame on.</summary>
+    public void PadUp(PadButton pad) => queued.Add(new Event(EventKind.PadUp, null, Key.None,
+        InputSource.Gamepad, pad));
+
     /// <summary>Holds a virtual button for a source from the next frame on.</summary>
     public void Press(string button, InputSource source)
         => queued.Add(new Event(EventKind.Press, button, Key.None, source));
@@ -171,13 +198,14 @@ public sealed class InputState
     /// <summary>Applies what the sources said since the last frame; called by the engine as a frame begins.</summary>
     internal void BeginFrame(long frameNumber)
     {
+        CapturingThisFrame = Capturing;
         frame = frameNumber;
         keysHeldBack = TextEntry;
         foreach (var e in queued)
         {
             switch (e.Kind)
             {
-                case EventKind.BoundPress when keysHeldBack:
+                case EventKind.BoundPress when keysHeldBack || CapturingThisFrame:
                     // Its release still comes through and finds nothing to let go of.
                     break;
                 case EventKind.Press or EventKind.BoundPress:
@@ -193,6 +221,12 @@ public sealed class InputState
                     break;
                 case EventKind.KeyUp:
                     LetGo(ref keys[(int)e.Key], e.Source);
+                    break;
+                case EventKind.PadDown:
+                    Hold(ref pads[(int)e.Pad], e.Source);
+                    break;
+                case EventKind.PadUp:
+                    LetGo(ref pads[(int)e.Pad], e.Source);
                     break;
             }
         }

@@ -31,6 +31,44 @@ public sealed class KeyBindings
         return this;
     }
 
+    /// <summary>The button no longer answers to any key.</summary>
+    public void Unbind(string button)
+    {
+        foreach (var list in buttons.Values) list.Remove(button);
+    }
+
+    /// <summary>Nothing is bound: every key lets go of every button and axis.</summary>
+    public void Clear()
+    {
+        buttons.Clear();
+        axes.Clear();
+    }
+
+    /// <summary>
+    /// The keys that push one end of an axis (<paramref name="direction"/> below 0: toward -1),
+    /// in the order they were bound.
+    /// </summary>
+    public IEnumerable<Key> AxisKeys(string axis, int direction)
+    {
+        foreach (var (a, negative, positive) in axes)
+        {
+            if (a != axis) continue;
+            var key = direction < 0 ? negative : positive;
+            if (key != Key.None) yield return key;
+        }
+    }
+
+    /// <summary>Gives one end of an axis these keys instead of the ones it had.</summary>
+    public void SetAxisKeys(string axis, int direction, IEnumerable<Key> keys)
+    {
+        var other = AxisKeys(axis, -direction).ToList();
+        var mine = keys.Where(k => k != Key.None).ToList();
+        axes.RemoveAll(a => a.Axis == axis);
+        // One end a pair: an axis with more keys on one end than the other still sums right.
+        foreach (var k in mine) axes.Add(direction < 0 ? (axis, k, Key.None) : (axis, Key.None, k));
+        foreach (var k in other) axes.Add(direction < 0 ? (axis, Key.None, k) : (axis, k, Key.None));
+    }
+
     /// <summary>The keys that hold a button, for showing on its on-screen control.</summary>
     public IEnumerable<Key> KeysFor(string button) =>
         buttons.Where(kv => kv.Value.Contains(button)).Select(kv => kv.Key);
@@ -62,7 +100,8 @@ public sealed class KeyBindings
         foreach (var (axis, _, _) in axes) sums[axis] = 0f;
         foreach (var (axis, negative, positive) in axes)
         {
-            sums[axis] += (held(positive) ? 1f : 0f) - (held(negative) ? 1f : 0f);
+            sums[axis] += (positive != Key.None && held(positive) ? 1f : 0f)
+                - (negative != Key.None && held(negative) ? 1f : 0f);
         }
         foreach (var (axis, v) in sums) input.SetAxis(axis, Math.Clamp(v, -1f, 1f), source);
     }

@@ -27,6 +27,18 @@ public interface IApplication
     /// <summary>-1 means the screen never sleeps.</summary>
     int SleepTimeout { get; set; }
 
+    /// <summary>How the window shows; the host applies a change at its next frame.</summary>
+    WindowMode WindowMode { get; set; }
+
+    /// <summary>
+    /// The size in pixels the window takes when windowed; the host sets it as the player resizes
+    /// the window, and the game may set it to restore a remembered size (0: the host's own).
+    /// </summary>
+    int WindowWidth { get; set; }
+
+    /// <summary>The windowed height in pixels, as <see cref="WindowWidth"/>.</summary>
+    int WindowHeight { get; set; }
+
     /// <summary>Global audio volume 0..1.</summary>
     float Volume { get; set; }
 }

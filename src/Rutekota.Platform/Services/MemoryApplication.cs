@@ -25,6 +25,15 @@ public sealed class MemoryApplication : IApplication
     public int SleepTimeout { get; set; }
 
     /// <inheritdoc/>
+    public WindowMode WindowMode { get; set; }
+
+    /// <inheritdoc/>
+    public int WindowWidth { get; set; }
+
+    /// <inheritdoc/>
+    public int WindowHeight { get; set; }
+
+    /// <inheritdoc/>
     public float Volume { get; set; } = 1f;
 
     /// <summary>Only notes the request.</summary>

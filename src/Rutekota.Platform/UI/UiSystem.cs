@@ -215,6 +215,8 @@ public sealed class UiSystem
 
     private void Keyboard(InputState input)
     {
+        // The key is the one the player gives an action, not a move through the menu.
+        if (input.CapturingThisFrame) return;
         bool shift = input.RawKey(Key.LeftShift) || input.RawKey(Key.RightShift);
         if (Focused is TextInput field)
         {
