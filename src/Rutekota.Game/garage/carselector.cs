@@ -33,7 +33,7 @@ public sealed class carselector : Behaviour
     /// <summary>The model on display.</summary>
     public GameObject? Shown { get; private set; }
 
-    /// <summary>Told the bus number each time another bus is put on display.</summary>
+    /// <summary>Told the bus number each time another bus is put on display, after its price text is set.</summary>
     public Action<int>? Stepped { get; set; }
 
     protected override void Awake() => carid = this;
@@ -52,6 +52,7 @@ public sealed class carselector : Behaviour
         buslocked[2] = Prefs.GetInt("bus2");
         buslocked[3] = Prefs.GetInt("bus3");
         Show();
+        Stepped?.Invoke(busid);
     }
 
     protected override void Update()
@@ -97,6 +98,7 @@ public sealed class carselector : Behaviour
     {
         Show();
         hargabustext = GarageCatalog.Num(hargabus[busid]);
+        Stepped?.Invoke(busid);
     }
 
     private void Show()
@@ -106,6 +108,5 @@ public sealed class carselector : Behaviour
         if (Shown is not null) Engine.Destroy(Shown);
         Shown = Engine.Instantiate(bus[busid]!);
         if (spawnpoint is not null) Shown.Transform.SetPositionAndRotation(spawnpoint.Position, spawnpoint.Rotation);
-        Stepped?.Invoke(busid);
     }
 }
