@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Game.camera;
 using Rutekota.Game.content;
 using Rutekota.Game.content.buses;
 using Rutekota.Game.core;
@@ -181,10 +182,18 @@ public static class GarageScene
 
     private static void Camera(Scene scene, Transform spot)
     {
+        var focus = scene.Create("camera aim").Transform;
         var cam = scene.Create("garage camera");
         cam.Tag = "MainCamera";
+        cam.Transform.LocalEulerAngles = new Vector3(12f, 0, 0);
         cam.AddComponent(new Camera { FieldOfView = 50f, Near = 0.2f, Far = 120f });
-        cam.AddComponent(new GarageOrbit { target = spot, isGarage = true });
+        // Front left, the door side, from outside the bus's length; never through the walls.
+        var orbit = cam.AddComponent(new rotasicamera
+        {
+            isGarage = true, target = focus, distance = 15f, minDistance = 8f, maxDistance = 15.5f,
+            newXValue = 140f, yMinLimit = 2, yMaxLimit = 60,
+        });
+        cam.AddComponent(new orbitdrag { orbit = orbit, spot = spot, focus = focus });
     }
 
     /// <summary>The workshop panel: the money cheats, the reset and the driver's profile picture.</summary>
