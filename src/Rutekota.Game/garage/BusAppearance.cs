@@ -110,5 +110,10 @@ public sealed record BusAppearance
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string Cut(string s) => s.Length <= WireTextLimit ? s : s[..WireTextLimit];
+    private static string Cut(string s)
+    {
+        if (s.Length <= WireTextLimit) return s;
+        // Never half of a surrogate pair at the cut.
+        return s[..(char.IsHighSurrogate(s[WireTextLimit - 1]) ? WireTextLimit - 1 : WireTextLimit)];
+    }
 }

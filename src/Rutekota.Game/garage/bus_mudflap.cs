@@ -62,11 +62,26 @@ public sealed class bus_mudflap : Behaviour
             // A letter buried under a pile of accents keeps only its base: the pile would be drawn wider than the bus.
             if (element.Length > 4) element = element[..(char.IsHighSurrogate(element[0]) ? 2 : 1)];
             if (element.Length == 1 && char.IsControl(element[0])) sb.Append(' ');
-            // A lone half of a pair is not a character anyone can read.
-            else if (element.Length == 1 && char.IsSurrogate(element[0])) sb.Append('?');
-            else sb.Append(element);
+            else Append(sb, element);
             at += len;
         }
         return sb.ToString().Trim();
+    }
+
+    /// <summary>Appends a letter, a lone half of a surrogate pair as "?": it is not a character anyone can read.</summary>
+    private static void Append(StringBuilder sb, ReadOnlySpan<char> element)
+    {
+        for (int i = 0; i < element.Length; i++)
+        {
+            char c = element[i];
+            if (char.IsHighSurrogate(c) && i + 1 < element.Length && char.IsLowSurrogate(element[i + 1]))
+            {
+                sb.Append(c).Append(element[++i]);
+            }
+            else
+            {
+                sb.Append(char.IsSurrogate(c) ? '?' : c);
+            }
+        }
     }
 }
