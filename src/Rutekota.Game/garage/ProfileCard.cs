@@ -25,6 +25,18 @@ public static class ProfileCard
         return component;
     }
 
+    /// <summary>Just the picture, as a button that picks another: the menu's driver card.</summary>
+    public static profilimage Photo(UiBuilder ui, GameObject parent, Place p, GameObject owner)
+    {
+        var button = ui.Element<Button>(parent, "button", p);
+        button.Normal = Theme.PanelLight;
+        var pp = ui.Element<RawImage>(button.GameObject, "pp", Place.Centre(0, 0, p.Size.X - 8, p.Size.Y - 8));
+        pp.Texture = Blank();
+        var component = owner.AddComponent(new profilimage { pp = pp.GameObject });
+        button.Bind(component.selectskin);
+        return component;
+    }
+
     /// <summary>The card's picture until the player picks one: a driver's silhouette.</summary>
     private static Texture Blank()
     {
