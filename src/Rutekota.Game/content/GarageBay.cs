@@ -27,7 +27,7 @@ public static class GarageBay
     public static Transform Build(Scene scene)
     {
         var render = scene.Engine.Render;
-        render.AmbientLight = new Color(0.36f, 0.36f, 0.4f);
+        render.AmbientLight = new Color(0.5f, 0.5f, 0.53f);
         render.AmbientIntensity = 1f;
         render.SkyTop = new Color(0.2f, 0.22f, 0.26f);
         render.SkyHorizon = new Color(0.32f, 0.33f, 0.36f);
@@ -111,7 +111,10 @@ public static class GarageBay
         return spot.Transform;
     }
 
-    /// <summary>Hanging lamps: a glowing shade each and a light under it, and a soft light from the door.</summary>
+    /// <summary>
+    /// Hanging lamps with glowing shades, and a soft light from the door. The bay's light is the
+    /// ambient and that one sun: a point light per lamp would double the frame's cost on software GL.
+    /// </summary>
     private static void Lamps(GameObject root)
     {
         var shades = new MeshBuilder();
@@ -120,13 +123,6 @@ public static class GarageBay
         {
             shades.AddBox(at + new Vector3(0, 0.5f, 0), new Vector3(0.03f, 1f, 0.03f), Steel);
             shades.AddBox(at, new Vector3(1.4f, 0.08f, 0.4f), new Color(1f, 0.97f, 0.88f));
-            var lamp = root.AddChild("lamp");
-            lamp.Transform.LocalPosition = at - new Vector3(0, 0.3f, 0);
-            lamp.AddComponent(new Light
-            {
-                Type = LightType.Point, Intensity = 0.8f, Range = 14f,
-                Color = new Color(1f, 0.95f, 0.85f)
-            });
         }
         root.AddChild("lamp shades").AddComponent(new MeshRenderer
         {
@@ -138,7 +134,7 @@ public static class GarageBay
         sun.Transform.LocalEulerAngles = new Vector3(50f, 150f, 0);
         sun.AddComponent(new Light
         {
-            Type = LightType.Directional, Intensity = 0.55f,
+            Type = LightType.Directional, Intensity = 0.75f,
             Color = new Color(1f, 0.96f, 0.9f)
         });
     }

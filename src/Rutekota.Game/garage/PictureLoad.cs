@@ -6,14 +6,17 @@ namespace Rutekota.Game.garage;
 /// <summary>A picked picture as a texture: decoded through the gallery, shrunk to a largest side.</summary>
 internal static class PictureLoad
 {
-    /// <summary>The texture, or null (with a log line) when there is no path or the file gives no picture.</summary>
-    public static Texture? Load(Engine engine, string path, int maxSize)
+    /// <summary>
+    /// The texture, or null (with a log line unless <paramref name="quiet"/>) when there is no
+    /// path or the file gives no picture.
+    /// </summary>
+    public static Texture? Load(Engine engine, string path, int maxSize, bool quiet = false)
     {
         if (string.IsNullOrEmpty(path)) return null;
         var image = engine.Services.Gallery.Load(path, maxSize);
         if (image is null)
         {
-            engine.Log.Write("No picture in " + Quote(path) + ".");
+            if (!quiet) engine.Log.Write("No picture in " + Quote(path) + ".");
             return null;
         }
         var tex = Texture.FromRgb(image);

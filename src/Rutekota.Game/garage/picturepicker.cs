@@ -56,7 +56,8 @@ public sealed class picturepicker : Behaviour
         // One thumbnail a frame, so opening the picker never stalls a frame on a folder of photos.
         if (nextThumb < offered.Count && nextThumb < thumbs.Length)
         {
-            var tex = PictureLoad.Load(Engine, offered[nextThumb], ThumbSize);
+            // A file that gives no picture just shows no thumbnail; picking it says why.
+            var tex = PictureLoad.Load(Engine, offered[nextThumb], ThumbSize, quiet: true);
             if (tex is not null)
             {
                 loadedThumbs.Add(tex);
