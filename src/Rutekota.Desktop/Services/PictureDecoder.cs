@@ -18,7 +18,9 @@ public static class PictureDecoder
 
     public const int MaxSide = 16384;
 
-    /// <summary>The picture, shrunk to <paramref name="maxSize"/>, or null with the reason in <paramref name="why"/>.</summary>
+    /// <summary>
+    /// The picture, shrunk to <paramref name="maxSize"/>, or null with the reason in <paramref name="why"/>.
+    /// </summary>
     public static RgbImage? Decode(string path, int maxSize, out string why)
     {
         byte[] bytes;
@@ -51,7 +53,7 @@ public static class PictureDecoder
         return Decode(bytes, maxSize, out why);
     }
 
-    /// <summary>A picture from the bytes of a file, checked as <see cref="Decode(string, int, out string)"/> does.</summary>
+    /// <summary>A picture from a file's bytes, checked as <see cref="Decode(string, int, out string)"/> does.</summary>
     public static RgbImage? Decode(byte[] bytes, int maxSize, out string why)
     {
         try

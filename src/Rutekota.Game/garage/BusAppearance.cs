@@ -16,7 +16,7 @@ public sealed record BusAppearance
 
     public int Bus { get; init; }
 
-    /// <summary>The chosen alternative 0 to 5 by category, in the order of <see cref="GarageCatalog.Categories"/>.</summary>
+    /// <summary>The chosen alternative 0 to 5 of each category of <see cref="GarageCatalog.Categories"/>.</summary>
     public IReadOnlyList<int> Parts { get; init; } = new int[GarageCatalog.Categories.Length];
 
     /// <summary>The colour 0 to 14 of each painted part, in the order of <see cref="GarageCatalog.Painted"/>.</summary>

@@ -68,7 +68,7 @@ public sealed class bus_mudflap : Behaviour
         return sb.ToString().Trim();
     }
 
-    /// <summary>Appends a letter, a lone half of a surrogate pair as "?": it is not a character anyone can read.</summary>
+    /// <summary>Appends a letter; a lone half of a surrogate pair, which no one can read, as "?".</summary>
     private static void Append(StringBuilder sb, ReadOnlySpan<char> element)
     {
         for (int i = 0; i < element.Length; i++)

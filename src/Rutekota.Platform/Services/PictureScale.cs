@@ -21,7 +21,8 @@ public static class PictureScale
             int y0 = (int)((long)y * image.Height / h), y1 = Math.Max(y0 + 1, (int)((long)(y + 1) * image.Height / h));
             for (int x = 0; x < w; x++)
             {
-                int x0 = (int)((long)x * image.Width / w), x1 = Math.Max(x0 + 1, (int)((long)(x + 1) * image.Width / w));
+                int x0 = (int)((long)x * image.Width / w);
+                int x1 = Math.Max(x0 + 1, (int)((long)(x + 1) * image.Width / w));
                 long r = 0, g = 0, b = 0;
                 for (int sy = y0; sy < y1; sy++)
                 {

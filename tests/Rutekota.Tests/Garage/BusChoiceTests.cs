@@ -1,5 +1,5 @@
-using Rutekota.Game.garage;
 using Rutekota.Game.core;
+using Rutekota.Game.garage;
 
 namespace Rutekota.Tests.Garage;
 

@@ -145,7 +145,8 @@ public class LetteringAndLiveryTests
         g.Press("pilihskin");
         Assert.Equal((5, "/pics/broken.png"), (g.Prefs.GetInt("livery0"), g.Prefs.GetString("livery0patch")));
         Assert.Null(Shown().Paint.Material.MainTexture);
-        Assert.Contains(g.Host.Log.Lines, l => l.StartsWith("No picture in '/pics/broken.png'", StringComparison.Ordinal));
+        Assert.Contains(g.Host.Log.Lines,
+            l => l.StartsWith("No picture in '/pics/broken.png'", StringComparison.Ordinal));
         Assert.Empty(g.Host.Errors);
     }
 }

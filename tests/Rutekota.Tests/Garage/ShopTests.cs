@@ -41,7 +41,8 @@ public class ShopTests
         Assert.Equal(bought ? 0 : price - 1, g.Prefs.GetInt("duit"));
         Assert.Equal(bought ? 1 : 0, g.Prefs.GetInt("itemmirror3bus1"));
         Assert.Equal(bought, g.Shown("pilihmirror:3"));
-        Assert.Equal(!bought, g.Host.Engine.FindAll<Platform.UI.Image>().Any(i => i.GameObject.Name == "notenoughmoney"));
+        Assert.Equal(!bought,
+            g.Host.Engine.FindAll<Platform.UI.Image>().Any(i => i.GameObject.Name == "notenoughmoney"));
         // Another panel keeps its own items.
         Assert.Equal(0, g.Prefs.GetInt("itembumper3bus1"));
 

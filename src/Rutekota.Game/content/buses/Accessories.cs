@@ -92,7 +92,8 @@ internal static class Accessories
                     Fittings.Bar(b, new Vector3(x * w, y - 0.12f, z + 0.14f), new Vector3(x * w, y + 0.32f, z + 0.14f),
                         0.05f, Chrome);
                 }
-                Fittings.Bar(b, new Vector3(-0.45f * w, y + 0.3f, z + 0.14f), new Vector3(0.45f * w, y + 0.3f, z + 0.14f),
+                Fittings.Bar(b, new Vector3(-0.45f * w, y + 0.3f, z + 0.14f),
+                    new Vector3(0.45f * w, y + 0.3f, z + 0.14f),
                     0.05f, Chrome);
                 break;
             case 3:
@@ -273,7 +274,7 @@ internal static class Accessories
         }
     }
 
-    /// <summary>A flat disc across X at <paramref name="x"/>, facing out on side <paramref name="s"/>, mapped whole.</summary>
+    /// <summary>A flat disc across X at <paramref name="x"/>, facing out on side <paramref name="s"/>.</summary>
     private static Mesh Disc(float x, float radius, int s)
     {
         const int Segments = 20;

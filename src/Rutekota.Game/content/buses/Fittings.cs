@@ -150,7 +150,7 @@ internal static class Fittings
         go.AddComponent(new Text3D { Text = text, Size = 0.075f, Color = Color.White });
     }
 
-    /// <summary>The air-conditioning unit as built, a low fairing over the middle of the roof; none on a low roof.</summary>
+    /// <summary>The air-conditioning unit as built, a low fairing over the roof; none on a low roof.</summary>
     public static void StockPod(BusLayout layout, MeshBuilder into)
     {
         var k = layout.Kind;
@@ -167,13 +167,14 @@ internal static class Fittings
     public static void StockBumper(BusLayout layout, MeshBuilder into, Color color)
     {
         var k = layout.Kind;
-        into.AddBox(new Vector3(0, k.SkirtBottom + 0.17f, layout.Front + 0.03f), new Vector3(k.Width - 0.04f, 0.3f, 0.14f),
+        into.AddBox(new Vector3(0, k.SkirtBottom + 0.17f, layout.Front + 0.03f),
+            new Vector3(k.Width - 0.04f, 0.3f, 0.14f),
             color, BoxFaces.All & ~BoxFaces.Back);
     }
 
     /// <summary>The mirrors as built: the shop's first pair.</summary>
-    public static void StockMirrors(BusLayout layout, MeshBuilder into) => Mirrors(layout, into, layout.Kind.RoofMirrors,
-        1f, Black);
+    public static void StockMirrors(BusLayout layout, MeshBuilder into) =>
+        Mirrors(layout, into, layout.Kind.RoofMirrors, 1f, Black);
 
     /// <summary>A pair of mirrors on arms from the roof or from the pillars, heads scaled and coloured.</summary>
     public static void Mirrors(BusLayout layout, MeshBuilder into, bool roofArms, float headScale, Color arm)

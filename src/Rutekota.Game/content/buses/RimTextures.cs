@@ -3,7 +3,7 @@ using Rutekota.Platform.Rendering;
 
 namespace Rutekota.Game.content.buses;
 
-/// <summary>The six rim faces of the shop, painted in code: steel, five-spoke, multi-spoke, chrome, gold, black.</summary>
+/// <summary>The shop's six rim faces, painted in code: steel, five-spoke, multi-spoke, chrome, gold, black.</summary>
 public static class RimTextures
 {
     public const int Size = 128;
