@@ -28,12 +28,18 @@ public static class GarageShop
             duitmanager = wallet, namapart = GarageCatalog.ShopStem(c.Stem),
             hargaitem = [.. c.Prices],
         });
+        var mark = panel.AddComponent(new chosenmark
+        {
+            category = c, items = new Button?[GarageCatalog.Items], normal = Theme.Option,
+            chosen = new Color(0.12f, 0.45f, 0.28f, 0.95f),
+        });
         for (int i = 0; i < GarageCatalog.Items; i++)
         {
             int item = i;
             var cell = Place.At(Place.TopLeft, 20 + (i % 2) * 315, 100 + (i / 2) * 220, 305, 205);
             var choose = ui.Button(panel, cell, c.ItemsId[i], c.ItemsEn[i], 34f, Theme.Option);
             choose.Bind("pilih" + c.Stem, GarageCatalog.Num(i), () => ShownBus.Choose(c, item));
+            mark.items[i] = choose;
             var lockObject = ui.Panel(panel, "lock" + c.Stem + GarageCatalog.Num(i), cell,
                 new Color(0.1f, 0.11f, 0.14f, 0.96f)).GameObject;
             Padlock.Add(ui, lockObject, -100, -40, 60, Theme.Muted, new Color(0.1f, 0.11f, 0.14f));
