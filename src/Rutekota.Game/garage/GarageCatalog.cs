@@ -26,7 +26,8 @@ public sealed record PaintedPart(string Stem, string Id, string En);
 
 /// <summary>
 /// What the garage sells and what it stores under which key. The prices are a ladder a player
-/// climbs with jobs of Rp. 50000: the first coach after five jobs, the biggest after two dozen.
+/// climbs with jobs of Rp. 50000: the minibus after five jobs, the intercity coach after a dozen,
+/// the high-deck coach after two dozen.
 /// </summary>
 public static class GarageCatalog
 {
@@ -47,7 +48,7 @@ public static class GarageCatalog
     /// <summary>The largest side of the profile picture.</summary>
     public const int ProfileMaxSize = 512;
 
-    public static readonly int[] BusPrices = [0, 250000, 600000, 1200000];
+    public static readonly int[] BusPrices = [0, 600000, 1200000, 250000];
 
     public static readonly string[] BusNames = ["Bus Kota", "Bus Antarkota", "Bus Tingkat Tinggi", "Bus Mini"];
 
