@@ -60,5 +60,8 @@ public class ShopTests
         Assert.Equal(3, g.Prefs.GetInt("pilihmirror0"));
         var model = carselector.carid!.Shown!.GetComponent<Rutekota.Game.content.buses.BusModel>()!;
         Assert.Equal([false, false, false, true, false, false], model.Mirrors.Select(m => m!.ActiveSelf));
+        // The panel marks the item worn, and only that one.
+        var mark = g.Host.Engine.FindAll<chosenmark>().Single(m => m.category!.Stem == "mirror");
+        Assert.Equal([false, false, false, true, false, false], mark.items.Select(b => b!.Normal == mark.chosen));
     }
 }
