@@ -45,7 +45,11 @@ public static class Controls
         .Bind(Key.I, "langid").Bind(Key.N, "langen")
         .Bind(Key.F8, "showadsreward")
         .Bind(Key.F10, "fpsdebug")
-        .Bind(Key.M, "mapnorthup");
+        .Bind(Key.M, "mapnorthup")
+        // The garage's tabs, in their row; the driving scenes use 1 to 3 for their views.
+        .Bind(Key.D1, "catworkshop").Bind(Key.D2, "catlivery").Bind(Key.D3, "catpaint").Bind(Key.D4, "catmirror")
+        .Bind(Key.D5, "catbumper").Bind(Key.D6, "catstrobo").Bind(Key.D7, "catac").Bind(Key.D8, "catskirt")
+        .Bind(Key.D9, "catrims").Bind(Key.D0, "catmudflap");
 
     public static PadBindings DefaultPads() => new PadBindings()
         .Bind(PadButton.X, "door")
