@@ -142,7 +142,7 @@ public sealed class NetRoomClient : IRoomService, IDisposable
     /// <inheritdoc/>
     public void SendState(int id, ReadOnlySpan<byte> state)
     {
-        if (server is null || !InRoom) return;
+        if (server is null || !InRoom || state.Length > RoomProtocol.MaxState) return;
         server.Send(writer.Begin(MessageType.State).Int(id).Bytes(state).Span, 0, DeliveryMethod.Sequenced);
     }
 
