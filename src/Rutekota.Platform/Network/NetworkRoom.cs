@@ -13,7 +13,7 @@ namespace Rutekota.Platform.Network;
 public sealed class NetworkRoom
 {
     private readonly Engine engine;
-    private readonly Dictionary<string, Func<Scene, GameObject>> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Scene, RoomObject, GameObject>> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<int, NetworkView> views = new();
     private readonly List<RoomObject> waiting = new();
     private readonly List<GameObject> carried = new();
@@ -53,8 +53,9 @@ public sealed class NetworkRoom
     /// <summary>Every live copy of a networked object here, in order of creation.</summary>
     public IEnumerable<NetworkView> Views => views.Values.Where(v => !v.IsDestroyed);
 
-    /// <summary>Registers the template made for a resource name.</summary>
-    public void Register(string resource, Func<Scene, GameObject> template) => templates[resource] = template;
+    /// <summary>Registers the template made for a resource name; it is given the object's record (its pairs).</summary>
+    public void Register(string resource, Func<Scene, RoomObject, GameObject> template) =>
+        templates[resource] = template;
 
     /// <summary>Starts connecting as this game version.</summary>
     public void Connect(string version)
@@ -220,7 +221,7 @@ public sealed class NetworkRoom
         {
             var go = engine.Instantiate(scene =>
             {
-                var made = template(scene);
+                var made = template(scene, o);
                 made.Transform.SetPositionAndRotation(o.Position, o.Rotation);
                 var view = made.GetComponent<NetworkView>() ?? made.AddComponent(new NetworkView());
                 view.Id = o.Id;

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Rutekota.Game.core;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Network;
+
+namespace Rutekota.Game.multiplayer;
+
+/// <summary>
+/// The online flow, once a process: connect as "1.6", the lobby, the hidden room "testroom" of
+/// four; the room's first player loads "multiplayer_game" for everyone; every player spawns
+/// "Bus1shd" at the one spawn point.
+/// </summary>
+public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
+{
+    public const string Version = "1.6";
+    public const string RoomName = "testroom";
+    public const int MaxPlayers = 4;
+    public const string Level = "multiplayer_game";
+    public const string BusResource = "Bus1shd";
+    public static readonly Vector3 SpawnPoint = new(1248.486f, 0.001831055f, 984.3585f);
+
+    public static MP_matchmaking? instance;
+    public static GameObject? localPlayer;
+
+    static MP_matchmaking() => StaticSlots.Register(() =>
+    {
+        instance = null;
+        localPlayer = null;
+    });
+
+    private bool joined;
+
+    protected override void Awake()
+    {
+        if (instance is not null && !instance.IsDestroyed)
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        Engine.Scenes.DontDestroyOnLoad(GameObject);
+        instance = this;
+        Engine.Network.AutoJoinLobby = false;
+        Engine.Network.AutomaticallySyncScene = true;
+        Engine.Network.Connect(Version);
+    }
+
+    void IRoomCallbacks.OnConnectedToMaster()
+    {
+        if (instance != this) return;
+        Log.Write("server connected.");
+        Engine.Network.JoinLobby();
+    }
+
+    void IRoomCallbacks.OnJoinedLobby()
+    {
+        if (instance != this) return;
+        Log.Write("joinedlobby");
+        Engine.Network.JoinOrCreateRoom(RoomName, new RoomOptions(MaxPlayers, Visible: false));
+    }
+
+    void IRoomCallbacks.OnJoinedRoom()
+    {
+        // The room is joined once a process: a master alone again later never loads the level twice.
+        if (instance != this || joined) return;
+        joined = true;
+        if (Engine.Network.IsMasterClient && Engine.Network.PlayerCount == 1) Engine.Network.LoadLevel(Level);
+        localPlayer = Engine.Network.Instantiate(BusResource, SpawnPoint, Quaternion.Identity, 0, Look(Prefs));
+        Log.Write("spawncar");
+    }
+
+    /// <summary>
+    /// The connect button: keeps the typed address (empty: this computer) and, while not in the room,
+    /// tries again with it.
+    /// </summary>
+    public void sambung(string address)
+    {
+        Prefs.SetString(Keys.Server, address.Trim());
+        if (joined || Engine.Network.InRoom) return;
+        Engine.Network.Connect(Version);
+    }
+
+    /// <summary>What the other players need to draw this player's bus: the bus and the driver's name.</summary>
+    public static KeyValuePair<string, string>[] Look(Platform.Services.IPrefs prefs) =>
+    [
+        new("bus", prefs.GetInt(Keys.Bus).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        new("name", prefs.GetString(Keys.NameTag)),
+    ];
+}
