@@ -30,15 +30,19 @@ public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
 
     private bool joined;
 
+    // The one copy that runs the flow (a later copy removes itself; its callbacks do nothing).
+    private bool running;
+
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (instance is not null && !instance.IsDestroyed && instance.Engine == Engine)
         {
             Engine.Destroy(GameObject);
             return;
         }
         Engine.Scenes.DontDestroyOnLoad(GameObject);
         instance = this;
+        running = true;
         Engine.Network.AutoJoinLobby = false;
         Engine.Network.AutomaticallySyncScene = true;
         Engine.Network.Connect(Version);
@@ -46,14 +50,14 @@ public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
 
     void IRoomCallbacks.OnConnectedToMaster()
     {
-        if (instance != this) return;
+        if (!running) return;
         Log.Write("server connected.");
         Engine.Network.JoinLobby();
     }
 
     void IRoomCallbacks.OnJoinedLobby()
     {
-        if (instance != this) return;
+        if (!running) return;
         Log.Write("joinedlobby");
         Engine.Network.JoinOrCreateRoom(RoomName, new RoomOptions(MaxPlayers, Visible: false));
     }
@@ -61,7 +65,7 @@ public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
     void IRoomCallbacks.OnJoinedRoom()
     {
         // The room is joined once a process: a master alone again later never loads the level twice.
-        if (instance != this || joined) return;
+        if (!running || joined) return;
         joined = true;
         if (Engine.Network.IsMasterClient && Engine.Network.PlayerCount == 1) Engine.Network.LoadLevel(Level);
         localPlayer = Engine.Network.Instantiate(BusResource, SpawnPoint, Quaternion.Identity, 0, Look(Prefs));

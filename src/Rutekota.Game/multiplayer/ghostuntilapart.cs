@@ -14,10 +14,20 @@ public sealed class ghostuntilapart : Behaviour
 
     public Collider? body;
 
+    private bool remote;
+
+    // A ghost from the start: the first physics step comes before any check could.
+    protected override void Awake()
+    {
+        remote = GetComponent<Platform.Network.NetworkView>() is { IsMine: false };
+        if (remote && body is not null) body.Enabled = false;
+    }
+
     protected override void FixedUpdate()
     {
-        if (body is null) return;
-        var mine = MP_matchmaking.localPlayer ?? Engine.FindWithTag("Bus");
+        // Our own bus stays solid; only the others' copies step aside.
+        if (body is null || !remote) return;
+        var mine = Engine.FindWithTag("Bus");
         bool overlapping = mine is not null && !mine.IsDestroyed
             && (mine.Transform.Position - Transform.Position).Length() < apart;
         // Solid again only once clear; while still overlapping it stays a ghost.

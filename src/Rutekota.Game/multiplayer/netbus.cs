@@ -39,6 +39,7 @@ public sealed class netbus : Behaviour
     private float sendClock;
     private BusState last;
     private float spinShown;
+    private int badStates;
 
     /// <summary>Where the copy was drawn last (for measuring how far it is from the owner's bus).</summary>
     public PoseBuffer Poses => poses;
@@ -109,7 +110,8 @@ public sealed class netbus : Behaviour
         Span<bool> got = bits;
         if (!BusState.TryRead(data, out var s, got, out int n))
         {
-            Engine.Log.Write("online: ignored a bad bus state");
+            // One line for the first and then one in a thousand: a bad sender must not fill the log.
+            if (badStates++ % 1000 == 0) Engine.Log.Write($"online: ignored a bad bus state ({badStates} so far)");
             return;
         }
         // Far off (a first state, a long gap, a teleport): jump there rather than glide across the town.

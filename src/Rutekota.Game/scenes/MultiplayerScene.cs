@@ -14,15 +14,18 @@ namespace Rutekota.Game.scenes;
 
 /// <summary>
 /// The online driving scene: our land, placed so that the room's one spawn point lies in a wide
-/// open yard beside Sukamaju's south street, where every player's bus appears. No traffic and no
-/// jobs: the players are the traffic.
+/// open terminal yard at Sukamaju's east edge, beside the country road across from the petrol
+/// station, where every player's bus appears. No traffic and no jobs: the players are the traffic.
 /// </summary>
 public static class MultiplayerScene
 {
     public const string Name = MP_matchmaking.Level;
 
-    /// <summary>The yard's middle in the land's own frame: south of Sukamaju's south street, in the open.</summary>
-    public static readonly Vector3 YardInLand = new(0, 0, -WorldMap.Block - 52f);
+    /// <summary>
+    /// The yard's middle in the land's own frame: past the town's last houses (180 m out), south of the
+    /// road to Purwadadi, with open fields round it.
+    /// </summary>
+    public static readonly Vector3 YardInLand = new(250f, 0, -58f);
 
     public static readonly Vector2 YardSize = new(110f, 80f);
 
@@ -30,11 +33,12 @@ public static class MultiplayerScene
     {
         Palette.Daylight(scene.Engine.Render, 250f, 900f);
         var world = scene.Create("world");
-        // The land is moved, not changed: the yard's middle lands on the spawn point.
-        world.Transform.Position = MP_matchmaking.SpawnPoint - YardInLand with { Y = 0 };
         var land = world.AddChild("land");
         WorldBuilder.Build(land, WorldMap.Instance);
         Yard(world);
+        // The land is moved, not changed: the yard's middle lands on the spawn point. Moved once it is
+        // built, since its builders place some parts by world position.
+        world.Transform.Position = MP_matchmaking.SpawnPoint - YardInLand;
         Palette.Sun(world, new Vector3(60f, 30f, 0));
         world.Engine.Render.AmbientIntensity = 0.5f;
 

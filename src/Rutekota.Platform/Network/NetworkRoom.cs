@@ -50,8 +50,8 @@ public sealed class NetworkRoom
     /// <summary>Players in the room, this one included.</summary>
     public int PlayerCount => Service.PlayerCount;
 
-    /// <summary>Every live copy of a networked object here, in order of creation.</summary>
-    public IEnumerable<NetworkView> Views => views.Values.Where(v => !v.IsDestroyed);
+    /// <summary>Every live copy of a networked object here, by id (so by owner, in order of joining).</summary>
+    public IEnumerable<NetworkView> Views => views.Values.Where(v => !v.IsDestroyed).OrderBy(v => v.Id);
 
     /// <summary>Registers the template made for a resource name; it is given the object's record (its pairs).</summary>
     public void Register(string resource, Func<Scene, RoomObject, GameObject> template) =>
@@ -186,6 +186,13 @@ public sealed class NetworkRoom
         var op = engine.Scenes.Load(scene);
         if (op.IsDone) return;
         loading = op;
+        // The room's objects belong to the room, not to a scene: they come along into its level.
+        foreach (var v in Views)
+        {
+            if (carried.Contains(v.GameObject)) continue;
+            engine.Scenes.DontDestroyOnLoad(v.GameObject);
+            carried.Add(v.GameObject);
+        }
         op.Completed += _ =>
         {
             var active = engine.Scenes.Active;
