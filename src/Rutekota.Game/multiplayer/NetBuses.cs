@@ -60,8 +60,9 @@ public static class NetBuses
         var label = tag.AddComponent(new Text3D
         {
             Text = name.Length > 24 ? name[..24] + "…" : name.Length == 0 ? "?" : name,
-            Size = 0.9f,
-            Color = Color.White,
+            Size = 1.1f,
+            // The HUD's warm accent: it reads against the sky, the fields and white roofs alike.
+            Color = new Color(1f, 0.78f, 0.1f),
         });
         tag.AddComponent(new nametag { label = label });
         tag.SetActive(false);

@@ -21,6 +21,7 @@ public sealed class nametag : Behaviour
                     break;
                 }
         }
+        // Text reads when looked at along its own +Z: the view's own heading turns it to face the view.
         if (view is not null) Transform.Rotation = view.Transform.Rotation;
     }
 }

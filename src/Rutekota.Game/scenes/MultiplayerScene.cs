@@ -67,13 +67,14 @@ public static class MultiplayerScene
 
         var g = new StaticGeometry(200f);
         var b = g.Ground(0);
-        b.AddPlane(Matrix4x4.CreateTranslation(0, 0.02f, 0), YardSize, Palette.Asphalt);
+        // A hair above the fields' paint so none shows through; the wheels stand on the collider's top at 0.
+        b.AddPlane(Matrix4x4.CreateTranslation(0, 0.05f, 0), YardSize, Palette.Asphalt);
         // Bays side by side across the yard's north half, each wide enough for a coach.
         for (int i = -5; i <= 5; i++)
         {
-            b.AddPlane(Matrix4x4.CreateTranslation(i * 8f, 0.03f, 24f), new Vector2(0.2f, 18f), Palette.RoadPaint);
+            b.AddPlane(Matrix4x4.CreateTranslation(i * 8f, 0.06f, 24f), new Vector2(0.2f, 18f), Palette.RoadPaint);
         }
-        b.AddPlane(Matrix4x4.CreateTranslation(0, 0.03f, 15f), new Vector2(80f, 0.2f), Palette.RoadPaint);
+        b.AddPlane(Matrix4x4.CreateTranslation(0, 0.06f, 15f), new Vector2(80f, 0.2f), Palette.RoadPaint);
         var roof = g.At(0);
         roof.AddBox(new Vector3(0, 7.2f, 30f), new Vector3(86f, 0.3f, 10f), new Color(0.16f, 0.36f, 0.68f));
         for (float x = -42f; x <= 42.01f; x += 12f)
