@@ -34,7 +34,7 @@ public sealed class NetRoomClient : IRoomService, IDisposable
         listener.PeerConnectedEvent += peer => server = peer;
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        manager = new NetManager(listener) { AutoRecycle = false };
+        manager = new NetManager(listener) { AutoRecycle = false, EnableStatistics = true };
     }
 
     /// <summary>How long the service may stay silent before the connection counts as lost, in milliseconds.</summary>
