@@ -27,6 +27,7 @@ public static class SceneCatalog
         scenes.Register(TownViewScene.Name, TownViewScene.Build);
         scenes.Register(OnlineScene.Name, OnlineScene.Build);
         scenes.Register(MultiplayerScene.Name, MultiplayerScene.Build);
+        scenes.Register(IngameScene.Name, IngameScene.Build);
         multiplayer.NetBuses.Register(scenes.Engine.Network);
     }
 }

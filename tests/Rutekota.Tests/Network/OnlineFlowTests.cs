@@ -152,3 +152,24 @@ public sealed class MultiplayerSceneTests
             && (v.Transform.Position - drove).Length() < 3f), "the copy to follow it across the yard");
     }
 }
+
+/// <summary>The short flow in a scene of its own.</summary>
+[Collection("engine")]
+public sealed class IngameFlowTests
+{
+    [Fact]
+    public void TheShortFlowSpawnsItsBusWhereItIsAndLoadsNoLevel()
+    {
+        using var service = new LiveService();
+        using var ani = new OnlineGame(service, "Ani");
+        ani.Start(IngameScene.Name);
+        OnlineGame.Until([ani], () => ani.Buses.Count == 1, "the bus", 30_000);
+        OnlineGame.For([ani], 200);
+        Assert.Equal(IngameScene.Name, ani.Scene);
+        var bus = Assert.Single(ani.Engine.Network.Views);
+        Assert.Equal((Ingame_MP.BusResource, true), (bus.Info!.Resource, bus.IsMine));
+        Assert.Equal(MP_matchmaking.SpawnPoint, bus.Info.Position);
+        Assert.True(ani.Client.InRoom);
+        Assert.DoesNotContain("spawncar", ani.Log.Lines);
+    }
+}

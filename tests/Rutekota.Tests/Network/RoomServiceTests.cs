@@ -162,25 +162,35 @@ public sealed class RoomServiceTests
     [Fact]
     public void RandomDatagramsAtThePortChangeNothingForThePlayers()
     {
-        using var service = new LiveService();
+        // The usual timeout: the junk must not cost the players their place while it pours in.
+        using var service = new LiveService(timeoutMs: 5000);
         var a = service.InRoom();
         var b = service.InRoom();
         int id = a.Instantiate("Bus1shd", Spawn, Quaternion.Identity, 0, []);
+        int states = 0;
+        b.StateReceived += (_, _) => states++;
         var random = new Random(17);
         using var udp = new UdpClient();
         udp.Connect("127.0.0.1", service.Port);
         var junk = new byte[600];
-        for (int i = 0; i < 20_000; i++)
+        for (int i = 0; i < 100_000; i++)
         {
             var part = junk.AsSpan(0, random.Next(0, junk.Length));
             random.NextBytes(part);
             udp.Send(part);
-            if (i % 500 == 0) service.Pump();
+            if (i % 2000 == 0)
+            {
+                a.SendState(id, [1]);
+                service.Pump();
+            }
         }
-        int states = 0;
-        b.StateReceived += (_, _) => states++;
-        a.SendState(id, [1]);
-        service.Until(() => states > 0, "a state after the junk");
+        states = 0;
+        // States go as a game sends them, many a second: the ones after the junk must come through.
+        service.Until(() =>
+        {
+            a.SendState(id, [2]);
+            return states > 0;
+        }, "states after the junk", 15_000);
         Assert.True(a.InRoom && b.InRoom && b.PlayerCount == 2);
     }
 
