@@ -7,7 +7,7 @@ namespace Rutekota.Desktop.Bench;
 public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
-        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "online"];
+        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "garage", "online"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -54,6 +54,14 @@ public static class Benchmarks
                 return StoreBusyBench.Run(o, output, error);
             case "online":
                 return OnlineBench.Run(output, error);
+            case "garage":
+                // The high-deck coach with the heaviest part of every category on, the camera turning round it.
+                var parts = new Dictionary<string, int>
+                {
+                    ["bus"] = 2, ["bus2"] = 1, ["pilihmirror2"] = 4, ["pilihbumper2"] = 2, ["pilihstrobo2"] = 5,
+                    ["pilihac2"] = 5, ["pilihskirt2"] = 5, ["rimsbus2"] = 2, ["livery2"] = 2, ["warnabody2"] = 9,
+                };
+                return SceneBench.Run(o, "garage", output, error, parts, 600, "axis Horizontal 0.5\nwait 30\n");
             case "replay":
                 return ReplayBench.Run(output, error, o.Seed ?? ReplayBench.Seed);
             case "menu":

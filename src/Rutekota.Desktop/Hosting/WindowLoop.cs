@@ -120,6 +120,11 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         engine.Input.SetAxis("Mouse X", delta.X * 0.1f, Platform.Input.InputSource.Screen);
         engine.Input.SetAxis("Mouse Y", -delta.Y * 0.1f, Platform.Input.InputSource.Screen);
         engine.Input.SetAxis("Mouse ScrollWheel", Raylib.GetMouseWheelMove() * 0.1f, Platform.Input.InputSource.Screen);
+        // A file dropped on the window is offered to the picture picker.
+        if (Raylib.IsFileDropped() && engine.Services.Gallery is Services.DesktopGallery gallery)
+        {
+            foreach (var file in Raylib.GetDroppedFiles()) gallery.Drop(file);
+        }
         if (mouse != lastMouse)
         {
             engine.Ui.PointerMove(canvas);

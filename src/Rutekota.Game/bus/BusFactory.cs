@@ -16,9 +16,14 @@ public static class BusFactory
     public static Func<Scene, GameObject>?[] Templates() => [s => Build(s, 0), s => Build(s, 1), s => Build(s, 2),
         s => Build(s, 3)];
 
-    public static GameObject Build(Scene scene, int number)
+    /// <summary>
+    /// Bus <paramref name="number"/> with the look the garage stored for it, or with
+    /// <paramref name="look"/> for a copy of another player's bus.
+    /// </summary>
+    public static GameObject Build(Scene scene, int number, garage.BusAppearance? look = null)
     {
         var root = BusBuilder.Build(scene, number);
+        garage.BusLook.Fit(root, number, look);
         var model = root.GetComponent<BusModel>()!;
         var tuning = BusKinds.Get(number).Tuning;
         root.Tag = "Bus";

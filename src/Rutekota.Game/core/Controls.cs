@@ -42,7 +42,11 @@ public static class Controls
         .Bind(Key.I, "langid").Bind(Key.N, "langen")
         .Bind(Key.F8, "showadsreward")
         .Bind(Key.F10, "fpsdebug")
-        .Bind(Key.M, "mapnorthup");
+        .Bind(Key.M, "mapnorthup")
+        // The garage's tabs, in their row; the driving scenes use 1 to 3 for their views.
+        .Bind(Key.D1, "catworkshop").Bind(Key.D2, "catlivery").Bind(Key.D3, "catpaint").Bind(Key.D4, "catmirror")
+        .Bind(Key.D5, "catbumper").Bind(Key.D6, "catstrobo").Bind(Key.D7, "catac").Bind(Key.D8, "catskirt")
+        .Bind(Key.D9, "catrims").Bind(Key.D0, "catmudflap");
 
     /// <summary>The key names shown on an on-screen control, e.g. "O" for the door.</summary>
     public static string HintFor(KeyBindings bindings, string button)

@@ -56,9 +56,11 @@ public static class MenuScene
             Place.At(Place.TopRight, -95, 240, 1000, 60), Theme.BodySize, TextAlign.Right, Theme.Paper);
 
         var driver = ui.Panel(main, "driverpanel", Place.At(Place.BottomRight, -80, -60, 620, 130)).GameObject;
-        ui.Text(driver, "driverlabel", "Sopir", "Driver", Place.At(Place.TopLeft, 36, 18, 400, 44), Theme.SmallSize,
+        ui.Text(driver, "driverlabel", "Sopir", "Driver", Place.At(Place.TopLeft, 146, 18, 400, 44), Theme.SmallSize,
             TextAlign.Left, Theme.Muted);
-        var textname = ui.Value(driver, "textname", Place.At(Place.TopLeft, 36, 58, 560, 56), Theme.HeadingSize * 0.9f);
+        var textname = ui.Value(driver, "textname", Place.At(Place.TopLeft, 146, 58, 450, 56),
+            Theme.HeadingSize * 0.9f);
+        garage.ProfileCard.Photo(ui, driver, Place.At(Place.Left, 14, 0, 110, 110), system);
 
         var net = ui.Node(main, "connection");
         var on = ui.Panel(net, "ineton", Place.At(Place.TopRight, -90, 320, 260, 60), Theme.Panel, 30).GameObject;
@@ -80,6 +82,7 @@ public static class MenuScene
         select.mainmenu = main;
         system.AddComponent(new reloadonbutton { buttons = ["langid", "langen"] });
         namePanel.SetActive(false);
+        garage.PickerPanel.Add(ui, system);
         StoreNotice.Add(ui);
         ui.Finish();
     }

@@ -15,9 +15,10 @@ public static class Screens
     /// A menu screen with its title and, when <paramref name="back"/> is set, a back button to that
     /// scene.
     /// </summary>
-    public static UiBuilder Menu(Scene scene, string titleId, string titleEn, string? back)
+    public static UiBuilder Menu(Scene scene, string titleId, string titleEn, string? back, bool sky = true)
     {
-        Sky(scene);
+        // A screen with a world of its own (the garage's workshop) goes without the street.
+        if (sky) Sky(scene);
         var ui = new UiBuilder(scene);
         var bar = ui.Panel(null, "titlebar", Place.At(Place.Top, 0, 0, 1920, 150), Theme.Panel, 0).GameObject;
         ui.Text(bar, "title", titleId, titleEn,

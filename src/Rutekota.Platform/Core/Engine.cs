@@ -313,6 +313,9 @@ public sealed class Engine : IDisposable
         Coroutines.ResumeFrame();
         Invokes.Run();
         Tweens.Advance(Time.FrameDeltaTime);
+        // Only a frame that is drawn shows the drawn poses: the late step (cameras, dials) aims at them.
+        bool drawn = draw is not null;
+        if (drawn) Physics.ShowDrawnPoses(DrawnFraction());
         RunStep(Step.LateUpdate);
         Network.Flush();
         Audio.Update(Time.UnscaledDeltaTime);
@@ -322,6 +325,7 @@ public sealed class Engine : IDisposable
         // Drawn as the frame's steps left it: a panel shown on a first frame shows in that frame.
         if (draw is not null) Ui.RefreshOrder();
         draw?.Invoke();
+        if (drawn) Physics.RestorePoses();
 
         Coroutines.ResumeEndOfFrame();
         ProcessDestroyQueue();
@@ -371,9 +375,17 @@ public sealed class Engine : IDisposable
             Physics.Step(dt);
             RunStep(Step.FixedUpdate);
             Physics.DispatchTriggers();
+            Physics.RecordPoses();
             Time.InFixedStep = false;
         }
         if (Math.Abs(Time.FixedAccumulator) < FixedStepSlack) Time.FixedAccumulator = 0;
+    }
+
+    /// <summary>How far the clock has run into the next physics step, 0 to 1.</summary>
+    private float DrawnFraction()
+    {
+        float dt = Time.FixedDeltaTime;
+        return dt > 0f ? Math.Clamp((float)(Time.FixedAccumulator / dt), 0f, 1f) : 1f;
     }
 
     private void RunStarts()

@@ -122,6 +122,14 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Puts back a local pose read earlier, exactly as it was read (no normalising).</summary>
+    internal void RestoreLocal(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        MarkDirty();
+    }
+
     /// <summary>Places the object in world space in one call.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

@@ -65,6 +65,9 @@ internal sealed class PhysicsBody
 
     internal int Index { get; set; } = -1;
 
+    /// <summary>The poses of the last two steps, for drawing in between.</summary>
+    internal PoseHistory Poses { get; } = new();
+
     private bool IsDynamic => Rigidbody is { IsKinematic: false };
 
     /// <summary>Makes the shapes, mass and pose again from the colliders' current settings.</summary>

@@ -293,6 +293,37 @@ public sealed class PhysicsWorld
 
     internal void DispatchTriggers() => Triggers.Dispatch(engine);
 
+    /// <summary>After a step: each moving body's pose, the newer of the two it is drawn between.</summary>
+    internal void RecordPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Rigidbody is not null) b.Poses.Record(b.Anchor.Transform);
+        }
+    }
+
+    /// <summary>Puts every moving body at its drawn pose, <paramref name="alpha"/> of a step past the
+    /// step before the last.</summary>
+    internal void ShowDrawnPoses(float alpha)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Rigidbody is not null) b.Poses.Show(b.Anchor.Transform, alpha);
+        }
+    }
+
+    /// <summary>Takes the drawn poses off again, before anything but drawing can see them.</summary>
+    internal void RestorePoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Rigidbody is not null) b.Poses.Restore(b.Anchor.Transform);
+        }
+    }
+
     /// <summary>
     /// Gives back Jitter's native buffers (about 1.4 MB a world), which no finalizer frees; the
     /// last call an engine makes to its physics.

@@ -14,4 +14,16 @@ public interface IGallery
 
     /// <summary>Decodes a picture file, or null when it is missing or not a picture.</summary>
     RgbImage? Load(string path);
+
+    /// <summary>
+    /// Decodes a picture file shrunk so that neither side is over <paramref name="maxSize"/>
+    /// pixels, keeping its shape; null when it is missing or not a picture.
+    /// </summary>
+    RgbImage? Load(string path, int maxSize) => Load(path) is { } image ? PictureScale.Fit(image, maxSize) : null;
+
+    /// <summary>The picture files under the player's pictures folder, for a picker to offer; none by default.</summary>
+    IReadOnlyList<string> Pictures() => [];
+
+    /// <summary>A file dropped on the window since the last call, or null; a drop is handed out once.</summary>
+    string? TakeDropped() => null;
 }

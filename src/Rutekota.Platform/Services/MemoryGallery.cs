@@ -15,8 +15,20 @@ public sealed class MemoryGallery : IGallery
     /// <summary>The path the next pick answers with; null answers as a cancel.</summary>
     public string? NextPick { get; set; }
 
+    /// <summary>What <see cref="Pictures"/> lists.</summary>
+    public List<string> Listed { get; } = new();
+
+    /// <summary>Files dropped on the window, handed out one by one by <see cref="TakeDropped"/>.</summary>
+    public Queue<string> Drops { get; } = new();
+
     /// <inheritdoc/>
     public bool RequestPermission() => Permission;
+
+    /// <inheritdoc/>
+    public IReadOnlyList<string> Pictures() => Listed;
+
+    /// <inheritdoc/>
+    public string? TakeDropped() => Drops.Count > 0 ? Drops.Dequeue() : null;
 
     /// <summary>Keeps the picture and names it RKT_n.png by its place in the list; null without permission.</summary>
     public string? Save(RgbImage image)

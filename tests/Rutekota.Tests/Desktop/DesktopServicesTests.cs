@@ -100,8 +100,8 @@ public sealed class DesktopServicesTests : IDisposable
 
         Assert.Equal(
             [
-                "Picking a picture is not available on this build.",
-                "Loading a picture is not available on this build.",
+                "No picture picker on this screen.",
+                $"Picture '{dir.File("any.png")}' not loaded: there is no such file.",
                 "Ads are not available on this build; none will show.",
                 "Online rooms are not available on this build.",
             ],

@@ -277,7 +277,7 @@ public class MenuScreenTests
 
         static bool IsValue(Label l) =>
             l.GameObject.Name is "gametitle" or "textname" or "textduit" or "no" or "sopir" or "dari" or "ke"
-                or "number" or "nolabel" or "languagehead" or "locked";
+                or "number" or "nolabel" or "languagehead" or "locked" or "textharga" or "picname";
     }
 }
 

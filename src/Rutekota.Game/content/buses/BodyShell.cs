@@ -82,7 +82,8 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
         var paint = new CellStrips(parts.PaintSheet, outward, (z, y) => new Vector3(x, y, z),
             (z, y) => new Vector2(U(z), 1f - y / kind.Height));
         var lining = new CellStrips(parts.InteriorSheet, -outward, (z, y) => new Vector3(x - s * LiningDepth, y, z));
-        Color Paint(float z, float y) => kind.Livery.At(layout.Back(z), y);
+        // The sides are white under the livery texture, which carries their paint.
+        Color Paint(float z, float y) => Color.White;
 
         for (int i = 0; i + 1 < zs.Count; i++)
         {
@@ -155,9 +156,10 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
             var q = section[i + 1];
             var d = q - p;
             var outward = Vector3.Normalize(new Vector3(-d.Y, d.X, 0));
-            parts.PaintSheet.Quad(
+            // White: the roof's material carries its colour, so that it can be painted.
+            parts.RoofSheet.Quad(
                 new(p.X, p.Y, layout.RearZ(p.Y)), new(p.X, p.Y, layout.FrontZ(p.Y)),
-                new(q.X, q.Y, layout.FrontZ(q.Y)), new(q.X, q.Y, layout.RearZ(q.Y)), kind.Livery.Roof, outward);
+                new(q.X, q.Y, layout.FrontZ(q.Y)), new(q.X, q.Y, layout.RearZ(q.Y)), Color.White, outward);
             float py = p.Y - LiningDepth, qy = q.Y - LiningDepth;
             parts.InteriorSheet.Quad(
                 new(p.X * inset, py, layout.RearZ(py) + LiningDepth), new(p.X * inset, py,
@@ -204,15 +206,13 @@ internal sealed class BodyShell(BusLayout layout, BusParts parts)
             levels.Add(e.At(layout.Back(Z(y))));
         }
 
-        Color Paint(float y)
-        {
-            if (mask is { } mk && y > mk.Bottom && y < mk.Top) return mk.Color;
-            if (y > kind.Eave) return kind.Livery.Roof;
-            return kind.Livery.At(layout.Back(Z(y)), y);
-        }
+        // The ends carry on the livery texture's front and back edge at each height; only the mask is painted on.
+        Color Paint(float y) => mask is { } mk && y > mk.Bottom && y < mk.Top ? mk.Color : Color.White;
+        float u = front ? 0.002f : 0.998f;
 
         var outward = new Vector3(0, 0, sign);
-        var paint = new CellStrips(parts.PaintSheet, outward, (x, y) => new Vector3(x, y, Z(y)));
+        var paint = new CellStrips(parts.PaintSheet, outward, (x, y) => new Vector3(x, y, Z(y)),
+            (x, y) => new Vector2(u, 1f - y / kind.Height));
         var lining = new CellStrips(parts.InteriorSheet, -outward,
             (x, y) => new Vector3(x, y, Z(y) - sign * LiningDepth));
         for (int i = 0; i + 1 < xs.Count; i++)

@@ -35,7 +35,8 @@ public static class BusBuilder
         Cockpit.Build(root, layout, parts, model);
         DoorLeaves.Build(root, layout, parts, model);
         Fittings.Build(root, layout, parts, model);
-        model.Paint = parts.AttachTo(root);
+        (model.Paint, model.Roof) = parts.AttachTo(root, LiveryTextures.Get(kind, 0), kind.Livery.Roof);
+        Accessories.Build(root, layout, model);
         Anchors(root, layout, model);
         return root;
     }

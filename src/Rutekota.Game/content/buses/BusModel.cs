@@ -111,6 +111,27 @@ public sealed class BusModel : Component
     /// <summary>The painted body; its material colour tints the whole livery (white leaves it as built).</summary>
     public MeshRenderer Paint { get; internal set; } = null!;
 
+    /// <summary>The roof's skin; its material colour is the roof's paint.</summary>
+    public MeshRenderer Roof { get; internal set; } = null!;
+
+    /// <summary>The shop's six mirrors on this model, alternative 0 as built; only one shows.</summary>
+    public GameObject?[] Mirrors { get; } = new GameObject?[6];
+
+    /// <summary>The six front bumpers, alternative 0 as built.</summary>
+    public GameObject?[] Bumpers { get; } = new GameObject?[6];
+
+    /// <summary>The six roof lamp bars; alternative 0 is none.</summary>
+    public GameObject?[] LampBars { get; } = new GameObject?[6];
+
+    /// <summary>The six roof air-conditioning pods, alternative 0 as built (none on a bus built without).</summary>
+    public GameObject?[] RoofPods { get; } = new GameObject?[6];
+
+    /// <summary>The six sets of side skirts, each its pieces; alternative 0 is none.</summary>
+    public GameObject?[][] Skirts { get; } = new GameObject?[6][];
+
+    /// <summary>The rim faces, one on each wheel, turning with it.</summary>
+    public List<MeshRenderer> Rims { get; } = new();
+
     /// <summary>The operator's lettering on the sides and the back.</summary>
     public List<Text3D> Lettering { get; } = new();
 

@@ -24,7 +24,6 @@ internal static class Fittings
     {
         Lamps(root, layout, parts, model);
         Bumpers(root, layout, parts);
-        Mirrors(layout, parts);
         Wipers(root, layout, model);
         Roof(layout, parts);
         if (layout.Kind.LuggageBays) Hatches(layout, parts);
@@ -115,8 +114,7 @@ internal static class Fittings
         var k = layout.Kind;
         float w = k.Width - 0.04f;
         float y = k.SkirtBottom + 0.17f;
-        parts.Trim.AddBox(new Vector3(0, y, layout.Front + 0.03f), new Vector3(w, 0.3f, 0.14f), k.Bumper,
-            BoxFaces.All & ~BoxFaces.Back);
+        // The front bumper is the shop's alternative 0, built with the others.
         parts.Trim.AddBox(new Vector3(0, y, layout.Rear - 0.03f), new Vector3(w, 0.3f, 0.14f), k.Bumper,
             BoxFaces.All & ~BoxFaces.Front);
 
@@ -152,14 +150,40 @@ internal static class Fittings
         go.AddComponent(new Text3D { Text = text, Size = 0.075f, Color = Color.White });
     }
 
-    private static void Mirrors(BusLayout layout, BusParts parts)
+    /// <summary>The air-conditioning unit as built, a low fairing over the middle of the roof; none on a low roof.</summary>
+    public static void StockPod(BusLayout layout, MeshBuilder into)
+    {
+        var k = layout.Kind;
+        float pod = k.Height - k.RoofHeight;
+        if (pod <= 0.02f) return;
+        float z = (layout.Axles[0] + layout.Axles[^1]) / 2f + 0.4f;
+        into.AddBox(new Vector3(0, k.RoofHeight + pod / 2f - 0.04f, z), new Vector3(1.7f, pod + 0.08f, 3.4f),
+            k.Livery.Roof, BoxFaces.All & ~BoxFaces.Bottom);
+        into.AddBox(new Vector3(0, k.Height - 0.004f, z), new Vector3(1.1f, 0.012f, 2.4f),
+            new Color(0.3f, 0.32f, 0.34f), BoxFaces.Top);
+    }
+
+    /// <summary>The front bumper as built: the shop's first bumper.</summary>
+    public static void StockBumper(BusLayout layout, MeshBuilder into, Color color)
+    {
+        var k = layout.Kind;
+        into.AddBox(new Vector3(0, k.SkirtBottom + 0.17f, layout.Front + 0.03f), new Vector3(k.Width - 0.04f, 0.3f, 0.14f),
+            color, BoxFaces.All & ~BoxFaces.Back);
+    }
+
+    /// <summary>The mirrors as built: the shop's first pair.</summary>
+    public static void StockMirrors(BusLayout layout, MeshBuilder into) => Mirrors(layout, into, layout.Kind.RoofMirrors,
+        1f, Black);
+
+    /// <summary>A pair of mirrors on arms from the roof or from the pillars, heads scaled and coloured.</summary>
+    public static void Mirrors(BusLayout layout, MeshBuilder into, bool roofArms, float headScale, Color arm)
     {
         var k = layout.Kind;
         float hw = layout.HalfWidth;
         foreach (int s in (ReadOnlySpan<int>)[-1, 1])
         {
             Vector3 head;
-            if (k.RoofMirrors)
+            if (roofArms)
             {
                 // Arms from the front corners of the roof, curving forward and down ahead of the windscreen.
                 float ry = k.RoofHeight - 0.12f;
@@ -168,9 +192,9 @@ internal static class Fittings
                 var m = new Vector3(s * (hw - 0.04f), ry - 0.06f, layout.Front + 0.12f);
                 var b = new Vector3(s * (hw + 0.01f), ry - 0.32f, layout.Front + 0.36f);
                 var c = head + new Vector3(0, 0.21f, 0);
-                Bar(parts.Trim, a, m, 0.045f, Black);
-                Bar(parts.Trim, m, b, 0.045f, Black);
-                Bar(parts.Trim, b, c, 0.045f, Black);
+                Bar(into, a, m, 0.045f, arm);
+                Bar(into, m, b, 0.045f, arm);
+                Bar(into, b, c, 0.045f, arm);
             }
             else
             {
@@ -178,18 +202,18 @@ internal static class Fittings
                 float ay = k.WindowTop - 0.2f;
                 var a = new Vector3(s * (hw - 0.02f), ay, layout.FrontZ(ay) - 0.15f);
                 head = new Vector3(s * (hw + 0.26f), ay - 0.3f, layout.FrontZ(ay) + 0.05f);
-                Bar(parts.Trim, a, a + new Vector3(s * 0.26f, 0.02f, 0.15f), 0.035f, Black);
-                Bar(parts.Trim, a + new Vector3(s * 0.26f, 0.02f, 0.15f),
-                    head + new Vector3(0, 0.22f, 0), 0.035f, Black);
+                Bar(into, a, a + new Vector3(s * 0.26f, 0.02f, 0.15f), 0.035f, arm);
+                Bar(into, a + new Vector3(s * 0.26f, 0.02f, 0.15f),
+                    head + new Vector3(0, 0.22f, 0), 0.035f, arm);
             }
-            parts.Trim.AddBox(head, new Vector3(0.24f, 0.42f, 0.08f), Black);
-            parts.Trim.AddBox(head + new Vector3(0, 0, -0.042f), new Vector3(0.2f, 0.37f, 0.004f),
+            into.AddBox(head, new Vector3(0.24f, 0.42f, 0.08f) * headScale, arm);
+            into.AddBox(head + new Vector3(0, 0, -0.042f * headScale), new Vector3(0.2f, 0.37f, 0.004f) * headScale,
                 MirrorGlass, BoxFaces.Back);
         }
     }
 
     /// <summary>A square bar from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    private static void Bar(MeshBuilder m, Vector3 a, Vector3 b, float thickness, Color color)
+    internal static void Bar(MeshBuilder m, Vector3 a, Vector3 b, float thickness, Color color)
     {
         var d = b - a;
         float length = d.Length();
@@ -241,15 +265,7 @@ internal static class Fittings
     {
         var k = layout.Kind;
         float pod = k.Height - k.RoofHeight;
-        if (pod > 0.02f)
-        {
-            // The air-conditioning unit, a low fairing over the middle of the roof.
-            float z = (layout.Axles[0] + layout.Axles[^1]) / 2f + 0.4f;
-            parts.Paint.AddBox(new Vector3(0, k.RoofHeight + pod / 2f - 0.04f, z), new Vector3(1.7f, pod + 0.08f, 3.4f),
-                k.Livery.Roof, BoxFaces.All & ~BoxFaces.Bottom);
-            parts.Trim.AddBox(new Vector3(0, k.Height - 0.004f, z), new Vector3(1.1f, 0.012f, 2.4f),
-                new Color(0.3f, 0.32f, 0.34f), BoxFaces.Top);
-        }
+        // The air-conditioning unit is the shop's first roof pod, built with the others.
         // Roof hatches.
         foreach (float f in (ReadOnlySpan<float>)[0.28f, 0.72f])
         {

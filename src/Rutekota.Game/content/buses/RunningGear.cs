@@ -50,9 +50,9 @@ internal static class RunningGear
     public static float WheelOut(BusKind k, int axle) => k.Width / 2f - Tread(k, axle) / 2f - 0.05f;
 
     /// <summary>Twin tyres on the rear axles of the big buses.</summary>
-    private static bool Twin(BusKind k, int axle) => axle > 0 && k.WheelRadius >= 0.45f;
+    internal static bool Twin(BusKind k, int axle) => axle > 0 && k.WheelRadius >= 0.45f;
 
-    private static float Tread(BusKind k, int axle) => Twin(k, axle) ? 0.56f : 0.3f * k.WheelRadius / 0.5f;
+    internal static float Tread(BusKind k, int axle) => Twin(k, axle) ? 0.56f : 0.3f * k.WheelRadius / 0.5f;
 
     /// <summary>A wheel turning about X, its face outward on side <paramref name="s"/>.</summary>
     private static Mesh WheelMesh(float r, float tread, bool twin, int s)
