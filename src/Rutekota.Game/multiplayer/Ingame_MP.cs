@@ -22,5 +22,5 @@ public sealed class Ingame_MP : Behaviour, IRoomCallbacks
 
     void IRoomCallbacks.OnJoinedRoom() =>
         Engine.Network.Instantiate(BusResource, MP_matchmaking.SpawnPoint, System.Numerics.Quaternion.Identity, 0,
-            MP_matchmaking.Look(Prefs));
+            MP_matchmaking.Look(Engine));
 }

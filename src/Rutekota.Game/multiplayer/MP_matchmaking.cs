@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.core;
+using Rutekota.Game.garage;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Network;
 
@@ -68,7 +69,7 @@ public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
         if (!running || joined) return;
         joined = true;
         if (Engine.Network.IsMasterClient && Engine.Network.PlayerCount == 1) Engine.Network.LoadLevel(Level);
-        localPlayer = Engine.Network.Instantiate(BusResource, SpawnPoint, Quaternion.Identity, 0, Look(Prefs));
+        localPlayer = Engine.Network.Instantiate(BusResource, SpawnPoint, Quaternion.Identity, 0, Look(Engine));
         Log.Write("spawncar");
     }
 
@@ -83,10 +84,19 @@ public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
         Engine.Network.Connect(Version);
     }
 
-    /// <summary>What the other players need to draw this player's bus: the bus and the driver's name.</summary>
-    public static KeyValuePair<string, string>[] Look(Platform.Services.IPrefs prefs) =>
-    [
-        new("bus", prefs.GetInt(Keys.Bus).ToString(System.Globalization.CultureInfo.InvariantCulture)),
-        new("name", prefs.GetString(Keys.NameTag)),
-    ];
+    /// <summary>
+    /// What the other players need to draw this player's bus: its look (parts, paint, lettering,
+    /// livery, a picked picture shrunk and inline) and the driver's name.
+    /// </summary>
+    public static KeyValuePair<string, string>[] Look(Engine engine)
+    {
+        var prefs = engine.Services.Prefs;
+        var look = BusAppearance.FromPrefs(prefs, prefs.GetInt(Keys.Bus));
+        if (look.LiveryPicture.Length > 0 && !PictureWire.IsInline(look.LiveryPicture))
+        {
+            var picture = engine.Services.Gallery.Load(look.LiveryPicture, PictureWire.MaxSide);
+            look = look with { LiveryPicture = picture is null ? "" : PictureWire.Encode(picture) };
+        }
+        return [.. look.ToPairs(), new("name", prefs.GetString(Keys.NameTag))];
+    }
 }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Rutekota.Game.bus;
 using Rutekota.Game.content.buses;
+using Rutekota.Game.garage;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Network;
 using Rutekota.Platform.Physics;
@@ -25,9 +25,11 @@ public static class NetBuses
 
     public static GameObject Build(Scene scene, RoomObject o)
     {
-        int number = int.TryParse(o.Value("bus"), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-            && n is >= 0 and <= 3 ? n : 0;
-        var root = BusFactory.Build(scene, number);
+        // The owner's look; a strange one still gives a bus that can be drawn.
+        var look = BusAppearance.FromPairs(o.Pairs);
+        // The look cuts long texts; an inline picture is kept whole and checked when it is decoded.
+        if (PictureWire.IsInline(o.Value("picture"))) look = look with { LiveryPicture = o.Value("picture") };
+        var root = BusFactory.Build(scene, look.Bus, look);
         var model = root.GetComponent<BusModel>()!;
         var driver = root.GetComponent<busdriver>();
         var player = model.Player.GameObject;

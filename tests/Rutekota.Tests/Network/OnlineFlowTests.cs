@@ -119,6 +119,33 @@ public sealed class OnlineFlowTests
         }
     }
 
+    [Fact]
+    public void TheOwnersLookAndPictureShowOnItsCopies()
+    {
+        using var service = new LiveService();
+        var picture = new Platform.Services.RgbImage(300, 150);
+        Array.Fill(picture.Pixels, (byte)200);
+        using var ani = new OnlineGame(service, "Ani", bus: 2, setUp: (prefs, gallery) =>
+        {
+            prefs.SetInt(Rutekota.Game.garage.GarageCatalog.LiveryKey(2), Rutekota.Game.garage.GarageCatalog.PictureLivery);
+            prefs.SetString(Rutekota.Game.garage.GarageCatalog.LiveryKey(2) + "patch", "/home/ani/bus.png");
+            prefs.SetString(Rutekota.Game.garage.GarageCatalog.MudflapKey(2), "Sopir Ani");
+            gallery.Files["/home/ani/bus.png"] = picture;
+        });
+        using var budi = new OnlineGame(service, "Budi");
+        ani.Start();
+        budi.Start();
+        OnlineGame.Until([ani, budi], () => budi.Buses.Count == 2, "both buses");
+        var copy = budi.Engine.Network.Views.Single(v => !v.IsMine);
+        var look = copy.GetComponentInChildren<Rutekota.Game.garage.Liverybus>(includeInactive: true)!.look!;
+        Assert.Equal((2, Rutekota.Game.garage.GarageCatalog.PictureLivery, "Sopir Ani"),
+            (look.Bus, look.Livery, look.MudflapText));
+        // The path means nothing on Budi's machine: the picture itself came, shrunk.
+        var sent = PictureWire.Decode(look.LiveryPicture)!;
+        Assert.Equal((64, 32, (byte)200), (sent.Width, sent.Height, sent.Pixels[0]));
+        Assert.True(copy.Value("picture").Length < 12_000);
+    }
+
     private static Platform.Core.GameObject? MineOn(OnlineGame g) =>
         g.Engine.Network.Views.FirstOrDefault(v => v.IsMine)?.GameObject;
 }

@@ -13,7 +13,8 @@ namespace Rutekota.Tests.Network;
 /// </summary>
 public sealed class OnlineGame : IDisposable
 {
-    public OnlineGame(LiveService service, string name, int bus = 0, bool lightLevel = true)
+    public OnlineGame(LiveService service, string name, int bus = 0, bool lightLevel = true,
+        Action<MemoryPrefs, MemoryGallery>? setUp = null)
     {
         Client = new NetRoomClient("127.0.0.1", service.Port, Log, TimeProvider.System)
         {
@@ -22,10 +23,12 @@ public sealed class OnlineGame : IDisposable
         var prefs = new MemoryPrefs();
         prefs.SetString(Rutekota.Game.core.Keys.NameTag, name);
         prefs.SetInt(Rutekota.Game.core.Keys.Bus, bus);
+        var gallery = new MemoryGallery();
+        setUp?.Invoke(prefs, gallery);
         Engine = new Engine(new EngineServices
         {
             Prefs = prefs,
-            Gallery = new MemoryGallery(),
+            Gallery = gallery,
             Ads = new MemoryAdNetwork(),
             Rooms = Client,
             App = new MemoryApplication(),
