@@ -30,7 +30,8 @@ public static class Program
                     Console.WriteLine("usage: Rutekota.Server [--port N] [--version V]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"rutekota-server: bad option '{args[i]}' (usage: [--port N] [--version V])");
+                    Console.Error.WriteLine($"rutekota-server: bad option '{args[i]}'" +
+                        " (usage: [--port N] [--version V])");
                     return 2;
             }
         }

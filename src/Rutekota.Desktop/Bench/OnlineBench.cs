@@ -51,7 +51,8 @@ public static class OnlineBench
                 while (!engine.Network.Views.Any(v => v.IsMine) || engine.Scenes.ActiveName != MP_matchmaking.Level)
                 {
                     StepAll(games);
-                    if (clock.Elapsed.TotalSeconds > 60) throw new TimeoutException("the games did not meet in the room");
+                    if (clock.Elapsed.TotalSeconds > 60)
+                        throw new TimeoutException("the games did not meet in the room");
                 }
             }
             return Drive(games, raw, clock, output);
@@ -104,7 +105,8 @@ public static class OnlineBench
         var speeds = new List<double>();
         long allocated = 0;
         int allocatedFrames = 0;
-        foreach (var (_, c) in games) c.EchoReturned += stamp => rtt.Add((Stopwatch.GetTimestamp() - stamp) * 1000.0 / Stopwatch.Frequency);
+        foreach (var (_, c) in games)
+            c.EchoReturned += stamp => rtt.Add((Stopwatch.GetTimestamp() - stamp) * 1000.0 / Stopwatch.Frequency);
         raw.Returned += ms => rawRtt.Add(ms);
         var traffic = games.Select(g => g.Client.Traffic).ToArray();
         double start = clock.Elapsed.TotalSeconds, next = start;
@@ -161,17 +163,21 @@ public static class OnlineBench
         output.WriteLine($"players: {games.Count}");
         output.WriteLine($"seconds: {Benchmarks.F2(seconds)}");
         Print(output, "owner_speed_m_per_s", speeds);
-        output.WriteLine($"owner_distance_from_spawn_m: {Benchmarks.F2((owner.Transform.Position - ownerStart).Length())}");
+        float away = (owner.Transform.Position - ownerStart).Length();
+        output.WriteLine($"owner_distance_from_spawn_m: {Benchmarks.F2(away)}");
         Print(output, "rtt_ms", rtt);
         Print(output, "raw_rtt_ms", rawRtt);
         for (int i = 0; i < games.Count; i++)
         {
             var (sent, received) = games[i].Client.Traffic;
             output.WriteLine($"client{i + 1}_up_bytes_per_s: {Benchmarks.F2((sent - traffic[i].Sent) / seconds)}");
-            output.WriteLine($"client{i + 1}_down_bytes_per_s: {Benchmarks.F2((received - traffic[i].Received) / seconds)}");
+            double down = (received - traffic[i].Received) / seconds;
+            output.WriteLine($"client{i + 1}_down_bytes_per_s: {Benchmarks.F2(down)}");
         }
-        output.WriteLine($"up_bytes_per_s: {Benchmarks.F2(games.Average(g => (double)g.Client.Traffic.Sent) / seconds)}");
-        output.WriteLine($"down_bytes_per_s: {Benchmarks.F2(games.Average(g => (double)g.Client.Traffic.Received) / seconds)}");
+        double up = games.Average(g => (double)g.Client.Traffic.Sent) / seconds;
+        double downAll = games.Average(g => (double)g.Client.Traffic.Received) / seconds;
+        output.WriteLine($"up_bytes_per_s: {Benchmarks.F2(up)}");
+        output.WriteLine($"down_bytes_per_s: {Benchmarks.F2(downAll)}");
         Print(output, "copy_error_m", errors);
         Print(output, "copy_lag_m", lags);
         Print(output, "frame_ms", frameMs);
@@ -183,7 +189,8 @@ public static class OnlineBench
     private static void Seat(Engine engine, double since)
     {
         var mine = engine.Network.Views.FirstOrDefault(v => v.IsMine);
-        if (mine?.GetComponent<busdriver>() is not { } seat || mine.GetComponent<VehicleController>() is not { } v) return;
+        if (mine?.GetComponent<busdriver>() is not { } seat
+            || mine.GetComponent<VehicleController>() is not { } v) return;
         seat.autopilot = true;
         bool go = since > 0;
         seat.autoThrottle = go && v.Speed < Cruise ? 1f : 0f;

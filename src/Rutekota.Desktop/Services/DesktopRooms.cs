@@ -76,7 +76,8 @@ public sealed class DesktopRooms(string? server, Func<string> stored, ILog log) 
 
     public void JoinLobby() => client?.JoinLobby();
 
-    public void JoinOrCreateRoom(string room, int maxPlayers) => JoinOrCreateRoom(room, new RoomOptions(maxPlayers, true));
+    public void JoinOrCreateRoom(string room, int maxPlayers) =>
+        JoinOrCreateRoom(room, new RoomOptions(maxPlayers, true));
 
     public void JoinOrCreateRoom(string room, RoomOptions options) => client?.JoinOrCreateRoom(room, options);
 
@@ -116,7 +117,8 @@ public sealed class DesktopRooms(string? server, Func<string> stored, ILog log) 
             return;
         }
         service.Dispose();
-        log.Write($"online: a room service already runs on this computer (port {RoomProtocol.DefaultPort}); joining it");
+        log.Write($"online: a room service already runs on this computer (port {RoomProtocol.DefaultPort});" +
+            " joining it");
     }
 
     /// <summary>HOST:PORT, the host a name, an IPv4 address or a bracketed IPv6 one.</summary>

@@ -142,7 +142,8 @@ public sealed class netbus : Behaviour
         }
         foreach (var g in glasses)
         {
-            if (i < got.Length && got[i] != shown[i] && g.Material is { } m) m.Shader = got[i] ? Shader.Unlit : Shader.Lit;
+            if (i < got.Length && got[i] != shown[i] && g.Material is { } m)
+                m.Shader = got[i] ? Shader.Unlit : Shader.Lit;
             if (i < got.Length) shown[i] = got[i];
             i++;
         }

@@ -34,7 +34,8 @@ public sealed class roomstatus : Behaviour
     public static (string Id, string En) Say(RoomStatus status, int players, string reason) => status switch
     {
         RoomStatus.Offline or RoomStatus.Connecting => ("Menyambung ke server...", "Connecting to the server..."),
-        RoomStatus.Connected or RoomStatus.InLobby => ("Tersambung, mencari ruang...", "Connected, finding the room..."),
+        RoomStatus.Connected or RoomStatus.InLobby =>
+            ("Tersambung, mencari ruang...", "Connected, finding the room..."),
         RoomStatus.InRoom => ($"Di ruang testroom: {players} dari 4 pemain",
             $"In testroom: {players} of 4 players"),
         RoomStatus.RoomFull => ("Ruang penuh (4 pemain). Coba lagi nanti.", "The room is full (4 players). Try later."),

@@ -22,7 +22,8 @@ public static class OnlineScene
         ui.Text(panel, "onlinehint", "Sampai empat sopir di satu kota. Bus Anda muncul di terminal.",
             "Up to four drivers in one town. Your bus appears at the terminal.",
             Place.At(Place.Top, 0, 40, 1100, 60), Theme.BodySize, TextAlign.Center, Theme.Paper);
-        var (id, en) = ui.Text(panel, "roomstatus", "", "", Place.At(Place.Top, 0, 130, 1100, 70), Theme.HeadingSize * 0.8f,
+        var (id, en) = ui.Text(panel, "roomstatus", "", "", Place.At(Place.Top, 0, 130, 1100, 70),
+            Theme.HeadingSize * 0.8f,
             TextAlign.Center, Theme.Accent);
         flow.AddComponent(new roomstatus { id = id, en = en });
 

@@ -27,7 +27,8 @@ internal sealed class NetLogBridge : INetLogger
 
     public void WriteNet(NetLogLevel level, string str, params object[] args)
     {
-        string line = args.Length == 0 ? str : string.Format(System.Globalization.CultureInfo.InvariantCulture, str, args);
+        string line = args.Length == 0 ? str
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, str, args);
         // One line: the library appends whole stack traces to some messages.
         int end = line.IndexOfAny(['\r', '\n']);
         log.Write("net", "net: " + (end >= 0 ? line[..end] : line));

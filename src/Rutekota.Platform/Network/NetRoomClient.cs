@@ -22,7 +22,9 @@ public sealed class NetRoomClient : IRoomService, IDisposable
     private NetPeer? server;
     private int objectCount;
 
-    /// <summary>A client of the service at <paramref name="host"/>:<paramref name="port"/>, not yet connected.</summary>
+    /// <summary>
+    /// A client of the service at <paramref name="host"/>:<paramref name="port"/>, not yet connected.
+    /// </summary>
     public NetRoomClient(string host, int port, ILog log, TimeProvider clock)
     {
         this.host = host;

@@ -1,6 +1,8 @@
 namespace Rutekota.Platform.Network;
 
-/// <summary>What travels between the room service and its clients, and the limits every message is checked against.</summary>
+/// <summary>
+/// What travels between the room service and its clients, and the limits every message is checked against.
+/// </summary>
 public static class RoomProtocol
 {
     /// <summary>The service's port when none is given.</summary>

@@ -291,7 +291,8 @@ public sealed class RoomServer : IDisposable
 
     private void RelayState(Client client, int id, ReadOnlySpan<byte> message)
     {
-        if (client.Room is not { } room || RoomObject.OwnerOf(id) != client.Number || !room.Objects.Any(o => o.Id == id))
+        if (client.Room is not { } room || RoomObject.OwnerOf(id) != client.Number
+            || !room.Objects.Any(o => o.Id == id))
         {
             Bad(client, "state of an unknown object or of another player's");
             return;

@@ -76,7 +76,8 @@ public sealed class MemoryRoomService : IRoomService
     }
 
     /// <summary>Joins at once when connected; "joinedroom" comes on the next poll.</summary>
-    public void JoinOrCreateRoom(string room, int maxPlayers) => JoinOrCreateRoom(room, new RoomOptions(maxPlayers, true));
+    public void JoinOrCreateRoom(string room, int maxPlayers) =>
+        JoinOrCreateRoom(room, new RoomOptions(maxPlayers, true));
 
     /// <summary>Joins at once when connected; "joinedroom" comes on the next poll.</summary>
     public void JoinOrCreateRoom(string room, RoomOptions options)

@@ -20,7 +20,8 @@ public sealed class OnlineFlowTests
         Assert.Equal(MultiplayerScene.Name, ani.Scene);
         Assert.True(ani.Client.IsMasterClient);
         Assert.Equal(["server connected.", "joinedlobby", "spawncar"],
-            ani.Log.Lines.Where(l => !l.StartsWith("online", StringComparison.Ordinal) && !l.StartsWith("net", StringComparison.Ordinal)));
+            ani.Log.Lines.Where(l => !l.StartsWith("online", StringComparison.Ordinal)
+                && !l.StartsWith("net", StringComparison.Ordinal)));
 
         budi.Start();
         OnlineGame.Until([ani, budi], () => budi.Buses.Count == 2 && ani.Buses.Count == 2, "both buses on both");
@@ -127,7 +128,8 @@ public sealed class OnlineFlowTests
         Array.Fill(picture.Pixels, (byte)200);
         using var ani = new OnlineGame(service, "Ani", bus: 2, setUp: (prefs, gallery) =>
         {
-            prefs.SetInt(Rutekota.Game.garage.GarageCatalog.LiveryKey(2), Rutekota.Game.garage.GarageCatalog.PictureLivery);
+            prefs.SetInt(Rutekota.Game.garage.GarageCatalog.LiveryKey(2),
+                Rutekota.Game.garage.GarageCatalog.PictureLivery);
             prefs.SetString(Rutekota.Game.garage.GarageCatalog.LiveryKey(2) + "patch", "/home/ani/bus.png");
             prefs.SetString(Rutekota.Game.garage.GarageCatalog.MudflapKey(2), "Sopir Ani");
             gallery.Files["/home/ani/bus.png"] = picture;
@@ -167,7 +169,8 @@ public sealed class MultiplayerSceneTests
         foreach (var g in new[] { ani, budi })
         {
             var at = g.Engine.Network.Views.Single(v => v.IsMine).Transform.Position;
-            Assert.True((at - MP_matchmaking.SpawnPoint).Length() < 1.5f, $"the bus stands at the spawn point, not {at}");
+            Assert.True((at - MP_matchmaking.SpawnPoint).Length() < 1.5f,
+                $"the bus stands at the spawn point, not {at}");
         }
 
         ani.Engine.Input.Press("gas", Platform.Input.InputSource.Script);

@@ -50,7 +50,8 @@ public sealed class OnlineGame : IDisposable
     public string Scene => Engine.Scenes.ActiveName;
 
     /// <summary>The networked buses here, as `dump` names them: "NAME mine" or "NAME remote".</summary>
-    public List<string> Buses => [.. Engine.Network.Views.Select(v => $"{v.Value("name")} {(v.IsMine ? "mine" : "remote")}")];
+    public List<string> Buses =>
+        [.. Engine.Network.Views.Select(v => $"{v.Value("name")} {(v.IsMine ? "mine" : "remote")}")];
 
     public void Start(string scene = OnlineScene.Name) => Engine.LoadFirstScene(scene);
 
@@ -66,7 +67,9 @@ public sealed class OnlineGame : IDisposable
         Engine.Dispose();
     }
 
-    /// <summary>Steps every game a frame at a time, with the network's real time between, until the condition holds.</summary>
+    /// <summary>
+    /// Steps every game a frame at a time, with the network's real time between, until the condition holds.
+    /// </summary>
     public static void Until(IEnumerable<OnlineGame> games, Func<bool> condition, string what, int ms = 8000)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -74,7 +74,8 @@ public sealed class WireValuesTests
     [Fact]
     public void AnInlinePictureComesBackWhole()
     {
-        var image = new Platform.Services.RgbImage(3, 2, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18]);
+        var image = new Platform.Services.RgbImage(3, 2,
+            [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18]);
         var back = PictureWire.Decode(PictureWire.Encode(image))!;
         Assert.Equal((3, 2), (back.Width, back.Height));
         Assert.Equal(image.Pixels, back.Pixels);
