@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rutekota.Platform.Network;
 using Rutekota.Platform.Services;
 
@@ -44,12 +45,14 @@ public static class Program
             return 1;
         }
         using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
+        // Ctrl+C and a plain kill both end it cleanly: the players are told goodbye, not left to time out.
+        void Stop(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
             stop.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         server.RunInBackground();
         stop.Wait();
         server.Stop();
