@@ -96,13 +96,15 @@ public static class OnlineBench
     {
         var owner = games[0].Engine.Network.Views.First(v => v.IsMine).GameObject;
         var ownerStart = owner.Transform.Position;
-        var history = new List<(double Time, Vector3 At)>();
-        var rtt = new List<double>();
-        var rawRtt = new List<double>();
-        var errors = new List<double>();
-        var lags = new List<double>();
-        var frameMs = new List<double>();
-        var speeds = new List<double>();
+        // Room for every sample up front: the figures must not count the bench's own growing lists.
+        const int Room = (int)(DriveSeconds * 60 * 2);
+        var history = new List<(double Time, Vector3 At)>(Room);
+        var rtt = new List<double>(Room);
+        var rawRtt = new List<double>(Room);
+        var errors = new List<double>(Room);
+        var lags = new List<double>(Room);
+        var frameMs = new List<double>(Room);
+        var speeds = new List<double>(Room);
         long allocated = 0;
         int allocatedFrames = 0;
         foreach (var (_, c) in games)

@@ -18,6 +18,9 @@ public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
     public const int MaxPlayers = 4;
     public const string Level = "multiplayer_game";
     public const string BusResource = "Bus1shd";
+    /// <summary>The most letters of the driver's name sent to the room.</summary>
+    public const int MaxName = 40;
+
     public static readonly Vector3 SpawnPoint = new(1248.486f, 0.001831055f, 984.3585f);
 
     public static MP_matchmaking? instance;
@@ -97,6 +100,9 @@ public sealed class MP_matchmaking : Behaviour, IRoomCallbacks
             var picture = engine.Services.Gallery.Load(look.LiveryPicture, PictureWire.MaxSide);
             look = look with { LiveryPicture = picture is null ? "" : PictureWire.Encode(picture) };
         }
-        return [.. look.ToPairs(), new("name", prefs.GetString(Keys.NameTag))];
+        // A name may be a megabyte; the room takes a few dozen letters, and the tag shows fewer still.
+        string name = prefs.GetString(Keys.NameTag);
+        if (name.Length > MaxName) name = name[..(char.IsHighSurrogate(name[MaxName - 1]) ? MaxName - 1 : MaxName)];
+        return [.. look.ToPairs(), new("name", name)];
     }
 }

@@ -148,6 +148,20 @@ public sealed class OnlineFlowTests
         Assert.True(copy.Value("picture").Length < 12_000);
     }
 
+    [Fact]
+    public void ADriverWithAMegabyteNameStillDrivesInTheRoom()
+    {
+        using var service = new LiveService();
+        using var ani = new OnlineGame(service, string.Concat(Enumerable.Repeat("Ani 😀 ", 1 << 17)));
+        using var budi = new OnlineGame(service, "Budi");
+        ani.Start();
+        budi.Start();
+        OnlineGame.Until([ani, budi], () => budi.Buses.Count == 2, "the long-named driver's bus on the other");
+        var name = budi.Engine.Network.Views.Single(v => !v.IsMine).Value("name");
+        Assert.InRange(name.Length, 1, MP_matchmaking.MaxName);
+        Assert.StartsWith("Ani 😀", name, StringComparison.Ordinal);
+    }
+
     private static Platform.Core.GameObject? MineOn(OnlineGame g) =>
         g.Engine.Network.Views.FirstOrDefault(v => v.IsMine)?.GameObject;
 }
