@@ -7,7 +7,7 @@ namespace Rutekota.Desktop.Bench;
 public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
-        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "sound", "garage"];
+        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "sound", "garage", "online"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -54,6 +54,8 @@ public static class Benchmarks
                 return StoreBusyBench.Run(o, output, error);
             case "sound":
                 return SoundBench.Run(output, Path.Combine(Path.GetTempPath(), "rutekota-bench-sound"));
+            case "online":
+                return OnlineBench.Run(output, error);
             case "garage":
                 // The high-deck coach with the heaviest part of every category on, the camera turning round it.
                 var parts = new Dictionary<string, int>

@@ -99,6 +99,7 @@ public static class GameHost
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
         using var audio = window is not null ? RaylibAudio.Open(log) : null;
+        using var rooms = new DesktopRooms(o.Server, () => prefs.GetString(Game.core.Keys.Server), log);
 
         var services = new EngineServices
         {
@@ -110,7 +111,7 @@ public static class GameHost
             Audio = (IAudio?)audio ?? new SilentAudio(),
             Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
             Ads = new UnavailableAds(log),
-            Rooms = new UnavailableRooms(log),
+            Rooms = rooms,
         };
         using var engine = StartEngine(services, stderr);
         if (engine is null) return ExitCrash;

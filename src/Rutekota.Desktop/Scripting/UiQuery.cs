@@ -29,6 +29,10 @@ public static class UiQuery
                 case Label l: yield return $"text {l.GameObject.Name}: {Escape(l.Text)}"; break;
             }
         }
+        // Who is in the online room: each networked bus by its driver's name.
+        foreach (var v in engine.Network.Views)
+            if (v.GameObject.GetComponent<Game.multiplayer.netbus>() is not null)
+                yield return $"bus {Escape(v.Value("name"))} {(v.IsMine ? "mine" : "remote")}";
     }
 
     /// <summary>

@@ -1,13 +1,39 @@
+using Rutekota.Platform.Network;
 using Rutekota.Platform.Services;
 
 namespace Rutekota.Desktop.Services;
 
-/// <summary>This build has no online room client: connecting fails at once, with a log line.</summary>
+/// <summary>No online room client: connecting fails at once, with a log line.</summary>
 public sealed class UnavailableRooms(ILog log) : IRoomService
 {
     private int pendingDisconnects;
 
     public event Action<string>? Event;
+
+    // Never in a room: nothing else ever comes.
+    public event Action<string>? LevelChanged
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<RoomObject>? ObjectCreated
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<int>? ObjectRemoved
+    {
+        add { }
+        remove { }
+    }
+
+    public event RoomStateHandler? StateReceived
+    {
+        add { }
+        remove { }
+    }
 
     public bool Connected => false;
 
@@ -19,6 +45,10 @@ public sealed class UnavailableRooms(ILog log) : IRoomService
     }
 
     public void JoinOrCreateRoom(string room, int maxPlayers)
+    {
+    }
+
+    public void JoinOrCreateRoom(string room, RoomOptions options)
     {
     }
 

@@ -20,7 +20,12 @@ public abstract class ToggledPart : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown(inputkey)) return;
+        if (Input.GetButtonDown(inputkey)) Toggle();
+    }
+
+    /// <summary>Goes to the other pose, as a press of its button does.</summary>
+    public void Toggle()
+    {
         bool wasOpen = isopen;
         isopen = !isopen;
         MoveTo(wasOpen ? open : close);

@@ -17,4 +17,7 @@ public static class Keys
     public const string Rain = "rain";
     public const string NameTag = "nametag";
     public const string ProfileImage = "profilimage";
+
+    /// <summary>The online room service the player typed (HOST:PORT); empty for the one on this computer.</summary>
+    public const string Server = "server";
 }

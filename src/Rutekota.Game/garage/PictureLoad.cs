@@ -13,7 +13,9 @@ internal static class PictureLoad
     public static Texture? Load(Engine engine, string path, int maxSize, bool quiet = false)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        var image = engine.Services.Gallery.Load(path, maxSize);
+        // Another player's picture comes inline in their bus's look, not as a path.
+        var image = multiplayer.PictureWire.IsInline(path) ? multiplayer.PictureWire.Decode(path)
+            : engine.Services.Gallery.Load(path, maxSize);
         if (image is null)
         {
             if (!quiet) engine.Log.Write("No picture in " + Quote(path) + ".");

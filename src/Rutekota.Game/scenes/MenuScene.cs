@@ -32,13 +32,14 @@ public static class MenuScene
         {
             ("Main", "Play", b => b.Bind(first.lodscene, ModeScene.Name)),
             ("Garasi", "Garage", b => b.Bind(first.lodscene, GarageScene.Name)),
+            ("Daring", "Online", b => b.Bind(first.lodscene, OnlineScene.Name)),
             ("Pengaturan", "Options", b => b.Bind(first.lodscene, OptionsScene.Name)),
             ("Situs web", "Website", b => b.Bind(first.openurl, Website)),
             ("Keluar", "Quit", b => b.Bind(load.keluar)),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = ui.Button(column, Place.At(Place.Top, 0, 50 + i * 136, 460, 104), buttons[i].Id,
+            var b = ui.Button(column, Place.At(Place.Top, 0, 40 + i * 120, 460, 100), buttons[i].Id,
                 buttons[i].En, 42f);
             buttons[i].Bind(b);
             if (i == 0) b.Normal = Theme.AccentDark;

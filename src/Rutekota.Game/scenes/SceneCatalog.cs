@@ -25,5 +25,9 @@ public static class SceneCatalog
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.Build);
         scenes.Register(TownViewScene.Name, TownViewScene.Build);
+        scenes.Register(OnlineScene.Name, OnlineScene.Build);
+        scenes.Register(MultiplayerScene.Name, MultiplayerScene.Build);
+        scenes.Register(IngameScene.Name, IngameScene.Build);
+        multiplayer.NetBuses.Register(scenes.Engine.Network);
     }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Rutekota.Platform.Audio;
 using Rutekota.Platform.Input;
+using Rutekota.Platform.Network;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
@@ -44,6 +45,7 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
+        Network = new NetworkRoom(this);
     }
 
     /// <summary>
@@ -56,6 +58,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The run's one random source, from the services; seed it to replay a run.</summary>
     public IRandom Random => Services.Random;
+
+    /// <summary>The online room: callbacks, the room's level and networked objects.</summary>
+    public NetworkRoom Network { get; }
 
     /// <summary>The engine clock: the only time game logic reads.</summary>
     public Time Time { get; } = new();
@@ -297,6 +302,8 @@ public sealed class Engine : IDisposable
         Ui.ProcessPointer();
         Input.BeginFrame(Time.FrameCount);
         Ui.ProcessKeys();
+        // What the room sent arrives here, between frames' steps, on this thread.
+        Network.Poll();
 
         // First frames before the physics step, so a component just created (a spawned vehicle)
         // has found its parts before its first physics step and misses none of them.
@@ -310,6 +317,7 @@ public sealed class Engine : IDisposable
         bool drawn = draw is not null;
         if (drawn) Physics.ShowDrawnPoses(DrawnFraction());
         RunStep(Step.LateUpdate);
+        Network.Flush();
         Audio.Update(Time.UnscaledDeltaTime);
 
         Gui.BeginPass();
