@@ -97,7 +97,7 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < scan.Cameras.Count; i++)
         {
             var cam = scan.Cameras[i];
-            if (cam.Target is not null) continue;
+            if (cam.Target is not null || ScreenCameras.IsCovered(scan.Cameras, i)) continue;
             DrawCamera(p, cam, width, height, settings);
             anyOnScreen = true;
         }
