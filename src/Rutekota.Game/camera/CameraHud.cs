@@ -39,8 +39,11 @@ public static class CameraHud
         for (int i = 0; i < Pads.Length; i++)
         {
             var (name, id, en) = Pads[i];
-            var place = touch ? Place.At(Place.TopLeft, 470 + 145 * (i % 2), 50 + 125 * (i / 2), 130, 110)
-                : Place.At(Place.TopLeft, 190, 56 + 72 * i, 150, 64);
+            // Beside the left strip, clear of the seat view's strip, the route panel and the steering wheel.
+            var place = touch
+                ? i < 3 ? Place.At(Place.TopLeft, 470, 50 + 125 * i, 130, 110)
+                    : Place.At(Place.TopLeft, 30 + 145 * (i - 3), 545, 130, 110)
+                : Place.At(Place.TopLeft, 190, 150 + 72 * i, 150, 64);
             ui.Pad(pads, name, place, id, en, touch ? 24f : 26f);
         }
 
