@@ -68,7 +68,8 @@ public static class CameraHud
             panel = photo,
             hud = switched,
         });
-        control.AddComponent(new MirrorInsetSwitch { insets = insets });
+        var raws = insets.GetComponentsInChildren<RawImage>(includeInactive: true);
+        control.AddComponent(new MirrorInsetSwitch { insets = insets, left = raws[0], right = raws[1] });
 
         // Resuming from the pause also brings the HUD back.
         foreach (var b in ui.Root.GetComponentsInChildren<Button>(includeInactive: true))

@@ -61,6 +61,8 @@ public static class Controls
         Key.Right => "→",
         Key.Period => ".",
         Key.Comma => ",",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
         Key.Escape => "Esc",
         _ => key.ToString(),
     };
