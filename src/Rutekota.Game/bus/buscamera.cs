@@ -24,7 +24,9 @@ public sealed class buscamera : Behaviour
     /// </summary>
     public float kerbSwing = 40f;
     public bool inside;
-    /// <summary>Whether "ext" and "int" move this camera to the seat and back; off where a rig of views does that.</summary>
+    /// <summary>
+    /// Whether "ext" and "int" move this camera to the seat and back; off where a rig of views does that.
+    /// </summary>
     public bool viewSwitch = true;
 
     private Transform? bus;

@@ -3,7 +3,9 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.camera;
 
-/// <summary>The bus's cinematic camera: it glides along the kerb side from nose to tail and back, facing the body.</summary>
+/// <summary>
+/// The bus's cinematic camera: it glides along the kerb side from nose to tail and back, facing the body.
+/// </summary>
 public sealed class BodyPan : Behaviour
 {
     /// <summary>Along the bus, metres from its origin: where a sweep starts and ends.</summary>

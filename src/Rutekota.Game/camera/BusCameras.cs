@@ -83,7 +83,9 @@ public static class BusCameras
         pan.Enabled = false;
     }
 
-    /// <summary>The head of a stock mirror, on arms from the roof or from the pillars, as the model builds it.</summary>
+    /// <summary>
+    /// The head of a stock mirror, on arms from the roof or from the pillars, as the model builds it.
+    /// </summary>
     internal static Vector3 MirrorHead(BusLayout layout, int side)
     {
         var k = layout.Kind;

@@ -3,7 +3,9 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.camera;
 
-/// <summary>Turns this object to the bus's heading (yaw only), so what hangs from it keeps its place ahead or beside.</summary>
+/// <summary>
+/// Turns this object to the bus's heading (yaw only), so what hangs from it keeps its place ahead or beside.
+/// </summary>
 public sealed class FollowHeading : Behaviour
 {
     private Transform? bus;

@@ -3,7 +3,9 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.camera;
 
-/// <summary>Keys for the photo panel's sliders: , and . the field of view, - and = the distance, PgUp and PgDn the height.</summary>
+/// <summary>
+/// Keys for the photo panel's sliders: , and . the field of view, - and = the distance, PgUp and PgDn the height.
+/// </summary>
 public sealed class PhotoKeys : Platform.Core.Behaviour
 {
     public Slider? fov;

@@ -6,7 +6,9 @@ using Rutekota.Platform.UI;
 
 namespace Rutekota.Game.camera;
 
-/// <summary>Hides the photo-mode controls for two seconds after the shutter, so the picture shows none of them.</summary>
+/// <summary>
+/// Hides the photo-mode controls for two seconds after the shutter, so the picture shows none of them.
+/// </summary>
 public sealed class uiphotomode : Behaviour
 {
     public GameObject?[] btn = [];

@@ -15,6 +15,8 @@ public sealed class RawImage : UiElement
     /// <summary>A camera's picture shown instead of <see cref="Texture"/> (a mirror on the HUD).</summary>
     public RenderTarget? Target { get; set; }
 
-    /// <summary>Part of the texture shown: x, y, width, height as fractions; a negative width shows it mirrored.</summary>
+    /// <summary>
+    /// Part of the texture shown: x, y, width, height as fractions; a negative width shows it mirrored.
+    /// </summary>
     public Vector4 UvRect { get; set; } = new(0, 0, 1, 1);
 }
