@@ -56,8 +56,7 @@ public static class CameraHud
         {
             if (!NotHud.Contains(child.GameObject.Name)) hudRoots.Add(child.GameObject);
         }
-        // The pause button stays in photo mode: Escape pauses there too.
-        var switched = hudRoots.Where(r => r.Name != "pause:0").ToArray();
+        var switched = hudRoots.ToArray();
         var control = scene.Create("cameracontrol");
         var hide = control.AddComponent(new uihide { hidebuttton = "ss" });
         Sort(hudRoots, insets, hide, control);
