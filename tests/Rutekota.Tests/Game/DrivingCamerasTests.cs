@@ -7,7 +7,9 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The driving scene's cameras as a player steps through them: what draws to the screen, and the mirrors.</summary>
+/// <summary>
+/// The driving scene's cameras as a player steps through them: what draws to the screen, and the mirrors.
+/// </summary>
 [Collection("engine")]
 public class DrivingCamerasTests
 {
