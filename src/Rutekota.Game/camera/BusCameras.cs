@@ -78,9 +78,40 @@ public static class BusCameras
         });
 
         root.AddComponent(new camera_bus { cam = cams, camcinema2 = pan });
+        // What would sit in the seat camera's face: the driver's own head and body, and the sign
+        // that only reads from outside.
+        var sign = root.Transform.Find("destination sign")?.GameObject;
+        root.AddComponent(new cam1 { came1 = sign is null ? [Driver(root, layout)] : [Driver(root, layout), sign] });
         // Off until the rig's first frame says which are on: a bus in the garage shows none of its own.
         foreach (var c in cams) c!.Enabled = false;
         pan.Enabled = false;
+    }
+
+    /// <summary>The driver in the seat, seen from outside; the seat camera sits where the eyes are.</summary>
+    private static GameObject Driver(GameObject root, BusLayout layout)
+    {
+        var skin = new Color(0.55f, 0.38f, 0.26f);
+        var shirt = new Color(0.78f, 0.84f, 0.92f);
+        var hair = new Color(0.08f, 0.07f, 0.07f);
+        var eye = layout.Eye;
+        var b = new MeshBuilder()
+            .AddBox(eye + new Vector3(0, -0.5f, -0.14f), new Vector3(0.42f, 0.6f, 0.26f), shirt)
+            .AddSphere(MeshBuilder.Place(eye + new Vector3(0, 0.02f, -0.07f)), 0.12f, 10, 8, skin)
+            .AddBox(eye + new Vector3(0, 0.12f, -0.09f), new Vector3(0.22f, 0.06f, 0.22f), hair);
+        foreach (int s in (ReadOnlySpan<int>)[-1, 1])
+        {
+            // Forearms out to the wheel.
+            b.AddBox(MeshBuilder.Place(eye + new Vector3(s * 0.2f, -0.5f, 0.12f), new Vector3(-20f, 0, 0)),
+                new Vector3(0.09f, 0.09f, 0.45f), shirt);
+        }
+        var driver = root.AddChild("driver");
+        driver.AddComponent(new MeshRenderer
+        {
+            Mesh = b.ToMesh("driver"),
+            Material = new Material(Shader.Lit) { Name = "driver" },
+            CastShadows = false,
+        });
+        return driver;
     }
 
     /// <summary>

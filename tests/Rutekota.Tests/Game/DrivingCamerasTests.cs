@@ -55,6 +55,21 @@ public class DrivingCamerasTests
     }
 
     [Fact]
+    public void The_driver_and_the_outside_sign_are_gone_from_the_seat_view_and_back_in_the_chase_view()
+    {
+        var host = Open();
+        var bus = host.Engine.FindWithTag("Bus")!.Transform;
+        var hidden = host.Engine.FindAll<cam1>().Single().came1;
+        Assert.Equal(["driver", "destination sign"], hidden.Select(o => o!.Name));
+        Assert.All(hidden, o => Assert.True(o!.ActiveSelf));
+        Tap(host, "camera");
+        Assert.All(hidden, o => Assert.False(o!.ActiveSelf));
+        for (int i = 0; i < 7; i++) Tap(host, "camera");
+        Assert.All(hidden, o => Assert.True(o!.ActiveSelf));
+        Assert.Same(bus, hidden[0]!.Transform.Parent);
+    }
+
+    [Fact]
     public void The_cinematic_button_puts_the_sweep_then_the_body_pan_over_the_view()
     {
         var host = Open();
