@@ -18,7 +18,7 @@ public static class BusCameras
     public const int MirrorWidth = 128, MirrorHeight = 224;
 
     /// <summary>Metres a mirror camera sees: the road behind, not the town.</summary>
-    public const float MirrorReach = 160f;
+    public const float MirrorReach = 90f;
 
     /// <summary>Names of the bus's cameras, by view; a dump shows them as "camera NAME".</summary>
     public static readonly string[] Names =
@@ -63,6 +63,10 @@ public static class BusCameras
             var mirror = Cam(rig, Names[s < 0 ? 6 : 7], 40f, MirrorReach, head + new Vector3(0, 0, -0.12f),
                 Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(3f, -s * 7f, 0)), near: 0.3f);
             mirror.Target = target;
+            // Budgeted: the two mirrors draw on alternate frames, and small things drop out at half the distance.
+            mirror.DrawEvery = 2;
+            mirror.DrawPhase = s < 0 ? 0 : 1;
+            mirror.DetailScale = 0.5f;
             cams[s < 0 ? 6 : 7] = mirror;
             Glass(rig, s, head, target);
         }
