@@ -3,7 +3,7 @@ using Rutekota.Platform.Core;
 namespace Rutekota.Game.camera;
 
 /// <summary>
-/// Photo mode on and off ("photomode", F): the orbit camera takes the screen and the photo panel
+/// Photo mode on and off ("photomode", B): the orbit camera takes the screen and the photo panel
 /// shows in place of the driving HUD; leaving gives back the view and the cinematic mode it had.
 /// </summary>
 public sealed class PhotoModeSwitch : Behaviour
