@@ -25,6 +25,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private FrameProbe? probe;
     private Vector2 lastMouse = new(float.NaN);
     private bool disposed;
+    private bool drawing;
+    private readonly MouseTouch mouseTouch = new();
 
     public int Width => Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : options.Width;
 
@@ -72,7 +74,10 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
-        painter = new UiPainter(renderer.GetTexture);
+        painter = new UiPainter(renderer.GetTexture)
+        {
+            TargetTexture = t => renderer.TryGetTargetTexture(t, out var rt) ? rt.Texture : null,
+        };
         rawButtons = X11RawButtons.Open();
         probe = loop.Probe;
         // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
@@ -90,6 +95,10 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 display.Apply();
                 if (!loop.BeforeFrame()) break;
                 loop.RunFrame(draw);
+                // The swap comes after the frame's end-of-frame steps, so a picture taken there reads the
+                // whole drawn frame, the UI included.
+                if (drawing) Raylib.EndDrawing();
+                drawing = false;
             }
         }
         finally
@@ -122,6 +131,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         engine.Input.SetAxis("Mouse X", delta.X * 0.1f, Platform.Input.InputSource.Screen);
         engine.Input.SetAxis("Mouse Y", -delta.Y * 0.1f, Platform.Input.InputSource.Screen);
         engine.Input.SetAxis("Mouse ScrollWheel", Raylib.GetMouseWheelMove() * 0.1f, Platform.Input.InputSource.Screen);
+        mouseTouch.Feed(engine.Input, mouse, delta, engine.Input.MouseLeftHeld,
+            Raylib.IsMouseButtonDown(MouseButton.Right));
         // A file dropped on the window is offered to the picture picker.
         if (Raylib.IsFileDropped() && engine.Services.Gallery is Services.DesktopGallery gallery)
         {
@@ -163,7 +174,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
 
         foreach (var (path, done) in shotRequests) done(SaveShot(path));
         shotRequests.Clear();
-        Raylib.EndDrawing();
+        drawing = true;
     }
 
     private static string? SaveShot(string path)

@@ -56,6 +56,7 @@ public sealed unsafe class Renderer : IDisposable
     private Programs? programs;
     private long frame;
     private RenderTarget? drawingInto;
+    private float reachScale = 1f;
 
     /// <summary>Figures of the last rendered frame.</summary>
     public RenderStats Stats { get; } = new();
@@ -85,6 +86,9 @@ public sealed unsafe class Renderer : IDisposable
         {
             var cam = scan.Cameras[i];
             if (cam.Target is not { } target) continue;
+            // A camera on a slower beat keeps last frame's picture (a mirror: the two take turns).
+            bool offBeat = cam.DrawEvery > 1 && (frame + cam.DrawPhase) % cam.DrawEvery != 0;
+            if (offBeat && targets.TryGet(target, frame, out _)) continue;
             var rt = targets.Get(target, frame);
             drawingInto = target;
             Raylib.BeginTextureMode(rt);
@@ -97,7 +101,7 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < scan.Cameras.Count; i++)
         {
             var cam = scan.Cameras[i];
-            if (cam.Target is not null) continue;
+            if (cam.Target is not null || ScreenCameras.IsCovered(scan.Cameras, i)) continue;
             DrawCamera(p, cam, width, height, settings);
             anyOnScreen = true;
         }
@@ -287,6 +291,7 @@ public sealed unsafe class Renderer : IDisposable
         Begin3D(GlFrame.View(position, rotation), GlFrame.Perspective(cam.FieldOfView, aspect, near, far));
         SetCameraUniforms(p, position);
         frustum.SetPerspective(position, rotation, cam.FieldOfView, aspect, near, far);
+        reachScale = cam.DetailScale > 0f ? cam.DetailScale : 1f;
         DrawVisible(p, position, cam.ClearWithSky, near, far);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -423,7 +428,7 @@ public sealed unsafe class Renderer : IDisposable
                 continue;
             }
             float d = Vector3.DistanceSquared(eye, item.Bounds.Center);
-            float reach = item.Renderer.DrawDistance;
+            float reach = item.Renderer.DrawDistance * reachScale;
             if (reach > 0 && d > reach * reach)
             {
                 Stats.Culled++;

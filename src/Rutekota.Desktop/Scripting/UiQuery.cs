@@ -29,6 +29,7 @@ public static class UiQuery
                 case Label l: yield return $"text {l.GameObject.Name}: {Escape(l.Text)}"; break;
             }
         }
+        foreach (var name in Platform.Rendering.ScreenCameras.Names(engine)) yield return $"camera {name}";
         // Who is in the online room: each networked bus by its driver's name.
         foreach (var v in engine.Network.Views)
             if (v.GameObject.GetComponent<Game.multiplayer.netbus>() is not null)

@@ -24,6 +24,9 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
 
     public float Scale => scale;
 
+    /// <summary>A camera's render texture for a raw image that shows one, or null before it has been drawn.</summary>
+    public Func<Platform.Rendering.RenderTarget, Texture2D?>? TargetTexture { get; set; }
+
     public Vector2 Origin => origin;
 
     /// <summary>Window pixels to canvas pixels.</summary>
@@ -49,6 +52,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
             switch (e)
             {
                 case PImage img: DrawPanel(r, img.Color, img.CornerRadius, img.Texture); break;
+                case RawImage { Target: { } target } raw: DrawTarget(r, raw, target); break;
                 case RawImage raw: DrawPanel(r, raw.Color, 0, raw.Texture); break;
                 case Label label: DrawLabel(label, r); break;
                 case Button b: DrawButton(b, r); break;
@@ -82,6 +86,15 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         }
         if (color.A <= 0.003f) return;
         Rounded(r, radius * scale, color);
+    }
+
+    private void DrawTarget(Rectangle r, RawImage raw, Platform.Rendering.RenderTarget target)
+    {
+        if (raw.Color.A <= 0.003f || TargetTexture?.Invoke(target) is not { } tex) return;
+        // Render textures lie bottom-up: a negative height stands the picture upright.
+        var uv = raw.UvRect;
+        var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, -uv.W * tex.Height);
+        Raylib.DrawTexturePro(tex, source, r, Vector2.Zero, 0, Rl(raw.Color));
     }
 
     private void DrawLabel(Label label, Rectangle r)

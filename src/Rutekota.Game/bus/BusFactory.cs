@@ -90,6 +90,7 @@ public static class BusFactory
             off = Cockpit.TellTaleOff,
         });
         BusWeather.Fit(root, model, number);
+        camera.BusCameras.Fit(root, model, number);
         return root;
     }
 

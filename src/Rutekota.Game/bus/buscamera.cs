@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Physics;
+using Rutekota.Platform.Rendering;
 
 namespace Rutekota.Game.bus;
 
@@ -23,6 +24,10 @@ public sealed class buscamera : Behaviour
     /// </summary>
     public float kerbSwing = 40f;
     public bool inside;
+    /// <summary>
+    /// Whether "ext" and "int" move this camera to the seat and back; off where a rig of views does that.
+    /// </summary>
+    public bool viewSwitch = true;
 
     private Transform? bus;
     private Transform? seat;
@@ -31,15 +36,24 @@ public sealed class buscamera : Behaviour
     private bool following;
     private Vector3 lastBusPosition;
     private float swing;
+    private Camera? view;
 
     protected override void Update()
     {
+        if (!viewSwitch) return;
         if (Input.GetButtonDown("ext")) inside = false;
         if (Input.GetButtonDown("int")) inside = true;
     }
 
     protected override void LateUpdate()
     {
+        view ??= GameObject.GetComponent<Camera>();
+        if (view is { Enabled: false })
+        {
+            // Nothing to aim while another view shows; it swings in afresh when it is back.
+            following = false;
+            return;
+        }
         if (bus is null || bus.GameObject.IsDestroyed)
         {
             bus = Engine.FindWithTag("Bus")?.Transform;

@@ -2,7 +2,9 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.camera;
 
-/// <summary>What only the outside views show: hidden in the driver's seat (view 1), shown again in the chase view (0).</summary>
+/// <summary>
+/// What only the outside views show: hidden in the driver's seat (view 1), shown again in the chase view (0).
+/// </summary>
 public sealed class cam1 : Behaviour
 {
     public GameObject?[] came1 = [];

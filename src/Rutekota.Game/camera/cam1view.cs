@@ -3,7 +3,9 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Game.camera;
 
-/// <summary>A camera pivot that turns to <see cref="open"/> while its button is held and back to <see cref="close"/>.</summary>
+/// <summary>
+/// A camera pivot that turns to <see cref="open"/> while its button is held and back to <see cref="close"/>.
+/// </summary>
 public sealed class cam1view : Behaviour
 {
     public string inputkey = "";

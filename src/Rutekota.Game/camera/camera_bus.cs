@@ -20,11 +20,8 @@ public sealed class camera_bus : Behaviour
         if (camcinema2 is { IsDestroyed: false }) camcinema2.Enabled = false;
     }
 
-    protected override void Start()
-    {
-        enablecam();
-        Update();
-    }
+    // The first frame's every-frame step follows at once and switches on the current view's cameras.
+    protected override void Start() => enablecam();
 
     protected override void Update()
     {

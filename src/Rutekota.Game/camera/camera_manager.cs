@@ -30,11 +30,11 @@ public sealed class camera_manager : Behaviour
 
     protected override void Awake() => CM = this;
 
+    // Before the first frame's every-frame step, which follows at once.
     protected override void Start()
     {
         AllOff();
         camcin_id = 10;
-        Apply();
     }
 
     protected override void Update()

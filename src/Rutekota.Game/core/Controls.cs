@@ -40,6 +40,7 @@ public static class Controls
         .Bind(Key.F4, "skin3").Bind(Key.F5, "skin4").Bind(Key.F6, "skin5")
         .Bind(Key.C, "camera").Bind(Key.V, "camcin")
         .Bind(Key.G, "candrag")
+        .Bind(Key.LeftBracket, "lookleft").Bind(Key.RightBracket, "lookright").Bind(Key.B, "photomode")
         .Bind(Key.F12, "ss").Bind(Key.F9, "ssmode")
         .Bind(Key.F7, "nextui")
         .Bind(Key.I, "langid").Bind(Key.N, "langen")
@@ -77,6 +78,8 @@ public static class Controls
         Key.Right => "→",
         Key.Period => ".",
         Key.Comma => ",",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
         Key.Escape => "Esc",
         _ => key.ToString(),
     };

@@ -58,12 +58,8 @@ public static class DrivingScene
             stops = [.. map.Graph.Stops.Select(s => map.Graph.StopPoint(s).Point)],
         });
 
-        scene.Create("camera").AddComponent(new Camera
-        {
-            FieldOfView = 60f,
-            Near = 0.1f,
-            Far = 1000f,
-        }).GameObject.AddComponent<buscamera>();
+        // The views ride on the bus; the scene adds its own, the cinematic sweep and the orbit camera.
+        var cameras = camera.SceneCameras.Add(scene);
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
@@ -119,6 +115,7 @@ public static class DrivingScene
         });
 
         PausePanel.Add(ui, scene);
+        camera.CameraHud.Add(ui, scene, cameras, hud.Layout.Touch);
         var loading = LoadingScreen(ui);
         MissingBusPanel.Add(ui, spawner);
         scene.Engine.Ui.ArrowNavigation = false;

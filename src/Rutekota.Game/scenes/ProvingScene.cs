@@ -41,6 +41,8 @@ public static class ProvingScene
             FieldOfView = 60f,
             Near = 0.1f,
             Far = 900f,
+            // Over the bus's own first camera, which "int" and "ext" switch outside the driving scene.
+            Depth = 1f,
         }).GameObject.AddComponent<buscamera>();
 
         var ui = new UiBuilder(scene);

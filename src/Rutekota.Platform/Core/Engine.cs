@@ -323,9 +323,19 @@ public sealed class Engine : IDisposable
         Gui.BeginPass();
         RunStep(Step.OnGUI);
         // Drawn as the frame's steps left it: a panel shown on a first frame shows in that frame.
-        if (draw is not null) Ui.RefreshOrder();
-        draw?.Invoke();
-        if (drawn) Physics.RestorePoses();
+        if (drawn)
+        {
+            Ui.RefreshOrder();
+            try
+            {
+                draw!.Invoke();
+            }
+            finally
+            {
+                // Whatever the drawing did, the next step starts from the physics poses.
+                Physics.RestorePoses();
+            }
+        }
 
         Coroutines.ResumeEndOfFrame();
         ProcessDestroyQueue();

@@ -23,6 +23,20 @@ public sealed class Camera : RenderComponent
     /// <summary>When set, the camera draws into this texture (mirrors, screens) instead of the window.</summary>
     public RenderTarget? Target { get; set; }
 
+    /// <summary>
+    /// Draws only one frame in this many (1: every frame); a camera drawing into a texture keeps its
+    /// last picture in between.
+    /// </summary>
+    public int DrawEvery { get; set; } = 1;
+
+    /// <summary>
+    /// Which frame of <see cref="DrawEvery"/> it draws in, so cameras sharing an interval take turns.
+    /// </summary>
+    public int DrawPhase { get; set; }
+
+    /// <summary>Scales the draw distance of everything it shows: below 1, small things drop out nearer.</summary>
+    public float DetailScale { get; set; } = 1f;
+
     /// <summary>Clears to the sky colour before drawing; off, what earlier cameras drew stays underneath.</summary>
     public bool ClearWithSky { get; set; } = true;
 }

@@ -12,6 +12,11 @@ public sealed class RawImage : UiElement
     /// <summary>Tint multiplied into the picture; white leaves it as it is.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Part of the texture shown: x, y, width, height as fractions.</summary>
+    /// <summary>A camera's picture shown instead of <see cref="Texture"/> (a mirror on the HUD).</summary>
+    public RenderTarget? Target { get; set; }
+
+    /// <summary>
+    /// Part of the texture shown: x, y, width, height as fractions; a negative width shows it mirrored.
+    /// </summary>
     public Vector4 UvRect { get; set; } = new(0, 0, 1, 1);
 }

@@ -40,9 +40,23 @@ public sealed class DesktopServicesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { 1, 2 }, 3)]
+    [InlineData(new[] { 2 }, 1)]
+    [InlineData(new int[0], 1)]
+    public void TheNextPictureTakesTheFirstNumberNotInTheAlbum(int[] present, int expected)
+    {
+        string album = Path.Combine(dir.Path, "Rutekota");
+        Directory.CreateDirectory(album);
+        foreach (int n in present) File.WriteAllText(Path.Combine(album, $"RKT_{n}.png"), "mine");
+        string? saved = new DesktopGallery(dir.Path, log).Save(Picture(2, 2));
+        Assert.Equal(Path.Combine(album, $"RKT_{expected}.png"), saved);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(5, 3)]
     [InlineData(640, 360)]
+    [InlineData(1920, 1080)]
     public void ASavedScreenshotIsA24BitPngOfThePicture(int w, int h)
     {
         var picture = Picture(w, h);

@@ -56,7 +56,8 @@ public sealed class OrbitCameraTests
         => Assert.Equal(expected, rotasicamera.ClampAngle(angle, 10, 80), 4);
 
     [Fact]
-    public void Limits_set_the_wrong_way_round_do_not_throw() => Assert.Equal(30f, rotasicamera.ClampAngle(50f, 30, 20));
+    public void Limits_set_the_wrong_way_round_do_not_throw()
+        => Assert.Equal(30f, rotasicamera.ClampAngle(50f, 30, 20));
 
     [Fact]
     public void The_camera_sits_distance_behind_and_above_the_aim_point_facing_it()
