@@ -25,9 +25,9 @@ public static class CameraHud
     [
         ("camera", "Kamera", "Camera"),
         ("camcin", "Sinema", "Cinema"),
-        ("ss", "Foto", "Picture"),
+        ("ss", "Jepret", "Snap"),
         ("nextui", "HUD", "HUD"),
-        ("photomode", "Mode foto", "Photo mode"),
+        ("photomode", "Foto", "Photo"),
         ("lookleft", "◀ Lihat", "◀ Look"),
         ("lookright", "Lihat ▶", "Look ▶"),
     ];

@@ -50,6 +50,7 @@ public static class SceneCameras
             cam = [craneCam, trackside],
             camcin1 = sweep,
         });
+        manager.GameObject.AddComponent<overlayfollowsview>();
 
         // Radii for a 12 m bus: from just off the body to well back, never under the road.
         var orbitObject = scene.Create("orbitcam");

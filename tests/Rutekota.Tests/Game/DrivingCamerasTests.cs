@@ -55,6 +55,24 @@ public class DrivingCamerasTests
     }
 
     [Fact]
+    public void The_seat_view_brings_the_inside_overlay_and_the_next_view_the_outside_one()
+    {
+        var host = Open();
+        var stat = host.Engine.FindAll<Rutekota.Game.bus.Bus_stat>().Single();
+        (bool, bool) Shown() => (stat.uicustom!.ActiveSelf, stat.uicustomint!.ActiveSelf);
+        var seen = new List<(bool, bool)> { Shown() };
+        for (int i = 0; i < 2; i++)
+        {
+            Tap(host, "camera");
+            seen.Add(Shown());
+        }
+        Tap(host, "uicustomoff"); // within a view the overlay buttons still choose
+        seen.Add(Shown());
+
+        Assert.Equal([(true, false), (false, true), (true, false), (false, false)], seen);
+    }
+
+    [Fact]
     public void The_driver_and_the_outside_sign_are_gone_from_the_seat_view_and_back_in_the_chase_view()
     {
         var host = Open();
