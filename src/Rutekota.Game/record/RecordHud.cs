@@ -1,0 +1,34 @@
+using Rutekota.Game.ui;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.UI;
+
+namespace Rutekota.Game.record;
+
+/// <summary>The record's bits of the driving HUD: early or late on the timetable, and the jolt hint.</summary>
+public static class RecordHud
+{
+    public static jobrecord Add(UiBuilder ui, GameObject group, ReportPanel report,
+        career.RoutePlan[] plans, Platform.Traffic.TrafficSpawner traffic)
+    {
+        var panel = ui.Panel(null, "timetablepanel", Place.At(Place.Top, 440, 24, 220, 96), Theme.Panel, 30).GameObject;
+        ui.Text(panel, "timetablelabel", "Jadwal", "Timetable", Place.At(Place.Top, 0, 10, 200, 36), 24f,
+            TextAlign.Center, Theme.Muted);
+        var value = ui.Value(panel, "timetable", Place.At(Place.Top, 0, 42, 200, 50), 34f, TextAlign.Center,
+            Theme.Good);
+        panel.SetActive(false);
+        var hint = ui.Panel(null, "jolthint", Place.At(Place.Top, 440, 130, 360, 56), new(0.55f, 0.25f, 0.05f, 0.9f),
+            24).GameObject;
+        ui.Text(hint, "jolthinttext", "Penumpang terguncang!", "Passengers thrown about!", Place.Centre(0, 0, 340, 48),
+            24f, TextAlign.Center);
+        hint.SetActive(false);
+        return group.AddComponent(new jobrecord
+        {
+            plans = plans,
+            traffic = traffic,
+            timetable = value,
+            timetablepanel = panel,
+            jolthint = hint,
+            report = report,
+        });
+    }
+}
