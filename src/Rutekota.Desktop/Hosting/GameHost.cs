@@ -99,6 +99,9 @@ public static class GameHost
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
         using var audio = window is not null ? RaylibAudio.Open(log) : null;
+        // Beside the save, in a file of its own: the save stays one table.
+        using var history = new SqliteRunHistory(Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".",
+            "history.db"), log);
 
         var services = new EngineServices
         {
@@ -111,6 +114,7 @@ public static class GameHost
             Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
             Ads = new UnavailableAds(log),
             Rooms = new UnavailableRooms(log),
+            History = history,
         };
         using var engine = StartEngine(services, stderr);
         if (engine is null) return ExitCrash;

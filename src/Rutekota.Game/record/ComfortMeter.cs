@@ -9,17 +9,17 @@ namespace Rutekota.Game.record;
 public sealed class ComfortMeter
 {
     /// <summary>M/s² along the bus a standing passenger keeps their feet through.</summary>
-    public const float Along = 2.2f;
+    public const float Along = 3f;
     /// <summary>M/s² across the bus (the sway in a bend).</summary>
-    public const float Across = 2.5f;
+    public const float Across = 3f;
     /// <summary>M/s³: a change of pull faster than this throws people about.</summary>
-    public const float Jerk = 6f;
+    public const float Jerk = 15f;
     /// <summary>Seconds of smoothing: the body's pull, not the rattle of one physics step.</summary>
     public const float Smoothing = 0.2f;
     /// <summary>Seconds after a jolt before another can count.</summary>
     public const float Quiet = 1.5f;
 
-    private float along, across, lastAlong;
+    private float along, across, lastAlong, jerk;
     private float quietUntil = float.NegativeInfinity;
     private bool primed;
     private bool doorsWereOpen;
@@ -55,7 +55,8 @@ public sealed class ComfortMeter
         }
         along += (pullAlong - along) * k;
         across += (pullAcross - across) * k;
-        float jerk = (along - lastAlong) / dt;
+        // The pedals go on and off in a step: the jerk people feel is that change spread over the body's give.
+        jerk += ((along - lastAlong) / dt - jerk) * MathF.Min(1f, dt / (Smoothing * 1.5f));
         lastAlong = along;
         bool opened = doorsOpen && !doorsWereOpen;
         doorsWereOpen = doorsOpen;
