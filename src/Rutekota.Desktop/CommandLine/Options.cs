@@ -18,6 +18,7 @@ public sealed class Options
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public string? Bench { get; private set; }
+    public string? ReplayFile { get; private set; }
     public bool Window { get; private set; }
     public bool Help { get; private set; }
 
@@ -41,6 +42,8 @@ public sealed class Options
           --bench NAME            run a benchmark and print its figures (prefs, engine, menu,
                                   proving, drive, passengers, city, waybill-long-name)
           --window                with --bench: draw in a window
+          --replay FILE           play a recorded job back (with --headless: check it, print
+                                  "replay: match" or "replay: differs")
           --help                  show this text
         """;
 
@@ -81,6 +84,10 @@ public sealed class Options
                 case "--script":
                     o.ScriptFile = Value();
                     if (o.ScriptFile is null) return Fail(out error, a, "needs a file");
+                    break;
+                case "--replay":
+                    o.ReplayFile = Value();
+                    if (o.ReplayFile is null) return Fail(out error, a, "needs a replay file");
                     break;
                 case "--log":
                     o.LogFile = Value();

@@ -58,6 +58,30 @@ public static class GameHost
             }
         }
 
+        if (o.ReplayFile is not null)
+        {
+            Replays.ReplayFile replay;
+            try
+            {
+                replay = Replays.ReplayFile.FromBytes(File.ReadAllBytes(o.ReplayFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                stderr.WriteLine($"rutekota: cannot play replay '{ScriptText.Excerpt(o.ReplayFile, 200)}':" +
+                    $" {ScriptText.Excerpt(e.Message, 200)}");
+                logFile?.Dispose();
+                return ExitUsage;
+            }
+            try
+            {
+                return Replays.ReplayHost.Run(o, replay, log, stdout, stderr, script);
+            }
+            finally
+            {
+                logFile?.Dispose();
+            }
+        }
+
         // Before the store opens, so that a signal at any moment still ends in a clean close.
         using var signals = new ShutdownSignals();
         using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
@@ -120,6 +144,10 @@ public static class GameHost
         if (engine is null) return ExitCrash;
         SceneCatalog.Register(engine.Scenes);
         Game.ui.StoreNotice.Watch(engine);
+        // Every job is recorded into the replays folder beside the save.
+        using var recorder = new Replays.ReplayRecorder(engine,
+            Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".", "replays"));
+        recorder.Attach();
 
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         runner?.ApplyLeadingPrefs(prefs);
@@ -136,6 +164,7 @@ public static class GameHost
             Probe = probe,
             Store = new StoreUpkeep(prefs, engine),
             Signals = signals,
+            AfterFrame = recorder.AfterFrame,
         };
         if (window is not null) window.Run(loop);
         else loop.RunHeadless();

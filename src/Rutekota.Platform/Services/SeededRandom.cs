@@ -16,6 +16,13 @@ public sealed class SeededRandom : IRandom
         s3 = Mix(ref x);
     }
 
+    /// <summary>Starts the draws again from a seed, as a new generator with that seed would (a replay's start).</summary>
+    public void Reseed(int seed)
+    {
+        var fresh = new SeededRandom(seed);
+        (s0, s1, s2, s3) = (fresh.s0, fresh.s1, fresh.s2, fresh.s3);
+    }
+
     /// <inheritdoc/>
     public float Value => Range(0f, 1f);
 
