@@ -21,12 +21,6 @@ public static class EndHash
             h.Add(r.Offences.Count);
             h.Add(r.Metres);
         }
-        if (Environment.GetEnvironmentVariable("RKT_DEBUG_HASH") is not null)
-        {
-            var bus = engine.FindWithTag("Bus");
-            Console.WriteLine($"DEBUG frame={engine.Time.FrameCount} t={engine.Time.GameTime:R} bus={bus?.Transform.Position} " +
-                $"world={watch.Frames[^1]:x} cars={watch.Cars} pass={watch.Passengers} m={jobrecord.instance?.Report?.Metres:R}");
-        }
         return h.Value;
     }
 }

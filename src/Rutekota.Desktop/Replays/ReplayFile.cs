@@ -10,7 +10,7 @@ namespace Rutekota.Desktop.Replays;
 /// and a fingerprint of the world at the end. Compressed: a few KB a minute of driving.
 /// </summary>
 public sealed record ReplayFile(string Build, int Seed, int Width, int Height, ClockState Clock,
-    IReadOnlyList<(string Key, object Value)> Prefs, int Frames, byte[] Input, ulong EndHash)
+    IReadOnlyList<(string Key, object Value)> Prefs, int Frames, byte[] Input, ulong EndHash, ulong PhysicsMark)
 {
     private static readonly byte[] Magic = "RKTREPLAY"u8.ToArray();
     private const byte Version = 1;
@@ -55,6 +55,7 @@ public sealed record ReplayFile(string Build, int Seed, int Width, int Height, C
             w.Write(Input.Length);
             w.Write(Input);
             w.Write(EndHash);
+            w.Write(PhysicsMark);
         }
         return ms.ToArray();
     }
@@ -87,7 +88,8 @@ public sealed record ReplayFile(string Build, int Seed, int Width, int Height, C
             if (length is < 0 or > 256 << 20) throw new InvalidDataException("the replay's input is damaged");
             var input = r.ReadBytes(length);
             if (input.Length != length) throw new InvalidDataException("the replay ends early");
-            return new ReplayFile(build, seed, width, height, clock, prefs, frames, input, r.ReadUInt64());
+            ulong end = r.ReadUInt64();
+            return new ReplayFile(build, seed, width, height, clock, prefs, frames, input, end, r.ReadUInt64());
         }
         catch (EndOfStreamException)
         {

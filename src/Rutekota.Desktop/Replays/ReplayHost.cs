@@ -59,6 +59,8 @@ public static class ReplayHost
         Game.ui.StoreNotice.Watch(engine);
         // The clock as the recording's scene was built, and again after the build, which may have moved it on.
         engine.Time.Restore(replay.Clock);
+        if (!Platform.Physics.PhysicsIds.Restore(replay.PhysicsMark))
+            log.Write("replay: the physics bodies cannot be numbered as recorded; the drive may part from it");
         engine.LoadFirstScene(DrivingScene.Name);
         engine.Time.Restore(replay.Clock);
         using var tape = InputTape.Play(replay.Input);

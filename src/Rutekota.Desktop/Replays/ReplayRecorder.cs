@@ -19,6 +19,7 @@ public sealed class ReplayRecorder(Engine engine, string folder) : IDisposable
     private InputTape? tape;
     private int seed;
     private ClockState clock;
+    private ulong mark;
     private IReadOnlyList<(string, object)> prefs = [];
     private string? file;
 
@@ -37,6 +38,7 @@ public sealed class ReplayRecorder(Engine engine, string folder) : IDisposable
             seed = random.Range(1, int.MaxValue);
             random.Reseed(seed);
             clock = engine.Time.Save();
+            mark = Platform.Physics.PhysicsIds.Mark();
             prefs = engine.Services.Prefs.Entries();
             file = FreeName();
             jobrecord.ReplayName = file;
@@ -62,7 +64,7 @@ public sealed class ReplayRecorder(Engine engine, string folder) : IDisposable
         }
         if (jobrecord.instance?.Report is null) return;
         var replay = new ReplayFile(ReplayFile.ThisBuild, seed, engine.Services.Screen.Width,
-            engine.Services.Screen.Height, clock, prefs, tape.Frames, tape.ToArray(), EndHash.Of(engine));
+            engine.Services.Screen.Height, clock, prefs, tape.Frames, tape.ToArray(), EndHash.Of(engine), mark);
         try
         {
             Directory.CreateDirectory(folder);
