@@ -251,13 +251,6 @@ public sealed class PhysicsWorld
         bodies[body.Index] = last;
         last.Index = body.Index;
         bodies.RemoveAt(bodies.Count - 1);
-        // With every body gone (a scene replaced), the next scene gets a world as fresh as the first
-        // one: Jitter's own lists keep the order of what came and went, and that order steers the solver.
-        if (bodies.Count == 0)
-        {
-            jitter.Dispose();
-            jitter = null;
-        }
     }
 
     private void MarkDirty(PhysicsBody body)
