@@ -87,7 +87,26 @@ public static class GameHost
         using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
         try
         {
-            return RunGame(o, script, log, prefs, signals, stdout, stderr, probe);
+            Game.record.ReplayRequest.File = null;
+            string? start = o.Scene;
+            while (true)
+            {
+                int exit = RunGame(o, start, script, log, prefs, signals, stdout, stderr, probe);
+                // A replay asked for from the history page plays in a window of its own, then the page comes back.
+                if (Game.record.ReplayRequest.File is not { } file || o.Headless || signals.Requested) return exit;
+                Game.record.ReplayRequest.File = null;
+                script = null;
+                try
+                {
+                    Replays.ReplayHost.Run(o, Replays.ReplayFile.FromBytes(File.ReadAllBytes(file)), log, stdout, stderr,
+                        null);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    log.Write($"The replay {file} cannot be played: {e.Message}");
+                }
+                start = Game.scenes.HistoryScene.Name;
+            }
         }
         finally
         {
@@ -116,7 +135,7 @@ public static class GameHost
         return ScriptParser.Parse(reader);
     }
 
-    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
+    private static int RunGame(Options o, string? start, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
         ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
     {
         IShotTaker? shots = null;
@@ -152,7 +171,7 @@ public static class GameHost
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         runner?.ApplyLeadingPrefs(prefs);
 
-        string first = o.Scene ?? SceneCatalog.First;
+        string first = start ?? SceneCatalog.First;
         if (engine.LoadFirstScene(first) is null && first != SceneCatalog.First)
         {
             log.Write($"Starting in '{SceneCatalog.First}' instead.");
@@ -164,7 +183,11 @@ public static class GameHost
             Probe = probe,
             Store = new StoreUpkeep(prefs, engine),
             Signals = signals,
-            AfterFrame = recorder.AfterFrame,
+            AfterFrame = () =>
+            {
+                recorder.AfterFrame();
+                if (window is not null && Game.record.ReplayRequest.File is not null) engine.Services.App.Quit();
+            },
         };
         if (window is not null) window.Run(loop);
         else loop.RunHeadless();

@@ -24,6 +24,21 @@ public static class ReplayHost
     public static readonly string[] Live =
         ["camera", "camcin", "ss", "ssmode", "nextui", "candrag", "Mouse X", "Mouse Y", "Mouse ScrollWheel"];
 
+    /// <summary>What the viewer's keys do, along the bottom; and a line for the verdict at the end.</summary>
+    private static Platform.UI.Label Banner(Platform.Core.Engine engine)
+    {
+        var ui = new Game.ui.UiBuilder(engine.Scenes.Active!);
+        var bar = ui.Panel(null, "replaybar", Game.ui.Place.At(Game.ui.Place.Bottom, 0, -24, 1200, 120),
+            Game.ui.Theme.Panel, 24).GameObject;
+        ui.Text(bar, "replayhelp", "Tayangan ulang: Spasi jeda, F cepat, Esc kembali",
+            "Replay: Space pause, F fast, Esc back", Game.ui.Place.At(Game.ui.Place.Top, 0, 8, 1160, 50), 30f,
+            Platform.UI.TextAlign.Center);
+        var verdict = ui.Value(bar, "replayverdict", Game.ui.Place.At(Game.ui.Place.Top, 0, 62, 1160, 48), 26f,
+            Platform.UI.TextAlign.Center, Game.ui.Theme.Muted);
+        ui.Finish();
+        return verdict;
+    }
+
     public static int Run(Options o, ReplayFile replay, Log log, TextWriter stdout, TextWriter stderr,
         List<ScriptLine>? script)
     {
@@ -72,6 +87,13 @@ public static class ReplayHost
                 engine.FindAll<Game.bus.autodriver>().FirstOrDefault()?.Switch(note == ScriptRunner.DriveOn);
         };
 
+        Platform.UI.Label? verdictLabel = null;
+        if (window is not null)
+        {
+            window.Replay = new ReplayControls();
+            verdictLabel = Banner(engine);
+        }
+
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         string? verdict = null;
         // Each frame's step comes from the tape; headless, the loop then runs as fast as it can.
@@ -85,6 +107,14 @@ public static class ReplayHost
                 : replay.Build == ReplayFile.ThisBuild ? "replay: differs"
                 : "replay: differs (recorded by another build of the game, which drove it differently)";
             stdout.WriteLine(verdict);
+            if (verdictLabel is not null)
+            {
+                bool english = prefs.GetInt(Game.core.Keys.Language) == 2;
+                verdictLabel.Text = same ? (english ? "The replay matches the recorded drive." : "Sama dengan rekaman.")
+                    : english ? "This build no longer drives the recording the same way; what shows is not the job."
+                    : "Versi game ini tidak lagi mengemudi seperti rekaman; yang tampil bukan tugas itu.";
+                verdictLabel.Color = same ? Game.ui.Theme.Good : Game.ui.Theme.Bad;
+            }
             if (window is null) engine.Services.App.Quit();
             // In the window the world holds still at the end, to be looked at.
             else engine.Time.TimeScale = 0f;

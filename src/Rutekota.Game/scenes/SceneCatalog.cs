@@ -25,5 +25,6 @@ public static class SceneCatalog
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.Build);
         scenes.Register(TownViewScene.Name, TownViewScene.Build);
+        scenes.Register(HistoryScene.Name, HistoryScene.Build);
     }
 }
