@@ -98,8 +98,8 @@ public static class GameHost
                 script = null;
                 try
                 {
-                    Replays.ReplayHost.Run(o, Replays.ReplayFile.FromBytes(File.ReadAllBytes(file)), log, stdout, stderr,
-                        null);
+                    var replay = Replays.ReplayFile.FromBytes(File.ReadAllBytes(file));
+                    Replays.ReplayHost.Run(o, replay, log, stdout, stderr, null);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                 {

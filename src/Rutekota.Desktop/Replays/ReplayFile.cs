@@ -60,7 +60,7 @@ public sealed record ReplayFile(string Build, int Seed, int Width, int Height, C
         return ms.ToArray();
     }
 
-    /// <summary>Reads a replay; a file that is not one, or is damaged, throws <see cref="InvalidDataException"/>.</summary>
+    /// <summary>Reads a replay; one that is not, or is damaged, throws <see cref="InvalidDataException"/>.</summary>
     public static ReplayFile FromBytes(byte[] bytes)
     {
         if (bytes.Length < Magic.Length + 1 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))

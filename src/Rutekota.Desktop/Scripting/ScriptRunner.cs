@@ -263,7 +263,7 @@ public sealed class ScriptRunner
         waitLine = l.Number;
     }
 
-    /// <summary>The driver switched from outside the game's input: noted, so that a replay of the job does it too.</summary>
+    /// <summary>The driver switched from outside the game's input: noted, so a replay of the job does it too.</summary>
     private static void Switch(Engine engine, Game.bus.autodriver driver, bool on)
     {
         driver.Switch(on);

@@ -56,7 +56,8 @@ public sealed class OffenceWatch(LaneNetwork lanes, TrafficSignals signals, floa
         Roads(s, lookDt);
     }
 
-    private void Add(OffenceKind kind, in DriveSample s) => offences.Add(new Offence(kind, s.Time, s.Position, s.Distance));
+    private void Add(OffenceKind kind, in DriveSample s) =>
+        offences.Add(new Offence(kind, s.Time, s.Position, s.Distance));
 
     private void Doors(in DriveSample s, float dt)
     {

@@ -15,6 +15,11 @@ public static class RecordHud
             TextAlign.Center, Theme.Muted);
         var value = ui.Value(panel, "timetable", Place.At(Place.Top, 0, 42, 200, 50), 34f, TextAlign.Center,
             Theme.Good);
+        // The posted limit where the bus is, as a round sign: red ring, white face.
+        var sign = ui.Panel(panel, "limitsign", Place.At(Place.TopRight, 112, 0, 96, 96), new(0.85f, 0.1f, 0.1f), 48)
+            .GameObject;
+        ui.Panel(sign, "limitface", Place.Centre(0, 0, 72, 72), Platform.Rendering.Color.White, 36);
+        var limit = ui.Value(sign, "speedlimit", Place.Centre(0, 0, 72, 50), 34f, TextAlign.Center, Theme.Ink);
         panel.SetActive(false);
         var hint = ui.Panel(null, "jolthint", Place.At(Place.Top, 440, 130, 360, 56), new(0.55f, 0.25f, 0.05f, 0.9f),
             24).GameObject;
@@ -26,6 +31,7 @@ public static class RecordHud
             plans = plans,
             traffic = traffic,
             timetable = value,
+            speedlimit = limit,
             timetablepanel = panel,
             jolthint = hint,
             report = report,

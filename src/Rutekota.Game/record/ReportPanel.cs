@@ -75,10 +75,12 @@ public sealed class ReportPanel
     /// <summary>Fills the report from a finished job, in the player's language.</summary>
     public void Show(JobReport r, bool english, MapLines? roads)
     {
-        Punctuality.Text = $"{JobReport.StarText(r.Punctuality)}  {r.Punctuality}  ({JobReport.LateWords(r.Late, english)})";
-        Comfort.Text = $"{JobReport.StarText(r.Comfort)}  {r.Comfort}  ({r.Jolts} {(english ? "jolts" : "guncangan")})";
-        Offences.Text = $"{JobReport.StarText(r.OffenceScore)}  {r.OffenceScore}  ({r.Offences.Count}" +
-            $" {(english ? "offences" : "pelanggaran")})";
+        string late = JobReport.LateWords(r.Late, english);
+        Punctuality.Text = $"{JobReport.StarText(r.Punctuality)}  {r.Punctuality}  ({late})";
+        string jolts = english ? (r.Jolts == 1 ? "jolt" : "jolts") : "guncangan";
+        string offences = english ? (r.Offences.Count == 1 ? "offence" : "offences") : "pelanggaran";
+        Comfort.Text = $"{JobReport.StarText(r.Comfort)}  {r.Comfort}  ({r.Jolts} {jolts})";
+        Offences.Text = $"{JobReport.StarText(r.OffenceScore)}  {r.OffenceScore}  ({r.Offences.Count} {offences})";
         var lines = new List<string>();
         foreach (var o in r.Offences.Take(5))
         {
@@ -86,7 +88,8 @@ public sealed class ReportPanel
             int s = (int)o.Time;
             lines.Add($"{s / 60}:{s % 60:00}  {(english ? en : id)}, {o.Distance / 1000f:0.00} km");
         }
-        if (r.Offences.Count > 5) lines.Add(english ? $"and {r.Offences.Count - 5} more" : $"dan {r.Offences.Count - 5} lagi");
+        int more = r.Offences.Count - 5;
+        if (more > 0) lines.Add(english ? $"and {more} more" : $"dan {more} lagi");
         if (lines.Count == 0) lines.Add(english ? "A clean drive." : "Tanpa pelanggaran.");
         OffenceList.Text = string.Join("\n", lines);
 
@@ -97,7 +100,8 @@ public sealed class ReportPanel
         Chart.MaxX = MathF.Max(1f, r.Metres);
         Chart.Points = [.. r.Speeds];
         Chart.Ceiling = [.. r.Limits];
-        Chart.Marks = [.. r.Checkpoints.Select(c => (c, StopMark)), .. r.Offences.Select(o => (o.Distance, OffenceMark))];
+        Chart.Marks = [.. r.Checkpoints.Select(c => (c, StopMark)),
+            .. r.Offences.Select(o => (o.Distance, OffenceMark))];
         ChartTop.Text = $"{Chart.MaxY:0} km/{(english ? "h" : "j")}";
         ChartEnd.Text = $"{r.Metres / 1000f:0.0} km";
 

@@ -40,7 +40,9 @@ public sealed class historypage : Behaviour
         if (problem is not null) problem.Text = history?.Problem ?? (history is null ? "-" : "");
     }
 
-    private static int Total(RunEntry r) => r.Punctuality + r.Comfort + Math.Max(0, 100 - JobReport.PerOffence * r.Offences);
+    private static int Total(RunEntry r) => r.Punctuality + r.Comfort + OffenceScore(r);
+
+    private static int OffenceScore(RunEntry r) => Math.Max(0, 100 - JobReport.PerOffence * r.Offences);
 
     private static string Minutes(double seconds)
     {
@@ -49,8 +51,8 @@ public sealed class historypage : Behaviour
     }
 
     private static string Line(RunEntry r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.When}  {r.Route}  {Minutes(r.Seconds)}  {JobReport.StarText(r.Punctuality)} " +
-        $"{JobReport.StarText(r.Comfort)} {JobReport.StarText(Math.Max(0, 100 - JobReport.PerOffence * r.Offences))}");
+        $"{(r.When.Length > 16 ? r.When[..16] : r.When)}  {r.Route}  {Minutes(r.Seconds)}  " +
+        $"{JobReport.StarText(r.Punctuality)} {JobReport.StarText(r.Comfort)} {JobReport.StarText(OffenceScore(r))}");
 
     /// <summary>Plays the replay of the job on row <paramref name="row"/>.</summary>
     public void playreplay(int row)

@@ -31,6 +31,7 @@ public sealed class jobrecord : Behaviour
     public RoutePlan[] plans = [];
     public TrafficSpawner? traffic;
     public Label? timetable;
+    public Label? speedlimit;
     public GameObject? timetablepanel;
     public GameObject? jolthint;
     public ReportPanel? report;
@@ -55,6 +56,7 @@ public sealed class jobrecord : Behaviour
     private int lastStep;
     private float hintUntil;
     private int shownLate = int.MinValue;
+    private int shownLimit;
     private float nextShow;
     private int passengers;
     private float[] lineLengths = [];
@@ -139,6 +141,11 @@ public sealed class jobrecord : Behaviour
             lastStep = manager.levelstep;
         }
         jolthint?.SetActive(Elapsed < hintUntil);
+        if (speedlimit is not null && offences!.Limit != shownLimit)
+        {
+            shownLimit = offences.Limit;
+            speedlimit.Text = shownLimit.ToString(CultureInfo.InvariantCulture);
+        }
         ShowTimetable();
         if (manager.levelstep == 3 && manager.passangercount == 0) Finish();
     }
@@ -209,12 +216,13 @@ public sealed class jobrecord : Behaviour
         timetablepanel?.SetActive(false);
         jolthint?.SetActive(false);
         Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Job report: punctuality {Report.Punctuality}, comfort {Report.Comfort}, offences {Report.Offences.Count}"));
+            $"Job report: punctuality {Report.Punctuality}, comfort {Report.Comfort}, " +
+            $"offences {Report.Offences.Count}"));
         Engine.Services.History?.Add(new RunEntry(Report.Route, "bus " + Report.Bus, Report.Seconds, Report.Late,
             Report.Punctuality, Report.Comfort, Report.Offences.Count,
             string.Join(",", Report.Offences.Select(o => o.Kind.ToString())), Replay: ReplayName ?? ""));
     }
 
-    /// <summary>The replay file of this job, named by the host before the job is done; null when none is kept.</summary>
+    /// <summary>The replay file of this job, named by the host before the job is done; null for none.</summary>
     public static string? ReplayName { get; set; }
 }

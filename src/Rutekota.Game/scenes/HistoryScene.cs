@@ -23,7 +23,7 @@ public static class HistoryScene
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 80 + i * 104;
-            rows[i] = ui.Value(list, "historyrow" + i, Place.At(Place.TopLeft, 30, y, 880, 90), 24f);
+            rows[i] = ui.Value(list, "historyrow" + i, Place.At(Place.TopLeft, 30, y, 900, 90), 22f);
             rows[i]!.Wrap = true;
             var b = ui.Button(list, Place.At(Place.TopRight, -30, y, 180, 84), "Putar", "Play", 32f);
             b.Bind(page.playreplay, i);
@@ -32,7 +32,7 @@ public static class HistoryScene
         var side = ui.Panel(null, "historybest", Place.At(Place.TopRight, -60, 190, 620, 820)).GameObject;
         ui.Text(side, "bestlabel", "Terbaik per rute", "Best on each route", Place.At(Place.TopLeft, 30, 20, 560, 44),
             26f, TextAlign.Left, Theme.Muted);
-        var best = ui.Value(side, "historybestlist", Place.At(Place.TopLeft, 30, 80, 560, 620), 24f);
+        var best = ui.Value(side, "historybestlist", Place.At(Place.TopLeft, 30, 80, 560, 360), 24f);
         best.Wrap = true;
         var problem = ui.Value(side, "historyproblem", Place.At(Place.BottomLeft, 30, -20, 560, 90), 22f,
             TextAlign.Left, Theme.Bad);

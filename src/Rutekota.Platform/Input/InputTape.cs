@@ -136,7 +136,7 @@ public sealed class InputTape : IDisposable
     internal readonly List<(string Axis, int Source, float Value)> FrameAxes = [];
     internal string FrameTyped = "";
 
-    /// <summary>Reads the next frame and gives its step: the recorded one, or <paramref name="live"/> once done.</summary>
+    /// <summary>Reads the next frame; gives its recorded step, or <paramref name="live"/> past the end.</summary>
     internal double NextStep(double live)
     {
         Read = ReadFrame();

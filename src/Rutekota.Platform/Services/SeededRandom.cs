@@ -16,7 +16,7 @@ public sealed class SeededRandom : IRandom
         s3 = Mix(ref x);
     }
 
-    /// <summary>Starts the draws again from a seed, as a new generator with that seed would (a replay's start).</summary>
+    /// <summary>Starts the draws again from a seed, as a new generator of that seed would (a replay's start).</summary>
     public void Reseed(int seed)
     {
         var fresh = new SeededRandom(seed);

@@ -44,7 +44,8 @@ public sealed class SqliteRunHistory : IRunHistory, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Close();
-            Refuse($"the history {this.path} cannot be used ({e.Message}); this session's jobs are kept in memory only");
+            Refuse($"the history {this.path} cannot be used ({e.Message}); this session's jobs are kept in memory " +
+                "only");
         }
     }
 
@@ -169,7 +170,8 @@ public sealed class SqliteRunHistory : IRunHistory, IDisposable
             }
             log.Write($"history: {path} was damaged ({reason}); it was kept as {Path.GetFileName(target)} " +
                 "and a fresh history was started");
-            Problem = $"The job history was damaged. It was kept as {Path.GetFileName(target)} and a fresh one started.";
+            Problem = $"The job history was damaged. It was kept as {Path.GetFileName(target)} and a fresh one " +
+                "started.";
             try
             {
                 Open();

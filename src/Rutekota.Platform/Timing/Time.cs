@@ -50,7 +50,7 @@ public sealed class Time
 
     internal double FixedAccumulator;
 
-    /// <summary>The clock as it stands: game and real seconds, the frame, the physics step's leftover, the scale.</summary>
+    /// <summary>The clock as it stands: game and real seconds, the frame, the physics step's leftover, scale.</summary>
     public ClockState Save() => new(GameTime, RealTime, FrameCount, FixedAccumulator, timeScale, FixedDeltaTime);
 
     /// <summary>Sets the clock back to a saved state (a replay starts where its recording did).</summary>

@@ -37,7 +37,8 @@ public class RunHistoryTests
     {
         using var dir = new TempFolder();
         string file = dir.File("history.db");
-        if (damage == "random bytes") File.WriteAllBytes(file, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 7))]);
+        if (damage == "random bytes")
+            File.WriteAllBytes(file, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 7))]);
         else
         {
             using (var history = new SqliteRunHistory(file, new MemoryLog()))
