@@ -5,11 +5,11 @@ using Rutekota.Platform.Timing;
 namespace Rutekota.Desktop.Replays;
 
 /// <summary>
-/// A recorded job: the build that made it, the seed and clock it started from, the store as it
+/// A recorded job: the build that made it, the random draws' state and clock it started from, the store as it
 /// stood, the window's size (the view decides where traffic may appear), every frame's input,
 /// and a fingerprint of the world at the end. Compressed: a few KB a minute of driving.
 /// </summary>
-public sealed record ReplayFile(string Build, int Seed, int Width, int Height, ClockState Clock,
+public sealed record ReplayFile(string Build, IReadOnlyList<uint> Random, int Width, int Height, ClockState Clock,
     IReadOnlyList<(string Key, object Value)> Prefs, int Frames, byte[] Input, ulong EndHash, ulong PhysicsMark)
 {
     private static readonly byte[] Magic = "RKTREPLAY"u8.ToArray();
@@ -27,7 +27,8 @@ public sealed record ReplayFile(string Build, int Seed, int Width, int Height, C
         using (var w = new BinaryWriter(z, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Build);
-            w.Write(Seed);
+            w.Write(Random.Count);
+            foreach (uint u in Random) w.Write(u);
             w.Write(Width);
             w.Write(Height);
             w.Write(Clock.GameTime);
@@ -72,7 +73,11 @@ public sealed record ReplayFile(string Build, int Seed, int Width, int Height, C
             using var z = new DeflateStream(ms, CompressionMode.Decompress);
             using var r = new BinaryReader(z, Encoding.UTF8);
             string build = r.ReadString();
-            int seed = r.ReadInt32(), width = r.ReadInt32(), height = r.ReadInt32();
+            int n = r.ReadInt32();
+            if (n is < 0 or > 64) throw new InvalidDataException("the replay's random state is damaged");
+            var random = new uint[n];
+            for (int i = 0; i < n; i++) random[i] = r.ReadUInt32();
+            int width = r.ReadInt32(), height = r.ReadInt32();
             var clock = new ClockState(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadDouble(), r.ReadSingle(),
                 r.ReadSingle());
             int count = r.ReadInt32();
@@ -89,7 +94,7 @@ public sealed record ReplayFile(string Build, int Seed, int Width, int Height, C
             var input = r.ReadBytes(length);
             if (input.Length != length) throw new InvalidDataException("the replay ends early");
             ulong end = r.ReadUInt64();
-            return new ReplayFile(build, seed, width, height, clock, prefs, frames, input, end, r.ReadUInt64());
+            return new ReplayFile(build, random, width, height, clock, prefs, frames, input, end, r.ReadUInt64());
         }
         catch (EndOfStreamException)
         {

@@ -52,7 +52,8 @@ public static class ReplayHost
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
         using var audio = window is not null ? RaylibAudio.Open(log) : null;
-        var random = new SeededRandom(replay.Seed);
+        var random = new SeededRandom(0);
+        random.Restore(replay.Random);
         var services = new EngineServices
         {
             Prefs = prefs,

@@ -10,14 +10,14 @@ using Rutekota.Platform.Timing;
 namespace Rutekota.Desktop.Replays;
 
 /// <summary>
-/// Records every job: as the driving scene is built for one, the game's random draws start again
-/// from a new seed and the clock and the store are noted; from then on each frame's input goes on
+/// Records every job: as the driving scene is built for one, where the game's random draws stand,
+/// the clock and the store are noted; from then on each frame's input goes on
 /// a tape, and when the job is done the tape is saved in the replays folder beside the save.
 /// </summary>
 public sealed class ReplayRecorder(Engine engine, string folder) : IDisposable
 {
     private InputTape? tape;
-    private int seed;
+    private uint[] random = [];
     private ClockState clock;
     private ulong mark;
     private IReadOnlyList<(string, object)> prefs = [];
@@ -33,10 +33,9 @@ public sealed class ReplayRecorder(Engine engine, string folder) : IDisposable
     {
         Drop();
         // Jobs only: free drive has no report to go back to.
-        if (engine.Services.Prefs.GetInt(Game.core.Keys.Mode) == 1 && engine.Services.Random is SeededRandom random)
+        if (engine.Services.Prefs.GetInt(Game.core.Keys.Mode) == 1 && engine.Services.Random is SeededRandom draws)
         {
-            seed = random.Range(1, int.MaxValue);
-            random.Reseed(seed);
+            random = draws.Save();
             clock = engine.Time.Save();
             mark = Platform.Physics.PhysicsIds.Mark();
             prefs = engine.Services.Prefs.Entries();
@@ -63,14 +62,15 @@ public sealed class ReplayRecorder(Engine engine, string folder) : IDisposable
             return;
         }
         if (jobrecord.instance?.Report is null) return;
-        var replay = new ReplayFile(ReplayFile.ThisBuild, seed, engine.Services.Screen.Width,
+        var replay = new ReplayFile(ReplayFile.ThisBuild, random, engine.Services.Screen.Width,
             engine.Services.Screen.Height, clock, prefs, tape.Frames, tape.ToArray(), EndHash.Of(engine), mark);
         try
         {
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(file!, replay.ToBytes());
             Saved = file;
-            engine.Log.Write($"Replay saved: {file}");
+            // Named from beside the save, so that the same job logs the same line wherever the save is.
+            engine.Log.Write($"Replay saved: {Path.Combine(Path.GetFileName(folder), Path.GetFileName(file!))}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -24,7 +24,7 @@ public sealed class historypage : Behaviour
     {
         bool english = Prefs.GetInt(core.Keys.Language) == 2;
         var history = Engine.Services.History;
-        runs = history?.Recent(200) ?? [];
+        runs = history.Recent(200);
         for (int i = 0; i < rows.Length; i++)
         {
             bool has = i < runs.Count;
@@ -37,7 +37,7 @@ public sealed class historypage : Behaviour
             .OrderBy(r => r.Route, StringComparer.Ordinal).Take(8);
         if (best is not null) best.Text = string.Join("\n", bestRuns.Select(r => string.Create(
             CultureInfo.InvariantCulture, $"{r.Route}: {Total(r)}/300, {Minutes(r.Seconds)}")));
-        if (problem is not null) problem.Text = history?.Problem ?? (history is null ? "-" : "");
+        if (problem is not null) problem.Text = history.Problem ?? "";
     }
 
     private static int Total(RunEntry r) => r.Punctuality + r.Comfort + OffenceScore(r);

@@ -218,7 +218,7 @@ public sealed class jobrecord : Behaviour
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"Job report: punctuality {Report.Punctuality}, comfort {Report.Comfort}, " +
             $"offences {Report.Offences.Count}"));
-        Engine.Services.History?.Add(new RunEntry(Report.Route, "bus " + Report.Bus, Report.Seconds, Report.Late,
+        Engine.Services.History.Add(new RunEntry(Report.Route, "bus " + Report.Bus, Report.Seconds, Report.Late,
             Report.Punctuality, Report.Comfort, Report.Offences.Count,
             string.Join(",", Report.Offences.Select(o => o.Kind.ToString())), Replay: ReplayName ?? ""));
     }

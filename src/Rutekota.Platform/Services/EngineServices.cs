@@ -36,8 +36,8 @@ public sealed class EngineServices
     /// <summary>The sound output the mixer plays into.</summary>
     public required IAudio Audio { get; init; }
 
-    /// <summary>The finished runs; none kept when the host gives none.</summary>
-    public IRunHistory? History { get; init; }
+    /// <summary>The finished runs, kept apart from the save.</summary>
+    public required IRunHistory History { get; init; }
 
     /// <summary>Every service in memory, for tests and benchmarks; the ones given replace their twins.</summary>
     public static EngineServices InMemory(
@@ -68,6 +68,7 @@ public sealed class EngineServices
         if (Log is null) missing.Add(nameof(Log));
         if (Random is null) missing.Add(nameof(Random));
         if (Audio is null) missing.Add(nameof(Audio));
+        if (History is null) missing.Add(nameof(History));
         return missing;
     }
 }

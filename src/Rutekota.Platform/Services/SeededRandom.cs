@@ -16,11 +16,14 @@ public sealed class SeededRandom : IRandom
         s3 = Mix(ref x);
     }
 
-    /// <summary>Starts the draws again from a seed, as a new generator of that seed would (a replay's start).</summary>
-    public void Reseed(int seed)
+    /// <summary>Where the draws stand: with <see cref="Restore"/>, a replay draws on from where its recording did.</summary>
+    public uint[] Save() => [s0, s1, s2, s3];
+
+    /// <summary>Goes on from a saved place in the draws; a state of the wrong length (a damaged file) is ignored.</summary>
+    public void Restore(IReadOnlyList<uint> state)
     {
-        var fresh = new SeededRandom(seed);
-        (s0, s1, s2, s3) = (fresh.s0, fresh.s1, fresh.s2, fresh.s3);
+        if (state.Count != 4 || (state[0] | state[1] | state[2] | state[3]) == 0) return;
+        (s0, s1, s2, s3) = (state[0], state[1], state[2], state[3]);
     }
 
     /// <inheritdoc/>
