@@ -84,11 +84,12 @@ internal sealed class TrafficRules
     /// <summary>
     /// Whether the light at the end of a road lane tells a car <paramref name="toLine"/> metres
     /// short of it to stop: at red while it still can, at amber while it can stop comfortably.
-    /// A car not yet cleared into the junction always stops at red.
+    /// A car not yet cleared into the junction always stops at red, even with its nose just over
+    /// the line where braking hard left it.
     /// </summary>
     public bool MustStopForLight(Lane lane, float toLine, float speed, bool cleared)
     {
-        if (Signals is null || toLine < 0f) return false;
+        if (Signals is null || (toLine < 0f && cleared)) return false;
         var state = Signals.State(lane.ToNode, lane.Edge, Time);
         if (state == SignalState.Green) return false;
         float braking = speed * speed / (2f * MathF.Max(toLine, 0.1f));

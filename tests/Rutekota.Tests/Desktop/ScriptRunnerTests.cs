@@ -63,4 +63,27 @@ public class ScriptRunnerTests
         Assert.Equal("Budi", submitted);
         Assert.False(field!.Focused);
     }
+
+    [Fact]
+    public void APressIsDownForOneFrameAndReleasedTheNext()
+    {
+        var (host, runner) = Start("press horn\nwait 3f\n", s =>
+        {
+            var pad = s.Create("hornpad").AddComponent<VirtualButton>();
+            pad.ButtonName = "horn";
+            pad.Anchor = pad.Pivot = Vector2.Zero;
+            pad.Size = new Vector2(80, 80);
+        });
+        var held = new List<(bool Down, bool Held, bool Up)>();
+        for (int frame = 0; frame < 4 && !runner.Finished; frame++)
+        {
+            runner.BeforeFrame(host.Engine);
+            host.Engine.Frame(TestHost.Dt);
+            var input = host.Engine.Input;
+            held.Add((input.GetButtonDown("horn"), input.GetButton("horn"), input.GetButtonUp("horn")));
+        }
+
+        Assert.Null(runner.Failure);
+        Assert.Equal([(true, true, false), (false, false, true), (false, false, false)], held.Take(3));
+    }
 }

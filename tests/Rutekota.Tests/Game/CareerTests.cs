@@ -78,6 +78,41 @@ public class CareerTests
         Assert.Empty(host.Errors);
     }
 
+    [Theory]
+    [InlineData(0, new[] { 0, 1 })]
+    [InlineData(42, new[] { 0, 43 })]
+    [InlineData(43, new[] { 0 })] // the last level has no next one
+    public void PayingAJobOpensTheNextLevelOnTheLevelScreen(int level, int[] open)
+    {
+        var host = Drive(0, level: level);
+        PlaceBusAt(host, "pickup");
+        PlaceBusAt(host, "leavetown");
+        PlaceBusAt(host, "destination");
+        host.Engine.FindAll<Button>().First(b => b.GameObject.Name == "acceptpayment").Click();
+        host.Step(2);
+
+        host.Scenes.Load(LevelScene.Name);
+        host.Step(2);
+        var locks = host.Engine.FindAll<job_locked>().Single();
+        var opened = Enumerable.Range(0, job_locked.Levels).Where(n => !locks.joblocked[n]!.ActiveSelf);
+        Assert.Equal(open, opened);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(1, 4)]
+    [InlineData(2, 5)]
+    [InlineData(43, 32)]
+    [InlineData(99, 32)] // a hand-edited level counts as the last one
+    [InlineData(-3, 4)]
+    public void AsManyPeopleWaitAtThePickupAsTheLevelSays(int level, int waiting)
+    {
+        var host = Drive(3, level: level);
+
+        Assert.Equal(waiting, host.Engine.FindAll<Rutekota.Game.passengers.passager>().Count);
+    }
+
     [Fact]
     public void ACheckpointIgnoresOtherTagsAndFiresOnce()
     {
@@ -151,6 +186,26 @@ public class CareerTests
         Assert.Equal((wheel, arrows), (settings.steerbutton!.ActiveSelf, settings.arrowbutton!.ActiveSelf));
         Assert.True(settings.rainlow!.ActiveSelf);
         Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, ShadowType.None, ShadowResolution.Low)]
+    [InlineData(0, ShadowType.None, ShadowResolution.Low)]
+    [InlineData(1, ShadowType.Soft, ShadowResolution.Low)]
+    [InlineData(2, ShadowType.Soft, ShadowResolution.Medium)]
+    [InlineData(3, ShadowType.Soft, ShadowResolution.High)]
+    [InlineData(4, ShadowType.Soft, ShadowResolution.Medium)] // an odd value leaves the sun as built
+    public void EachStoredShadowOptionGivesItsShadowTypeAndResolution(int? shadow, ShadowType type,
+        ShadowResolution resolution)
+    {
+        var host = new TestHost();
+        if (shadow is { } value) host.Engine.Services.Prefs.SetInt("shadow", value);
+        SceneCatalog.Register(host.Scenes);
+        host.Start(SceneCatalog.DrivingSceneName);
+        host.Step(3);
+
+        var sun = host.Engine.FindAll<Rutekota.Game.settings.qualitysetting>().Single().sun!;
+        Assert.Equal((type, resolution), (sun.Shadows, sun.ShadowResolution));
     }
 
     [Fact]

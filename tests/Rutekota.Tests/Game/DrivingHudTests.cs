@@ -182,4 +182,30 @@ public sealed class DrivingHudTests
             Assert.Equal(on ? Rutekota.Game.bus.hudreadout.AutopilotOn : off, pad.Fill);
         }
     }
+
+    [Fact]
+    public void TheClusterReadsTheMovingBusesSpeedTimesThreePointEightAndTwiceItsEngineSpeed()
+    {
+        var host = new TestHost();
+        host.Engine.Services.Prefs.SetInt("language", 2);
+        host.Engine.Services.Prefs.SetInt("mode", 1);
+        SceneCatalog.Register(host.Scenes);
+        host.Start(SceneCatalog.DrivingSceneName);
+        host.RunUntil(() => host.Engine.FindWithTag("Bus") is not null, 120, "the bus");
+        var bus = host.Engine.FindWithTag("Bus")!.GetComponent<Rutekota.Platform.Vehicles.VehicleController>()!;
+        string Shown(string name) => host.Engine.FindAll<Label>().First(l => l.GameObject.Name == name).Text;
+        static float Number(string text) => float.Parse(text[(text.LastIndexOf(' ') + 1)..],
+            System.Globalization.CultureInfo.InvariantCulture);
+
+        host.Input.Press("gas", InputSource.Script);
+        host.Step(240);
+        Assert.True(bus.Speed > 5f, $"the bus only reached {bus.Speed:F1} m/s");
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Step();
+            Assert.Equal(bus.Speed * 3.8f, Number(Shown("speed")), 0.5f);
+            Assert.Equal(2f * bus.EngineRpm, Number(Shown("erpm")), 0.5f);
+        }
+        Assert.Empty(host.Errors);
+    }
 }

@@ -112,15 +112,16 @@ public class MenuScreenTests
     }
 
     [Theory]
-    [InlineData(null, new[] { 0 })]
-    [InlineData(5, new[] { 0, 5 })]
-    [InlineData(-1, new[] { 0 })]
-    public void TheLevelScreenOpensLevelZeroAndEveryLevelStoredAsOne(int? lock5, int[] open)
+    [InlineData(null, 0, new[] { 0 })]
+    [InlineData("locklevel5", 1, new[] { 0, 5 })]
+    [InlineData("locklevel5", 2, new[] { 0 })]
+    [InlineData("locklevel1", 1, new[] { 0, 1 })]
+    [InlineData("locklevel43", 1, new[] { 0, 43 })]
+    public void TheLevelScreenOpensLevelZeroAndEveryLevelStoredAsOne(string? key, int value, int[] open)
     {
         var host = Open(LevelScene.Name, p =>
         {
-            if (lock5 == 5) p.SetInt("locklevel5", 1);
-            if (lock5 == -1) p.SetInt("locklevel5", 2);
+            if (key is not null) p.SetInt(key, value);
         });
         var locks = host.Engine.FindAll<job_locked>().Single();
 

@@ -57,6 +57,19 @@ public class WalletTests
         Assert.Equal(1050000, wallet.duit);
     }
 
+    [Fact]
+    public void HoldingXForSeveralFramesAddsOneMillionOnce()
+    {
+        var (host, wallet, _) = Garage(p => p.SetInt("duit", 50000));
+
+        host.Input.KeyDown(Key.X);
+        host.Step(6);
+        host.Input.KeyUp(Key.X);
+        host.Step(2);
+
+        Assert.Equal((1050000, 1050000), (host.Engine.Services.Prefs.GetInt("duit"), wallet.duit));
+    }
+
     [Theory]
     [InlineData(0, 0, 10000000)] // price 0 stands for the cheat button
     [InlineData(750000, 500000, 250000)]

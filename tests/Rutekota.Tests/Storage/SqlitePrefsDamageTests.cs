@@ -54,10 +54,13 @@ public sealed class SqlitePrefsDamageTests : IDisposable
         Assert.Single(log.Lines);
     }
 
-    [Fact]
-    public void A_damaged_file_takes_the_first_free_name_and_its_companions_go_with_it()
+    [Theory]
+    [InlineData(".damaged-1")]
+    [InlineData(".damaged-1-wal")] // a stale log of an earlier move, its database gone
+    [InlineData(".damaged-1-shm")]
+    public void A_damaged_file_takes_the_first_free_name_and_its_companions_go_with_it(string earlier)
     {
-        File.WriteAllText(PrefsFile + ".damaged-1", "kept from an earlier run");
+        File.WriteAllText(PrefsFile + earlier, "kept from an earlier run");
         MakeDamagedFile(PrefsFile, "random bytes");
         var wal = RandomBytes(5000, seed: 2);
         File.WriteAllBytes(PrefsFile + "-wal", wal);
@@ -67,7 +70,7 @@ public sealed class SqlitePrefsDamageTests : IDisposable
         var movedTo = PrefsFile + ".damaged-2";
         Assert.Equal(movedTo, prefs.Problem?.MovedTo);
         Assert.Contains("prefs.db.damaged-2", prefs.Problem!.Message, StringComparison.Ordinal);
-        Assert.Equal("kept from an earlier run", File.ReadAllText(PrefsFile + ".damaged-1"));
+        Assert.Equal("kept from an earlier run", File.ReadAllText(PrefsFile + earlier));
         Assert.Equal(wal, File.ReadAllBytes(movedTo + "-wal"));
         prefs.SetInt("duit", 1);
         Assert.Equal(1, prefs.GetInt("duit"));

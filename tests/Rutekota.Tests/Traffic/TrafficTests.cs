@@ -60,9 +60,12 @@ public class TrafficTests
 
     [Theory]
     [InlineData(SignalState.Red, 40f, 8f, true)]
+    // Too close to stop comfortably, but red and not let in: it brakes hardest and stays at the line.
+    [InlineData(SignalState.Red, 3f, 7f, true, 0.05f)]
     [InlineData(SignalState.Amber, 40f, 6f, true)]
     [InlineData(SignalState.Amber, 3f, 6f, false)] // too close to stop comfortably: it goes on
-    public void ACarStopsAtTheLineForTheLightAndGoesOnGreen(SignalState light, float toLine, float speed, bool stops)
+    public void ACarStopsAtTheLineForTheLightAndGoesOnGreen(SignalState light, float toLine, float speed, bool stops,
+        float overrun = 0f)
     {
         var rig = Crossroads(1, 0);
         var lane = rig.Lanes.RoadLane(West, Lights);
@@ -83,8 +86,8 @@ public class TrafficTests
                 break;
             }
             float front = car.Along + car.Front;
-            if (Now() != SignalState.Green) Assert.True(!stops
-                || front <= lane.Length, $"the car's front is {front - lane.Length:F2} m over the line at {Now()}");
+            if (Now() != SignalState.Green) Assert.True(!stops || front <= lane.Length + overrun,
+                $"the car's front is {front - lane.Length:F2} m over the line at {Now()}");
             if (car.Speed < 0.05f && lane.Length - front < 2f) stood = true;
         }
         Assert.NotEqual(lane, car.Lane); // it went on in the end

@@ -128,6 +128,24 @@ public class DrivingTests
     }
 
     [Fact]
+    public void A_hard_stop_from_60_leaves_first_gear_in_and_the_bus_pulls_away_at_once()
+    {
+        var scene = new BusScene(BusKinds.City.Tuning);
+        scene.Run(1);
+        double fresh = scene.AccelerateTo(20f);
+        scene.AccelerateTo(60f);
+
+        scene.Pedals(brake: 1f);
+        scene.RunUntil(() => MathF.Abs(scene.Bus.Speed) < 0.05f, 10, "the bus to stop");
+        Assert.Equal(1, scene.Bus.Gear);
+        scene.Pedals();
+        scene.Run(0.1);
+        double again = scene.AccelerateTo(20f);
+
+        Assert.True(again < fresh * 1.2 + 0.1, $"20 on the dashboard after {again:F2} s, {fresh:F2} s from rest");
+    }
+
+    [Fact]
     public void Holding_brake_at_a_standstill_selects_reverse_and_throttle_then_stops_and_drives_forward()
     {
         var scene = new BusScene(BusKinds.City.Tuning);
