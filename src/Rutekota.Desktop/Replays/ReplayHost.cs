@@ -106,7 +106,7 @@ public static class ReplayHost
             bool same = EndHash.Of(engine) == replay.EndHash && tape.Frames == replay.Frames;
             verdict = same ? "replay: match"
                 : replay.Build == ReplayFile.ThisBuild ? "replay: differs"
-                : "replay: differs (recorded by another build of the game, which drove it differently)";
+                : "replay: differs (recorded by another build of the game, which may no longer drive it the same)";
             stdout.WriteLine(verdict);
             if (verdictLabel is not null)
             {
