@@ -59,6 +59,7 @@ public sealed class jobrecord : Behaviour
     private int shownLimit;
     private float nextShow;
     private int passengers;
+    private int told;
     private float[] lineLengths = [];
 
     /// <summary>The finished job's report, once the job is done; null before.</summary>
@@ -118,6 +119,7 @@ public sealed class jobrecord : Behaviour
 
         var sample = new DriveSample(Elapsed, t.Position, forward, speed, doors, metres, NearestCar(t.Position));
         offences!.Step(sample, Time.GameTimeF);
+        while (told < offences.Offences.Count) Tell(offences.Offences[told++]);
         if (metres - lastTraced >= TraceStep)
         {
             lastTraced = metres;
@@ -187,6 +189,15 @@ public sealed class jobrecord : Behaviour
             best = MathF.Min(best, Vector3.DistanceSquared(pool[i].Transform.Position, at));
         }
         return MathF.Sqrt(best);
+    }
+
+    /// <summary>Each offence in the log as it happens: what, where on the ground, and when into the job.</summary>
+    private void Tell(Offence o)
+    {
+        int s = (int)o.Time;
+        Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Offence: {o.Kind} at ({o.Where.X:F0}, {o.Where.Z:F0}), {s / 60}:{s % 60:00} into the job, " +
+            $"{o.Distance / 1000f:F2} km along"));
     }
 
     private static float Wrap(float a) => a > MathF.PI ? a - 2 * MathF.PI : a < -MathF.PI ? a + 2 * MathF.PI : a;

@@ -16,10 +16,10 @@ public sealed class SeededRandom : IRandom
         s3 = Mix(ref x);
     }
 
-    /// <summary>Where the draws stand: with <see cref="Restore"/>, a replay draws on from where its recording did.</summary>
+    /// <summary>Where the draws stand: with <see cref="Restore"/> a replay draws on as its recording did.</summary>
     public uint[] Save() => [s0, s1, s2, s3];
 
-    /// <summary>Goes on from a saved place in the draws; a state of the wrong length (a damaged file) is ignored.</summary>
+    /// <summary>Goes on from a saved place in the draws; a state of the wrong length (damaged) is ignored.</summary>
     public void Restore(IReadOnlyList<uint> state)
     {
         if (state.Count != 4 || (state[0] | state[1] | state[2] | state[3]) == 0) return;
