@@ -27,6 +27,13 @@ public sealed class GamepadInput
         if (Pressed(GamepadButton.RightFaceLeft)) input.Press("door", InputSource.Gamepad);
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceLeft)) input.Release("door",
             InputSource.Gamepad);
+        // The bumpers shift the manual gearbox.
+        if (Pressed(GamepadButton.RightTrigger1)) input.Press("gearup", InputSource.Gamepad);
+        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightTrigger1)) input.Release("gearup",
+            InputSource.Gamepad);
+        if (Pressed(GamepadButton.LeftTrigger1)) input.Press("geardown", InputSource.Gamepad);
+        if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.LeftTrigger1)) input.Release("geardown",
+            InputSource.Gamepad);
         if (Pressed(GamepadButton.RightFaceUp)) input.Press("camera", InputSource.Gamepad);
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceUp)) input.Release("camera",
             InputSource.Gamepad);

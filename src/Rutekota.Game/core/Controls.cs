@@ -42,7 +42,8 @@ public static class Controls
         .Bind(Key.I, "langid").Bind(Key.N, "langen")
         .Bind(Key.F8, "showadsreward")
         .Bind(Key.F10, "fpsdebug")
-        .Bind(Key.M, "mapnorthup");
+        .Bind(Key.M, "mapnorthup")
+        .Bind(Key.R, "gearup").Bind(Key.F, "geardown");
 
     /// <summary>The key names shown on an on-screen control, e.g. "O" for the door.</summary>
     public static string HintFor(KeyBindings bindings, string button)

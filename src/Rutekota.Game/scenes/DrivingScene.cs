@@ -68,6 +68,7 @@ public static class DrivingScene
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
+        GearPads.Add(ui);
         var career = scene.Create("career");
         CareerHud.Add(ui, career);
         AutopilotHud.Add(ui, career);
