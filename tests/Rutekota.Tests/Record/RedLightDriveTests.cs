@@ -10,7 +10,7 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Record;
 
-/// <summary>The real driving scene: the bus driven by its pedals through a junction on red is written up once.</summary>
+/// <summary>The real driving scene: the bus driven by its pedals through a red light is written up once.</summary>
 [Collection("engine")]
 public class RedLightDriveTests
 {

@@ -2,7 +2,7 @@ using Rutekota.Platform.Vehicles;
 
 namespace Rutekota.Tests.Vehicles;
 
-/// <summary>The manual gearbox: it keeps the driver's gear, shifts on request, and a high gear at a crawl stalls.</summary>
+/// <summary>The manual box keeps the driver's gear, shifts on request; a high gear at a crawl stalls.</summary>
 public class ManualGearboxTests
 {
     private const float Dt = 0.02f;
