@@ -56,6 +56,7 @@ public sealed class ReportPanel
 
         var map = ui.Element<MapView>(box, "reportmap", Place.At(Place.TopLeft, 720, 510, 420, 230));
         map.NorthUp = true;
+        map.ShowVehicle = false;
         map.RouteColor = new Color(0.3f, 0.8f, 1f);
         ui.Text(box, "maplabel", "Rute dan pelanggaran", "The route and the offences",
             Place.At(Place.TopLeft, 1160, 520, 390, 80), 24f, TextAlign.Left, Theme.Muted, wrap: true);
