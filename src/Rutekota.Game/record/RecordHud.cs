@@ -26,8 +26,14 @@ public static class RecordHud
         ui.Text(hint, "jolthinttext", "Penumpang terguncang!", "Passengers thrown about!", Place.Centre(0, 0, 340, 48),
             24f, TextAlign.Center);
         hint.SetActive(false);
+        var written = ui.Panel(null, "offencehint", Place.At(Place.Top, 440, 194, 360, 56),
+            new(0.6f, 0.08f, 0.1f, 0.92f), 24).GameObject;
+        var writtenText = ui.Value(written, "offencehinttext", Place.Centre(0, 0, 340, 48), 24f, TextAlign.Center);
+        written.SetActive(false);
         return group.AddComponent(new jobrecord
         {
+            offencehint = written,
+            offencehinttext = writtenText,
             plans = plans,
             traffic = traffic,
             timetable = value,

@@ -34,6 +34,8 @@ public sealed class jobrecord : Behaviour
     public Label? speedlimit;
     public GameObject? timetablepanel;
     public GameObject? jolthint;
+    public GameObject? offencehint;
+    public Label? offencehinttext;
     public ReportPanel? report;
 
     /// <summary>Metres between points of the speed trace and of the path on the map.</summary>
@@ -54,7 +56,7 @@ public sealed class jobrecord : Behaviour
     private double started = double.NaN;
     private float metres, lastTraced = float.NegativeInfinity, lastSpeed, lastHeading = float.NaN;
     private int lastStep;
-    private float hintUntil;
+    private float hintUntil, offenceUntil;
     private int shownLate = int.MinValue;
     private int shownLimit;
     private float nextShow;
@@ -143,6 +145,7 @@ public sealed class jobrecord : Behaviour
             lastStep = manager.levelstep;
         }
         jolthint?.SetActive(Elapsed < hintUntil);
+        offencehint?.SetActive(Elapsed < offenceUntil);
         if (speedlimit is not null && offences!.Limit != shownLimit)
         {
             shownLimit = offences.Limit;
@@ -194,6 +197,10 @@ public sealed class jobrecord : Behaviour
     /// <summary>Each offence in the log as it happens: what, where on the ground, and when into the job.</summary>
     private void Tell(Offence o)
     {
+        // Said on the HUD too, for a moment, in the player's language.
+        var (id, en) = Offence.Words(o.Kind);
+        if (offencehinttext is not null) offencehinttext.Text = Prefs.GetInt(core.Keys.Language) == 2 ? en : id;
+        offenceUntil = o.Time + HintTime * 1.5f;
         int s = (int)o.Time;
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"Offence: {o.Kind} at ({o.Where.X:F0}, {o.Where.Z:F0}), {s / 60}:{s % 60:00} into the job, " +
@@ -226,6 +233,7 @@ public sealed class jobrecord : Behaviour
         report?.Show(Report, english, report.Map.Roads ?? MapData.Roads(WorldMap.Instance.Graph));
         timetablepanel?.SetActive(false);
         jolthint?.SetActive(false);
+        offencehint?.SetActive(false);
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"Job report: punctuality {Report.Punctuality}, comfort {Report.Comfort}, " +
             $"offences {Report.Offences.Count}"));

@@ -6,6 +6,7 @@ using Rutekota.Game.scenes;
 using Rutekota.Platform.Input;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Traffic;
+using Rutekota.Platform.UI;
 using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Record;
@@ -72,6 +73,9 @@ public class RedLightDriveTests
         Assert.Single(written);
         var stopLine = map.Graph.Nodes[light.Node].Position;
         Assert.InRange(Vector3.Distance(written[0].Where, stopLine), 0f, 25f);
+        // The driver was told on the HUD, in the language chosen.
+        Assert.Equal("Red light", host.Engine.FindAll<Label>(includeInactive: true)
+            .First(l => l.GameObject.Name == "offencehinttext").Text);
     }
 
     private static bool Straight(Vector3[] line, float along)
