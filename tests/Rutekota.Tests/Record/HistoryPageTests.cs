@@ -7,7 +7,7 @@ using Rutekota.Tests.Support;
 
 namespace Rutekota.Tests.Record;
 
-/// <summary>The history page: newest first, the best of each route, and a play button only where a replay is kept.</summary>
+/// <summary>The history page: newest first, the best of each route, a play button only where a replay is kept.</summary>
 [Collection("engine")]
 public class HistoryPageTests
 {
@@ -19,7 +19,8 @@ public class HistoryPageTests
         var host = new TestHost();
         host.Engine.Services.Prefs.SetInt("language", 2);
         var history = host.Engine.Services.History;
-        history.Add(new RunEntry("Sukamaju - Halte Sidomulyo", "bus 0", 200, 0, 100, 90, 0, Replay: dir.File("gone.rkr")));
+        history.Add(new RunEntry("Sukamaju - Halte Sidomulyo", "bus 0", 200, 0, 100, 90, 0,
+            Replay: dir.File("gone.rkr")));
         history.Add(new RunEntry("Sukamaju - Halte Sidomulyo", "bus 0", 150, -10, 100, 100, 1, Replay: kept));
         history.Add(new RunEntry("Karangsari - Terminal Tanjungwaru", "bus 1", 400, 90, 80, 70, 2));
         SceneCatalog.Register(host.Scenes);
