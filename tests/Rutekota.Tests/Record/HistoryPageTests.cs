@@ -7,7 +7,7 @@ using Rutekota.Tests.Support;
 
 namespace Rutekota.Tests.Record;
 
-/// <summary>The history page: newest first, the best of each route, a play button only where a replay is kept.</summary>
+/// <summary>The history page: newest first, the best of each route, play only where a replay is kept.</summary>
 [Collection("engine")]
 public class HistoryPageTests
 {
