@@ -10,6 +10,9 @@ namespace Rutekota.Platform.Input;
 /// </summary>
 public sealed class InputTape : IDisposable
 {
+    /// <summary>Bytes kept ready for a recording: about half an hour of driving by keys.</summary>
+    public const int InitialCapacity = 1 << 17;
+
     private enum Op : byte { EndFrame, Step, Event, Axis, Typed, Name, Note }
 
     private readonly MemoryStream stream;
@@ -23,7 +26,8 @@ public sealed class InputTape : IDisposable
     /// <summary>A new, empty tape to record on.</summary>
     public InputTape()
     {
-        stream = new MemoryStream();
+        // Room for a long job up front: the buffer growing is the one thing recording would allocate in play.
+        stream = new MemoryStream(InitialCapacity);
         writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
     }
 
