@@ -21,6 +21,7 @@ public sealed class Options
     /// <summary>Whether --size was given, so it wins over the window size the game remembers.</summary>
     public bool SizeGiven { get; private set; }
     public string? Bench { get; private set; }
+    public string? ReplayFile { get; private set; }
     public bool Window { get; private set; }
     public bool Help { get; private set; }
 
@@ -44,6 +45,8 @@ public sealed class Options
           --bench NAME            run a benchmark and print its figures (prefs, engine, menu,
                                   proving, drive, passengers, city, waybill-long-name)
           --window                with --bench: draw in a window
+          --replay FILE           play a recorded job back (with --headless: check it, print
+                                  "replay: match" or "replay: differs")
           --help                  show this text
         """;
 
@@ -84,6 +87,10 @@ public sealed class Options
                 case "--script":
                     o.ScriptFile = Value();
                     if (o.ScriptFile is null) return Fail(out error, a, "needs a file");
+                    break;
+                case "--replay":
+                    o.ReplayFile = Value();
+                    if (o.ReplayFile is null) return Fail(out error, a, "needs a replay file");
                     break;
                 case "--log":
                     o.LogFile = Value();

@@ -24,6 +24,9 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
     /// <summary>Keeps the save file up to date after each frame.</summary>
     public StoreUpkeep? Store { get; set; }
 
+    /// <summary>Told after every frame (the replay's recorder and player look at the world then).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>A signal that asks the game to end, as closing the window does.</summary>
     public ShutdownSignals? Signals { get; set; }
 
@@ -34,6 +37,7 @@ public sealed class FrameLoop(Engine engine, double? fixedDt, long? maxFrames, S
         Probe?.Begin();
         Engine.Frame(dt, draw);
         Store?.AfterFrame();
+        AfterFrame?.Invoke();
         Probe?.End(Engine);
     }
 

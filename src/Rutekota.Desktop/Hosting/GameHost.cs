@@ -58,12 +58,55 @@ public static class GameHost
             }
         }
 
+        if (o.ReplayFile is not null)
+        {
+            Replays.ReplayFile replay;
+            try
+            {
+                replay = Replays.ReplayFile.FromBytes(File.ReadAllBytes(o.ReplayFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                stderr.WriteLine($"rutekota: cannot play replay '{ScriptText.Excerpt(o.ReplayFile, 200)}':" +
+                    $" {ScriptText.Excerpt(e.Message, 200)}");
+                logFile?.Dispose();
+                return ExitUsage;
+            }
+            try
+            {
+                return Replays.ReplayHost.Run(o, replay, log, stdout, stderr, script);
+            }
+            finally
+            {
+                logFile?.Dispose();
+            }
+        }
+
         // Before the store opens, so that a signal at any moment still ends in a clean close.
         using var signals = new ShutdownSignals();
         using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
         try
         {
-            return RunGame(o, script, log, prefs, signals, stdout, stderr, probe);
+            Game.record.ReplayRequest.File = null;
+            string? start = o.Scene;
+            while (true)
+            {
+                int exit = RunGame(o, start, script, log, prefs, signals, stdout, stderr, probe);
+                // A replay asked for from the history page plays in a window of its own, then the page comes back.
+                if (Game.record.ReplayRequest.File is not { } file || o.Headless || signals.Requested) return exit;
+                Game.record.ReplayRequest.File = null;
+                script = null;
+                try
+                {
+                    var replay = Replays.ReplayFile.FromBytes(File.ReadAllBytes(file));
+                    Replays.ReplayHost.Run(o, replay, log, stdout, stderr, null);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    log.Write($"The replay {file} cannot be played: {e.Message}");
+                }
+                start = Game.scenes.HistoryScene.Name;
+            }
         }
         finally
         {
@@ -92,7 +135,7 @@ public static class GameHost
         return ScriptParser.Parse(reader);
     }
 
-    private static int RunGame(Options o, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
+    private static int RunGame(Options o, string? start, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
         ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
     {
         IShotTaker? shots = null;
@@ -100,6 +143,9 @@ public static class GameHost
         if (window is not null) shots = window;
         using var audio = window is not null ? RaylibAudio.Open(log) : null;
         using var rooms = new DesktopRooms(o.Server, () => prefs.GetString(Game.core.Keys.Server), log);
+        // Beside the save, in a file of its own: the save stays one table.
+        using var history = new SqliteRunHistory(Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".",
+            "history.db"), log);
 
         var services = new EngineServices
         {
@@ -112,17 +158,22 @@ public static class GameHost
             Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
             Ads = new UnavailableAds(log),
             Rooms = rooms,
+            History = history,
         };
         using var engine = StartEngine(services, stderr);
         if (engine is null) return ExitCrash;
         SceneCatalog.Register(engine.Scenes);
         Game.ui.StoreNotice.Watch(engine);
+        // Every job is recorded into the replays folder beside the save.
+        using var recorder = new Replays.ReplayRecorder(engine,
+            Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".", "replays"));
+        recorder.Attach();
 
         var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
         runner?.ApplyLeadingPrefs(prefs);
         Game.settings.playersettings.Install(engine);
 
-        string first = o.Scene ?? SceneCatalog.First;
+        string first = start ?? SceneCatalog.First;
         if (engine.LoadFirstScene(first) is null && first != SceneCatalog.First)
         {
             log.Write($"Starting in '{SceneCatalog.First}' instead.");
@@ -134,6 +185,11 @@ public static class GameHost
             Probe = probe,
             Store = new StoreUpkeep(prefs, engine),
             Signals = signals,
+            AfterFrame = () =>
+            {
+                recorder.AfterFrame();
+                if (window is not null && Game.record.ReplayRequest.File is not null) engine.Services.App.Quit();
+            },
         };
         if (window is not null) window.Run(loop);
         else loop.RunHeadless();

@@ -94,7 +94,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 if (keyboard.WasPressed(Platform.Input.Key.F11)) display.ToggleFullScreen();
                 display.Apply();
                 if (!loop.BeforeFrame()) break;
-                loop.RunFrame(draw);
+                if (Replay is { } replay && !ReplayKeys(replay, loop, draw, engine)) break;
+                if (Replay is null) loop.RunFrame(draw);
                 // The swap comes after the frame's end-of-frame steps, so a picture taken there reads the
                 // whole drawn frame, the UI included.
                 if (drawing) Raylib.EndDrawing();
@@ -110,6 +111,29 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     }
 
     /// <summary>Frees the raw buttons, the fonts and the GPU caches; Run does it before it closes the window.</summary>
+    /// <summary>Set while a replay plays: its keys are the viewer's (Space pause, F fast, Esc back).</summary>
+    public Replays.ReplayControls? Replay { get; set; }
+
+    // One window frame of a replay: held (drawn as it stands), or one or several engine frames. False to leave.
+    private bool ReplayKeys(Replays.ReplayControls replay, FrameLoop loop, Action draw, Engine engine)
+    {
+        if (keyboard.WasPressed(Platform.Input.Key.Escape)) return false;
+        if (keyboard.WasPressed(Platform.Input.Key.Space)) replay.Paused = !replay.Paused;
+        if (keyboard.WasPressed(Platform.Input.Key.F)) replay.Fast = !replay.Fast;
+        if (replay.Paused)
+        {
+            Draw(engine);
+            return true;
+        }
+        int frames = replay.Fast ? Replays.ReplayControls.FastFrames : 1;
+        for (int i = 0; i < frames; i++)
+        {
+            if (i > 0 && !loop.BeforeFrame()) return false;
+            loop.RunFrame(i == frames - 1 ? draw : null);
+        }
+        return true;
+    }
+
     public void Dispose()
     {
         if (disposed) return;

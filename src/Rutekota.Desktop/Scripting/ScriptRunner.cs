@@ -148,13 +148,13 @@ public sealed class ScriptRunner
                     SetWait(l, () =>
                     {
                         var found = engine.FindAll<Game.bus.autodriver>().FirstOrDefault();
-                        found?.Switch(drive);
+                        if (found is not null) Switch(engine, found, drive);
                         return found is not null;
                     }, "the bus to come out in the driving scene");
                     SetTimeout(engine, l, 1, 10);
                     break;
                 }
-                Driver(engine, l, "drive").Switch(drive);
+                Switch(engine, Driver(engine, l, "drive"), drive);
                 break;
             case "pref":
                 WritePref(engine.Services.Prefs, l);
@@ -262,6 +262,16 @@ public sealed class ScriptRunner
         waitWhat = what;
         waitLine = l.Number;
     }
+
+    /// <summary>The driver switched from outside the game's input: noted, so a replay of the job does it too.</summary>
+    private static void Switch(Engine engine, Game.bus.autodriver driver, bool on)
+    {
+        driver.Switch(on);
+        engine.Input.Note(on ? DriveOn : DriveOff);
+    }
+
+    public const string DriveOn = "drive:on";
+    public const string DriveOff = "drive:off";
 
     private static string GaveUp(string why) => $"wait drive: the built-in driver gave up: {why}";
 

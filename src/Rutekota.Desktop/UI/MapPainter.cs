@@ -65,7 +65,7 @@ internal static class MapPainter
         }
 
         if (map.HasTarget) DrawTarget(map, r, mid, ppm, scale);
-        DrawBus(map, mid, scale);
+        if (map.ShowVehicle) DrawBus(map, mid, scale);
         if (!map.NorthUp) DrawNorth(map, r, scale, font);
         Raylib.EndScissorMode();
         Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 32 * scale / MathF.Min(r.Width, r.Height)), 8, 2f * scale,

@@ -63,6 +63,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
                 case Gauge g: DrawGauge(g, r); break;
                 case MapView m: MapPainter.Draw(m, r, scale, fonts.BoldFont); break;
                 case TurnSign t: MapPainter.DrawTurn(t, r); break;
+                case LineChart c: ChartPainter.Draw(c, r, scale); break;
             }
             if (e == ui.Focused && e is not Label) DrawFocus(r);
         }

@@ -37,6 +37,14 @@ public sealed class busdriver : Behaviour
 
     private bool lastAnalogue;
 
+    /// <summary>The stored choice of gearbox: 1 the manual one, anything else the automatic.</summary>
+    public const string GearboxKey = "gearbox";
+
+    protected override void Start()
+    {
+        if (vehicle is not null) vehicle.ManualGearbox = Prefs.GetInt(GearboxKey) == 1;
+    }
+
     protected override void Update()
     {
         if (vehicle is null) return;
@@ -64,6 +72,11 @@ public sealed class busdriver : Behaviour
             asked = (analogue ? place : keys) * Column.Feel.LockLimit(speed);
         }
         Column.Step(asked, analogue, speed, Time.DeltaTime);
+        if (!autopilot && vehicle.ManualGearbox)
+        {
+            if (Input.GetButtonDown("gearup")) vehicle.ShiftUp();
+            if (Input.GetButtonDown("geardown")) vehicle.ShiftDown();
+        }
         vehicle.Throttle = throttle;
         vehicle.Brake = brake;
         vehicle.Steer = Column.Position;

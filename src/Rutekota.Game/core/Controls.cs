@@ -47,6 +47,7 @@ public static class Controls
         .Bind(Key.F8, "showadsreward")
         .Bind(Key.F10, "fpsdebug")
         .Bind(Key.M, "mapnorthup")
+        .Bind(Key.R, "gearup").Bind(Key.F, "geardown")
         // The garage's tabs, in their row; the driving scenes use 1 to 3 for their views.
         .Bind(Key.D1, "catworkshop").Bind(Key.D2, "catlivery").Bind(Key.D3, "catpaint").Bind(Key.D4, "catmirror")
         .Bind(Key.D5, "catbumper").Bind(Key.D6, "catstrobo").Bind(Key.D7, "catac").Bind(Key.D8, "catskirt")
@@ -55,6 +56,9 @@ public static class Controls
     public static PadBindings DefaultPads() => new PadBindings()
         .Bind(PadButton.X, "door")
         .Bind(PadButton.Y, "camera")
+        // The bumpers shift the manual gearbox.
+        .Bind(PadButton.RightShoulder, "gearup")
+        .Bind(PadButton.LeftShoulder, "geardown")
         .Bind(PadButton.RightTrigger, "gas")
         .Bind(PadButton.LeftTrigger, "brake");
 

@@ -5,6 +5,7 @@ using Rutekota.Game.content;
 using Rutekota.Game.content.world;
 using Rutekota.Game.flow;
 using Rutekota.Game.passengers;
+using Rutekota.Game.record;
 using Rutekota.Game.settings;
 using Rutekota.Game.ui;
 using Rutekota.Game.world;
@@ -63,6 +64,7 @@ public static class DrivingScene
 
         var ui = new UiBuilder(scene);
         var hud = DrivingHud.Build(ui, scene);
+        GearPads.Add(ui);
         var career = scene.Create("career");
         CareerHud.Add(ui, career);
         AutopilotHud.Add(ui, career);
@@ -78,6 +80,7 @@ public static class DrivingScene
         tourism.AddComponent(new parwismode { kota = jobCities });
         var routes = CareerRoutes.Build(tourism, map, out var plans);
         tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
+        RecordHud.Add(ui, tourism, CareerHud.Report!, plans, traffic);
         WaitingPassengers(scene, routes, plans, map);
         StopBays.Add(routes, plans, map);
         var freeCities = new GameObject?[Cities.FreeDrive.Length];

@@ -27,13 +27,14 @@ public static class MenuScene
 
         // The main menu: a column of buttons on the left, the title and driver on the right.
         var main = ui.Screen("mainmenu").GameObject;
-        var column = ui.Panel(main, "menucolumn", Place.At(Place.Left, 80, 40, 560, 760)).GameObject;
+        var column = ui.Panel(main, "menucolumn", Place.At(Place.Left, 80, 40, 560, 890)).GameObject;
         var buttons = new (string Id, string En, Action<Button> Bind)[]
         {
             ("Main", "Play", b => b.Bind(first.lodscene, ModeScene.Name)),
             ("Garasi", "Garage", b => b.Bind(first.lodscene, GarageScene.Name)),
             ("Daring", "Online", b => b.Bind(first.lodscene, OnlineScene.Name)),
             ("Pengaturan", "Options", b => b.Bind(first.lodscene, OptionsScene.Name)),
+            ("Riwayat", "History", b => b.Bind(first.lodscene, HistoryScene.Name)),
             ("Situs web", "Website", b => b.Bind(first.openurl, Website)),
             ("Keluar", "Quit", b => b.Bind(load.keluar)),
         };

@@ -189,9 +189,9 @@ public static class OptionsPages
         }
 
         var prev = ui.Button(page, Place.At(Place.BottomLeft, 30, -24, 220, 76), "◀ Sebelumnya", "◀ Previous", 28f);
-        prev.Bind(component.controlsheet, 0);
+        prev.Bind(component.controlstep, -1);
         var next = ui.Button(page, Place.At(Place.BottomLeft, 264, -24, 220, 76), "Berikutnya ▶", "Next ▶", 28f);
-        next.Bind(component.controlsheet, 1);
+        next.Bind(component.controlstep, 1);
         var reset = ui.Button(page, Place.At(Place.BottomRight, -30, -24, 330, 76), "Kembalikan bawaan",
             "Reset to defaults", 28f);
         reset.Bind(component.resetcontrols);

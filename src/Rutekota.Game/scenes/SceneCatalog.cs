@@ -29,5 +29,6 @@ public static class SceneCatalog
         scenes.Register(MultiplayerScene.Name, MultiplayerScene.Build);
         scenes.Register(IngameScene.Name, IngameScene.Build);
         multiplayer.NetBuses.Register(scenes.Engine.Network);
+        scenes.Register(HistoryScene.Name, HistoryScene.Build);
     }
 }

@@ -32,8 +32,11 @@ public sealed record BindableAction(string Name, string Id, string En, string? A
         new("camera", "Ganti kamera", "Next camera"),
         new("camcin", "Kamera sinema", "Cinema camera"),
         new("candrag", "Putar kamera", "Orbit camera"),
-        new("ss", "Foto", "Photo"),
-        new("ssmode", "Mode foto", "Photo mode"),
+        new("lookleft", "Lihat kiri", "Look left"),
+        new("lookright", "Lihat kanan", "Look right"),
+        new("ss", "Jepret foto", "Snap a picture"),
+        new("photomode", "Mode foto", "Photo mode"),
+        new("ssmode", "Rana mode foto", "Photo mode shutter"),
         new("nextui", "Ganti tampilan HUD", "Next HUD look"),
         new("nextbus", "Bus berikutnya", "Next bus"),
         new("prevbus", "Bus sebelumnya", "Previous bus"),
@@ -44,6 +47,8 @@ public sealed record BindableAction(string Name, string Id, string En, string? A
         new("skin3", "Livery 4", "Livery 4"),
         new("skin4", "Livery 5", "Livery 5"),
         new("skin5", "Livery 6", "Livery 6"),
+        new("gearup", "Gigi naik (manual)", "Gear up (manual)"),
+        new("geardown", "Gigi turun (manual)", "Gear down (manual)"),
         new("showadsreward", "Iklan hadiah", "Reward ad"),
     ];
 }

@@ -94,6 +94,13 @@ public sealed class controlspage : Behaviour
         for (int i = 0; i < sheets.Length; i++) sheets[i]?.SetActive(i == sheet);
     }
 
+    /// <summary>The previous or next sheet of actions, stopping at the first and the last.</summary>
+    public void controlstep(int delta)
+    {
+        int shown = Array.FindIndex(sheets, s => s is { ActiveSelf: true });
+        controlsheet(Math.Clamp(shown + delta, 0, sheets.Length - 1));
+    }
+
     protected override void Update()
     {
         // Keys are read only from a frame that began waiting: the click or Enter that started it is not the answer.

@@ -1,5 +1,6 @@
 using Rutekota.Game.career;
 using Rutekota.Game.content.world;
+using Rutekota.Game.record;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.UI;
 
@@ -11,6 +12,9 @@ namespace Rutekota.Game.ui;
 /// </summary>
 public static class CareerHud
 {
+    /// <summary>The driver's record on the job-done panel of the last driving scene built.</summary>
+    public static ReportPanel? Report { get; private set; }
+
     public static levelmanager Add(UiBuilder ui, GameObject career)
     {
         var layout = HudLayout.For(ui.Scene.Engine.Services.Prefs);
@@ -34,11 +38,13 @@ public static class CareerHud
             "Open the doors to let the passengers on (O)");
 
         var done = ui.Screen("jobdoneui", new(0, 0, 0, 0.55f)).GameObject;
-        var box = ui.Panel(done, "jobdonebox", Place.Centre(0, 0, 900, 460), Theme.PanelLight).GameObject;
-        ui.Text(box, "jobdonehead", "Tugas selesai!", "Job done!", Place.At(Place.Top, 0, 40, 800, 90),
+        // Wide enough for the driver's record between the heading and the pay.
+        var box = ui.Panel(done, "jobdonebox", Place.Centre(0, 0, 1600, 960), Theme.PanelLight).GameObject;
+        ui.Text(box, "jobdonehead", "Tugas selesai!", "Job done!", Place.At(Place.Top, 0, 20, 800, 90),
             Theme.TitleSize * 0.8f, TextAlign.Center, Theme.Accent);
+        Report = ReportPanel.Build(ui, box);
         var (payId, _) = ui.Text(box, "bayaran", "Upah: Rp. 50000", "Pay: Rp. 50000",
-            Place.At(Place.Top, 0, 150, 800, 70), Theme.HeadingSize, TextAlign.Center);
+            Place.At(Place.Bottom, -420, -40, 640, 90), Theme.HeadingSize, TextAlign.Center);
         var manager = career.AddComponent(new levelmanager
         {
             passanger = count,
@@ -47,7 +53,7 @@ public static class CareerHud
             jobdoneui = done,
             opendoor = opendoor,
         });
-        ui.Button(box, Place.At(Place.Bottom, 0, -50, 520, 110), "Terima upah", "Take the pay", 42f,
+        ui.Button(box, Place.At(Place.Bottom, 360, -30, 520, 110), "Terima upah", "Take the pay", 42f,
             Theme.AccentDark).Bind(manager.acceptpayment);
         done.SetActive(false);
         return manager;

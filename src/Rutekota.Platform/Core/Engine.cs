@@ -297,7 +297,7 @@ public sealed class Engine : IDisposable
     public void Frame(double unscaledSeconds, Action? draw = null)
     {
         InFrame = true;
-        Time.Advance(unscaledSeconds);
+        Time.Advance(Input.TapeStep(unscaledSeconds));
         // Pointer presses on on-screen buttons count in this very frame; keys and typing act after input is read.
         Ui.ProcessPointer();
         Input.BeginFrame(Time.FrameCount);

@@ -161,8 +161,49 @@ public sealed class InputState
     public void Release(string button, InputSource source)
         => queued.Add(new Event(EventKind.Release, button, Key.None, source));
 
+    /// <summary>
+    /// A tape that takes down every frame's input (recording), or whose input replaces the live
+    /// sources' (playback); null for neither.
+    /// </summary>
+    public InputTape? Tape { get; set; }
+
+    /// <summary>
+    /// Buttons and axes that stay live while a tape plays back (looking around, not driving);
+    /// their recorded input is skipped.
+    /// </summary>
+    public HashSet<string> PassThrough { get; } = new(StringComparer.Ordinal);
+
+    private bool Playing => Tape is { IsRecording: false };
+
+    /// <summary>
+    /// Takes down something that steered the game from outside its input (a script switching the
+    /// built-in driver), to be told again through <see cref="Noted"/> when the tape plays back.
+    /// </summary>
+    public void Note(string note)
+    {
+        if (Tape is { IsRecording: true } tape) tape.RecordNote(note);
+    }
+
+    /// <summary>Told each note of a played tape as its frame begins.</summary>
+    public event Action<string>? Noted;
+
+    /// <summary>The frame's step: taken down when recording, the recorded one when playing back.</summary>
+    internal double TapeStep(double seconds)
+    {
+        if (Tape is not { } tape) return seconds;
+        if (!tape.IsRecording) return tape.NextStep(seconds);
+        tape.RecordStep(seconds);
+        return seconds;
+    }
+
     /// <summary>Holds an axis at a value for one source until that source changes it.</summary>
     public void SetAxis(string axis, float value, InputSource source)
+    {
+        if (Playing && !PassThrough.Contains(axis)) return;
+        Put(axis, value, source);
+    }
+
+    private void Put(string axis, float value, InputSource source)
     {
         if (!axes.TryGetValue(axis, out var values)) axes[axis] = values = new float[SourceCount];
         values[SourceIndex(source)] = float.IsFinite(value) ? value : 0f;
@@ -201,6 +242,11 @@ public sealed class InputState
         CapturingThisFrame = Capturing;
         frame = frameNumber;
         keysHeldBack = TextEntry;
+        if (Tape is { } tape)
+        {
+            if (tape.IsRecording) Record(tape);
+            else Play(tape);
+        }
         foreach (var e in queued)
         {
             switch (e.Kind)
@@ -233,6 +279,38 @@ public sealed class InputState
         queued.Clear();
         TypedText = typedQueue.Length == 0 ? "" : typedQueue.ToString();
         typedQueue.Clear();
+    }
+
+    private void Record(InputTape tape)
+    {
+        foreach (var e in queued) tape.RecordEvent((byte)e.Kind, e.Name, e.Key, e.Source);
+        if (typedQueue.Length > 0) tape.RecordTyped(typedQueue.ToString());
+        tape.RecordAxes(axes);
+        tape.EndFrame();
+    }
+
+    /// <summary>The live input gives way to the tape's, but for the names left live.</summary>
+    private void Play(InputTape tape)
+    {
+        int kept = 0;
+        for (int i = 0; i < queued.Count; i++)
+        {
+            if (queued[i].Name is { } name && PassThrough.Contains(name)) queued[kept++] = queued[i];
+        }
+        queued.RemoveRange(kept, queued.Count - kept);
+        typedQueue.Clear();
+        if (!tape.Read) return;
+        foreach (string note in tape.FrameNotes) Noted?.Invoke(note);
+        foreach (var (kind, name, key, source) in tape.FrameEvents)
+        {
+            if (name is not null && PassThrough.Contains(name)) continue;
+            queued.Add(new Event((EventKind)kind, name, key, source));
+        }
+        typedQueue.Append(tape.FrameTyped);
+        foreach (var (axis, source, value) in tape.FrameAxes)
+        {
+            if (!PassThrough.Contains(axis)) Put(axis, value, (InputSource)(1 << source));
+        }
     }
 
     private void Hold(ref ButtonState b, InputSource source)

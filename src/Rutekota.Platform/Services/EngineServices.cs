@@ -36,6 +36,9 @@ public sealed class EngineServices
     /// <summary>The sound output the mixer plays into.</summary>
     public required IAudio Audio { get; init; }
 
+    /// <summary>The finished runs, kept apart from the save.</summary>
+    public required IRunHistory History { get; init; }
+
     /// <summary>Every service in memory, for tests and benchmarks; the ones given replace their twins.</summary>
     public static EngineServices InMemory(
         int seed = 1, IPrefs? prefs = null, ILog? log = null, IAudio? audio = null, IApplication? app = null) => new()
@@ -49,6 +52,7 @@ public sealed class EngineServices
             Log = log ?? new MemoryLog(),
             Random = new SeededRandom(seed),
             Audio = audio ?? new MemoryAudio(),
+            History = new MemoryRunHistory(),
         };
 
     /// <summary>The names of the services that are not set, in declaration order.</summary>
@@ -64,6 +68,7 @@ public sealed class EngineServices
         if (Log is null) missing.Add(nameof(Log));
         if (Random is null) missing.Add(nameof(Random));
         if (Audio is null) missing.Add(nameof(Audio));
+        if (History is null) missing.Add(nameof(History));
         return missing;
     }
 }

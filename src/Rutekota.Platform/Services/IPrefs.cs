@@ -26,6 +26,9 @@ public interface IPrefs
 
     /// <summary>Values accepted but not yet in the file (it is busy or full); 0 when everything is stored.</summary>
     int Pending { get; }
+
+    /// <summary>Every key with its value (an int or a string), in key order: the store as it stands.</summary>
+    IReadOnlyList<(string Key, object Value)> Entries();
 }
 
 /// <summary>What went wrong with the preference store, so the player can be told.</summary>

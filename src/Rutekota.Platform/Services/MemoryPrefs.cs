@@ -16,6 +16,11 @@ public sealed class MemoryPrefs : IPrefs
     public int Writes { get; private set; }
 
     /// <inheritdoc/>
+    public IReadOnlyList<(string Key, object Value)> Entries() =>
+        [.. ints.Select(p => (p.Key, (object)p.Value)).Concat(strings.Select(p => (p.Key, (object)p.Value)))
+            .OrderBy(p => p.Key, StringComparer.Ordinal)];
+
+    /// <inheritdoc/>
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;
 
     /// <inheritdoc/>

@@ -16,6 +16,16 @@ public sealed class SeededRandom : IRandom
         s3 = Mix(ref x);
     }
 
+    /// <summary>Where the draws stand: with <see cref="Restore"/> a replay draws on as its recording did.</summary>
+    public uint[] Save() => [s0, s1, s2, s3];
+
+    /// <summary>Goes on from a saved place in the draws; a state of the wrong length (damaged) is ignored.</summary>
+    public void Restore(IReadOnlyList<uint> state)
+    {
+        if (state.Count != 4 || (state[0] | state[1] | state[2] | state[3]) == 0) return;
+        (s0, s1, s2, s3) = (state[0], state[1], state[2], state[3]);
+    }
+
     /// <inheritdoc/>
     public float Value => Range(0f, 1f);
 

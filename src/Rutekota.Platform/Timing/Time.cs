@@ -50,6 +50,20 @@ public sealed class Time
 
     internal double FixedAccumulator;
 
+    /// <summary>The clock as it stands: game and real seconds, the frame, the physics step's leftover, scale.</summary>
+    public ClockState Save() => new(GameTime, RealTime, FrameCount, FixedAccumulator, timeScale, FixedDeltaTime);
+
+    /// <summary>Sets the clock back to a saved state (a replay starts where its recording did).</summary>
+    public void Restore(ClockState c)
+    {
+        GameTime = c.GameTime;
+        RealTime = c.RealTime;
+        FrameCount = c.Frame;
+        FixedAccumulator = c.Leftover;
+        TimeScale = c.Scale;
+        FixedDeltaTime = c.FixedStep;
+    }
+
     internal void Advance(double unscaledSeconds)
     {
         if (!double.IsFinite(unscaledSeconds) || unscaledSeconds < 0) unscaledSeconds = 0;
@@ -62,3 +76,7 @@ public sealed class Time
         FixedAccumulator += scaled;
     }
 }
+
+/// <summary>The engine clock at one moment, for replays: see <see cref="Time.Save"/>.</summary>
+public readonly record struct ClockState(
+    double GameTime, double RealTime, long Frame, double Leftover, float Scale, float FixedStep);

@@ -19,6 +19,9 @@ public sealed class MapView : UiElement
     /// <summary>Degrees clockwise from north that the vehicle faces.</summary>
     public float Heading { get; set; }
 
+    /// <summary>Draws the vehicle at the centre; false for a map of a whole drive (a report's).</summary>
+    public bool ShowVehicle { get; set; } = true;
+
     /// <summary>Keeps north at the top instead of turning the map with <see cref="Heading"/>.</summary>
     public bool NorthUp { get; set; }
 

@@ -38,6 +38,31 @@ public sealed class Powertrain
     /// <summary>True while a shift goes through and no torque reaches the wheels.</summary>
     public bool Shifting => shiftTimer > 0f;
 
+    /// <summary>True for a gearbox the driver shifts; false for the automatic, which picks its own gears.</summary>
+    public bool Manual { get; set; }
+
+    /// <summary>
+    /// True once the engine has died: in the manual box, a gear above first lugged below idle (the
+    /// converter slips only in first). Shifting down to first or lower starts it again.
+    /// </summary>
+    public bool Stalled { get; private set; }
+
+    /// <summary>Below this share of idle a gear above first stalls the engine.</summary>
+    public const float StallShare = 0.45f;
+
+    /// <summary>One gear up, in the manual box and in a forward gear.</summary>
+    public void ShiftUp()
+    {
+        if (Manual && Gear >= 1 && Gear < tuning.GearRatios.Count) Select(Gear + 1);
+    }
+
+    /// <summary>One gear down, to first at the lowest, in the manual box.</summary>
+    public void ShiftDown()
+    {
+        if (Manual && Gear > 1) Select(Gear - 1);
+        else if (Manual && Stalled && Gear <= 1) Stalled = false;
+    }
+
     /// <summary>Reverse; the bus should be (nearly) at a standstill.</summary>
     public void SelectReverse() => Select(-1);
 
@@ -59,11 +84,19 @@ public sealed class Powertrain
     public float Step(float dt, float throttle, float wheelSpeed)
     {
         throttle = float.IsFinite(throttle) ? Math.Clamp(throttle, 0f, 1f) : 0f;
-        if (Gear >= 1 && !Shifting) PickGear(throttle, wheelSpeed);
+        if (Gear >= 1 && !Shifting && !Manual) PickGear(throttle, wheelSpeed);
         if (shiftTimer > 0f) shiftTimer -= dt;
 
         float overall = OverallRatio(Gear);
         float coupled = wheelSpeed * overall * RadPerSecToRpm;
+        if (Manual && Gear >= 2 && !Shifting && coupled < tuning.IdleRpm * StallShare) Stalled = true;
+        if (Stalled)
+        {
+            // A dead engine turns with the wheels or not at all, and gives nothing.
+            Rpm = MathF.Max(0f, coupled);
+            Load = 0f;
+            return 0f;
+        }
         // Under throttle the converter lets the engine run ahead of a slow shaft; in a shift or
         // neutral it is free and drops towards idle or the new gear's speed.
         float free = tuning.IdleRpm + throttle * (tuning.LaunchRpm - tuning.IdleRpm);
@@ -136,6 +169,7 @@ public sealed class Powertrain
 
     private void Select(int gear)
     {
+        if (gear <= 1) Stalled = false;
         if (gear == Gear) return;
         Gear = gear;
         shiftTimer = tuning.ShiftTime;

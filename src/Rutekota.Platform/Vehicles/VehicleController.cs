@@ -105,6 +105,22 @@ public sealed class VehicleController : Behaviour
     /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
     public int Gear => powertrain.Gear;
 
+    /// <summary>True for the gearbox the driver shifts (<see cref="ShiftUp"/>, <see cref="ShiftDown"/>).</summary>
+    public bool ManualGearbox
+    {
+        get => powertrain.Manual;
+        set => powertrain.Manual = value;
+    }
+
+    /// <summary>True while the engine is stalled (manual gearbox, a high gear at a crawl).</summary>
+    public bool Stalled => powertrain.Stalled;
+
+    /// <summary>One gear up in the manual gearbox.</summary>
+    public void ShiftUp() => powertrain.ShiftUp();
+
+    /// <summary>One gear down in the manual gearbox; in first, it starts a stalled engine.</summary>
+    public void ShiftDown() => powertrain.ShiftDown();
+
     /// <summary>The engine's speed in revolutions a minute.</summary>
     public float EngineRpm => powertrain.Rpm;
 

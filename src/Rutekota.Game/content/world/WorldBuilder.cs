@@ -27,6 +27,7 @@ public static class WorldBuilder
         RoadPaint.Build(site);
         TrafficLights.Build(site);
         StreetLamps.Build(site);
+        LimitSigns.Build(site);
         PetrolStation.Add(site);
         Towns.Build(site);
         Countryside.Build(site);
