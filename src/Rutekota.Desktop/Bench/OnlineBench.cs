@@ -82,6 +82,7 @@ public static class OnlineBench
             Log = log,
             Random = services.Random,
             Audio = services.Audio,
+            History = services.History,
         });
         engine.Services.Prefs.SetString(Game.core.Keys.NameTag, "P" + (i + 1));
         engine.Services.Prefs.SetInt(Game.core.Keys.Bus, i % 4);

@@ -36,7 +36,7 @@ public sealed class controlspage : Behaviour
     public Button?[] padCells = [];
     public Platform.Rendering.Color waitingColour = new(0.85f, 0.45f, 0.05f);
 
-    /// <summary>The two sheets of actions and the sheet shown.</summary>
+    /// <summary>The sheets of actions; one is shown at a time.</summary>
     public GameObject?[] sheets = [];
 
     private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];

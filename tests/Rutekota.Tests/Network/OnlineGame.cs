@@ -36,6 +36,7 @@ public sealed class OnlineGame : IDisposable
             Log = Log,
             Random = new SeededRandom(1),
             Audio = new MemoryAudio(),
+            History = new MemoryRunHistory(),
         });
         SceneCatalog.Register(Engine.Scenes);
         if (lightLevel) Engine.Scenes.Register(MultiplayerScene.Name, ProvingScene.Build);
