@@ -4,7 +4,8 @@ namespace Rutekota.Game.camera;
 
 /// <summary>
 /// Looking round from the driver's seat with the mouse: hold "lookmouse" (the right button)
-/// and move; let go and the view eases back to the road ahead.
+/// and move; let go and the view eases back to the road ahead. Takes the seat's field of view
+/// and, when asked for, the tremble of the road from the options.
 /// </summary>
 public sealed class SeatLook : Behaviour
 {
@@ -29,5 +30,8 @@ public sealed class SeatLook : Behaviour
             pitch -= pitch * k;
         }
         Transform.LocalRotation = MathUtil.Euler(pitch, yaw, 0f);
+        var view = settings.ViewOptions.Current;
+        view.ApplyTo(this, inside: true);
+        Transform.LocalPosition = view.SeatShake(Time.GameTimeF);
     }
 }

@@ -56,9 +56,6 @@ public static class Controls
     public static PadBindings DefaultPads() => new PadBindings()
         .Bind(PadButton.X, "door")
         .Bind(PadButton.Y, "camera")
-        // The bumpers shift the manual gearbox.
-        .Bind(PadButton.RightShoulder, "gearup")
-        .Bind(PadButton.LeftShoulder, "geardown")
         .Bind(PadButton.RightTrigger, "gas")
         .Bind(PadButton.LeftTrigger, "brake");
 

@@ -316,13 +316,14 @@ public sealed class PlayerOptionsTests : IDisposable
             p.SetInt("fovseat", 1);
             p.SetInt("camshake", 1);
         });
-        var camera = host.Engine.FindAll<buscamera>().First();
-        var lens = camera.GetComponent<Rutekota.Platform.Rendering.Camera>()!;
-        Assert.Equal(80f, lens.FieldOfView);
-        host.Input.Press("int", InputSource.Script);
+        var chase = host.Engine.FindAll<buscamera>().First().GetComponent<Rutekota.Platform.Rendering.Camera>()!;
+        Assert.Equal(80f, chase.FieldOfView);
+        host.Input.Press("camera", InputSource.Script);
         host.Step(2);
+        var camera = host.Engine.FindAll<Rutekota.Game.camera.SeatLook>().Single();
+        var lens = camera.GetComponent<Rutekota.Platform.Rendering.Camera>()!;
         Assert.Equal(50f, lens.FieldOfView);
-        var seat = host.Engine.FindWithTag("Bus")!.Transform.Find("driverseat")!;
+        var seat = camera.Transform.Parent!;
         var shaken = new List<float>();
         for (int i = 0; i < 10; i++)
         {
