@@ -109,7 +109,7 @@ public static class GameHost
             Random = new SeededRandom(o.Seed ?? Environment.TickCount),
             Audio = (IAudio?)audio ?? new SilentAudio(),
             Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
-            Ads = new UnavailableAds(log),
+            Ads = new HouseAds { AutoClose = window is null },
             Rooms = new UnavailableRooms(log),
         };
         using var engine = StartEngine(services, stderr);
