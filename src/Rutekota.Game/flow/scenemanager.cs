@@ -35,9 +35,9 @@ public sealed class scenemanager : Behaviour
     private IEnumerator nextscene()
     {
         loadingscreen!.SetActive(true);
-        Engine.Scenes.LoadAdditiveAsync(sceneload);
+        // A trigger at the edge of the land that never loads or unloads has nothing on that side.
+        if (sceneload.Length > 0) Engine.Scenes.LoadAdditiveAsync(sceneload);
         yield return Handover;
-        // A trigger at the edge of the land that never unloads has nothing behind it.
         if (sceneunload.Length > 0) Engine.Scenes.UnloadAsync(sceneunload);
         admobdemo.instance!.ShowInterstitialAd();
     }

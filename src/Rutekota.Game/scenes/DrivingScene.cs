@@ -119,6 +119,8 @@ public static class DrivingScene
         });
 
         PausePanel.Add(ui, scene);
+        AreaTriggers.Add(world.AddChild("area triggers"), map, 0, AreaScene.Badge(ui));
+        ads.AdManager.Add(scene);
         var loading = LoadingScreen(ui);
         MissingBusPanel.Add(ui, spawner);
         scene.Engine.Ui.ArrowNavigation = false;

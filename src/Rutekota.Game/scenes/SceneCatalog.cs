@@ -25,5 +25,7 @@ public static class SceneCatalog
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.Build);
         scenes.Register(TownViewScene.Name, TownViewScene.Build);
+        foreach (var area in content.world.WorldMap.Instance.Areas.Skip(1))
+            scenes.RegisterStaged(area.Scene, scene => AreaScene.Build(scene, area));
     }
 }

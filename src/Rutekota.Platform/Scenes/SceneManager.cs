@@ -191,6 +191,7 @@ public sealed class SceneManager
             if (!done) continue;
             load.Target.IsLoaded = true;
             staged.RemoveAt(i--);
+            engine.Log.Write($"Scene '{load.Op.SceneName}' loaded beside the others ({load.Attached} objects).");
             load.Op.Complete(true);
         }
     }
@@ -266,6 +267,7 @@ public sealed class SceneManager
         {
             Cancel(loading);
             if (Active == loading.Target) Active = loaded.Count > 0 ? loaded[0] : null;
+            engine.Log.Write($"Scene '{op.SceneName}' unloaded while it was still loading.");
             op.Complete(true);
             return;
         }
@@ -279,6 +281,7 @@ public sealed class SceneManager
         Destroy(scene);
         loaded.Remove(scene);
         if (Active == scene) Active = loaded.Count > 0 ? loaded[0] : null;
+        engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
         op.Complete(true);
     }
 

@@ -78,6 +78,9 @@ internal sealed class StagedLoad
         return error;
     }
 
+    /// <summary>How many objects are in so far.</summary>
+    public int Attached => attached;
+
     /// <summary>Attaches up to <paramref name="budget"/> more objects; true when all are in.</summary>
     public bool AttachSlice(Engine engine, int budget)
     {

@@ -6,7 +6,7 @@ namespace Rutekota.Game.content.world;
 /// <summary>
 /// The land beyond the three towns, grown north from Tanjungwaru: a four-lane highway past two
 /// villages to Wonosari (and a lane west from it to one more), country roads east to Sumberejo and south along the coast to Kedungsari,
-/// and a road on to the last villages. It is cut into five areas that load one after another, the
+/// and a road on to the last villages. It is cut into six areas that load one after another, the
 /// boundaries on straight stretches of road between them.
 /// </summary>
 internal static class OuterLand
@@ -16,7 +16,7 @@ internal static class OuterLand
 
     /// <summary>The area scenes in the order a bus meets them driving out.</summary>
     public static readonly string[] Scenes =
-        ["area_sukorejo", "area_wonosari", "area_sumberejo", "area_pantai", "area_kedungsari"];
+        ["area_sukorejo", "area_mulyoharjo", "area_wonosari", "area_sumberejo", "area_pantai", "area_kedungsari"];
 
     public static void Grow(WorldMap map, RoadGraph g, LandArea home, List<LandArea> areas,
         List<AreaBoundary> boundaries, List<Town> towns)
@@ -37,48 +37,55 @@ internal static class OuterLand
         Road(g, a[0], sukorejo, b2, Highway, new Vector2(830, 4300));
         boundaries.Add(new AreaBoundary(b2, 1, 2));
 
-        // Wonosari and the highway's end.
+        // Mulyoharjo's stretch of highway.
         var mulyo = Village(g, a[1], towns, "Mulyoharjo", 520, 6600, 67, new Vector2(-1, 0));
-        var wonosari = Grid(g, a[1], towns, "Wonosari", 650, 8600, 71);
+        int b3 = g.Node(555, 7500);
         Road(g, a[1], b2, mulyo, Highway, new Vector2(600, 5900));
-        Road(g, a[1], mulyo, wonosari.Junctions[0, 1], Highway, new Vector2(560, 7600));
-        // A lane west from Wonosari to a village at the end of the road.
-        var ngadi = Village(g, a[1], towns, "Ngadirejo", -1700, 9100, 109, new Vector2(0, 1));
-        Road(g, a[1], wonosari.Junctions[1, 0], ngadi, country, new Vector2(-600, 8700));
-        int b3 = g.Node(1300, 8650);
-        a[1].Edges.Add(g.Road(wonosari.Junctions[1, 2], b3, country));
+        Road(g, a[1], mulyo, b3, Highway);
         boundaries.Add(new AreaBoundary(b3, 2, 3));
 
-        // East through the hills to Sumberejo, where it rains.
-        var gunung = Village(g, a[2], towns, "Gunungsari", 2600, 9000, 73, new Vector2(0, 1));
-        var wangi = Village(g, a[2], towns, "Sumberwangi", 4800, 9600, 79, new Vector2(0, -1));
-        var sumberejo = Grid(g, a[2], towns, "Sumberejo", 7700, 10000, 83, rainy: true);
-        Road(g, a[2], b3, gunung, country, new Vector2(1900, 8700));
-        Road(g, a[2], gunung, wangi, country, new Vector2(3700, 9450));
-        Road(g, a[2], wangi, sumberejo.Junctions[1, 0], country, new Vector2(6300, 9700));
-        int b4 = g.Node(7750, 9300);
-        a[2].Edges.Add(g.Road(sumberejo.Junctions[0, 1], b4, country));
+        // Wonosari at the highway's end, and a lane west from it to a village at the end of the road.
+        var wonosari = Grid(g, a[2], towns, "Wonosari", 650, 8600, 71);
+        a[2].Edges.Add(g.Road(b3, wonosari.Junctions[0, 1], Highway, new Vector2(590, 8000)));
+        var ngadi = Village(g, a[2], towns, "Ngadirejo", -1700, 9100, 109, new Vector2(0, 1));
+        Road(g, a[2], wonosari.Junctions[1, 0], ngadi, country, new Vector2(-600, 8700));
+        int b4 = g.Node(1300, 8650);
+        a[2].Edges.Add(g.Road(wonosari.Junctions[1, 2], b4, country));
         boundaries.Add(new AreaBoundary(b4, 3, 4));
 
-        // South along the coast.
-        var pantai = Village(g, a[3], towns, "Pantaisari", 8100, 7700, 89, new Vector2(1, 0));
-        var tambak = Village(g, a[3], towns, "Tambakrejo", 7800, 6000, 97, new Vector2(-1, 0));
-        int b5 = g.Node(8100, 5100);
-        Road(g, a[3], b4, pantai, country, new Vector2(7900, 8400));
-        Road(g, a[3], pantai, tambak, country, new Vector2(8050, 6800));
-        Road(g, a[3], tambak, b5, country, new Vector2(7900, 5550));
+        // East through the hills to Sumberejo, where it rains.
+        var gunung = Village(g, a[3], towns, "Gunungsari", 2600, 9000, 73, new Vector2(0, 1));
+        var wangi = Village(g, a[3], towns, "Sumberwangi", 4800, 9600, 79, new Vector2(0, -1));
+        var sumberejo = Grid(g, a[3], towns, "Sumberejo", 7700, 10000, 83, rainy: true);
+        Road(g, a[3], b4, gunung, country, new Vector2(1900, 8700));
+        Road(g, a[3], gunung, wangi, country, new Vector2(3700, 9450));
+        Road(g, a[3], wangi, sumberejo.Junctions[1, 0], country, new Vector2(6300, 9700));
+        int b5 = g.Node(7750, 9300);
+        a[3].Edges.Add(g.Road(sumberejo.Junctions[0, 1], b5, country));
         boundaries.Add(new AreaBoundary(b5, 4, 5));
 
-        // Kedungsari and the road on to the last villages.
-        var kedung = Grid(g, a[4], towns, "Kedungsari", 8300, 4200, 101);
-        var lemah = Village(g, a[4], towns, "Lemahabang", 9700, 3700, 103, new Vector2(0, 1));
-        var anyar = Village(g, a[4], towns, "Karanganyar", 11500, 3100, 107, new Vector2(0, -1));
-        a[4].Edges.Add(g.Road(b5, kedung.Junctions[2, 1], country, new Vector2(8250, 4700)));
-        Road(g, a[4], kedung.Junctions[1, 2], lemah, country, new Vector2(9100, 4000));
-        Road(g, a[4], lemah, anyar, country, new Vector2(10600, 3400));
+        // South along the coast.
+        var pantai = Village(g, a[4], towns, "Pantaisari", 8100, 7700, 89, new Vector2(1, 0));
+        var tambak = Village(g, a[4], towns, "Tambakrejo", 7800, 6000, 97, new Vector2(-1, 0));
+        int b6 = g.Node(8100, 5100);
+        Road(g, a[4], b5, pantai, country, new Vector2(7900, 8400));
+        Road(g, a[4], pantai, tambak, country, new Vector2(8050, 6800));
+        Road(g, a[4], tambak, b6, country, new Vector2(7900, 5550));
+        boundaries.Add(new AreaBoundary(b6, 5, 6));
 
-        foreach (var v in towns.Where(t => t.Village)) WorldMap.VillageStops(g, v);
-        foreach (var area in areas) Frame(g, area);
+        // Kedungsari and the road on to the last villages.
+        var kedung = Grid(g, a[5], towns, "Kedungsari", 8300, 4200, 101);
+        var lemah = Village(g, a[5], towns, "Lemahabang", 9700, 3700, 103, new Vector2(0, 1));
+        var anyar = Village(g, a[5], towns, "Karanganyar", 11500, 3100, 107, new Vector2(0, -1));
+        a[5].Edges.Add(g.Road(b6, kedung.Junctions[2, 1], country, new Vector2(8250, 4700)));
+        Road(g, a[5], kedung.Junctions[1, 2], lemah, country, new Vector2(9100, 4000));
+        Road(g, a[5], lemah, anyar, country, new Vector2(10600, 3400));
+
+        foreach (var area in a)
+        {
+            foreach (var v in area.Towns.Where(t => t.Village)) WorldMap.VillageStops(g, v);
+            Frame(g, area.Edges, area);
+        }
     }
 
     private static Town Village(RoadGraph g, LandArea area, List<Town> towns, string name, float x, float z, int seed,
@@ -114,11 +121,11 @@ internal static class OuterLand
         area.Edges.Add(g.Road(from.Junctions[0, 0], to.Junctions[0, 0], road, via));
 
     /// <summary>The area's countryside: the box round its roads with a margin of fields and groves.</summary>
-    private static void Frame(RoadGraph g, LandArea area)
+    public static void Frame(RoadGraph g, IEnumerable<int> edges, LandArea area)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (int e in area.Edges)
+        foreach (int e in edges)
         {
             foreach (var p in g.Edges[e].Points)
             {

@@ -128,8 +128,13 @@ public sealed class WorldMap
         area.GroundHalf, lowerGround: area.Index > 0);
 
     /// <summary>The whole land as one piece, for a view of everything at once.</summary>
-    public LandPiece Whole() => new(this, Enumerable.Range(0, Graph.Edges.Count).ToArray(), Towns,
-        Areas[0].Middle, Areas[0].FieldHalf, Areas[0].GroundHalf, lowerGround: false);
+    public LandPiece Whole()
+    {
+        var all = Enumerable.Range(0, Graph.Edges.Count).ToArray();
+        var frame = new LandArea(-1, "");
+        OuterLand.Frame(Graph, all, frame);
+        return new(this, all, Towns, frame.Middle, frame.FieldHalf, frame.GroundHalf, lowerGround: false);
+    }
 
     public Town Named(string name) => Towns.First(t => t.Name == name);
 
