@@ -53,10 +53,10 @@ internal static class OuterLand
         a[2].Edges.Add(g.Road(wonosari.Junctions[1, 2], b4, country));
         boundaries.Add(new AreaBoundary(b4, 3, 4));
 
-        // East through the hills to Sumberejo, where it rains.
+        // East through the hills to Sumberejo.
         var gunung = Village(g, a[3], towns, "Gunungsari", 2600, 9000, 73, new Vector2(0, 1));
         var wangi = Village(g, a[3], towns, "Sumberwangi", 4800, 9600, 79, new Vector2(0, -1));
-        var sumberejo = Grid(g, a[3], towns, "Sumberejo", 7700, 10000, 83, rainy: true);
+        var sumberejo = Grid(g, a[3], towns, "Sumberejo", 7700, 10000, 83);
         Road(g, a[3], b4, gunung, country, new Vector2(1900, 8700));
         Road(g, a[3], gunung, wangi, country, new Vector2(3700, 9450));
         Road(g, a[3], wangi, sumberejo.Junctions[1, 0], country, new Vector2(6300, 9700));
