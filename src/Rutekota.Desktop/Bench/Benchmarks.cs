@@ -7,7 +7,7 @@ namespace Rutekota.Desktop.Bench;
 public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
-        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay"];
+        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "areas"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -52,6 +52,8 @@ public static class Benchmarks
                     name: name);
             case "store-busy":
                 return StoreBusyBench.Run(o, output, error);
+            case "areas":
+                return AreaBench.Run(o, output, error);
             case "replay":
                 return ReplayBench.Run(output, error, o.Seed ?? ReplayBench.Seed);
             case "menu":

@@ -17,6 +17,7 @@ public sealed class SceneManager
     private readonly List<(SceneOperation Op, bool Single)> pending = new();
     private readonly Dictionary<string, Action<Scene>> stagedCatalogue = new(StringComparer.Ordinal);
     private readonly List<StagedLoad> staged = new();
+    private readonly List<(SceneOperation Op, List<GameObject> Left)> dying = new();
 
     internal SceneManager(Engine engine)
     {
@@ -81,7 +82,10 @@ public sealed class SceneManager
     /// </summary>
     public int? StagedWaitFrames { get; set; } = 30;
 
-    /// <summary>How many objects of staged loads join their scenes in one frame, all loads together.</summary>
+    /// <summary>
+    /// How many objects of staged loads join their scenes in one frame, all loads together, a collider
+    /// counting as ten; as many objects of unloaded scenes are destroyed.
+    /// </summary>
     public int AttachPerFrame { get; set; } = 150;
 
     /// <summary>Replaces every loaded scene with this one; objects marked to survive stay.</summary>
@@ -151,7 +155,7 @@ public sealed class SceneManager
         op.Complete(false);
     }
 
-    internal bool HasStaged => staged.Count > 0;
+    internal bool HasStaged => staged.Count > 0 || dying.Count > 0;
 
     /// <summary>
     /// Takes the workers' results when due and attaches the next slice of objects, oldest load
@@ -160,6 +164,7 @@ public sealed class SceneManager
     internal void StepStaged()
     {
         int budget = AttachPerFrame;
+        budget -= StepDying(budget);
         for (int i = 0; i < staged.Count && budget > 0; i++)
         {
             var load = staged[i];
@@ -218,6 +223,7 @@ public sealed class SceneManager
     {
         if (single)
         {
+            StepDying(int.MaxValue);
             foreach (var load in staged.ToArray()) Cancel(load);
             foreach (var s in loaded.ToArray()) Destroy(s);
             loaded.Clear();
@@ -278,11 +284,46 @@ public sealed class SceneManager
             op.Complete(false);
             return;
         }
-        Destroy(scene);
+        // Out of the world at once (nothing draws or finds it), taken apart a slice a frame: an area
+        // of thousands of objects destroyed in one frame would stall it.
         loaded.Remove(scene);
+        scene.IsLoaded = false;
         if (Active == scene) Active = loaded.Count > 0 ? loaded[0] : null;
-        engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
-        op.Complete(true);
+        var left = new List<GameObject>();
+        var stack = new Stack<Transform>();
+        for (int i = scene.Roots.Count - 1; i >= 0; i--) stack.Push(scene.Roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            left.Add(t.GameObject);
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+        // Taken from the end, a parent comes after all of its children.
+        dying.Add((op, left));
+        StepDying(AttachPerFrame);
+    }
+
+    /// <summary>Destroys up to <paramref name="budget"/> objects of scenes being unloaded; how many it took.</summary>
+    private int StepDying(int budget)
+    {
+        int used = 0;
+        while (dying.Count > 0 && used < budget)
+        {
+            var (op, left) = dying[0];
+            while (left.Count > 0 && used < budget)
+            {
+                var go = left[^1];
+                left.RemoveAt(left.Count - 1);
+                if (go.IsDestroyed) continue;
+                engine.DestroyNow(go);
+                used++;
+            }
+            if (left.Count > 0) break;
+            dying.RemoveAt(0);
+            engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
+            op.Complete(true);
+        }
+        return used;
     }
 
     private void Destroy(Scene scene)

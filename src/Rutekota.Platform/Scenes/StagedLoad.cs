@@ -81,12 +81,31 @@ internal sealed class StagedLoad
     /// <summary>How many objects are in so far.</summary>
     public int Attached => attached;
 
-    /// <summary>Attaches up to <paramref name="budget"/> more objects; true when all are in.</summary>
+    /// <summary>
+    /// What one collider costs against the budget, in objects: each becomes a body of the physics
+    /// world at the next step, far dearer than an object that only draws.
+    /// </summary>
+    public const int ColliderCost = 10;
+
+    /// <summary>Attaches objects worth up to <paramref name="budget"/> (at least one); true when all are in.</summary>
     public bool AttachSlice(Engine engine, int budget)
     {
-        int end = Math.Min(order.Count, attached + Math.Max(1, budget));
-        for (; attached < end; attached++) engine.AttachStaged(order[attached], Target);
+        int spent = 0;
+        while (attached < order.Count && (spent == 0 || spent < budget))
+        {
+            var go = order[attached++];
+            spent += Cost(go);
+            engine.AttachStaged(go, Target);
+        }
         return attached >= order.Count;
+    }
+
+    private static int Cost(GameObject go)
+    {
+        int cost = 1;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Physics.Collider) cost += ColliderCost;
+        return cost;
     }
 
     /// <summary>Lets the worker finish on its own and forgets what it made.</summary>
