@@ -17,8 +17,6 @@ public sealed class parwismode : Behaviour
             >= 0 and <= 2 => 0,
             >= 3 and <= 7 => 1,
             >= 8 and <= 11 => 2,
-            // The long jobs up the highway start in Tanjungwaru too.
-            12 or 13 => 2,
             _ => -1,
         };
         if (city >= 0) kota[city]!.SetActive(true);

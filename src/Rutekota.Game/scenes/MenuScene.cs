@@ -20,8 +20,6 @@ public static class MenuScene
         Screens.Sky(scene);
         var system = scene.Create("system");
         system.AddComponent<GameSetting>();
-        // The ad manager lives from the first scene on; the copies of later scenes remove themselves.
-        ads.AdManager.Add(scene);
         var first = system.AddComponent<firstscene>();
         var load = system.AddComponent<loadscene>();
 
