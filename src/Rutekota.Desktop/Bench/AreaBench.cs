@@ -90,6 +90,7 @@ public static class AreaBench
         private long steadyAllocated;
         private long lastAllocated = -1;
         private long rssAfterFirst;
+        private long heapAfterFirst;
         private TimeSpan lastPause;
         private double worstChangePause;
 
@@ -155,6 +156,7 @@ public static class AreaBench
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
                     rssAfterFirst = Environment.WorkingSet;
+                    heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
                 }
             }
         }
@@ -164,6 +166,7 @@ public static class AreaBench
             GC.Collect();
             GC.WaitForPendingFinalizers();
             long rssFinal = Environment.WorkingSet;
+            long heapFinal = GC.GetTotalMemory(forceFullCollection: true);
             var all = probe.Times.ToArray();
             Array.Sort(all);
             var change = changeFrames.ToArray();
@@ -187,6 +190,9 @@ public static class AreaBench
             output.WriteLine($"area_ready_lead_m_min: {Benchmarks.F2(leadMetres.Count == 0 ? 0 : leadMetres.Min())}");
             output.WriteLine($"rss_mb_after_first_change: {Benchmarks.F2(rssAfterFirst / 1048576.0)}");
             output.WriteLine($"rss_mb_final: {Benchmarks.F2(rssFinal / 1048576.0)}");
+            // The live managed heap: what the loaded areas hold, apart from what the runtime keeps for later.
+            output.WriteLine($"heap_mb_after_first_change: {Benchmarks.F2(heapAfterFirst / 1048576.0)}");
+            output.WriteLine($"heap_mb_final: {Benchmarks.F2(heapFinal / 1048576.0)}");
             output.WriteLine($"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steadyAllocated / steady.Length)}");
             if (window)
             {

@@ -20,8 +20,9 @@ public sealed class TagIndex
             list.Remove(go);
             return;
         }
+        // Tidied often enough that a destroyed object (and what it holds: meshes, textures) is soon let go.
         int d = dead.GetValueOrDefault(go.Tag) + 1;
-        if (d * 2 > list.Count)
+        if (d >= 256 || d * 2 > list.Count)
         {
             list.RemoveAll(static o => o.IsDestroyed);
             d = 0;
