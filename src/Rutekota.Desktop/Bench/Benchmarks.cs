@@ -7,7 +7,7 @@ namespace Rutekota.Desktop.Bench;
 public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
-        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "sound", "garage", "online"];
+        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "sound", "garage", "online", "areas"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -64,6 +64,8 @@ public static class Benchmarks
                     ["pilihac2"] = 5, ["pilihskirt2"] = 5, ["rimsbus2"] = 2, ["livery2"] = 2, ["warnabody2"] = 9,
                 };
                 return SceneBench.Run(o, "garage", output, error, parts, 600, "axis Horizontal 0.5\nwait 30\n");
+            case "areas":
+                return AreaBench.Run(o, output, error);
             case "replay":
                 return ReplayBench.Run(output, error, o.Seed ?? ReplayBench.Seed);
             case "menu":

@@ -156,12 +156,18 @@ public static class GameHost
             Random = new SeededRandom(o.Seed ?? Environment.TickCount),
             Audio = (IAudio?)audio ?? new SilentAudio(),
             Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
-            Ads = new UnavailableAds(log),
+            Ads = new HouseAds { AutoClose = window is null },
             Rooms = rooms,
             History = history,
         };
         using var engine = StartEngine(services, stderr);
         if (engine is null) return ExitCrash;
+        // A player's frames take an area as soon as its worker is done; a run with a fixed step waits a
+        // fixed number of frames for it instead, so it plays out the same every time.
+        if (o.FixedDt is null) engine.Scenes.StagedWaitFrames = null;
+        // Areas are made on a worker while the player drives: no blocking full collection for the garbage
+        // it leaves, so the frames of an area change do not stall.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         SceneCatalog.Register(engine.Scenes);
         Game.ui.StoreNotice.Watch(engine);
         // Every job is recorded into the replays folder beside the save.

@@ -18,7 +18,19 @@ public sealed class UnavailableAds(ILog log) : IAdNetwork
 
     public bool IsRewardedReady => false;
 
+    public IReadOnlyList<AdBanner> Banners => [];
+
+    public AdKind? Showing => null;
+
+    public double ShowingSeconds => 0;
+
+    public bool CanClose => false;
+
+    public double CloseAfter(AdKind kind) => 0;
+
     public void Initialize(string appId) => Say();
+
+    public void Initialize(string bannerId, string interstitialId) => Say();
 
     public void LoadInterstitial(string unitId) => Say();
 
@@ -27,6 +39,14 @@ public sealed class UnavailableAds(ILog log) : IAdNetwork
     public void LoadRewarded(string unitId) => Say();
 
     public void ShowRewarded() => Say();
+
+    public void ShowBanner(AdBanner banner) => Say();
+
+    public void RemoveBanner(string instanceName) { }
+
+    public void Close() { }
+
+    public void Tick(double unscaledSeconds) { }
 
     private void Say()
     {

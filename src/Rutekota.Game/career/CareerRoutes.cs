@@ -7,10 +7,10 @@ using Rutekota.Platform.Traffic;
 
 namespace Rutekota.Game.career;
 
-/// <summary>The twelve job routes as scene objects: a chain of checkpoints along each planned route.</summary>
+/// <summary>The job routes (the twelve of the waybills and the long ones) as scene objects: a chain of checkpoints along each planned route.</summary>
 public static class CareerRoutes
 {
-    public const int Jobs = 12;
+    public const int Jobs = 14;
 
     /// <summary>
     /// The route objects by job id, each inactive until its job switches it on, and the plans they

@@ -53,7 +53,7 @@ public sealed class RoutePlan
     /// <summary>The route of a job id, 0 to 11.</summary>
     public static RoutePlan For(int job, WorldMap map)
     {
-        var (fromName, toName, _) = Cities.Waybills.First(w => w.Job == job);
+        var (fromName, toName, _) = Cities.Job(job);
         var from = map.Named(fromName);
         var to = map.Named(toName);
         // Of the town's stops and the destination's, the pair that makes the shortest trip.

@@ -30,4 +30,17 @@ public static class Cities
         // A second waybill on the busiest line.
         ("Karangsari", "Tanjungwaru", 4),
     ];
+
+    /// <summary>
+    /// The long jobs up the highway, out of Tanjungwaru across the areas of the land beyond it:
+    /// stored jobs of their own that no waybill of the thirteen offers.
+    /// </summary>
+    public static readonly (string From, string To, int Job)[] LongJobs =
+    [
+        ("Tanjungwaru", "Wonosari", 12),
+        ("Tanjungwaru", "Karanganyar", 13),
+    ];
+
+    /// <summary>The town and destination of a job id, from the waybills or the long jobs.</summary>
+    public static (string From, string To, int Job) Job(int job) => Waybills.Concat(LongJobs).First(w => w.Job == job);
 }

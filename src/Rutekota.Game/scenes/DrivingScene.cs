@@ -31,7 +31,8 @@ public static class DrivingScene
         var map = WorldMap.Instance;
         Palette.Daylight(scene.Engine.Render, 250f, 900f);
         var world = scene.Create("world");
-        var roots = WorldBuilder.Build(world, map);
+        // Home only: the areas further out are scenes of their own, loaded as the bus nears them.
+        var roots = WorldBuilder.Build(world, map.Piece(map.Areas[0]));
         var sun = Sky(world);
         // Lit windows and street lamps once the day has turned far enough.
         world.AddChild("nightlights").AddComponent(new building_light
@@ -78,6 +79,7 @@ public static class DrivingScene
         for (int i = 0; i < jobCities.Length; i++) jobCities[i] = City(tourism, "kota" + i,
             map.Named(Cities.JobCities[i]), spawner);
         tourism.AddComponent(new parwismode { kota = jobCities });
+        tourism.AddComponent(new LongJobStart { kota = jobCities });
         var routes = CareerRoutes.Build(tourism, map, out var plans);
         tourism.AddComponent(new randomjob { ingame = true, joblist = routes });
         RecordHud.Add(ui, tourism, CareerHud.Report!, plans, traffic);
@@ -119,6 +121,9 @@ public static class DrivingScene
 
         PausePanel.Add(ui, scene);
         camera.CameraHud.Add(ui, scene, cameras, hud.Layout.Touch);
+        AreaTriggers.Add(world.AddChild("area triggers"), map, 0, AreaScene.Badge(ui));
+        // Ads are only asked for while driving, so the manager comes with the first drive and stays from then on.
+        ads.AdManager.Add(scene);
         var loading = LoadingScreen(ui);
         MissingBusPanel.Add(ui, spawner);
         scene.Engine.Ui.ArrowNavigation = false;

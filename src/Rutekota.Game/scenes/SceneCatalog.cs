@@ -30,5 +30,7 @@ public static class SceneCatalog
         scenes.Register(IngameScene.Name, IngameScene.Build);
         multiplayer.NetBuses.Register(scenes.Engine.Network);
         scenes.Register(HistoryScene.Name, HistoryScene.Build);
+        foreach (var area in content.world.WorldMap.Instance.Areas.Skip(1))
+            scenes.RegisterStaged(area.Scene, scene => AreaScene.Build(scene, area));
     }
 }

@@ -19,7 +19,7 @@ public static class TownViewScene
     {
         Palette.Daylight(scene.Engine.Render, 160f, 900f);
         var world = scene.Create("world");
-        var roots = WorldBuilder.Build(world, WorldMap.Instance);
+        var roots = WorldBuilder.Build(world, WorldMap.Instance.Piece(WorldMap.Instance.Areas[0]));
         // As the high quality setting has them.
         roots.TerrainComponent.TreeDistance = 400f;
         foreach (var detail in roots.Details) detail.DrawDistance = 250f;

@@ -108,6 +108,13 @@ public sealed class Engine : IDisposable
 
     internal GameObject CreateObject(Scene scene, string name)
     {
+        if (scene.IsStaging)
+        {
+            // Off the main thread: no id, no tag index; both come when it is attached.
+            var staged = new GameObject(scene, name, -1);
+            scene.AddRoot(staged);
+            return staged;
+        }
         var go = new GameObject(scene, name, nextObjectId++);
         scene.AddRoot(go);
         Tags.Add(go);
@@ -180,6 +187,23 @@ public sealed class Engine : IDisposable
             foreach (var root in s.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         }
         return list;
+    }
+
+    /// <summary>
+    /// Brings one object made in a staging scene into <paramref name="target"/>: its id, its tag
+    /// and its components join the engine, and it wakes with the current batch once its parent is in.
+    /// </summary>
+    internal void AttachStaged(GameObject go, Scene target)
+    {
+        bool root = go.Transform.Parent is null;
+        if (root) go.Scene.RemoveRoot(go);
+        go.Scene = target;
+        go.Id = nextObjectId++;
+        if (root) target.AddRoot(go);
+        Tags.Add(go);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) OnComponentAdded(comps[i]);
+        go.RefreshActive();
     }
 
     // ---- lifecycle -----------------------------------------------------------------------
@@ -344,6 +368,7 @@ public sealed class Engine : IDisposable
             Scenes.ProcessPending();
             ProcessDestroyQueue();
         }
+        if (Scenes.HasStaged) Scenes.StepStaged();
         if (liveDirty)
         {
             live.RemoveAll(static b => b.IsDestroyed);
@@ -516,7 +541,7 @@ public sealed class Engine : IDisposable
 
     private void DestroyComponent(Component c)
     {
-        if (c is UiElement && !c.IsDestroyed) UiElementCount--;
+        if (c is UiElement && !c.IsDestroyed && !c.GameObject.Scene.IsStaging) UiElementCount--;
         if (c is Behaviour b)
         {
             if (b.EnabledCalled) Sleep(b);

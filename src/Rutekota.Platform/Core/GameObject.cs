@@ -15,13 +15,15 @@ public sealed class GameObject
         Name = name;
         Id = id;
         Transform = new Transform(this);
+        // An object made off the main thread for a scene still loading is out of the world until attached.
+        if (scene.IsStaging) ActiveInHierarchy = false;
     }
 
     /// <summary>The name shown in logs and found by name look-ups.</summary>
     public string Name { get; set; }
 
     /// <summary>Creation order across the whole run; find-by-tag answers in this order.</summary>
-    public long Id { get; }
+    public long Id { get; internal set; }
 
     /// <summary>Its pose and place in the hierarchy; every object has one.</summary>
     public Transform Transform { get; }
@@ -45,7 +47,7 @@ public sealed class GameObject
         set
         {
             if (tag == value) return;
-            Engine.Tags.Retag(this, tag, value);
+            if (!Scene.IsStaging) Engine.Tags.Retag(this, tag, value);
             tag = value;
         }
     }
@@ -84,7 +86,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         components.Add(component);
-        Engine.OnComponentAdded(component);
+        if (!Scene.IsStaging) Engine.OnComponentAdded(component);
         return component;
     }
 
@@ -168,7 +170,7 @@ public sealed class GameObject
 
     internal void RefreshActive()
     {
-        bool now = activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+        bool now = !Scene.IsStaging && activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         Engine.OnActiveChanged(this, now);

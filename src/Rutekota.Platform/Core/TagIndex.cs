@@ -4,12 +4,30 @@ namespace Rutekota.Platform.Core;
 public sealed class TagIndex
 {
     private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> dead = new(StringComparer.Ordinal);
 
     internal void Add(GameObject go) => Insert(go, go.Tag);
 
+    /// <summary>
+    /// Forgets a destroyed object. Its entry goes when the list is next tidied: taking each of an
+    /// area's thousands of objects out of a long list one by one would stall the frame it unloads in.
+    /// </summary>
     internal void Remove(GameObject go)
     {
-        if (byTag.TryGetValue(go.Tag, out var list)) list.Remove(go);
+        if (!byTag.TryGetValue(go.Tag, out var list)) return;
+        if (!go.IsDestroyed)
+        {
+            list.Remove(go);
+            return;
+        }
+        // Tidied often enough that a destroyed object (and what it holds: meshes, textures) is soon let go.
+        int d = dead.GetValueOrDefault(go.Tag) + 1;
+        if (d >= 256 || d * 2 > list.Count)
+        {
+            list.RemoveAll(static o => o.IsDestroyed);
+            d = 0;
+        }
+        dead[go.Tag] = d;
     }
 
     internal void Retag(GameObject go, string oldTag, string newTag)
@@ -25,7 +43,7 @@ public sealed class TagIndex
         if (!byTag.TryGetValue(tag, out var list)) return null;
         foreach (var go in list)
         {
-            if (go.ActiveInHierarchy) return go;
+            if (go.ActiveInHierarchy && !go.IsDestroyed) return go;
         }
         return null;
     }
@@ -38,7 +56,7 @@ public sealed class TagIndex
         {
             foreach (var go in list)
             {
-                if (go.ActiveInHierarchy) result.Add(go);
+                if (go.ActiveInHierarchy && !go.IsDestroyed) result.Add(go);
             }
         }
         return result;

@@ -27,6 +27,9 @@ public sealed class PhysicsWorld
     private World? jitter;
     private RigidBody? rayIgnores;
 
+    /// <summary>Bodies in the simulation now (static groups and rigid bodies), for tests and benchmarks.</summary>
+    public int BodyCount => bodies.Count;
+
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;

@@ -7,11 +7,18 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
 
-    internal Scene(Engine engine, string name)
+    internal Scene(Engine engine, string name, bool staging = false)
     {
         Engine = engine;
         Name = name;
+        IsStaging = staging;
     }
+
+    /// <summary>
+    /// A scene being made off the main thread: its objects touch nothing of the engine until they
+    /// are attached to the real scene on the main thread.
+    /// </summary>
+    internal bool IsStaging { get; }
 
     /// <summary>The engine the scene lives in.</summary>
     public Engine Engine { get; }

@@ -15,6 +15,9 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Scene>> catalogue = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
     private readonly List<(SceneOperation Op, bool Single)> pending = new();
+    private readonly Dictionary<string, Action<Scene>> stagedCatalogue = new(StringComparer.Ordinal);
+    private readonly List<StagedLoad> staged = new();
+    private readonly List<(SceneOperation Op, List<GameObject> Left)> dying = new();
 
     internal SceneManager(Engine engine)
     {
@@ -38,16 +41,52 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> Loaded => loaded;
 
     /// <summary>Every registered scene name.</summary>
-    public IEnumerable<string> Names => catalogue.Keys;
+    public IEnumerable<string> Names => catalogue.Keys.Concat(stagedCatalogue.Keys);
 
     /// <summary>Registers the builder that makes the named scene; a second registration replaces the first.</summary>
-    public void Register(string name, Action<Scene> builder) => catalogue[name] = builder;
+    public void Register(string name, Action<Scene> builder)
+    {
+        stagedCatalogue.Remove(name);
+        catalogue[name] = builder;
+    }
+
+    /// <summary>
+    /// Registers a scene whose additive load makes its objects on a worker thread: the builder may
+    /// create objects and components of its scene and nothing else of the engine (no look-ups, no
+    /// random draws of the engine, no other scene). They join the scene a slice a frame.
+    /// </summary>
+    public void RegisterStaged(string name, Action<Scene> builder)
+    {
+        catalogue.Remove(name);
+        stagedCatalogue[name] = builder;
+    }
 
     /// <summary>Whether a scene of that name is registered.</summary>
-    public bool Contains(string name) => catalogue.ContainsKey(name);
+    public bool Contains(string name) => catalogue.ContainsKey(name) || stagedCatalogue.ContainsKey(name);
 
-    /// <summary>Whether a scene of that name is loaded now.</summary>
-    public bool IsLoaded(string name) => loaded.Any(s => s.Name == name);
+    /// <summary>Whether a scene of that name is loaded now, every object of it in.</summary>
+    public bool IsLoaded(string name) => loaded.Any(s => s.Name == name && s.IsLoaded);
+
+    /// <summary>Whether a scene of that name is loaded, being loaded, or asked for and not yet begun.</summary>
+    public bool IsLoadedOrLoading(string name) =>
+        loaded.Any(s => s.Name == name) || staged.Any(l => l.Op.SceneName == name)
+        || pending.Any(p => !p.Op.IsUnload && p.Op.SceneName == name);
+
+    /// <summary>Whether any additive load is asked for or under way.</summary>
+    public bool AnyLoading => staged.Count > 0 || pending.Any(p => !p.Op.IsUnload);
+
+    /// <summary>
+    /// Frames a staged load waits for its worker before taking what it made, waiting then if it
+    /// is not done; null takes it the first frame it is ready. A fixed count keeps a run with a
+    /// fixed step the same on every machine; a player's window takes it as soon as it can.
+    /// </summary>
+    public int? StagedWaitFrames { get; set; } = 30;
+
+    /// <summary>
+    /// How many objects of staged loads join their scenes in one frame, all loads together, a collider
+    /// counting as ten; as many objects of unloaded scenes are destroyed.
+    /// </summary>
+    public int AttachPerFrame { get; set; } = 150;
 
     /// <summary>Replaces every loaded scene with this one; objects marked to survive stay.</summary>
     public SceneOperation Load(string name) => Queue(name, unload: false, single: true);
@@ -69,10 +108,17 @@ public sealed class SceneManager
     private SceneOperation Queue(string name, bool unload, bool single)
     {
         var op = new SceneOperation(name ?? "", unload);
-        if (!unload && !catalogue.ContainsKey(op.SceneName))
+        if (!unload && !Contains(op.SceneName))
         {
             engine.Log.Write($"Scene '{op.SceneName}' is not in the game; nothing loaded.");
             op.Complete(false);
+            return op;
+        }
+        // A second copy of a scene beside the first would double its world and make its unload
+        // ambiguous, so an additive load of a scene that is there or on its way does nothing.
+        if (!unload && !single && IsLoadedOrLoading(op.SceneName))
+        {
+            AlreadyLoaded(op);
             return op;
         }
         pending.Add((op, single));
@@ -93,8 +139,75 @@ public sealed class SceneManager
             var (op, single) = pending[0];
             pending.RemoveAt(0);
             if (op.IsUnload) Unload(op);
+            else if (!single && stagedCatalogue.TryGetValue(op.SceneName, out var generate))
+            {
+                if (loaded.Any(s => s.Name == op.SceneName) || staged.Any(l => l.Op.SceneName == op.SceneName))
+                    AlreadyLoaded(op);
+                else staged.Add(new StagedLoad(engine, op, generate));
+            }
             else Build(op, single);
         }
+    }
+
+    private void AlreadyLoaded(SceneOperation op)
+    {
+        engine.Log.Write($"Scene '{op.SceneName}' is loaded already; not loaded again.");
+        op.Complete(false);
+    }
+
+    internal bool HasStaged => staged.Count > 0 || dying.Count > 0;
+
+    /// <summary>
+    /// Takes the workers' results when due and attaches the next slice of objects, oldest load
+    /// first, within one frame's budget; a load whose last object is in is complete.
+    /// </summary>
+    internal void StepStaged()
+    {
+        int budget = AttachPerFrame;
+        budget -= StepDying(budget);
+        for (int i = 0; i < staged.Count && budget > 0; i++)
+        {
+            var load = staged[i];
+            if (!load.Attaching)
+            {
+                if (!load.TakeNow(StagedWaitFrames)) continue;
+                var error = load.Collect();
+                if (error is not null)
+                {
+                    engine.Log.Write($"Error while building scene '{load.Op.SceneName}': {error.GetType().Name}:" +
+                        $" {Engine.OneLine(error.Message)}");
+                    staged.RemoveAt(i--);
+                    load.Op.Complete(false);
+                    continue;
+                }
+                loaded.Add(load.Target);
+            }
+            engine.BeginBatch();
+            bool done;
+            try
+            {
+                done = load.AttachSlice(engine, budget);
+            }
+            finally
+            {
+                engine.EndBatch();
+            }
+            budget = 0;
+            if (!done) continue;
+            load.Target.IsLoaded = true;
+            staged.RemoveAt(i--);
+            engine.Log.Write($"Scene '{load.Op.SceneName}' loaded beside the others ({load.Attached} objects).");
+            load.Op.Complete(true);
+        }
+    }
+
+    /// <summary>Drops a staged load that has not finished: what it attached is destroyed.</summary>
+    private void Cancel(StagedLoad load)
+    {
+        staged.Remove(load);
+        if (loaded.Remove(load.Target)) Destroy(load.Target);
+        load.Abandon();
+        load.Op.Complete(false);
     }
 
     /// <summary>Builds a scene at once: for engine start-up and tests.</summary>
@@ -110,6 +223,8 @@ public sealed class SceneManager
     {
         if (single)
         {
+            StepDying(int.MaxValue);
+            foreach (var load in staged.ToArray()) Cancel(load);
             foreach (var s in loaded.ToArray()) Destroy(s);
             loaded.Clear();
         }
@@ -119,7 +234,8 @@ public sealed class SceneManager
         engine.BeginBatch();
         try
         {
-            catalogue[op.SceneName](scene);
+            if (catalogue.TryGetValue(op.SceneName, out var build)) build(scene);
+            else BuildStagedNow(scene, stagedCatalogue[op.SceneName]);
         }
         catch (Exception e)
         {
@@ -135,8 +251,32 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>A staged scene loaded on its own: made and attached in one go, on this thread.</summary>
+    private void BuildStagedNow(Scene scene, Action<Scene> generate)
+    {
+        var staging = new Scene(engine, scene.Name, staging: true);
+        generate(staging);
+        var stack = new Stack<Transform>();
+        for (int i = staging.Roots.Count - 1; i >= 0; i--) stack.Push(staging.Roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            engine.AttachStaged(t.GameObject, scene);
+            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
     private void Unload(SceneOperation op)
     {
+        var loading = staged.FirstOrDefault(l => l.Op.SceneName == op.SceneName);
+        if (loading is not null)
+        {
+            Cancel(loading);
+            if (Active == loading.Target) Active = loaded.Count > 0 ? loaded[0] : null;
+            engine.Log.Write($"Scene '{op.SceneName}' unloaded while it was still loading.");
+            op.Complete(true);
+            return;
+        }
         var scene = loaded.FirstOrDefault(s => s.Name == op.SceneName);
         if (scene is null)
         {
@@ -144,10 +284,46 @@ public sealed class SceneManager
             op.Complete(false);
             return;
         }
-        Destroy(scene);
+        // Out of the world at once (nothing draws or finds it), taken apart a slice a frame: an area
+        // of thousands of objects destroyed in one frame would stall it.
         loaded.Remove(scene);
+        scene.IsLoaded = false;
         if (Active == scene) Active = loaded.Count > 0 ? loaded[0] : null;
-        op.Complete(true);
+        var left = new List<GameObject>();
+        var stack = new Stack<Transform>();
+        for (int i = scene.Roots.Count - 1; i >= 0; i--) stack.Push(scene.Roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            left.Add(t.GameObject);
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+        // Taken from the end, a parent comes after all of its children.
+        dying.Add((op, left));
+        StepDying(AttachPerFrame);
+    }
+
+    /// <summary>Destroys up to <paramref name="budget"/> objects of scenes being unloaded; how many it took.</summary>
+    private int StepDying(int budget)
+    {
+        int used = 0;
+        while (dying.Count > 0 && used < budget)
+        {
+            var (op, left) = dying[0];
+            while (left.Count > 0 && used < budget)
+            {
+                var go = left[^1];
+                left.RemoveAt(left.Count - 1);
+                if (go.IsDestroyed) continue;
+                engine.DestroyNow(go);
+                used++;
+            }
+            if (left.Count > 0) break;
+            dying.RemoveAt(0);
+            engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
+            op.Complete(true);
+        }
+        return used;
     }
 
     private void Destroy(Scene scene)

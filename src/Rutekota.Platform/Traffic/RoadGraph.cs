@@ -56,6 +56,44 @@ public sealed class RoadGraph
         return stop;
     }
 
+    /// <summary>
+    /// A graph of some of these roads: the kept edges, the nodes at their ends and the stops on
+    /// them, renumbered in their order here (so a part that keeps every road from the first on has
+    /// the same numbers). Centre lines and junction radii are copied as they are, so a road cut
+    /// into parts at a node looks the same in each part as in the whole.
+    /// </summary>
+    /// <returns>The part, and for each node and edge of this graph its number in the part, or -1.</returns>
+    public (RoadGraph Part, int[] NodeMap, int[] EdgeMap) Part(Func<int, bool> keepEdge)
+    {
+        var part = new RoadGraph();
+        var nodeMap = new int[Nodes.Count];
+        var edgeMap = new int[Edges.Count];
+        Array.Fill(nodeMap, -1);
+        Array.Fill(edgeMap, -1);
+        var kept = new bool[Edges.Count];
+        for (int e = 0; e < Edges.Count; e++) kept[e] = keepEdge(e);
+        foreach (var n in Nodes)
+        {
+            if (!n.Edges.Any(e => kept[e])) continue;
+            nodeMap[n.Id] = part.Nodes.Count;
+            part.Nodes.Add(new RoadNode(part.Nodes.Count, n.Position, n.Signals) { Radius = n.Radius });
+        }
+        foreach (var e in Edges)
+        {
+            if (!kept[e.Id]) continue;
+            var copy = new RoadEdge(part.Edges.Count, nodeMap[e.A], nodeMap[e.B], e.Profile, e.Points);
+            edgeMap[e.Id] = copy.Id;
+            part.Edges.Add(copy);
+            part.Nodes[copy.A].Edges.Add(copy.Id);
+            part.Nodes[copy.B].Edges.Add(copy.Id);
+        }
+        foreach (var s in Stops)
+        {
+            if (edgeMap[s.Edge] >= 0) part.Stops.Add(s with { Edge = edgeMap[s.Edge] });
+        }
+        return (part, nodeMap, edgeMap);
+    }
+
     /// <summary>The road joining two nodes; throws when there is none (a fault in the place's description).</summary>
     public RoadEdge EdgeBetween(int a, int b) =>
         Edges.FirstOrDefault(e => (e.A == a && e.B == b) || (e.A == b && e.B == a))

@@ -22,7 +22,7 @@ internal static class Countryside
     public static void Build(WorldSite site)
     {
         var random = new SeededRandom(1811);
-        var middle = Middle(site.Graph);
+        var middle = site.Map.Middle;
         Ground(site, middle);
         RoadsideTrees(site, random);
         Hills.Add(site, middle, random);
@@ -46,8 +46,10 @@ internal static class Countryside
     private static void Ground(WorldSite site, Vector3 middle)
     {
         var ground = site.TerrainRoot.AddChild("ground");
-        var mesh = new MeshBuilder().AddPlane(Matrix4x4.CreateTranslation(middle.X, Kerb.Grass, middle.Z),
-            new Vector2(GroundHalf * 2f, GroundHalf * 2f), Grass, 8).ToMesh("ground");
+        float half = site.Map.GroundHalf;
+        float y = site.Map.LowerGround ? Kerb.Grass - 0.03f : Kerb.Grass;
+        var mesh = new MeshBuilder().AddPlane(Matrix4x4.CreateTranslation(middle.X, y, middle.Z),
+            new Vector2(half * 2f, half * 2f), Grass, 8).ToMesh("ground");
         ground.AddComponent(new MeshRenderer
         {
             Mesh = mesh,
@@ -57,7 +59,7 @@ internal static class Countryside
         var solid = site.TerrainRoot.AddChild("ground collider");
         // Its top is the ground the wheels find: y = 0 everywhere.
         solid.Transform.Position = new Vector3(middle.X, -1f, middle.Z);
-        solid.AddComponent(new BoxCollider { Size = new Vector3(GroundHalf * 2f, 2f, GroundHalf * 2f) });
+        solid.AddComponent(new BoxCollider { Size = new Vector3(half * 2f, 2f, half * 2f) });
     }
 
     /// <summary>
@@ -100,9 +102,12 @@ internal static class Countryside
     /// <summary>Clumps of coconut palms, shade trees and bananas on open ground away from the roads.</summary>
     private static void Groves(WorldSite site, Vector3 middle, IRandom random)
     {
-        for (int i = 0; i < 90; i++)
+        var reach = site.Map.FieldHalf;
+        // As many groves to the square kilometre as at home.
+        int count = (int)MathF.Round(90f * reach.X * reach.Y / (1100f * 1000f));
+        for (int i = 0; i < count; i++)
         {
-            var centre = middle + new Vector3(random.Range(-1100f, 1100f), 0, random.Range(-1000f, 1000f));
+            var centre = middle + new Vector3(random.Range(-reach.X, reach.X), 0, random.Range(-reach.Y, reach.Y));
             if (site.Map.TownAt(centre) is not null || site.Roads.Overlaps(Shapes.Plan(centre), 35f)) continue;
             int trees = random.Range(4, 11);
             for (int k = 0; k < trees; k++)

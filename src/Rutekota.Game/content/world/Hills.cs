@@ -47,6 +47,7 @@ internal static class Hills
         {
             if (Vector3.Distance(town.Centre, p) < NearestToTown + reach) return true;
         }
-        return RiceFields.NearestRoad(site.Graph, p).Distance < NearestRoad + reach;
+        // Clear of every road of the land, not only this piece's: a hill of home must not sit on the highway out.
+        return RiceFields.NearestRoad(site.Map.Land.Graph, p).Distance < NearestRoad + reach;
     }
 }

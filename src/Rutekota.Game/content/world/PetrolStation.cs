@@ -23,7 +23,7 @@ internal static class PetrolStation
     /// The country road the station stands beside: the first that leaves a town, if it is long
     /// enough.
     /// </summary>
-    public static RoadEdge? Road(WorldMap map)
+    public static RoadEdge? Road(LandPiece map)
     {
         var edge = map.Graph.Edges.FirstOrDefault(e => e.Profile.Shoulder > 0
             && map.TownAt(map.Graph.Nodes[e.A].Position) is { Village: false });

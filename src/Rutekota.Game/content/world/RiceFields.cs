@@ -36,9 +36,10 @@ internal static class RiceFields
 
     public static void Add(WorldSite site, Vector3 middle, IRandom random)
     {
-        for (float bx = -1100f; bx <= 1100f; bx += FarmBlock)
+        var reach = site.Map.FieldHalf;
+        for (float bx = -reach.X; bx <= reach.X; bx += FarmBlock)
         {
-            for (float bz = -1000f; bz <= 1000f; bz += FarmBlock)
+            for (float bz = -reach.Y; bz <= reach.Y; bz += FarmBlock)
             {
                 var centre = middle + new Vector3(bx, 0, bz);
                 var (distance, along) = NearestRoad(site.Graph, centre);

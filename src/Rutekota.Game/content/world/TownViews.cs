@@ -57,7 +57,7 @@ public static class TownViews
             views.Add(new("rice fields", p - Polyline.Left(d) * 1.75f + new Vector3(0, DriverEye, 0),
                 p + d * 50f + Polyline.Left(d) * 40f));
         }
-        if (PetrolStation.Road(map) is { } road)
+        if (PetrolStation.Road(map.Piece(map.Areas[0])) is { } road)
         {
             var (p, d) = road.At(PetrolStation.Along - 45f);
             views.Add(new("petrol station", p - Polyline.Left(d) * 1.75f + new Vector3(0, DriverEye, 0),

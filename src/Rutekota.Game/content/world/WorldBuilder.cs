@@ -16,7 +16,11 @@ public static class WorldBuilder
     /// </summary>
     public static string ShelterName(RoadStop stop) => $"shelter {stop.Name} ({stop.Edge}{(stop.Forward ? '+' : '-')})";
 
-    public static WorldRoots Build(GameObject parent, WorldMap map)
+    /// <summary>The whole land in one go, every area at once.</summary>
+    public static WorldRoots Build(GameObject parent, WorldMap map) => Build(parent, map.Whole());
+
+    /// <summary>One piece of the land: the home area in the driving scene, or an area scene of its own.</summary>
+    public static WorldRoots Build(GameObject parent, LandPiece map)
     {
         var site = new WorldSite(map, parent.AddChild("terrain"), parent.AddChild("road"), parent.AddChild("buildings"),
             parent.AddChild("traffic lights"));

@@ -7,7 +7,7 @@ namespace Rutekota.Game.content.world;
 /// three blocks around the centre junction, so a street view draws a few whole blocks; the
 /// land between the towns into squares.
 /// </summary>
-internal sealed class WorldCells(WorldMap map, float landCell = 200f)
+internal sealed class WorldCells(LandPiece map, float landCell = 200f)
 {
     // Town cells are numbered far from any square of the land.
     private const int TownBase = 1_000_000;

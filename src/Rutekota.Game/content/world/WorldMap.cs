@@ -34,8 +34,10 @@ public sealed class Town(string name, Vector3 centre, float radius, int seed, bo
 }
 
 /// <summary>
-/// The whole land as one road graph: three towns on a triangle of country roads with a
-/// village on each road (two on the longest), every road and stop described here.
+/// The whole land as one road graph: at home, three towns on a triangle of country roads with a
+/// village on each road (two on the longest); from Tanjungwaru a highway north to the land of
+/// <see cref="OuterLand"/>. The land is cut into areas, home first, that are built and loaded
+/// apart; traffic, routes, stops and the map use the one graph.
 /// </summary>
 public sealed class WorldMap
 {
@@ -65,7 +67,21 @@ public sealed class WorldMap
         g.Road(Rejosari.Junctions[0, 0], t, road, new Vector2(850, 1040));
         foreach (var v in (ReadOnlySpan<Town>)[Purwadadi, Banyuasri, Sidomulyo, Rejosari]) VillageStops(g, v);
 
-        Towns = [Sukamaju, Karangsari, Tanjungwaru, Purwadadi, Banyuasri, Sidomulyo, Rejosari];
+        var homeTowns = new List<Town> { Sukamaju, Karangsari, Tanjungwaru, Purwadadi, Banyuasri, Sidomulyo, Rejosari };
+        var home = new LandArea(0, "");
+        home.Edges.AddRange(Enumerable.Range(0, g.Edges.Count));
+        home.Towns.AddRange(homeTowns);
+        // The countryside of home as it was before the land grew past it.
+        home.Middle = Countryside.Middle(g);
+        home.FieldHalf = new Vector2(1100f, 1000f);
+        home.GroundHalf = Countryside.GroundHalf;
+        var towns = new List<Town>(homeTowns);
+        var areas = new List<LandArea> { home };
+        var boundaries = new List<AreaBoundary>();
+        OuterLand.Grow(this, g, home, areas, boundaries, towns);
+        Towns = [.. towns];
+        Areas = areas;
+        Boundaries = boundaries;
         Lanes = new LaneNetwork(g);
         Signals = new TrafficSignals(g);
     }
@@ -95,8 +111,30 @@ public sealed class WorldMap
 
     public Town Rejosari { get; }
 
-    /// <summary>Job towns first, by city number, then the villages.</summary>
+    /// <summary>Job towns first, by city number, then the villages of home, then the towns and villages further out.</summary>
     public Town[] Towns { get; }
+
+    /// <summary>The areas of the land, home first, then in the order a bus meets them driving out.</summary>
+    public IReadOnlyList<LandArea> Areas { get; }
+
+    /// <summary>Where each area gives way to the next.</summary>
+    public IReadOnlyList<AreaBoundary> Boundaries { get; }
+
+    /// <summary>The area scene that holds a town, or "" for a town of home.</summary>
+    public string AreaOf(Town town) => Areas.First(a => a.Towns.Contains(town)).Scene;
+
+    /// <summary>What one area's build makes; the home piece keeps the land's numbers.</summary>
+    public LandPiece Piece(LandArea area) => new(this, area.Edges, area.Towns, area.Middle, area.FieldHalf,
+        area.GroundHalf, lowerGround: area.Index > 0);
+
+    /// <summary>The whole land as one piece, for a view of everything at once.</summary>
+    public LandPiece Whole()
+    {
+        var all = Enumerable.Range(0, Graph.Edges.Count).ToArray();
+        var frame = new LandArea(-1, "");
+        OuterLand.Frame(Graph, all, frame);
+        return new(this, all, Towns, frame.Middle, frame.FieldHalf, frame.GroundHalf, lowerGround: false);
+    }
 
     public Town Named(string name) => Towns.First(t => t.Name == name);
 
@@ -112,7 +150,7 @@ public sealed class WorldMap
     /// streets with two lanes each way, the rest ordinary streets. The terminal is on the
     /// south street, three stops on the main streets.
     /// </summary>
-    private static Town GridTown(
+    internal static Town GridTown(
         RoadGraph g, string name, float cx, float cz, int seed, (int Row, int Col)[] signals, bool rainy = false)
     {
         var town = new Town(name, new Vector3(cx, 0, cz), Block * 1.45f, seed, village: false, rainy);
@@ -138,7 +176,7 @@ public sealed class WorldMap
     }
 
     /// <summary>A village: a junction on the country road with a short lane to its houses.</summary>
-    private static Town Village(RoadGraph g, string name, float x, float z, int seed, Vector2 side)
+    internal static Town Village(RoadGraph g, string name, float x, float z, int seed, Vector2 side)
     {
         var town = new Town(name, new Vector3(x, 0, z), 90f, seed, village: true);
         int at = g.Node(x, z);
@@ -161,7 +199,7 @@ public sealed class WorldMap
     }
 
     /// <summary>A stop each way on the country road, just before the village's junction.</summary>
-    private static void VillageStops(RoadGraph g, Town village)
+    internal static void VillageStops(RoadGraph g, Town village)
     {
         int at = village.Junctions[0, 0];
         foreach (int e in g.Nodes[at].Edges)

@@ -13,7 +13,7 @@ namespace Rutekota.Game.content.world;
 /// </summary>
 internal sealed class WorldSite
 {
-    public WorldSite(WorldMap map, GameObject terrain, GameObject road, GameObject building, GameObject trafficLight)
+    public WorldSite(LandPiece map, GameObject terrain, GameObject road, GameObject building, GameObject trafficLight)
     {
         Map = map;
         TerrainRoot = terrain;
@@ -32,7 +32,8 @@ internal sealed class WorldSite
         RoadColliders = road.AddChild("colliders");
     }
 
-    public WorldMap Map { get; }
+    /// <summary>The piece of the land being built.</summary>
+    public LandPiece Map { get; }
 
     public RoadGraph Graph => Map.Graph;
 

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Rutekota.Desktop.CommandLine;
+using Rutekota.Desktop.Hosting;
+using Rutekota.Game.content.world;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Services;
+using Rutekota.Platform.Storage;
+
+namespace Rutekota.Desktop.Bench;
+
+/// <summary>
+/// `--bench areas`: the built-in driver takes the long job up the highway in busy traffic, from
+/// Tanjungwaru across every area of the land, and the figures say what the area changes cost: the
+/// frames from each trigger to its area being in, how long the loads took, and whether memory
+/// stays where it was after the first change. Areas are taken as soon as their worker is done,
+/// as in a player's window.
+/// </summary>
+public static class AreaBench
+{
+    private const int WarmUp = 300;
+
+    private const string Script = """
+        drive on
+        wait drive 300
+        drive on
+        wait drive 600
+        drive on
+        wait scene area_kedungsari 4000
+        wait 20
+        quit
+        """;
+
+    public static int Run(Options bench, TextWriter output, TextWriter error)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-areas-"
+            + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string prefsFile = Path.Combine(dir, "prefs.db");
+            using (var store = new SqlitePrefs(prefsFile, new MemoryLog()))
+            {
+                store.SetInt("language", 2);
+                store.SetString("nametag", "Budi");
+                foreach (var (key, value) in new[] { ("traffic", 3), ("quality", 2), ("mode", 1), ("job", 13) })
+                    store.SetInt(key, value);
+            }
+            string scriptFile = Path.Combine(dir, "areas.txt");
+            File.WriteAllText(scriptFile, Script);
+            var args = new List<string> { "--scene", "player", "--prefs", prefsFile, "--fixed-dt", "0.0166667",
+                "--frames", "400000", "--seed", "1", "--script", scriptFile, "--size", $"{bench.Width}x{bench.Height}" };
+            if (!bench.Window) args.Add("--headless");
+            var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
+
+            var watch = new ChangeWatch(WorldMap.Instance);
+            var probe = new FrameProbe(WarmUp) { AfterFrame = watch.AfterFrame };
+            watch.Probe = probe;
+            int exit = GameHost.Run(options, TextWriter.Null, error, probe);
+            if (exit != 0) return exit;
+            watch.Print(output, probe, bench.Window);
+            return GameHost.ExitOk;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Follows the loads frame by frame without allocating, so it does not spoil what it measures.</summary>
+    private sealed class ChangeWatch(WorldMap map)
+    {
+        private readonly List<double> changeFrames = new(4096);
+        private readonly List<double> steadyFrames = new(1 << 17);
+        private readonly List<double> loadMs = new();
+        private readonly List<float> leadMetres = new();
+        private readonly Stopwatch loadWatch = new();
+        private readonly bool[] seen = new bool[map.Areas.Count];
+        private bool loading;
+        private bool configured;
+        private int changes;
+        private long steadyAllocated;
+        private long lastAllocated = -1;
+        private long rssAfterFirst;
+        private long heapAfterFirst;
+        private TimeSpan lastPause;
+        private double worstChangePause;
+
+        public FrameProbe? Probe { get; set; }
+
+        public void AfterFrame(Engine engine)
+        {
+            if (!configured)
+            {
+                engine.Scenes.StagedWaitFrames = null;
+                configured = true;
+            }
+            long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            long allocatedThisFrame = lastAllocated < 0 ? 0 : allocatedNow - lastAllocated;
+            lastAllocated = allocatedNow;
+            var times = Probe!.Times;
+            bool measured = times.Count > 0 && engine.Time.FrameCount > WarmUp;
+            double last = measured ? times[^1] : 0;
+
+            var pauseNow = GC.GetTotalPauseDuration();
+            double pausedThisFrame = (pauseNow - lastPause).TotalMilliseconds;
+            lastPause = pauseNow;
+            bool nowLoading = engine.Scenes.AnyLoading;
+            if (nowLoading && !loading) loadWatch.Restart();
+            if (measured)
+            {
+                if (nowLoading || loading)
+                {
+                    changeFrames.Add(last);
+                    worstChangePause = Math.Max(worstChangePause, pausedThisFrame);
+                }
+                else
+                {
+                    steadyFrames.Add(last);
+                    steadyAllocated += allocatedThisFrame;
+                }
+            }
+            if (loading && !nowLoading)
+            {
+                loadWatch.Stop();
+                CountNewAreas(engine);
+            }
+            loading = nowLoading;
+        }
+
+        private void CountNewAreas(Engine engine)
+        {
+            for (int i = 1; i < seen.Length; i++)
+            {
+                if (seen[i] || !engine.Scenes.IsLoaded(map.Areas[i].Scene)) continue;
+                seen[i] = true;
+                changes++;
+                loadMs.Add(loadWatch.Elapsed.TotalMilliseconds);
+                // How far the bus still was from the area's start when it was in.
+                if (engine.FindWithTag("Player") is { } bus)
+                {
+                    var boundary = map.Graph.Nodes[map.Boundaries[i - 1].Node].Position;
+                    var p = bus.Transform.Position;
+                    leadMetres.Add(Vector2.Distance(new(p.X, p.Z), new(boundary.X, boundary.Z)));
+                }
+                if (changes == 1)
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    rssAfterFirst = Environment.WorkingSet;
+                    heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
+                }
+            }
+        }
+
+        public void Print(TextWriter output, FrameProbe probe, bool window)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long rssFinal = Environment.WorkingSet;
+            long heapFinal = GC.GetTotalMemory(forceFullCollection: true);
+            var all = probe.Times.ToArray();
+            Array.Sort(all);
+            var change = changeFrames.ToArray();
+            Array.Sort(change);
+            var steady = steadyFrames.ToArray();
+            Array.Sort(steady);
+            var loads = loadMs.ToArray();
+            Array.Sort(loads);
+            output.WriteLine("scene: player (job 13, traffic 3)");
+            output.WriteLine($"frames: {all.Length}");
+            output.WriteLine($"area_changes: {changes}");
+            output.WriteLine($"frame_ms_p50: {Benchmarks.F2(Benchmarks.Percentile(all, 0.50))}");
+            output.WriteLine($"frame_ms_p99: {Benchmarks.F2(Benchmarks.Percentile(all, 0.99))}");
+            output.WriteLine($"frame_ms_max: {Benchmarks.F2(all.Length == 0 ? 0 : all[^1])}");
+            output.WriteLine($"frame_ms_p99_steady: {Benchmarks.F2(Benchmarks.Percentile(steady, 0.99))}");
+            output.WriteLine($"frame_ms_max_area_change: {Benchmarks.F2(change.Length == 0 ? 0 : change[^1])}");
+            // How much of the worst change frame the collector took: the worker's garbage stops every thread.
+            output.WriteLine($"gc_pause_ms_max_area_change: {Benchmarks.F2(worstChangePause)}");
+            output.WriteLine($"area_load_ms_p50: {Benchmarks.F2(Benchmarks.Percentile(loads, 0.50))}");
+            output.WriteLine($"area_load_ms_max: {Benchmarks.F2(loads.Length == 0 ? 0 : loads[^1])}");
+            output.WriteLine($"area_ready_lead_m_min: {Benchmarks.F2(leadMetres.Count == 0 ? 0 : leadMetres.Min())}");
+            output.WriteLine($"rss_mb_after_first_change: {Benchmarks.F2(rssAfterFirst / 1048576.0)}");
+            output.WriteLine($"rss_mb_final: {Benchmarks.F2(rssFinal / 1048576.0)}");
+            // The live managed heap: what the loaded areas hold, apart from what the runtime keeps for later.
+            output.WriteLine($"heap_mb_after_first_change: {Benchmarks.F2(heapAfterFirst / 1048576.0)}");
+            output.WriteLine($"heap_mb_final: {Benchmarks.F2(heapFinal / 1048576.0)}");
+            output.WriteLine($"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steadyAllocated / steady.Length)}");
+            if (window)
+            {
+                double slow = Benchmarks.Percentile(all, 0.95);
+                output.WriteLine($"fps_p5: {Benchmarks.F2(1000 / Math.Max(0.001, slow))}");
+                output.WriteLine($"draw_calls: {probe.DrawCalls}");
+                output.WriteLine($"triangles: {probe.Triangles}");
+            }
+        }
+    }
+}
