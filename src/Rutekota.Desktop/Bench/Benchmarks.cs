@@ -7,7 +7,8 @@ namespace Rutekota.Desktop.Bench;
 public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
-        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "sound", "garage", "online", "areas"];
+        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "sound", "garage", "online",
+        "areas"];
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
