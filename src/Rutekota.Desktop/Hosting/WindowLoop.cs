@@ -139,6 +139,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         {
             probe.DrawCalls = renderer.Stats.DrawCalls;
             probe.Triangles = (int)Math.Min(int.MaxValue, renderer.Stats.Triangles);
+            probe.ShadowDrawCalls = renderer.Stats.ShadowDrawCalls;
         }
 
         painter!.Draw(engine, engine.Time.RealTime);
