@@ -21,8 +21,7 @@ public sealed unsafe class Renderer : IDisposable
 {
     private const int MaxLamps = ShaderSources.MaxLamps;
 
-    // Shadows cover the first 50 m of the view; casters up to 120 m toward the sun still count.
-    private const float ShadowDistance = 50f;
+    // Casters up to 120 m toward the sun still count; how far the shadows reach goes with the quality.
     private const float ShadowReach = 120f;
 
     // A texture unit raylib's own drawing never touches, so the shadow map can stay bound.
@@ -37,8 +36,10 @@ public sealed unsafe class Renderer : IDisposable
     private readonly TargetCache targets = new();
     private readonly TextCache texts = new();
     private readonly ShadowMap shadowMap = new();
+    private readonly ShadowSchedule shadowSchedule = new();
     private readonly Frustum frustum = new();
     private readonly Frustum casterBox = new();
+    private readonly GlFlusher flusher = new();
     private readonly List<DrawEntry> opaque = new();
     private readonly List<DrawEntry> transparent = new();
     private readonly List<TextItem> textItems = new();
@@ -73,6 +74,7 @@ public sealed unsafe class Renderer : IDisposable
         var settings = engine.Render;
 
         Rlgl.DrawRenderBatchActive();
+        flusher.FrameStart();
         scan.Run(engine, meshes, frame);
         PrepareTexts();
         SetFrameUniforms(p, settings);
@@ -211,13 +213,31 @@ public sealed unsafe class Renderer : IDisposable
         if (main is null || sun is null || sun.Shadows == ShadowType.None || sun.Intensity <= 0f)
         {
             foreach (var lit in p.LitVariants) lit.SetShadow(0, default, 0, 0, 0, 0);
+            shadowSchedule.Reset();
             return;
         }
         int size = ShadowFit.MapSize(sun.ShadowResolution);
         shadowMap.Ensure(size);
+        float distance = MathF.Min(ShadowFit.DistanceFor(settings.QualityLevel), FarPlane(main, settings));
         var fit = ShadowFit.Around(main.Transform.Position, main.Transform.Rotation, main.FieldOfView, aspect,
-            MathF.Min(ShadowDistance, FarPlane(main, settings)), sun.Transform.Forward, size, ShadowReach);
+            distance, sun.Transform.Forward, size, ShadowReach);
+        if (shadowSchedule.Redraw(fit, sun.Transform.Forward, size)) DrawShadowMap(p, fit, main.Transform.Position);
+        fit = shadowSchedule.Fit;
 
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(shadowMap.Texture);
+        Rlgl.ActiveTextureSlot(0);
+
+        // A few centimetres of depth, more on slanting faces, and a texel along the normal keep lit faces clean.
+        foreach (var lit in p.LitVariants)
+        {
+            lit.SetShadow(sun.Shadows == ShadowType.Soft ? 2 : 1, RlMatrix.From(fit.View * fit.Projection), size,
+                0.03f / fit.Depth, fit.TexelSize * 2f / fit.Depth, fit.TexelSize);
+        }
+    }
+
+    private void DrawShadowMap(Programs p, in ShadowFit fit, Vector3 eye)
+    {
         // Never sample the map while drawing into it.
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
@@ -240,28 +260,21 @@ public sealed unsafe class Renderer : IDisposable
             if (!r.CastShadows || r.Material.Shader == GameShader.Transparent) continue;
             if (!casterBox.Intersects(item.Bounds)) continue;
             var m = RlMatrix.From(GlFrame.Matrix(item.World));
-            foreach (var part in item.Gpu.Parts)
+            // Past the shadowed part of the view only the large pieces' shadows fall where they show.
+            var gpu = item.Far is { } far && Vector3.DistanceSquared(eye, item.Bounds.Center)
+                > item.FarDistance * item.FarDistance * 0.25f ? far : item.Gpu;
+            foreach (var part in gpu.Parts)
             {
                 Raylib.DrawMesh(part, p.Depth.Material, m);
                 Stats.DrawCalls++;
                 Stats.ShadowDrawCalls++;
                 Stats.Triangles += part.TriangleCount;
+                flusher.Drew();
             }
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.EnableColorBlend();
-
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(shadowMap.Texture);
-        Rlgl.ActiveTextureSlot(0);
-
-        // A few centimetres of depth, more on slanting faces, and a texel along the normal keep lit faces clean.
-        foreach (var lit in p.LitVariants)
-        {
-            lit.SetShadow(sun.Shadows == ShadowType.Soft ? 2 : 1, RlMatrix.From(fit.View * fit.Projection), size,
-                0.03f / fit.Depth, fit.TexelSize * 2f / fit.Depth, fit.TexelSize);
-        }
     }
 
     // ---- per camera ---------------------------------------------------------------------
@@ -432,8 +445,9 @@ public sealed unsafe class Renderer : IDisposable
             var material = item.Renderer.Material;
             bool blended = material.Shader == GameShader.Transparent
                 || (material.Shader == GameShader.Unlit && material.MainColor.A < 1f);
-            if (blended) transparent.Add(new DrawEntry(i, -d, isText: false));
-            else opaque.Add(new DrawEntry(i, d, isText: false));
+            bool isFar = item.Far is not null && d > item.FarDistance * item.FarDistance;
+            if (blended) transparent.Add(new DrawEntry(i, -d, isText: false, isFar));
+            else opaque.Add(new DrawEntry(i, d, isText: false, isFar));
         }
         var textSpan = CollectionsMarshal.AsSpan(textItems);
         for (int i = 0; i < textSpan.Length; i++)
@@ -452,7 +466,7 @@ public sealed unsafe class Renderer : IDisposable
         p.Lit.Program.SetOpaque(true);
         // Opaque pixels need no blending, and software GL reads the colour buffer back for it.
         Rlgl.DisableColorBlend();
-        foreach (var e in CollectionsMarshal.AsSpan(opaque)) DrawItem(p, ref items[e.Index]);
+        foreach (var e in CollectionsMarshal.AsSpan(opaque)) DrawItem(p, ref items[e.Index], e.IsFar);
         // The sky goes in after the opaque things, only where they left the far depth: software
         // GL pays for every pixel it shades.
         if (sky) DrawSky(p, eye, near, far);
@@ -464,12 +478,12 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var e in CollectionsMarshal.AsSpan(transparent))
         {
             if (e.IsText) DrawText(p, ref textSpan[e.Index]);
-            else DrawItem(p, ref items[e.Index]);
+            else DrawItem(p, ref items[e.Index], e.IsFar);
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawItem(Programs p, ref MeshItem item)
+    private void DrawItem(Programs p, ref MeshItem item, bool far)
     {
         var material = item.Renderer.Material;
         var program = material.Shader == GameShader.Unlit ? p.Unlit : p.Lit.Program;
@@ -491,11 +505,12 @@ public sealed unsafe class Renderer : IDisposable
         program.SetUvFlip(flip);
         program.SetSurface(texture, MeshCache.ToRl(material.MainColor), material.Gloss);
         var m = RlMatrix.From(GlFrame.Matrix(item.World));
-        foreach (var part in item.Gpu.Parts)
+        foreach (var part in (far ? item.Far! : item.Gpu).Parts)
         {
             Raylib.DrawMesh(part, program.Material, m);
             Stats.DrawCalls++;
             Stats.Triangles += part.TriangleCount;
+            flusher.Drew();
         }
     }
 
@@ -508,17 +523,21 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.DrawMesh(gpu.Parts[0], lit.Material, RlMatrix.From(GlFrame.Matrix(item.World)));
         Stats.DrawCalls++;
         Stats.Triangles += gpu.Triangles;
+        flusher.Drew();
     }
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
 
-    private readonly struct DrawEntry(int index, float key, bool isText) : IComparable<DrawEntry>
+    private readonly struct DrawEntry(int index, float key, bool isText, bool isFar = false) : IComparable<DrawEntry>
     {
         public int Index { get; } = index;
 
         public float Key { get; } = key;
 
         public bool IsText { get; } = isText;
+
+        /// <summary>Drawn with the item's far shape.</summary>
+        public bool IsFar { get; } = isFar;
 
         public int CompareTo(DrawEntry other) => Key.CompareTo(other.Key);
     }
