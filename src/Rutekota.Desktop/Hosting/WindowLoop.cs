@@ -21,6 +21,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private readonly PointerButton leftButton = new();
     private X11RawButtons? rawButtons;
     private readonly Renderer renderer = new();
+    private readonly RenderScale scale = new();
     private UiPainter? painter;
     private FrameProbe? probe;
     private Vector2 lastMouse = new(float.NaN);
@@ -107,6 +108,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         rawButtons = null;
         painter?.Dispose();
         painter = null;
+        scale.Dispose();
         renderer.Dispose();
     }
 
@@ -134,7 +136,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private void Draw(Engine engine)
     {
         Raylib.BeginDrawing();
-        renderer.Render(engine, Width, Height);
+        scale.Draw(renderer, engine, Width, Height);
         if (probe is not null)
         {
             probe.DrawCalls = renderer.Stats.DrawCalls;

@@ -8,7 +8,7 @@ namespace Rutekota.Desktop.Rendering;
 /// command stream to be flushed, normally at the buffer swap: a flush every few draws lets the
 /// two run side by side. A real GPU gains nothing from it, so there it is never done.
 /// </summary>
-internal sealed unsafe class GlFlusher
+public sealed unsafe class GlFlusher
 {
     /// <summary>Draws between flushes on software GL (measured: 16 takes the town frame from 24 to 16 ms).</summary>
     public const int SoftwareEvery = 16;

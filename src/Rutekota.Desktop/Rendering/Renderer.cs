@@ -48,15 +48,14 @@ public sealed unsafe class Renderer : IDisposable
 
     private readonly Light?[] nearest = new Light?[MaxLamps];
     private readonly float[] nearestDistance = new float[MaxLamps];
-    private readonly Vector3[] lampPos = new Vector3[MaxLamps];
-    private readonly Vector3[] lampColor = new Vector3[MaxLamps];
-    private readonly Vector3[] lampDir = new Vector3[MaxLamps];
-    private readonly float[] lampRange = new float[MaxLamps];
-    private readonly Vector2[] lampCone = new Vector2[MaxLamps];
+    private readonly LampSet lamps = new();
 
     private Programs? programs;
     private long frame;
     private RenderTarget? drawingInto;
+
+    /// <summary>Where the on-screen cameras draw instead of the window (a scaled view); null: the window.</summary>
+    public RenderTexture2D? Output { get; set; }
 
     /// <summary>Figures of the last rendered frame.</summary>
     public RenderStats Stats { get; } = new();
@@ -95,6 +94,7 @@ public sealed unsafe class Renderer : IDisposable
             drawingInto = null;
         }
 
+        if (Output is { } output) Raylib.BeginTextureMode(output);
         bool anyOnScreen = false;
         for (int i = 0; i < scan.Cameras.Count; i++)
         {
@@ -106,6 +106,7 @@ public sealed unsafe class Renderer : IDisposable
         if (!anyOnScreen) DrawSkyOnly(p, width, height, settings);
 
         Rlgl.Viewport(0, 0, width, height);
+        if (Output is not null) Raylib.EndTextureMode();
         meshes.Sweep(frame, KeepFrames);
         textures.Sweep(frame, KeepFrames);
         targets.Sweep(frame, KeepFrames);
@@ -398,27 +399,26 @@ public sealed unsafe class Renderer : IDisposable
             nearest[j] = lamp;
             nearestDistance[j] = d;
         }
+        lamps.Clear();
         for (int i = 0; i < count; i++)
         {
             var lamp = nearest[i]!;
-            lampPos[i] = GlFrame.Point(lamp.Transform.Position);
-            lampColor[i] = Rgb(lamp.Color) * lamp.Intensity;
-            lampRange[i] = lamp.Range;
-            lampDir[i] = GlFrame.Direction(lamp.Transform.Forward);
+            Vector2 cone;
             if (lamp.Type == LightType.Spot)
             {
                 float half = Math.Clamp(lamp.SpotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
                 // The last quarter of the cone fades out rather than ending in a hard ring.
-                lampCone[i] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.75f));
+                cone = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.75f));
             }
             else
             {
-                lampCone[i] = new Vector2(-2f, -1.5f);
+                cone = new Vector2(-2f, -1.5f);
             }
+            var at = lamp.Transform.Position;
+            lamps.Add(at, GlFrame.Point(at), Rgb(lamp.Color) * lamp.Intensity, lamp.Range,
+                GlFrame.Direction(lamp.Transform.Forward), cone);
             nearest[i] = null;
         }
-        p.UseLamps(count > 0);
-        if (count > 0) p.Lamps.SetLamps(count, lampPos, lampColor, lampRange, lampDir, lampCone);
         Stats.Lamps += count;
     }
 
@@ -463,7 +463,7 @@ public sealed unsafe class Renderer : IDisposable
         CollectionsMarshal.AsSpan(opaque).Sort();
         CollectionsMarshal.AsSpan(transparent).Sort();
 
-        p.Lit.Program.SetOpaque(true);
+        foreach (var lit in p.LitVariants) lit.Program.SetOpaque(true);
         // Opaque pixels need no blending, and software GL reads the colour buffer back for it.
         Rlgl.DisableColorBlend();
         foreach (var e in CollectionsMarshal.AsSpan(opaque)) DrawItem(p, ref items[e.Index], e.IsFar);
@@ -474,7 +474,7 @@ public sealed unsafe class Renderer : IDisposable
 
         if (transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        p.Lit.Program.SetOpaque(false);
+        foreach (var lit in p.LitVariants) lit.Program.SetOpaque(false);
         foreach (var e in CollectionsMarshal.AsSpan(transparent))
         {
             if (e.IsText) DrawText(p, ref textSpan[e.Index]);
@@ -486,7 +486,7 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawItem(Programs p, ref MeshItem item, bool far)
     {
         var material = item.Renderer.Material;
-        var program = material.Shader == GameShader.Unlit ? p.Unlit : p.Lit.Program;
+        var program = material.Shader == GameShader.Unlit ? p.Unlit : LitFor(p, item.Bounds);
         Texture2D texture;
         bool flip = false;
         if (material.MainTarget is { } target && target != drawingInto)
@@ -517,13 +517,22 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawText(Programs p, ref TextItem item)
     {
         var gpu = meshes.Get(textQuad, frame);
-        var lit = p.Lit.Program;
+        var lit = LitFor(p, item.Bounds);
         lit.SetUvFlip(false);
         lit.SetSurface(item.Texture, MeshCache.ToRl(item.Text.Color), 0f);
         Raylib.DrawMesh(gpu.Parts[0], lit.Material, RlMatrix.From(GlFrame.Matrix(item.World)));
         Stats.DrawCalls++;
         Stats.Triangles += gpu.Triangles;
         flusher.Drew();
+    }
+
+    /// <summary>The lit program for a draw in <paramref name="bounds"/>, with just the lamps that reach it.</summary>
+    private GpuProgram LitFor(Programs p, in Bounds bounds)
+    {
+        int mask = lamps.Count == 0 ? 0 : lamps.Reaching(bounds);
+        if (mask == 0) return p.Plain.Program;
+        lamps.Upload(p.Lamps, mask);
+        return p.Lamps.Program;
     }
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
@@ -566,7 +575,6 @@ public sealed unsafe class Renderer : IDisposable
         public Programs()
         {
             LitVariants = [Plain, Lamps];
-            Lit = Plain;
 
             UnlitViewPos = Unlit.Location("viewPos");
             UnlitFogOn = Unlit.Location("fogOn");
@@ -582,11 +590,6 @@ public sealed unsafe class Renderer : IDisposable
             SkyFogOn = Sky.Location("fogOn");
             SkyFogColor = Sky.Location("fogColor");
         }
-
-        /// <summary>The lit variant the current camera draws with.</summary>
-        public LitProgram Lit { get; private set; }
-
-        public void UseLamps(bool lamps) => Lit = lamps ? Lamps : Plain;
 
         public void Dispose()
         {

@@ -69,7 +69,8 @@ internal sealed class SceneScan
                     var world = go.Transform.LocalToWorld;
                     var gpu = meshes.Get(mesh, frame);
                     if (gpu.Parts.Length == 0) break;
-                    var far = r.FarMesh is { } farMesh && farMesh.Indices.Length >= 3 ? meshes.Get(farMesh, frame) : null;
+                    var far = r.FarMesh is { } farMesh && farMesh.Indices.Length >= 3
+                        ? meshes.Get(farMesh, frame) : null;
                     if (far is { Parts.Length: 0 }) far = null;
                     // Bounds measured at upload: right even for a mesh whose MarkChanged was never called.
                     Meshes.Add(new MeshItem

@@ -8,7 +8,7 @@ namespace Rutekota.Desktop.Rendering;
 /// shadows of moving things then trail by a frame at most. A change of the sun, of the map's size
 /// or a jump of the view redraws it at once.
 /// </summary>
-internal sealed class ShadowSchedule
+public sealed class ShadowSchedule
 {
     /// <summary>Frames one map serves at most.</summary>
     public const int Every = 2;
