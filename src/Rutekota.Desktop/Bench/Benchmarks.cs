@@ -7,8 +7,8 @@ namespace Rutekota.Desktop.Bench;
 public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
-        "city-q0", "city-q1", "city-noshadow", "city-night", "city-night-noshadow", "gl-ceiling", "store-busy",
-        "waybill-long-name", "replay"];
+        "city-q0", "city-q1", "city-noshadow", "city-night", "city-night-noshadow", "gl-ceiling", "startup",
+        "store-busy", "waybill-long-name", "replay"];
 
     // The shadow option a player with a fair machine picks (soft, medium map), and the cars put in view.
     private const int ShadowOn = 2;
@@ -58,6 +58,13 @@ public static class Benchmarks
                     carsInView: CarsInView, ceiling: true);
             case "gl-ceiling":
                 return GlCeilingBench.Run(o, output);
+            case "startup":
+                return StartupBench.Run(o, output, error);
+            case "startup-game":
+                // The two sides of `startup`, each in a process of its own.
+                return StartupBench.Game(o, output, error);
+            case "startup-bare":
+                return StartupBench.Bare(o, output);
             case "waybill-long-name":
                 // A driver's name of a megabyte, with line breaks, emoji and other scripts, on the waybill every frame.
                 string name = string.Concat(Enumerable.Repeat("Budi 😀 ꦧꦸꦢꦶ 王小明\n", (1 << 20) / 20));

@@ -61,6 +61,7 @@ public static class GameHost
         // Before the store opens, so that a signal at any moment still ends in a clean close.
         using var signals = new ShutdownSignals();
         using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
+        Bench.StartupTrace.Mark("store_ms");
         try
         {
             return RunGame(o, script, log, prefs, signals, stdout, stderr, probe);
@@ -99,6 +100,7 @@ public static class GameHost
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
         using var audio = window is not null ? RaylibAudio.Open(log) : null;
+        Bench.StartupTrace.Mark("audio_ms");
 
         var services = new EngineServices
         {
@@ -114,6 +116,7 @@ public static class GameHost
         };
         using var engine = StartEngine(services, stderr);
         if (engine is null) return ExitCrash;
+        Bench.StartupTrace.Mark("engine_ms");
         SceneCatalog.Register(engine.Scenes);
         Game.ui.StoreNotice.Watch(engine);
 
@@ -127,6 +130,7 @@ public static class GameHost
             engine.LoadFirstScene(SceneCatalog.First);
         }
 
+        Bench.StartupTrace.Mark("first_scene_ms");
         var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null)
         {
             Probe = probe,

@@ -69,10 +69,12 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Rutekota");
+        Bench.StartupTrace.Mark("window_ms");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         painter = new UiPainter(renderer.GetTexture);
+        Bench.StartupTrace.Mark("painter_ms");
         rawButtons = X11RawButtons.Open();
         probe = loop.Probe;
         // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
@@ -137,6 +139,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     {
         Raylib.BeginDrawing();
         scale.Draw(renderer, engine, Width, Height);
+        Bench.StartupTrace.Mark("scene_drawn_ms");
         if (probe is not null)
         {
             probe.DrawCalls = renderer.Stats.DrawCalls;
@@ -145,6 +148,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         }
 
         painter!.Draw(engine, engine.Time.RealTime);
+        Bench.StartupTrace.Mark("ui_drawn_ms");
         var labels = engine.Gui.Labels;
         for (int i = 0; i < labels.Count; i++)
         {

@@ -27,6 +27,11 @@ public sealed unsafe class Renderer : IDisposable
     // A texture unit raylib's own drawing never touches, so the shadow map can stay bound.
     private const int ShadowSlot = 10;
 
+    // A town's signs are drawn into textures a few a frame: all at once they held up the first frame
+    // of a scene by a quarter of a second, and a sign shows a few frames late at most. None go in the
+    // very first frame, whose first text alone costs software GL some 70 ms of setting up.
+    private const int NewTextsPerFrame = 4;
+
     // About two seconds: a mesh or texture nobody showed for that long leaves the GPU.
     private const long KeepFrames = 120;
 
@@ -69,17 +74,25 @@ public sealed unsafe class Renderer : IDisposable
         frame++;
         Stats.Reset();
         if (width <= 0 || height <= 0) return; // a minimised window
-        var p = programs ??= new Programs();
+        if (programs is null)
+        {
+            programs = new Programs();
+            Bench.StartupTrace.Mark("shaders_ms");
+        }
+        var p = programs;
         var settings = engine.Render;
 
         Rlgl.DrawRenderBatchActive();
         flusher.FrameStart();
         scan.Run(engine, meshes, frame);
+        Bench.StartupTrace.Mark("scan_ms");
         PrepareTexts();
+        Bench.StartupTrace.Mark("texts_ms");
         SetFrameUniforms(p, settings);
 
         var main = MainCamera(width, height, out float mainAspect);
         RenderShadows(p, main, mainAspect, settings);
+        Bench.StartupTrace.Mark("shadows_ms");
 
         // Cameras drawing into textures go first, so screens and mirrors show this frame.
         for (int i = 0; i < scan.Cameras.Count; i++)
@@ -143,10 +156,11 @@ public sealed unsafe class Renderer : IDisposable
     private void PrepareTexts()
     {
         textItems.Clear();
+        int newTexts = frame == 1 ? 0 : NewTextsPerFrame;
         for (int i = 0; i < scan.Texts.Count; i++)
         {
             var t = scan.Texts[i];
-            var texture = texts.Get(t, frame, out float w, out float h);
+            var texture = texts.Get(t, frame, ref newTexts, out float w, out float h);
             if (texture.Id == 0) continue;
             var world = Matrix4x4.CreateScale(w * t.Size, h * t.Size, 1f) * t.Transform.LocalToWorld;
             var bounds = Bounds.Transform(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), world);

@@ -14,8 +14,13 @@ public static class MeshLod
     /// <summary>Pieces whose largest side is shorter than this (metres) are left out.</summary>
     public const float SmallPiece = 0.6f;
 
-    /// <summary>Pieces thinner than this (metres) across their second side are left out too.</summary>
+    /// <summary>
+    /// Pieces thinner than this (metres) across their second side are left out too, when they are
+    /// shorter than <see cref="LongPiece"/>: a pole or a ledge along a whole front still draws a line.
+    /// </summary>
     public const float ThinPiece = 0.12f;
+
+    public const float LongPiece = 3f;
 
     /// <summary>A far look that saves less than this share of the triangles is not worth a draw of its own.</summary>
     public const float WorthSaving = 0.15f;
@@ -77,7 +82,7 @@ public static class MeshLod
         float largest = MathF.Max(a, MathF.Max(b, c));
         float smallest = MathF.Min(a, MathF.Min(b, c));
         float middle = a + b + c - largest - smallest;
-        return largest >= SmallPiece && middle >= ThinPiece;
+        return largest >= SmallPiece && (middle >= ThinPiece || largest >= LongPiece);
     }
 
     // Only the vertices the kept triangles use, in their first order.

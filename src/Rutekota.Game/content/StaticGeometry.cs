@@ -84,7 +84,8 @@ public sealed class StaticGeometry
         }
         var (x, z) = cellOf(position);
         int subX = 0, subZ = 0;
-        if (subCell > 0f)
+        // Panes stay whole per cell: a few flat quads a house, and the night's lit windows follow their order.
+        if (subCell > 0f && surface != Surface.Window)
         {
             subX = (int)MathF.Floor(position.X / subCell);
             subZ = (int)MathF.Floor(position.Z / subCell);

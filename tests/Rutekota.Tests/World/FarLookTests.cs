@@ -11,7 +11,8 @@ public class FarLookTests(WorldFixture world) : IClassFixture<WorldFixture>
     [Theory]
     [InlineData(4f, 3f, 0.3f, true)]       // a wall
     [InlineData(0.5f, 0.5f, 0.5f, false)]  // a box on a shelf
-    [InlineData(3f, 0.08f, 0.08f, false)]  // a frame bar or a ledge
+    [InlineData(1.5f, 0.08f, 0.08f, false)] // a window's frame bar
+    [InlineData(6f, 0.08f, 0.08f, true)]   // a pole, a ledge along a whole front
     [InlineData(2f, 1f, 0.03f, true)]      // a sign board: thin, but large both ways
     [InlineData(0.7f, 0.2f, 0.2f, true)]   // a post's head, just large enough
     public void TheFarLookDropsOnlySmallOrThinPieces(float x, float y, float z, bool kept)
