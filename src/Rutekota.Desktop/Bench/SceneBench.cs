@@ -79,6 +79,7 @@ public static class SceneBench
             Spread(output, "draw_calls", draws);
             Spread(output, "triangles", triangles);
             Spread(output, "shadow_draw_calls", Sorted(probe.ShadowDrawCallsPerFrame));
+            Spread(output, "shadow_triangles", Sorted(probe.ShadowTrianglesPerFrame));
             output.WriteLine($"bus_m: {Benchmarks.F2(watch.MetresDriven)}");
             if (carsInView > 0) output.WriteLine($"cars_placed_in_view: {watch.CarsPlaced}");
             Spread(output, "cars_in_view", Sorted(watch.CarsSeen));

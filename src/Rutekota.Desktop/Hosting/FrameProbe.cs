@@ -11,6 +11,7 @@ public sealed class FrameProbe(int warmUpFrames)
     private readonly List<double> drawCalls = new(8192);
     private readonly List<double> triangles = new(8192);
     private readonly List<double> shadowDrawCalls = new(8192);
+    private readonly List<double> shadowTriangles = new(8192);
     private int frames;
     private long allocatedAtStart;
     private long allocated;
@@ -24,6 +25,8 @@ public sealed class FrameProbe(int warmUpFrames)
 
     public IReadOnlyList<double> ShadowDrawCallsPerFrame => shadowDrawCalls;
 
+    public IReadOnlyList<double> ShadowTrianglesPerFrame => shadowTriangles;
+
     public long AllocatedBytes => allocated;
 
     public int MeasuredFrames => times.Count;
@@ -34,6 +37,8 @@ public sealed class FrameProbe(int warmUpFrames)
     public int Triangles { get; set; }
 
     public int ShadowDrawCalls { get; set; }
+
+    public long ShadowTriangles { get; set; }
 
     /// <summary>Looks at the engine after every frame, warm-up included, once the frame's figures are taken.</summary>
     public Action<Engine>? AfterFrame { get; init; }
@@ -53,6 +58,7 @@ public sealed class FrameProbe(int warmUpFrames)
             drawCalls.Add(DrawCalls);
             triangles.Add(Triangles);
             shadowDrawCalls.Add(ShadowDrawCalls);
+            shadowTriangles.Add(ShadowTriangles);
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         }
         AfterFrame?.Invoke(engine);

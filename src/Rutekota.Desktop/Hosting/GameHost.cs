@@ -40,6 +40,7 @@ public static class GameHost
             }
         }
 
+        if (!o.Headless) UI.Fonts.Preload();
         var log = new Log();
         log.Attach(stdout);
         StreamWriter? logFile = null;

@@ -145,6 +145,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
             probe.DrawCalls = renderer.Stats.DrawCalls;
             probe.Triangles = (int)Math.Min(int.MaxValue, renderer.Stats.Triangles);
             probe.ShadowDrawCalls = renderer.Stats.ShadowDrawCalls;
+            probe.ShadowTriangles = renderer.Stats.ShadowTriangles;
         }
 
         painter!.Draw(engine, engine.Time.RealTime);

@@ -10,8 +10,13 @@ namespace Rutekota.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GlFlusher
 {
-    /// <summary>Draws between flushes on software GL (measured: 16 takes the town frame from 24 to 16 ms).</summary>
-    public const int SoftwareEvery = 16;
+    /// <summary>
+    /// Triangles between flushes on software GL: about a seventh of a town frame (measured: a flush every
+    /// sixteen draws of a hundred took the frame from 24 to 16 ms). Counted in triangles, not draws: each
+    /// flush makes the raster threads load and store the tiles again, so many small draws must not flush
+    /// often.
+    /// </summary>
+    public const int SoftwareEvery = 10_000;
 
     private const uint GlRenderer = 0x1F01;
 
@@ -23,14 +28,16 @@ public sealed unsafe class GlFlusher
     /// <summary>What the GL says it is, once probed; empty when it could not be asked.</summary>
     public string RendererName { get; private set; } = "";
 
-    /// <summary>Draws between flushes now; 0 never flushes.</summary>
+    /// <summary>Triangles between flushes now; 0 never flushes.</summary>
     public int Every => every;
 
-    /// <summary>Counts one draw; flushes when enough have gone since the last flush.</summary>
-    public void Drew()
+    /// <summary>Counts a draw of <paramref name="triangles"/>; flushes once enough went since the last flush.</summary>
+    public void Drew(int triangles)
     {
         if (!probed) Probe();
-        if (every == 0 || ++sinceFlush < every) return;
+        if (every == 0) return;
+        sinceFlush += triangles;
+        if (sinceFlush < every) return;
         sinceFlush = 0;
         flush();
     }
@@ -59,7 +66,7 @@ public sealed unsafe class GlFlusher
         if (!NativeLibrary.TryGetExport(gl, "glFlush", out var glFlush)) return;
         flush = (delegate* unmanaged<void>)glFlush;
         every = IsSoftware(RendererName) ? SoftwareEvery : 0;
-        // For measuring: RUTEKOTA_GL_FLUSH=N flushes every N draws, 0 never.
+        // For measuring: RUTEKOTA_GL_FLUSH=N flushes every N triangles, 0 never.
         if (int.TryParse(Environment.GetEnvironmentVariable("RUTEKOTA_GL_FLUSH"), NumberStyles.None,
             CultureInfo.InvariantCulture, out int forced)) every = forced;
     }

@@ -284,7 +284,8 @@ public sealed unsafe class Renderer : IDisposable
                 Stats.DrawCalls++;
                 Stats.ShadowDrawCalls++;
                 Stats.Triangles += part.TriangleCount;
-                flusher.Drew();
+                Stats.ShadowTriangles += part.TriangleCount;
+                flusher.Drew(part.TriangleCount);
             }
         }
         Raylib.EndMode3D();
@@ -524,7 +525,7 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.DrawMesh(part, program.Material, m);
             Stats.DrawCalls++;
             Stats.Triangles += part.TriangleCount;
-            flusher.Drew();
+            flusher.Drew(part.TriangleCount);
         }
     }
 
@@ -537,7 +538,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.DrawMesh(gpu.Parts[0], lit.Material, RlMatrix.From(GlFrame.Matrix(item.World)));
         Stats.DrawCalls++;
         Stats.Triangles += gpu.Triangles;
-        flusher.Drew();
+        flusher.Drew(gpu.Triangles);
     }
 
     /// <summary>The lit program for a draw in <paramref name="bounds"/>, with just the lamps that reach it.</summary>
