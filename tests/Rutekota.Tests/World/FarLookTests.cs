@@ -45,6 +45,30 @@ public class FarLookTests(WorldFixture world) : IClassFixture<WorldFixture>
     }
 
     [Fact]
+    public void ACellIsCutIntoSquaresButItsWindowsStayOneDraw()
+    {
+        // One cell of 200 m, as a town block is to its plan.
+        var g = new StaticGeometry(_ => (0, 0));
+        foreach (float x in (ReadOnlySpan<float>)[5f, 65f, 125f])
+        {
+            g.At(new Vector3(x, 0, 5)).AddBox(new Vector3(x, 3, 5), new Vector3(6, 6, 6), Color.White);
+            g.At(new Vector3(x, 0, 5), Surface.Window).AddQuad(Matrix4x4.CreateTranslation(x, 3, 1.9f),
+                Vector2.One, Color.White);
+        }
+        var parent = world.Engine.Scenes.Persistent.Create("cell");
+        try
+        {
+            var drawn = g.AddTo(parent, "row");
+            Assert.Equal(3, drawn.Count(r => r.Material.Name == "matte"));
+            Assert.Single(drawn, r => r.Material.Name.StartsWith("window", StringComparison.Ordinal));
+        }
+        finally
+        {
+            world.Engine.Destroy(parent);
+        }
+    }
+
+    [Fact]
     public void TownBuildingsAreDrawnInPiecesOfAFewTensOfMetresWithAFarLook()
     {
         var pieces = world.Roots.Building.GetComponentsInChildren<MeshRenderer>()
