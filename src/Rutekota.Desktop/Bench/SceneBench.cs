@@ -74,6 +74,11 @@ public static class SceneBench
                 output.WriteLine($"fps_p5: {Benchmarks.F2(1000 / Math.Max(0.001, slow))}");
             }
             output.WriteLine($"alloc_bytes_per_frame: {(times.Length == 0 ? 0 : probe.AllocatedBytes / times.Length)}");
+            if (bench.Window)
+            {
+                output.WriteLine($"gl_renderer: {probe.GlRenderer}");
+                output.WriteLine($"gl_flush_every_triangles: {probe.GlFlushEvery}");
+            }
             var draws = Sorted(probe.DrawCallsPerFrame);
             var triangles = Sorted(probe.TrianglesPerFrame);
             Spread(output, "draw_calls", draws);

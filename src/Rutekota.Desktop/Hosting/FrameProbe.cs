@@ -40,6 +40,11 @@ public sealed class FrameProbe(int warmUpFrames)
 
     public long ShadowTriangles { get; set; }
 
+    /// <summary>The GL the frames were drawn with, and its mid-frame flush setting (triangles; 0 for none).</summary>
+    public string GlRenderer { get; set; } = "";
+
+    public int GlFlushEvery { get; set; }
+
     /// <summary>Looks at the engine after every frame, warm-up included, once the frame's figures are taken.</summary>
     public Action<Engine>? AfterFrame { get; init; }
 

@@ -146,6 +146,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
             probe.Triangles = (int)Math.Min(int.MaxValue, renderer.Stats.Triangles);
             probe.ShadowDrawCalls = renderer.Stats.ShadowDrawCalls;
             probe.ShadowTriangles = renderer.Stats.ShadowTriangles;
+            probe.GlRenderer = renderer.GlRenderer;
+            probe.GlFlushEvery = renderer.FlushEvery;
         }
 
         painter!.Draw(engine, engine.Time.RealTime);

@@ -62,6 +62,12 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Where the on-screen cameras draw instead of the window (a scaled view); null: the window.</summary>
     public RenderTexture2D? Output { get; set; }
 
+    /// <summary>What the GL calls itself, once the first frame is drawn; empty before.</summary>
+    public string GlRenderer => flusher.RendererName;
+
+    /// <summary>Triangles between mid-frame flushes (0: none, as on a real GPU).</summary>
+    public int FlushEvery => flusher.Every;
+
     /// <summary>Figures of the last rendered frame.</summary>
     public RenderStats Stats { get; } = new();
 
