@@ -7,8 +7,12 @@ namespace Rutekota.Desktop.Bench;
 public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
-        "city-q0", "city-q1", "city-night", "store-busy", "waybill-long-name", "replay", "sound", "garage", "online",
-        "areas"];
+        "city-q0", "city-q1", "city-noshadow", "city-night", "city-night-noshadow", "gl-ceiling", "startup",
+        "store-busy", "waybill-long-name", "replay", "sound", "garage", "online", "areas"];
+
+    // The shadow option a player with a fair machine picks (soft, medium map), and the cars put in view.
+    private const int ShadowOn = 2;
+    private const int CarsInView = 6;
 
     public static int Run(Options o, TextWriter output, TextWriter error)
     {
@@ -29,23 +33,38 @@ public static class Benchmarks
             case "city":
             case "city-q0":
             case "city-q1":
-                // Busy traffic at the best quality (or the one named), the built-in driver on a job's route for a
-                // minute.
-                int quality = o.Bench == "city" ? 2 : o.Bench[^1] - '0';
+            case "city-noshadow":
+                // Busy traffic at the best quality (or the one named) with the sun's shadows on, a few cars
+                // in view from the start, the built-in driver on a job's route for a minute.
+                int quality = o.Bench is "city-q0" or "city-q1" ? o.Bench[^1] - '0' : 2;
                 var city = new Dictionary<string, int>
                 {
                     ["traffic"] = 3, ["quality"] = quality, ["mode"] = 1, ["job"] = 1,
+                    ["shadow"] = o.Bench == "city-noshadow" ? 0 : ShadowOn,
                 };
-                return SceneBench.Run(o, "player", output, error, city, 3600, "drive on\nwait 70\nquit\n");
+                return SceneBench.Run(o, "player", output, error, city, 3600, "drive on\nwait 70\nquit\n",
+                    carsInView: CarsInView, ceiling: true);
             case "city-night":
+            case "city-night-noshadow":
                 // The same at night in Tanjungwaru's heavy rain: the day turns for three minutes first,
                 // then the driver sets off with the headlights and the hazard lights on.
                 var night = new Dictionary<string, int>
                 {
                     ["traffic"] = 3, ["quality"] = 2, ["mode"] = 1, ["job"] = 8, ["rain"] = 1,
+                    ["shadow"] = o.Bench == "city-night-noshadow" ? 0 : ShadowOn,
                 };
                 return SceneBench.Run(o, "player", output, error, night, 3600,
-                    "wait 186\ndrive on\npress light\npress hazzard\nwait 80\nquit\n", warmUp: 60 * 188);
+                    "wait 186\ndrive on\npress light\npress hazzard\nwait 80\nquit\n", warmUp: 60 * 188,
+                    carsInView: CarsInView, ceiling: true);
+            case "gl-ceiling":
+                return GlCeilingBench.Run(o, output);
+            case "startup":
+                return StartupBench.Run(o, output, error);
+            case "startup-game":
+                // The two sides of `startup`, each in a process of its own.
+                return StartupBench.Game(o, output, error);
+            case "startup-bare":
+                return StartupBench.Bare(o, output);
             case "waybill-long-name":
                 // A driver's name of a megabyte, with line breaks, emoji and other scripts, on the waybill every frame.
                 string name = string.Concat(Enumerable.Repeat("Budi 😀 ꦧꦸꦢꦶ 王小明\n", (1 << 20) / 20));

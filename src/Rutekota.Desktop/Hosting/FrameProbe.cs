@@ -3,16 +3,29 @@ using Rutekota.Platform.Core;
 
 namespace Rutekota.Desktop.Hosting;
 
-/// <summary>Frame times and managed allocations of a run, after a warm-up.</summary>
+/// <summary>Frame times, draw figures and managed allocations of a run, after a warm-up.</summary>
 public sealed class FrameProbe(int warmUpFrames)
 {
     private readonly Stopwatch watch = new();
-    private readonly List<double> times = new(4096);
+    private readonly List<double> times = new(8192);
+    private readonly List<double> drawCalls = new(8192);
+    private readonly List<double> triangles = new(8192);
+    private readonly List<double> shadowDrawCalls = new(8192);
+    private readonly List<double> shadowTriangles = new(8192);
     private int frames;
     private long allocatedAtStart;
     private long allocated;
 
     public IReadOnlyList<double> Times => times;
+
+    /// <summary>Draw calls, triangles and shadow-map draws of every measured frame, when the host draws.</summary>
+    public IReadOnlyList<double> DrawCallsPerFrame => drawCalls;
+
+    public IReadOnlyList<double> TrianglesPerFrame => triangles;
+
+    public IReadOnlyList<double> ShadowDrawCallsPerFrame => shadowDrawCalls;
+
+    public IReadOnlyList<double> ShadowTrianglesPerFrame => shadowTriangles;
 
     public long AllocatedBytes => allocated;
 
@@ -22,6 +35,15 @@ public sealed class FrameProbe(int warmUpFrames)
     public int DrawCalls { get; set; }
 
     public int Triangles { get; set; }
+
+    public int ShadowDrawCalls { get; set; }
+
+    public long ShadowTriangles { get; set; }
+
+    /// <summary>The GL the frames were drawn with, and its mid-frame flush setting (triangles; 0 for none).</summary>
+    public string GlRenderer { get; set; } = "";
+
+    public int GlFlushEvery { get; set; }
 
     /// <summary>Looks at the engine after every frame, warm-up included, once the frame's figures are taken.</summary>
     public Action<Engine>? AfterFrame { get; init; }
@@ -38,6 +60,10 @@ public sealed class FrameProbe(int warmUpFrames)
         if (frames++ >= warmUpFrames)
         {
             times.Add(watch.Elapsed.TotalMilliseconds);
+            drawCalls.Add(DrawCalls);
+            triangles.Add(Triangles);
+            shadowDrawCalls.Add(ShadowDrawCalls);
+            shadowTriangles.Add(ShadowTriangles);
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         }
         AfterFrame?.Invoke(engine);

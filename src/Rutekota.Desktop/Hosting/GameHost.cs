@@ -40,6 +40,7 @@ public static class GameHost
             }
         }
 
+        if (!o.Headless) UI.Fonts.Preload();
         var log = new Log();
         log.Attach(stdout);
         StreamWriter? logFile = null;
@@ -85,6 +86,7 @@ public static class GameHost
         // Before the store opens, so that a signal at any moment still ends in a clean close.
         using var signals = new ShutdownSignals();
         using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
+        Bench.StartupTrace.Mark("store_ms");
         try
         {
             Game.record.ReplayRequest.File = null;
@@ -142,6 +144,7 @@ public static class GameHost
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
         using var audio = window is not null ? RaylibAudio.Open(log) : null;
+        Bench.StartupTrace.Mark("audio_ms");
         using var rooms = new DesktopRooms(o.Server, () => prefs.GetString(Game.core.Keys.Server), log);
         // Beside the save, in a file of its own: the save stays one table.
         using var history = new SqliteRunHistory(Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".",
@@ -162,6 +165,7 @@ public static class GameHost
         };
         using var engine = StartEngine(services, stderr);
         if (engine is null) return ExitCrash;
+        Bench.StartupTrace.Mark("engine_ms");
         // A player's frames take an area as soon as its worker is done; a run with a fixed step waits a
         // fixed number of frames for it instead, so it plays out the same every time.
         if (o.FixedDt is null) engine.Scenes.StagedWaitFrames = null;
@@ -186,6 +190,7 @@ public static class GameHost
             engine.LoadFirstScene(SceneCatalog.First);
         }
 
+        Bench.StartupTrace.Mark("first_scene_ms");
         var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null)
         {
             Probe = probe,

@@ -21,6 +21,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private readonly PointerButton leftButton = new();
     private X11RawButtons? rawButtons;
     private readonly Renderer renderer = new();
+    private readonly RenderScale scale = new();
     private UiPainter? painter;
     private FrameProbe? probe;
     private Vector2 lastMouse = new(float.NaN);
@@ -71,6 +72,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(display.Opening(options.Width, options.Height, options.SizeGiven));
         Raylib.InitWindow(options.Width, options.Height, "Rutekota");
+        Bench.StartupTrace.Mark("window_ms");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
@@ -78,6 +80,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         {
             TargetTexture = t => renderer.TryGetTargetTexture(t, out var rt) ? rt.Texture : null,
         };
+        Bench.StartupTrace.Mark("painter_ms");
         rawButtons = X11RawButtons.Open();
         probe = loop.Probe;
         // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
@@ -142,6 +145,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         rawButtons = null;
         painter?.Dispose();
         painter = null;
+        scale.Dispose();
         renderer.Dispose();
     }
 
@@ -176,14 +180,20 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private void Draw(Engine engine)
     {
         Raylib.BeginDrawing();
-        renderer.Render(engine, Width, Height);
+        scale.Draw(renderer, engine, Width, Height);
+        Bench.StartupTrace.Mark("scene_drawn_ms");
         if (probe is not null)
         {
             probe.DrawCalls = renderer.Stats.DrawCalls;
             probe.Triangles = (int)Math.Min(int.MaxValue, renderer.Stats.Triangles);
+            probe.ShadowDrawCalls = renderer.Stats.ShadowDrawCalls;
+            probe.ShadowTriangles = renderer.Stats.ShadowTriangles;
+            probe.GlRenderer = renderer.GlRenderer;
+            probe.GlFlushEvery = renderer.FlushEvery;
         }
 
         painter!.Draw(engine, engine.Time.RealTime);
+        Bench.StartupTrace.Mark("ui_drawn_ms");
         var labels = engine.Gui.Labels;
         for (int i = 0; i < labels.Count; i++)
         {

@@ -12,6 +12,9 @@ public sealed class RenderStats
     /// <summary>The share of <see cref="DrawCalls"/> that went into the sun's shadow map.</summary>
     public int ShadowDrawCalls { get; internal set; }
 
+    /// <summary>The share of <see cref="Triangles"/> that went into the sun's shadow map.</summary>
+    public long ShadowTriangles { get; internal set; }
+
     /// <summary>Objects left out because no camera could see them (counted per camera).</summary>
     public int Culled { get; internal set; }
 
@@ -30,6 +33,7 @@ public sealed class RenderStats
         DrawCalls = 0;
         Triangles = 0;
         ShadowDrawCalls = 0;
+        ShadowTriangles = 0;
         Culled = 0;
         Cameras = 0;
         Lamps = 0;

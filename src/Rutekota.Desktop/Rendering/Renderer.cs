@@ -21,12 +21,16 @@ public sealed unsafe class Renderer : IDisposable
 {
     private const int MaxLamps = ShaderSources.MaxLamps;
 
-    // Shadows cover the first 50 m of the view; casters up to 120 m toward the sun still count.
-    private const float ShadowDistance = 50f;
+    // Casters up to 120 m toward the sun still count; how far the shadows reach goes with the quality.
     private const float ShadowReach = 120f;
 
     // A texture unit raylib's own drawing never touches, so the shadow map can stay bound.
     private const int ShadowSlot = 10;
+
+    // A town's signs are drawn into textures a few a frame: all at once they held up the first frame
+    // of a scene by a quarter of a second, and a sign shows a few frames late at most. None go in the
+    // very first frame, whose first text alone costs software GL some 70 ms of setting up.
+    private const int NewTextsPerFrame = 4;
 
     // About two seconds: a mesh or texture nobody showed for that long leaves the GPU.
     private const long KeepFrames = 120;
@@ -37,8 +41,10 @@ public sealed unsafe class Renderer : IDisposable
     private readonly TargetCache targets = new();
     private readonly TextCache texts = new();
     private readonly ShadowMap shadowMap = new();
+    private readonly ShadowSchedule shadowSchedule = new();
     private readonly Frustum frustum = new();
     private readonly Frustum casterBox = new();
+    private readonly GlFlusher flusher = new();
     private readonly List<DrawEntry> opaque = new();
     private readonly List<DrawEntry> transparent = new();
     private readonly List<TextItem> textItems = new();
@@ -47,16 +53,21 @@ public sealed unsafe class Renderer : IDisposable
 
     private readonly Light?[] nearest = new Light?[MaxLamps];
     private readonly float[] nearestDistance = new float[MaxLamps];
-    private readonly Vector3[] lampPos = new Vector3[MaxLamps];
-    private readonly Vector3[] lampColor = new Vector3[MaxLamps];
-    private readonly Vector3[] lampDir = new Vector3[MaxLamps];
-    private readonly float[] lampRange = new float[MaxLamps];
-    private readonly Vector2[] lampCone = new Vector2[MaxLamps];
+    private readonly LampSet lamps = new();
 
     private Programs? programs;
     private long frame;
     private RenderTarget? drawingInto;
     private float reachScale = 1f;
+
+    /// <summary>Where the on-screen cameras draw instead of the window (a scaled view); null: the window.</summary>
+    public RenderTexture2D? Output { get; set; }
+
+    /// <summary>What the GL calls itself, once the first frame is drawn; empty before.</summary>
+    public string GlRenderer => flusher.RendererName;
+
+    /// <summary>Triangles between mid-frame flushes (0: none, as on a real GPU).</summary>
+    public int FlushEvery => flusher.Every;
 
     /// <summary>Figures of the last rendered frame.</summary>
     public RenderStats Stats { get; } = new();
@@ -70,16 +81,25 @@ public sealed unsafe class Renderer : IDisposable
         frame++;
         Stats.Reset();
         if (width <= 0 || height <= 0) return; // a minimised window
-        var p = programs ??= new Programs();
+        if (programs is null)
+        {
+            programs = new Programs();
+            Bench.StartupTrace.Mark("shaders_ms");
+        }
+        var p = programs;
         var settings = engine.Render;
 
         Rlgl.DrawRenderBatchActive();
+        flusher.FrameStart();
         scan.Run(engine, meshes, frame);
+        Bench.StartupTrace.Mark("scan_ms");
         PrepareTexts();
+        Bench.StartupTrace.Mark("texts_ms");
         SetFrameUniforms(p, settings);
 
         var main = MainCamera(width, height, out float mainAspect);
         RenderShadows(p, main, mainAspect, settings);
+        Bench.StartupTrace.Mark("shadows_ms");
 
         // Cameras drawing into textures go first, so screens and mirrors show this frame.
         for (int i = 0; i < scan.Cameras.Count; i++)
@@ -97,6 +117,7 @@ public sealed unsafe class Renderer : IDisposable
             drawingInto = null;
         }
 
+        if (Output is { } output) Raylib.BeginTextureMode(output);
         bool anyOnScreen = false;
         for (int i = 0; i < scan.Cameras.Count; i++)
         {
@@ -108,6 +129,7 @@ public sealed unsafe class Renderer : IDisposable
         if (!anyOnScreen) DrawSkyOnly(p, width, height, settings);
 
         Rlgl.Viewport(0, 0, width, height);
+        if (Output is not null) Raylib.EndTextureMode();
         meshes.Sweep(frame, KeepFrames);
         textures.Sweep(frame, KeepFrames);
         targets.Sweep(frame, KeepFrames);
@@ -144,10 +166,11 @@ public sealed unsafe class Renderer : IDisposable
     private void PrepareTexts()
     {
         textItems.Clear();
+        int newTexts = frame == 1 ? 0 : NewTextsPerFrame;
         for (int i = 0; i < scan.Texts.Count; i++)
         {
             var t = scan.Texts[i];
-            var texture = texts.Get(t, frame, out float w, out float h);
+            var texture = texts.Get(t, frame, ref newTexts, out float w, out float h);
             if (texture.Id == 0) continue;
             var world = Matrix4x4.CreateScale(w * t.Size, h * t.Size, 1f) * t.Transform.LocalToWorld;
             var bounds = Bounds.Transform(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), world);
@@ -215,13 +238,31 @@ public sealed unsafe class Renderer : IDisposable
         if (main is null || sun is null || sun.Shadows == ShadowType.None || sun.Intensity <= 0f)
         {
             foreach (var lit in p.LitVariants) lit.SetShadow(0, default, 0, 0, 0, 0);
+            shadowSchedule.Reset();
             return;
         }
         int size = ShadowFit.MapSize(sun.ShadowResolution);
         shadowMap.Ensure(size);
+        float distance = MathF.Min(ShadowFit.DistanceFor(settings.QualityLevel), FarPlane(main, settings));
         var fit = ShadowFit.Around(main.Transform.Position, main.Transform.Rotation, main.FieldOfView, aspect,
-            MathF.Min(ShadowDistance, FarPlane(main, settings)), sun.Transform.Forward, size, ShadowReach);
+            distance, sun.Transform.Forward, size, ShadowReach);
+        if (shadowSchedule.Redraw(fit, sun.Transform.Forward, size)) DrawShadowMap(p, fit, main.Transform.Position);
+        fit = shadowSchedule.Fit;
 
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(shadowMap.Texture);
+        Rlgl.ActiveTextureSlot(0);
+
+        // A few centimetres of depth, more on slanting faces, and a texel along the normal keep lit faces clean.
+        foreach (var lit in p.LitVariants)
+        {
+            lit.SetShadow(sun.Shadows == ShadowType.Soft ? 2 : 1, RlMatrix.From(fit.View * fit.Projection), size,
+                0.03f / fit.Depth, fit.TexelSize * 2f / fit.Depth, fit.TexelSize);
+        }
+    }
+
+    private void DrawShadowMap(Programs p, in ShadowFit fit, Vector3 eye)
+    {
         // Never sample the map while drawing into it.
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
@@ -244,28 +285,22 @@ public sealed unsafe class Renderer : IDisposable
             if (!r.CastShadows || r.Material.Shader == GameShader.Transparent) continue;
             if (!casterBox.Intersects(item.Bounds)) continue;
             var m = RlMatrix.From(GlFrame.Matrix(item.World));
-            foreach (var part in item.Gpu.Parts)
+            // Past the shadowed part of the view only the large pieces' shadows fall where they show.
+            var gpu = item.Far is { } far && Vector3.DistanceSquared(eye, item.Bounds.Center)
+                > item.FarDistance * item.FarDistance * 0.25f ? far : item.Gpu;
+            foreach (var part in gpu.Parts)
             {
                 Raylib.DrawMesh(part, p.Depth.Material, m);
                 Stats.DrawCalls++;
                 Stats.ShadowDrawCalls++;
                 Stats.Triangles += part.TriangleCount;
+                Stats.ShadowTriangles += part.TriangleCount;
+                flusher.Drew(part.TriangleCount);
             }
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.EnableColorBlend();
-
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(shadowMap.Texture);
-        Rlgl.ActiveTextureSlot(0);
-
-        // A few centimetres of depth, more on slanting faces, and a texel along the normal keep lit faces clean.
-        foreach (var lit in p.LitVariants)
-        {
-            lit.SetShadow(sun.Shadows == ShadowType.Soft ? 2 : 1, RlMatrix.From(fit.View * fit.Projection), size,
-                0.03f / fit.Depth, fit.TexelSize * 2f / fit.Depth, fit.TexelSize);
-        }
     }
 
     // ---- per camera ---------------------------------------------------------------------
@@ -390,27 +425,26 @@ public sealed unsafe class Renderer : IDisposable
             nearest[j] = lamp;
             nearestDistance[j] = d;
         }
+        lamps.Clear();
         for (int i = 0; i < count; i++)
         {
             var lamp = nearest[i]!;
-            lampPos[i] = GlFrame.Point(lamp.Transform.Position);
-            lampColor[i] = Rgb(lamp.Color) * lamp.Intensity;
-            lampRange[i] = lamp.Range;
-            lampDir[i] = GlFrame.Direction(lamp.Transform.Forward);
+            Vector2 cone;
             if (lamp.Type == LightType.Spot)
             {
                 float half = Math.Clamp(lamp.SpotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
                 // The last quarter of the cone fades out rather than ending in a hard ring.
-                lampCone[i] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.75f));
+                cone = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.75f));
             }
             else
             {
-                lampCone[i] = new Vector2(-2f, -1.5f);
+                cone = new Vector2(-2f, -1.5f);
             }
+            var at = lamp.Transform.Position;
+            lamps.Add(at, GlFrame.Point(at), Rgb(lamp.Color) * lamp.Intensity, lamp.Range,
+                GlFrame.Direction(lamp.Transform.Forward), cone);
             nearest[i] = null;
         }
-        p.UseLamps(count > 0);
-        if (count > 0) p.Lamps.SetLamps(count, lampPos, lampColor, lampRange, lampDir, lampCone);
         Stats.Lamps += count;
     }
 
@@ -437,8 +471,9 @@ public sealed unsafe class Renderer : IDisposable
             var material = item.Renderer.Material;
             bool blended = material.Shader == GameShader.Transparent
                 || (material.Shader == GameShader.Unlit && material.MainColor.A < 1f);
-            if (blended) transparent.Add(new DrawEntry(i, -d, isText: false));
-            else opaque.Add(new DrawEntry(i, d, isText: false));
+            bool isFar = item.Far is not null && d > item.FarDistance * item.FarDistance;
+            if (blended) transparent.Add(new DrawEntry(i, -d, isText: false, isFar));
+            else opaque.Add(new DrawEntry(i, d, isText: false, isFar));
         }
         var textSpan = CollectionsMarshal.AsSpan(textItems);
         for (int i = 0; i < textSpan.Length; i++)
@@ -454,10 +489,10 @@ public sealed unsafe class Renderer : IDisposable
         CollectionsMarshal.AsSpan(opaque).Sort();
         CollectionsMarshal.AsSpan(transparent).Sort();
 
-        p.Lit.Program.SetOpaque(true);
+        foreach (var lit in p.LitVariants) lit.Program.SetOpaque(true);
         // Opaque pixels need no blending, and software GL reads the colour buffer back for it.
         Rlgl.DisableColorBlend();
-        foreach (var e in CollectionsMarshal.AsSpan(opaque)) DrawItem(p, ref items[e.Index]);
+        foreach (var e in CollectionsMarshal.AsSpan(opaque)) DrawItem(p, ref items[e.Index], e.IsFar);
         // The sky goes in after the opaque things, only where they left the far depth: software
         // GL pays for every pixel it shades.
         if (sky) DrawSky(p, eye, near, far);
@@ -465,19 +500,19 @@ public sealed unsafe class Renderer : IDisposable
 
         if (transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        p.Lit.Program.SetOpaque(false);
+        foreach (var lit in p.LitVariants) lit.Program.SetOpaque(false);
         foreach (var e in CollectionsMarshal.AsSpan(transparent))
         {
             if (e.IsText) DrawText(p, ref textSpan[e.Index]);
-            else DrawItem(p, ref items[e.Index]);
+            else DrawItem(p, ref items[e.Index], e.IsFar);
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawItem(Programs p, ref MeshItem item)
+    private void DrawItem(Programs p, ref MeshItem item, bool far)
     {
         var material = item.Renderer.Material;
-        var program = material.Shader == GameShader.Unlit ? p.Unlit : p.Lit.Program;
+        var program = material.Shader == GameShader.Unlit ? p.Unlit : LitFor(p, item.Bounds);
         Texture2D texture;
         bool flip = false;
         if (material.MainTarget is { } target && target != drawingInto)
@@ -496,34 +531,48 @@ public sealed unsafe class Renderer : IDisposable
         program.SetUvFlip(flip);
         program.SetSurface(texture, MeshCache.ToRl(material.MainColor), material.Gloss);
         var m = RlMatrix.From(GlFrame.Matrix(item.World));
-        foreach (var part in item.Gpu.Parts)
+        foreach (var part in (far ? item.Far! : item.Gpu).Parts)
         {
             Raylib.DrawMesh(part, program.Material, m);
             Stats.DrawCalls++;
             Stats.Triangles += part.TriangleCount;
+            flusher.Drew(part.TriangleCount);
         }
     }
 
     private void DrawText(Programs p, ref TextItem item)
     {
         var gpu = meshes.Get(textQuad, frame);
-        var lit = p.Lit.Program;
+        var lit = LitFor(p, item.Bounds);
         lit.SetUvFlip(false);
         lit.SetSurface(item.Texture, MeshCache.ToRl(item.Text.Color), 0f);
         Raylib.DrawMesh(gpu.Parts[0], lit.Material, RlMatrix.From(GlFrame.Matrix(item.World)));
         Stats.DrawCalls++;
         Stats.Triangles += gpu.Triangles;
+        flusher.Drew(gpu.Triangles);
+    }
+
+    /// <summary>The lit program for a draw in <paramref name="bounds"/>, with just the lamps that reach it.</summary>
+    private GpuProgram LitFor(Programs p, in Bounds bounds)
+    {
+        int mask = lamps.Count == 0 ? 0 : lamps.Reaching(bounds);
+        if (mask == 0) return p.Plain.Program;
+        lamps.Upload(p.Lamps, mask);
+        return p.Lamps.Program;
     }
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
 
-    private readonly struct DrawEntry(int index, float key, bool isText) : IComparable<DrawEntry>
+    private readonly struct DrawEntry(int index, float key, bool isText, bool isFar = false) : IComparable<DrawEntry>
     {
         public int Index { get; } = index;
 
         public float Key { get; } = key;
 
         public bool IsText { get; } = isText;
+
+        /// <summary>Drawn with the item's far shape.</summary>
+        public bool IsFar { get; } = isFar;
 
         public int CompareTo(DrawEntry other) => Key.CompareTo(other.Key);
     }
@@ -552,7 +601,6 @@ public sealed unsafe class Renderer : IDisposable
         public Programs()
         {
             LitVariants = [Plain, Lamps];
-            Lit = Plain;
 
             UnlitViewPos = Unlit.Location("viewPos");
             UnlitFogOn = Unlit.Location("fogOn");
@@ -568,11 +616,6 @@ public sealed unsafe class Renderer : IDisposable
             SkyFogOn = Sky.Location("fogOn");
             SkyFogColor = Sky.Location("fogColor");
         }
-
-        /// <summary>The lit variant the current camera draws with.</summary>
-        public LitProgram Lit { get; private set; }
-
-        public void UseLamps(bool lamps) => Lit = lamps ? Lamps : Plain;
 
         public void Dispose()
         {

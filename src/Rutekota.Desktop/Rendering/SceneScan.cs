@@ -10,6 +10,10 @@ internal struct MeshItem
 {
     public MeshRenderer Renderer;
     public GpuMesh Gpu;
+
+    /// <summary>The cheaper far shape on the GPU, or null; drawn from <see cref="FarDistance"/> on.</summary>
+    public GpuMesh? Far;
+    public float FarDistance;
     public Matrix4x4 World;
     public Bounds Bounds;
 }
@@ -65,10 +69,13 @@ internal sealed class SceneScan
                     var world = go.Transform.LocalToWorld;
                     var gpu = meshes.Get(mesh, frame);
                     if (gpu.Parts.Length == 0) break;
+                    var far = r.FarMesh is { } farMesh && farMesh.Indices.Length >= 3
+                        ? meshes.Get(farMesh, frame) : null;
+                    if (far is { Parts.Length: 0 }) far = null;
                     // Bounds measured at upload: right even for a mesh whose MarkChanged was never called.
                     Meshes.Add(new MeshItem
                     {
-                        Renderer = r, Gpu = gpu, World = world,
+                        Renderer = r, Gpu = gpu, World = world, Far = far, FarDistance = r.FarDistance,
                         Bounds = Bounds.Transform(gpu.Min, gpu.Max, world)
                     });
                     break;

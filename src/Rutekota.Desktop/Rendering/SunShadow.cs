@@ -70,6 +70,17 @@ public readonly record struct ShadowFit(
             depth);
     }
 
+    /// <summary>
+    /// Metres of the view that get sun shadows at a quality level: the nearest street at the lowest,
+    /// a block and more at the best. Past that the fog and the distance hide them anyway.
+    /// </summary>
+    public static float DistanceFor(int qualityLevel) => qualityLevel switch
+    {
+        <= 0 => 30f,
+        1 => 40f,
+        _ => 50f,
+    };
+
     public static int MapSize(ShadowResolution resolution) => resolution switch
     {
         ShadowResolution.Low => 1024,

@@ -13,9 +13,22 @@ internal sealed class TextCache : GpuCache<Text3D, TextCache.Entry>
     private const int FontPixels = 40;
     private const float Spacing = 4f;
 
-    /// <summary>The text's texture and its size in letter heights (width, height).</summary>
-    public Texture2D Get(Text3D text, long frame, out float widthInLetters, out float heightInLetters)
+    /// <summary>
+    /// The text's texture and its size in letter heights (width, height). A text not drawn yet is drawn
+    /// only while <paramref name="newTexts"/> lasts (each takes one); otherwise the texture is empty for now.
+    /// </summary>
+    public Texture2D Get(Text3D text, long frame, ref int newTexts, out float widthInLetters,
+        out float heightInLetters)
     {
+        if (!TryUse(text, frame, out _))
+        {
+            if (newTexts <= 0)
+            {
+                widthInLetters = heightInLetters = 0f;
+                return default;
+            }
+            newTexts--;
+        }
         var e = Use(text, frame);
         widthInLetters = (float)e.Gpu.Width / FontPixels;
         heightInLetters = (float)e.Gpu.Height / FontPixels;

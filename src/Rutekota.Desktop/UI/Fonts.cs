@@ -29,9 +29,18 @@ public sealed class Fonts : IDisposable
         public bool IsLoaded;
     }
 
+    private static Task<FontLibrary>? preloading;
+
+    /// <summary>
+    /// Starts reading the font files on a worker thread (some ten megabytes of tables), so that the
+    /// window's first frame does not wait for them; the next <see cref="Fonts"/> takes the result.
+    /// </summary>
+    public static void Preload() => preloading ??= Task.Run(() => new FontLibrary(Folder));
+
     public Fonts()
     {
-        var library = new FontLibrary(Folder);
+        var library = preloading?.GetAwaiter().GetResult() ?? new FontLibrary(Folder);
+        preloading = null;
         for (int i = 0; i < library.Faces.Count; i++) faces.Add(new Face(library.Faces[i], library.IsFallback(i)
             ? FallbackAtlasSize : AtlasSize));
         Regular = library.Regular;

@@ -29,21 +29,40 @@ public sealed class StaticGeometry
 {
     // Hashed, not sorted: a town asks for its builders a hundred thousand times; they are put in order
     // once, at the end.
-    private readonly Dictionary<(int X, int Z, Surface Surface, bool Casts), MeshBuilder> builders = new();
+    /// <summary>
+    /// Metres of a square each cell of an area is cut into again: a draw of a whole town block
+    /// carries thousands of triangles, most of them out of view or far off, and software GL runs
+    /// the vertex work of every one of them.
+    /// </summary>
+    public const float AreaSubCell = 40f;
+
+    /// <summary>Metres from the camera from which a cell is drawn without its small pieces.</summary>
+    public const float FarFrom = 100f;
+
+    private readonly Dictionary<(int X, int Z, int SubX, int SubZ, Surface Surface, bool Casts), MeshBuilder> builders
+        = new();
     private readonly Func<Vector3, (int X, int Z)> cellOf;
+    private readonly float subCell;
 
     /// <summary>A street along Z, cut every <paramref name="stretchLength"/> metres.</summary>
     public StaticGeometry(float stretchLength = 25f)
-        : this(p => (0, (int)MathF.Floor(p.Z / stretchLength)))
+        : this(p => (0, (int)MathF.Floor(p.Z / stretchLength)), 0f)
     {
     }
 
-    /// <summary>An area whose cells <paramref name="cellOf"/> names for each point on the ground.</summary>
-    public StaticGeometry(Func<Vector3, (int X, int Z)> cellOf) => this.cellOf = cellOf;
+    /// <summary>
+    /// An area whose cells <paramref name="cellOf"/> names for each point on the ground, each cut again
+    /// into squares of <paramref name="subCell"/> metres (0 for none).
+    /// </summary>
+    public StaticGeometry(Func<Vector3, (int X, int Z)> cellOf, float subCell = AreaSubCell)
+    {
+        this.cellOf = cellOf;
+        this.subCell = subCell;
+    }
 
     /// <summary>An area cut into squares of <paramref name="cellSize"/> metres.</summary>
     public static StaticGeometry Grid(float cellSize) =>
-        new(p => ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize)));
+        new(p => ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize)), 0f);
 
     /// <summary>
     /// Glossy parts and the small details flush with a wall go in with the matte ones, so a cell
@@ -64,7 +83,14 @@ public sealed class StaticGeometry
             castsShadow = true;
         }
         var (x, z) = cellOf(position);
-        var key = (x, z, surface, castsShadow);
+        int subX = 0, subZ = 0;
+        // Panes stay whole per cell: a few flat quads a house, and the night's lit windows follow their order.
+        if (subCell > 0f && surface != Surface.Window)
+        {
+            subX = (int)MathF.Floor(position.X / subCell);
+            subZ = (int)MathF.Floor(position.Z / subCell);
+        }
+        var key = (x, z, subX, subZ, surface, castsShadow);
         if (!builders.TryGetValue(key, out var b))
         {
             b = new MeshBuilder();
@@ -89,23 +115,28 @@ public sealed class StaticGeometry
     public List<MeshRenderer> AddTo(GameObject parent, string name)
     {
         var renderers = new List<MeshRenderer>();
-        var keys = new List<(int X, int Z, Surface Surface, bool Casts)>(builders.Keys);
+        var keys = new List<(int X, int Z, int SubX, int SubZ, Surface Surface, bool Casts)>(builders.Keys);
         keys.Sort();
         foreach (var key in keys)
         {
-            var (x, z, surface, casts) = key;
+            var (x, z, subX, subZ, surface, casts) = key;
             var builder = builders[key];
             if (builder.IsEmpty) continue;
-            string piece = $"{name} {x},{z} {surface}{(casts ? "" : " flat")}";
+            string sub = subCell > 0f ? $" {subX},{subZ}" : "";
+            string piece = $"{name} {x},{z}{sub} {surface}{(casts ? "" : " flat")}";
             foreach (var mesh in builder.ToMeshes(piece))
             {
                 var material = MaterialFor(surface);
                 if (!casts) material.Name += " flat";
+                // Flat things keep their look: paint and panes are thin but read from afar.
+                var far = casts && surface != Surface.Glass ? MeshLod.Simplify(mesh) : null;
                 renderers.Add(parent.AddChild(piece).AddComponent(new MeshRenderer
                 {
                     Mesh = mesh,
                     Material = material,
                     CastShadows = casts,
+                    FarMesh = far,
+                    FarDistance = far is null ? 0f : FarFrom,
                 }));
             }
         }

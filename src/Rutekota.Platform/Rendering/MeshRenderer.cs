@@ -14,4 +14,12 @@ public sealed class MeshRenderer : RenderComponent
 
     /// <summary>Metres from the camera beyond which it is not drawn; 0 draws it at any distance.</summary>
     public float DrawDistance { get; set; }
+
+    /// <summary>
+    /// A cheaper shape drawn instead of <see cref="Mesh"/> from <see cref="FarDistance"/> on; null for none.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera from which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; }
 }
