@@ -38,9 +38,11 @@ public static class StreetCensus
         {
             foreach (var car in s.Pool)
             {
-                if (!car.OnRoad || !Near(car.Transform.Position, c)) continue;
-                if (IsMotorbike(car.GameObject)) bikes++;
-                else cars++;
+                if (car.OnRoad && Near(car.Transform.Position, c)) cars++;
+            }
+            foreach (var bike in s.BikePool)
+            {
+                if (bike.OnRoad && Near(bike.Transform.Position, c)) bikes++;
             }
         }
         foreach (var p in engine.FindAll<passager>())
@@ -49,9 +51,6 @@ public static class StreetCensus
         }
         return (cars, bikes, people);
     }
-
-    // A bike template says what it is by its name; every other template is a car.
-    private static bool IsMotorbike(GameObject car) => car.Name.StartsWith("motorbike", StringComparison.Ordinal);
 
     private static bool Near(Vector3 p, Vector3 centre)
     {

@@ -198,7 +198,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(exit == 0, err + output);
         Assert.DoesNotContain("traffic:", output);
 
-        (exit, output, err) = Run("wait 15\ndump\nquit\n", "--scene", "player");
+        (exit, output, err) = Run("wait 20\ndump\nquit\n", "--scene", "player");
         Assert.True(exit == 0, err + output);
         var lines = output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("traffic:",
             StringComparison.Ordinal)).ToList();
@@ -209,8 +209,9 @@ public sealed class HeadlessRunTests : IDisposable
         int cars = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         int bikes = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         int people = int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // The busiest traffic is mostly motorbikes, as in an Indonesian town: 30-50 of them and up to ten cars.
         if (traffic == 0) Assert.Equal(0, cars + bikes);
-        else Assert.True(cars > 0 && bikes > 0, line);
+        else Assert.True(cars is > 0 and <= 10 && bikes is >= 30 and <= 50, line);
         Assert.True(people > 0, line);
     }
 
