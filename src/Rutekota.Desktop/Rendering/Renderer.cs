@@ -196,7 +196,7 @@ public sealed unsafe class Renderer : IDisposable
         p.Unlit.Set(p.UnlitFogRange, new Vector2(s.FogStart, s.FogEnd));
         p.Sky.Set(p.SkyTop, Rgb(s.SkyTop));
         p.Sky.Set(p.SkyHorizon, Rgb(s.SkyHorizon));
-        p.Sky.Set(p.SkySunOn, sun is null || sun.Intensity <= 0f ? 0f : 1f);
+        p.Sky.Set(p.SkySunOn, sun is null || sun.Intensity <= 0f ? 0f : Math.Clamp(s.SunDisc, 0f, 1f));
         p.Sky.Set(p.SkySunToward, toward);
         p.Sky.Set(p.SkySunColor, sunColor);
         p.Sky.Set(p.SkyFogOn, fogOn);

@@ -271,11 +271,12 @@ internal static class ShaderSources
             if (h < 0.0) color = skyHorizon * mix(1.0, 0.85, clamp(-h * 4.0, 0.0, 1.0));
             // Haze: near the horizon the sky meets the fog, so distant things sink into it.
             if (fogOn > 0.5) color = mix(color, fogColor, (1.0 - smoothstep(0.0, 0.22, abs(h))) * 0.9);
-            if (sunOn > 0.5)
+            // sunOn is how much of the sun shows: a rain sky hides its disc and glow.
+            if (sunOn > 0.0)
             {
                 float c = max(dot(d, sunToward), 0.0);
-                color += sunColor * (pow(c, 400.0) * 0.5 + pow(c, 24.0) * 0.18);
-                float disc = smoothstep(0.99955, 0.99975, c);
+                color += sunColor * (pow(c, 400.0) * 0.5 + pow(c, 24.0) * 0.18) * sunOn;
+                float disc = smoothstep(0.99955, 0.99975, c) * sunOn;
                 color = mix(color, vec3(1.0, 0.97, 0.88) * max(sunColor, vec3(1.0)), disc);
             }
             finalColor = vec4(color, 1.0);

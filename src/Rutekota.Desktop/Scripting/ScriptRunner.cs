@@ -176,6 +176,7 @@ public sealed class ScriptRunner
                 break;
             case "dump":
                 foreach (var row in UiQuery.Dump(engine)) output.WriteLine(row);
+                if (StreetCensus.Line(engine) is { } street) output.WriteLine(street);
                 output.Flush();
                 break;
             case "quit":

@@ -77,7 +77,8 @@ internal static class BusLamps
     }
 
     /// <summary>
-    /// A red glow behind a brake-lamp glass, enough to light the road under the tail. It shines
+    /// A red glow behind a brake-lamp glass, enough to light the road under the tail once the
+    /// daylight fades (<see cref="BrakeGlow"/>). It shines
     /// backwards over a wide cone rather than all round: light passes through walls here, and
     /// a glow all round would redden the saloon.
     /// </summary>
@@ -94,6 +95,7 @@ internal static class BusLamps
             SpotAngle = 160f,
             Intensity = 1.2f,
         });
+        go.AddComponent(new BrakeGlow { full = 1.2f });
         go.SetActive(false);
         return go;
     }

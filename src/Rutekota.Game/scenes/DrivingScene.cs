@@ -52,6 +52,8 @@ public static class DrivingScene
             Lanes = map.Lanes,
             Signals = map.Signals,
             Cars = TrafficCars.Templates(),
+            Bikes = TrafficBikes.Templates(),
+            TotalBikes = 40,
         });
         spawner.traffic = traffic;
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });

@@ -41,10 +41,10 @@ public sealed class qualitysetting : Behaviour
         {
             switch (Prefs.GetInt(Keys.Traffic))
             {
-                case 0: Traffic(0, 200); break;
-                case 1: Traffic(2, 150); break;
-                case 2: Traffic(5, 200); break;
-                case 3: Traffic(10, 200); break;
+                case 0: Traffic(0, 200, 0); break;
+                case 1: Traffic(2, 150, 8); break;
+                case 2: Traffic(5, 200, 20); break;
+                case 3: Traffic(10, 200, 40); break;
             }
         }
 
@@ -62,11 +62,18 @@ public sealed class qualitysetting : Behaviour
         sun.ShadowResolution = resolution;
     }
 
-    private void Traffic(int cars, float distance)
+    // Metres within which motorbikes are drawn, by quality level: small, many, and cheap to leave out far off.
+    private static readonly float[] BikeDrawDistance = [60f, 90f, 130f];
+
+    private void Traffic(int cars, float distance, int bikes)
     {
         spawner!.TotalCars = cars;
         spawner.KeepSpawned = cars;
         spawner.MaxDistance = distance;
+        // Most town traffic is motorbikes: a flow of their own beside the cars.
+        spawner.TotalBikes = bikes;
+        int quality = Math.Clamp(Engine.Render.QualityLevel, 0, BikeDrawDistance.Length - 1);
+        spawner.BikeDrawDistance = BikeDrawDistance[quality];
     }
 
     private void Steering(bool wheel, bool arrows)

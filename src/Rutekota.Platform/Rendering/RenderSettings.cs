@@ -29,6 +29,9 @@ public sealed class RenderSettings
     /// <summary>The sky's colour at the horizon.</summary>
     public Color SkyHorizon { get; set; } = new(0.75f, 0.85f, 0.95f, 1f);
 
+    /// <summary>How much of the sun's disc and glow the sky shows: 1 in a clear sky, 0 behind rain cloud.</summary>
+    public float SunDisc { get; set; } = 1f;
+
     /// <summary>Graphics quality level 0 (low) to 2 (high).</summary>
     public int QualityLevel { get; set; }
 

@@ -89,10 +89,12 @@ internal sealed class MindedVehicle
 
     /// <summary>
     /// Narrows <paramref name="gap"/> to the vehicle when any of it stands within
-    /// <paramref name="corridor"/> metres of the centre line of the lanes the car is about to drive.
+    /// <paramref name="corridor"/> metres of the line the car follows along the lanes it is about to drive:
+    /// the centre line, or <see cref="TrafficCar.Side"/> metres left of it.
     /// </summary>
     public void Gap(TrafficCar car, TrafficRules rules, float corridor, float lookahead, ref float gap, ref float speed)
     {
+        float side = car.Side;
         if (!Present) return;
         var position = car.Transform.Position;
         float reach = lookahead + Radius + car.Front;
@@ -110,7 +112,8 @@ internal sealed class MindedVehicle
                 for (int i = 0; i < Points.Length; i++)
                 {
                     var (along, off) = Polyline.Project(l.Points, l.Cumulative, Points[i]);
-                    if (off > corridor) continue;
+                    if (off > corridor + MathF.Abs(side)) continue;
+                    if (side != 0f && MathF.Abs(Across(l, along, Points[i]) - side) > corridor) continue;
                     if (k == 0 && along < car.Along - car.Rear) continue;
                     best = MathF.Min(best, offset + along - car.Front);
                 }
@@ -123,6 +126,15 @@ internal sealed class MindedVehicle
         if (!(best < gap)) return;
         gap = MathF.Max(best, 0f);
         speed = MathF.Max(0f, Vector3.Dot(Velocity, car.Transform.Forward));
+    }
+
+    /// <summary>Metres a point lies left of a lane's centre line (negative: right), where it is nearest.</summary>
+    private static float Across(Lane lane, float along, Vector3 point)
+    {
+        var (at, direction) = lane.At(along);
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        if (flat.LengthSquared() < 1e-8f) return 0f;
+        return Vector3.Dot(point - at, Polyline.Left(Vector3.Normalize(flat)));
     }
 
     /// <summary>

@@ -36,6 +36,14 @@ public sealed class TrafficCar : Behaviour
     private float wheelAngle;
     private float waitedAtLine;
 
+    /// <summary>Metres left of the lane's centre line the vehicle keeps to: a motorbike rides near the kerb.</summary>
+    internal float Side;
+
+    /// <summary>Drawn only within this many metres of the view: small things far off are not worth a draw.</summary>
+    internal float DrawDistance = float.PositiveInfinity;
+
+    private bool near = true;
+
     internal int LaneId = -1;
     internal int Next0 = -1;
     internal int Next1 = -1;
@@ -80,9 +88,13 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Seconds the car has been standing still.</summary>
     public float StoppedFor { get; private set; }
 
-    internal void Setup(TrafficSpawner owner, int index, CarBody body)
+    /// <summary>True for a vehicle of the spawner's motorbike flow.</summary>
+    public bool IsBike { get; private set; }
+
+    internal void Setup(TrafficSpawner owner, int index, CarBody body, bool bike = false)
     {
         spawner = owner;
+        IsBike = bike;
         PoolIndex = index;
         Front = body.Front;
         Rear = body.Rear;
@@ -110,6 +122,7 @@ public sealed class TrafficCar : Behaviour
         Next0 = on.PickNext(lane);
         Next1 = on.PickNext(Next0);
         OnRoad = true;
+        near = true;
         for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = shown[i];
         Place();
     }
@@ -119,6 +132,7 @@ public sealed class TrafficCar : Behaviour
     {
         if (OnRoad)
         {
+            ShowNear(true);
             if (rules is { } r)
             {
                 r.Release(this);
@@ -140,7 +154,7 @@ public sealed class TrafficCar : Behaviour
         for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = false;
         // Parked under the world, each in its own spot: the physics body stays, so that coming
         // back onto the road costs nothing.
-        Transform.SetPositionAndRotation(new Vector3(PoolIndex * 12f, -500f, 0f), Quaternion.Identity);
+        Transform.SetPositionAndRotation(new Vector3(PoolIndex * 12f, -500f, IsBike ? 40f : 0f), Quaternion.Identity);
     }
 
     /// <inheritdoc/>
@@ -174,6 +188,16 @@ public sealed class TrafficCar : Behaviour
         Advance(r, step);
         Place();
         Roll(step);
+        if (float.IsFinite(DrawDistance)) ShowNear(s.ViewCamera is not { } eye
+            || Vector3.DistanceSquared(eye.Transform.Position, Transform.Position) <= DrawDistance * DrawDistance);
+    }
+
+    /// <summary>Shows or hides the model for its distance from the view, touching renderers only on a change.</summary>
+    private void ShowNear(bool now)
+    {
+        if (now == near) return;
+        near = now;
+        for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = now && shown[i];
     }
 
     /// <summary>The speed to drive at now: the lowest of the limits ahead, each eased by the distance to it.</summary>
@@ -275,15 +299,19 @@ public sealed class TrafficCar : Behaviour
         else if (r.MayEnter(this, Next0, out bool crossing))
         {
             waitedAtLine = 0f;
-            if (toLine <= ClearingDistance(Speed)) r.Reserve(this, Next0);
+            // Only the first in the queue is cleared through: one held behind it would keep the
+            // junction from crossing traffic while unable to move itself.
+            if (toLine <= ClearingDistance(Speed) && Ahead is null) r.Reserve(this, Next0);
             return;
         }
         else
         {
             // Waiting at the line for crossing traffic: after a while, the others let this car go.
-            waitedAtLine = crossing && Speed < 0.5f && toLine < 10f ? waitedAtLine + dt : 0f;
+            // Only the front of the queue asks: one stuck behind it would hold up the junction for nothing.
+            bool front = Ahead is null;
+            waitedAtLine = crossing && front && Speed < 0.5f && toLine < 10f ? waitedAtLine + dt : 0f;
             if (waitedAtLine > TrafficRules.PatienceSeconds) r.AskToGo(this, Next0);
-            else if (!crossing) r.StopAsking(this, Next0);
+            else if (!crossing || !front) r.StopAsking(this, Next0);
         }
         // The model keeps its standing gap to an obstacle; the line itself is what to stop short of.
         Consider(toLine - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
@@ -351,6 +379,11 @@ public sealed class TrafficCar : Behaviour
         var point = lane.At(Along).Point;
         var heading = PointAt(lanes, lane, Along + AxleHalfSpan) - PointAt(lanes, lane, Along - AxleHalfSpan);
         if (heading.LengthSquared() < 1e-6f) heading = lane.At(Along).Direction;
+        if (Side != 0f)
+        {
+            var flat = new Vector3(heading.X, 0f, heading.Z);
+            if (flat.LengthSquared() > 1e-8f) point += Polyline.Left(Vector3.Normalize(flat)) * Side;
+        }
         Transform.SetPositionAndRotation(point, MathUtil.LookRotation(heading, Vector3.UnitY));
     }
 

@@ -31,6 +31,7 @@ public sealed class TrafficSpawner : Behaviour
     private const int CandidateFrames = 60;
 
     private readonly List<TrafficCar> pool = [];
+    private readonly List<TrafficCar> bikePool = [];
     private readonly MindedVehicle minded = new();
     private readonly TrafficView view = new();
     private LaneNetwork? lanes;
@@ -43,6 +44,8 @@ public sealed class TrafficSpawner : Behaviour
     private long candidatesFrame;
     private bool candidatesStale = true;
     private int nextTemplate;
+    private int nextBikeTemplate;
+    private int bikesOnRoad;
     private List<Func<Scene, GameObject>>? failedTemplates;
     private bool warnedNumbers;
     private bool warnedTemplates;
@@ -87,6 +90,27 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Every car made so far, on the road or parked out of the world.</summary>
     public IReadOnlyList<TrafficCar> Pool => pool;
 
+    /// <summary>
+    /// Motorbike models, each facing +Z with its origin on the ground, best as one mesh (one draw);
+    /// used in turn. They are a flow of their own, beside the cars and not counted among them.
+    /// </summary>
+    public List<Func<Scene, GameObject>> Bikes { get; set; } = [];
+
+    /// <summary>Motorbikes to keep on the road at once; 0 or less means none.</summary>
+    public int TotalBikes { get; set; }
+
+    /// <summary>Metres left of a lane's centre line that motorbikes ride, near the kerb; clamped to 0-1.5.</summary>
+    public float BikeSide { get; set; } = 0.9f;
+
+    /// <summary>Metres from the view camera within which motorbikes are drawn.</summary>
+    public float BikeDrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Every motorbike made so far, on the road or parked out of the world.</summary>
+    public IReadOnlyList<TrafficCar> BikePool => bikePool;
+
+    /// <summary>Motorbikes on the road at this moment.</summary>
+    public int BikesOnRoad => bikesOnRoad;
+
     /// <summary>Cars on the road at this moment.</summary>
     public int OnRoad => onRoad;
 
@@ -122,10 +146,13 @@ public sealed class TrafficSpawner : Behaviour
         var f = Vector3.Normalize(forward);
         var left = Polyline.Left(f);
         float best = range;
-        for (int i = 0; i < pool.Count; i++)
+        foreach (var list in (ReadOnlySpan<List<TrafficCar>>)[pool, bikePool])
         {
-            var car = pool[i];
-            if (car.OnRoad) best = MathF.Min(best, Corridor(car, position, f, left, halfWidth));
+            for (int i = 0; i < list.Count; i++)
+            {
+                var car = list[i];
+                if (car.OnRoad) best = MathF.Min(best, Corridor(car, position, f, left, halfWidth));
+            }
         }
         return best;
     }
@@ -171,8 +198,8 @@ public sealed class TrafficSpawner : Behaviour
         if (rebuild) Rebuild();
         if (Rules is not { } rules || lane.Id >= rules.Lanes.Count || rules.Lanes[lane.Id] != lane
             || lane.IsConnector) return null;
-        var car = Parked();
-        if (car is null && pool.Count < TotalCars) car = Make();
+        var car = Parked(pool, TotalCars);
+        if (car is null && pool.Count < TotalCars) car = Make(Cars, ref nextTemplate, pool, bike: false);
         if (car is null) return null;
         along = Math.Clamp(along, 0f, lane.Length);
         if (!rules.SpotFree(lane.Id, along, car.Length, CarFollowing.StandingGap)) return null;
@@ -191,29 +218,44 @@ public sealed class TrafficSpawner : Behaviour
         if (Rules is not { } rules) return;
         rules.Time = Time.GameTimeF;
         int target = Target();
-        TakeAway(target);
-        if (minded.Present && onRoad < target) Bring(rules);
+        TakeAway(pool, target, TotalCars, ref onRoad);
+        if (minded.Present && onRoad < target) Bring(rules, pool, TotalCars, Cars, ref nextTemplate, ref onRoad, false);
+        bool sane = TotalCars >= 0 && KeepSpawned >= 0 && float.IsFinite(MaxDistance) && MaxDistance > 0f;
+        int bikes = sane ? Math.Max(0, TotalBikes) : 0;
+        if (bikes == 0 && bikePool.Count == 0) return;
+        TakeAway(bikePool, bikes, bikes, ref bikesOnRoad);
+        for (int i = 0; i < bikePool.Count; i++) Tune(bikePool[i]);
+        if (minded.Present && bikesOnRoad < bikes && Bikes.Count + bikePool.Count > 0)
+        {
+            Bring(rules, bikePool, bikes, Bikes, ref nextBikeTemplate, ref bikesOnRoad, true);
+        }
     }
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         for (int i = 0; i < pool.Count; i++) pool[i].Leave();
+        for (int i = 0; i < bikePool.Count; i++) bikePool[i].Leave();
         onRoad = 0;
+        bikesOnRoad = 0;
     }
 
     /// <inheritdoc/>
     protected internal override void OnDestroy()
     {
         for (int i = 0; i < pool.Count; i++) Engine.Destroy(pool[i].GameObject);
+        for (int i = 0; i < bikePool.Count; i++) Engine.Destroy(bikePool[i].GameObject);
         pool.Clear();
+        bikePool.Clear();
     }
 
     private void Rebuild()
     {
         rebuild = false;
         for (int i = 0; i < pool.Count; i++) pool[i].Leave();
+        for (int i = 0; i < bikePool.Count; i++) bikePool[i].Leave();
         onRoad = 0;
+        bikesOnRoad = 0;
         Rules = lanes is { Lanes.Count: > 0 } ? new TrafficRules(lanes, signals, Engine.Services.Random, minded) : null;
         candidates = new int[lanes?.Lanes.Count ?? 0];
         candidateCount = 0;
@@ -241,15 +283,15 @@ public sealed class TrafficSpawner : Behaviour
         return target;
     }
 
-    /// <summary>Takes off the road, out of sight, the cars that are too many, too far away or stuck.</summary>
-    private void TakeAway(int target)
+    /// <summary>Takes off the road, out of sight, the vehicles of a pool too many, too far off or stuck.</summary>
+    private void TakeAway(List<TrafficCar> pool, int target, int total, ref int onRoad)
     {
         for (int i = pool.Count - 1; i >= 0; i--)
         {
             var car = pool[i];
             if (!car.OnRoad) continue;
             var p = car.Transform.Position;
-            bool surplus = onRoad > target || car.PoolIndex >= TotalCars;
+            bool surplus = onRoad > target || car.PoolIndex >= total;
             bool far = minded.Present && Flat(p, minded.Centre) > MaxDistance + LeaveSlack;
             if (!surplus && !far && car.StoppedFor < StuckSeconds) continue;
             if (view.Sees(p, car.Length * 0.5f + 1f)) continue;
@@ -258,14 +300,15 @@ public sealed class TrafficSpawner : Behaviour
         }
     }
 
-    /// <summary>Brings one more car onto the road where nobody sees it appear, if such a place turns up.</summary>
-    private void Bring(TrafficRules rules)
+    /// <summary>Brings one more vehicle of a pool onto the road where nobody sees it come, if there is room.</summary>
+    private void Bring(TrafficRules rules, List<TrafficCar> pool, int total, List<Func<Scene, GameObject>> templates,
+        ref int next, ref int onRoad, bool bike)
     {
-        var car = Parked();
+        var car = Parked(pool, total);
         if (car is null)
         {
-            if (pool.Count >= TotalCars) return;
-            car = Make();
+            if (pool.Count >= total) return;
+            car = Make(templates, ref next, pool, bike);
             if (car is null) return;
         }
         FindCandidates(rules);
@@ -275,6 +318,8 @@ public sealed class TrafficSpawner : Behaviour
         {
             int lane = candidates[random.Range(0, candidateCount)];
             var l = rules.Lanes[lane];
+            // Motorbikes keep to the kerb lane.
+            if (bike && l.Index != 0) continue;
             float from = car.Rear + 5f, to = l.Length - SpawnShortOfLine - car.Front;
             if (to <= from) continue;
             float along = random.Range(from, to);
@@ -283,17 +328,25 @@ public sealed class TrafficSpawner : Behaviour
             if (d < NearShare * MaxDistance || d > MaxDistance || d < minded.Radius + car.Length + 10f) continue;
             if (view.Sees(p, car.Length * 0.5f + 1f)) continue;
             if (!rules.SpotFree(lane, along, car.Length, SpawnSpace)) continue;
+            if (bike) Tune(car);
             car.Enter(rules, lane, along, 0.5f * rules.Table.LimitAt(l, along));
             onRoad++;
             return;
         }
     }
 
-    private TrafficCar? Parked()
+    /// <summary>A motorbike's place across the lane and how far it is drawn, from the spawner's numbers.</summary>
+    private void Tune(TrafficCar bike)
+    {
+        bike.Side = float.IsFinite(BikeSide) ? Math.Clamp(BikeSide, 0f, 1.5f) : 0f;
+        bike.DrawDistance = BikeDrawDistance > 0f ? BikeDrawDistance : float.PositiveInfinity;
+    }
+
+    private static TrafficCar? Parked(List<TrafficCar> pool, int total)
     {
         for (int i = 0; i < pool.Count; i++)
         {
-            if (!pool[i].OnRoad && pool[i].PoolIndex < TotalCars) return pool[i];
+            if (!pool[i].OnRoad && pool[i].PoolIndex < total) return pool[i];
         }
         return null;
     }
@@ -323,13 +376,13 @@ public sealed class TrafficSpawner : Behaviour
         }
     }
 
-    /// <summary>Makes the next car of the pool from the next template that works, parked.</summary>
-    private TrafficCar? Make()
+    /// <summary>Makes the next vehicle of a pool from the next template that works, parked.</summary>
+    private TrafficCar? Make(List<Func<Scene, GameObject>> templates, ref int next, List<TrafficCar> pool, bool bike)
     {
         var scene = GameObject.Scene;
-        for (int tries = 0; tries < Cars.Count; tries++)
+        for (int tries = 0; tries < templates.Count; tries++)
         {
-            var template = Cars[nextTemplate++ % Cars.Count];
+            var template = templates[next++ % templates.Count];
             if (template is null || (failedTemplates?.Contains(template) ?? false)) continue;
             GameObject root;
             try
@@ -352,7 +405,7 @@ public sealed class TrafficSpawner : Behaviour
                 root.AddComponent(new BoxCollider { Size = body.BoxSize, Center = body.BoxCentre });
             }
             var car = root.GetComponent<TrafficCar>() ?? root.AddComponent(new TrafficCar());
-            car.Setup(this, pool.Count, body);
+            car.Setup(this, pool.Count, body, bike);
             pool.Add(car);
             return car;
         }

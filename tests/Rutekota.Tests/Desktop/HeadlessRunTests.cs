@@ -182,6 +182,39 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("text gametitle: Rutekota", output.Split('\n').Select(l => l.TrimEnd()));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void DumpCountsTheStreetAroundTheBusAndNothingInTheMenu(int traffic)
+    {
+        var (exit, output, err) = Run($"""
+            wait visible gametitle 1
+            dump
+            pref int traffic {traffic}
+            pref int mode 1
+            pref int job 3
+            quit
+            """);
+        Assert.True(exit == 0, err + output);
+        Assert.DoesNotContain("traffic:", output);
+
+        (exit, output, err) = Run("wait 20\ndump\nquit\n", "--scene", "player");
+        Assert.True(exit == 0, err + output);
+        var lines = output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("traffic:",
+            StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        var m = System.Text.RegularExpressions.Regex.Match(line,
+            @"^traffic: (\d+) cars, (\d+) motorbikes, (\d+) people$");
+        Assert.True(m.Success, line);
+        int cars = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int bikes = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int people = int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // The busiest traffic is mostly motorbikes, as in an Indonesian town: 30-50 of them and up to ten cars.
+        if (traffic == 0) Assert.Equal(0, cars + bikes);
+        else Assert.True(cars is > 0 and <= 10 && bikes is >= 30 and <= 50, line);
+        Assert.True(people > 0, line);
+    }
+
     [Fact]
     public void AnUnknownStartSceneIsLoggedAndTheFirstSceneOpens()
     {

@@ -190,6 +190,21 @@ internal sealed class TrafficRig
         return root;
     }
 
+    /// <summary>A plain box motorbike 1.95 m x 0.7 m x 1.6 m, one mesh, no wheels of its own.</summary>
+    public static GameObject BoxBike(Scene s)
+    {
+        var root = s.Create("box bike");
+        root.AddChild("body").AddComponent(new MeshRenderer
+        {
+            Mesh = new MeshBuilder().AddBox(new Vector3(0, 0.8f, 0), new Vector3(0.7f, 1.6f, 1.95f), Color.White)
+                .ToMesh(),
+        });
+        return root;
+    }
+
+    /// <summary>Every vehicle on the road: the cars, then the motorbikes.</summary>
+    public IEnumerable<TrafficCar> AllDriving => Driving.Concat(Spawner.BikePool.Where(c => c.OnRoad));
+
     /// <summary>Sets numbers on the scene's first frame, as the options do.</summary>
     private sealed class FirstFrame : Behaviour
     {

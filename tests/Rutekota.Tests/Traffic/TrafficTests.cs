@@ -270,13 +270,32 @@ public class TrafficTests
         Assert.Equal(6, rig.TemplateCalls);
     }
 
+    [Fact]
+    public void EveryMotorbikeWithItsRidersIsOneMeshOfARealSize()
+    {
+        var engine = new Engine(EngineServices.InMemory());
+        engine.Scenes.Register("bikes", _ => { });
+        var scene = engine.LoadFirstScene("bikes")!;
+        foreach (var template in TrafficBikes.Templates())
+        {
+            var bike = template(scene);
+            var renderer = Assert.Single(bike.GetComponentsInChildren<MeshRenderer>());
+            var points = renderer.Mesh!.Vertices.Select(v => renderer.Transform.TransformPoint(v)).ToList();
+            Assert.Equal(1.95f, points.Max(p => p.Z) - points.Min(p => p.Z), 0.1f);
+            Assert.Equal(0.7f, points.Max(p => p.X) - points.Min(p => p.X), 0.05f);
+            Assert.InRange(points.Max(p => p.Y), 1.55f, 1.7f);
+            Assert.InRange(points.Min(p => p.Y), -0.01f, 0.01f);
+            Assert.InRange(renderer.Mesh.TriangleCount, 100, 1500);
+        }
+    }
+
     [Theory]
     [InlineData("sedan", 4.5f, 1.75f, 1.45f, 4)]
     [InlineData("hatchback", 3.8f, 1.68f, 1.52f, 4)]
     [InlineData("taxi", 4.5f, 1.75f, 1.61f, 4)]
     [InlineData("angkot", 4.0f, 1.6f, 1.9f, 4)]
     [InlineData("pickup", 4.2f, 1.65f, 1.9f, 4)]
-    [InlineData("motorbike", 1.95f, 0.7f, 1.63f, 2)]
+    [InlineData("mpv", 4.3f, 1.7f, 1.7f, 4)]
     public void TrafficCarsHaveRealSizesFewPartsAndWheelsThatTurn(string kind, float length, float width, float height,
         int wheels)
     {

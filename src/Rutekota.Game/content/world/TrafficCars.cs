@@ -9,7 +9,7 @@ namespace Rutekota.Game.content.world;
 
 /// <summary>
 /// The cars of the road traffic, in the sizes of the real ones: saloons, hatchbacks, blue taxis,
-/// the little minivans that run as angkot, small pickups and motorbikes. Each faces +Z with its
+/// the little minivans that run as angkot, small pickups and seven-seat people carriers. Each faces +Z with its
 /// origin on the ground in the middle, wheels named "wheel", and takes its paint from the
 /// engine's random draws, so a seeded run looks the same every time.
 /// </summary>
@@ -28,13 +28,13 @@ public static class TrafficCars
     ];
 
     /// <summary>Angkot wear the colour of their route.</summary>
-    private static readonly Color[] RouteColours =
+    internal static readonly Color[] RouteColours =
     [
         new(0.12f, 0.6f, 0.25f), new(0.15f, 0.4f, 0.8f), new(0.98f, 0.55f, 0.08f), new(0.98f, 0.82f, 0.1f),
         new(0.82f, 0.12f, 0.12f), new(0.35f, 0.75f, 0.9f), new(0.55f, 0.25f, 0.65f),
     ];
 
-    private static readonly Color[] Shirts = [new(0.9f, 0.9f, 0.88f), new(0.2f, 0.3f, 0.6f), new(0.6f, 0.15f, 0.15f),
+    internal static readonly Color[] Shirts = [new(0.9f, 0.9f, 0.88f), new(0.2f, 0.3f, 0.6f), new(0.6f, 0.15f, 0.15f),
         new(0.25f, 0.45f, 0.3f), new(0.15f, 0.15f, 0.17f)];
     private static readonly Color[] Skins = [new(0.72f, 0.52f, 0.38f), new(0.6f, 0.42f, 0.3f), new(0.8f, 0.62f, 0.48f)];
 
@@ -71,14 +71,27 @@ public static class TrafficCars
     };
 
     /// <summary>
+    /// The seven-seat people carrier, the commonest car on the road: 4.3 m x 1.7 m x 1.7 m, wheelbase
+    /// 2.65 m, three rows of side windows.
+    /// </summary>
+    internal static readonly CarShape Carrier = new()
+    {
+        Length = 4.3f, Width = 1.7f, Belt = 0.98f, GlassBase = 0.98f, Roof = 1.7f, Nose = 0.85f, Tail = 1.0f,
+        ScreenBase = 1.3f, RoofFront = 0.55f, RoofRear = -1.98f, RearBase = -2.08f,
+        WheelRadius = 0.3f, FrontAxle = 1.33f, RearAxle = -1.32f, Pillars = 2,
+    };
+
+    /// <summary>
     /// One template of each kind, the common ones more than once, for the traffic spawner to use in
-    /// turn.
+    /// turn. Motorbikes are a flow of their own (<see cref="TrafficBikes"/>).
     /// </summary>
     public static List<Func<Scene, GameObject>> Templates() =>
         [.. new Func<Scene, GameObject>[]
         {
-            Sedan, Hatchback, Angkot, Motorbike, Sedan, PickupTruck, Taxi, Hatchback, Angkot, Motorbike,
+            PeopleCarrier, Sedan, Angkot, Hatchback, PeopleCarrier, PickupTruck, Taxi, PeopleCarrier, Angkot, Sedan,
         }.Select(CarLamps.On)];
+
+    public static GameObject PeopleCarrier(Scene scene) => Private(scene, Carrier, "mpv");
 
     public static GameObject Sedan(Scene scene) => Private(scene, Saloon, "sedan");
 
@@ -144,48 +157,6 @@ public static class TrafficCars
         return shell.Finish(scene, "pickup");
     }
 
-    /// <summary>
-    /// A motorbike and its rider: 1.95 m long, 0.7 m across the handlebars, 1.6 m to the top of the
-    /// helmet.
-    /// </summary>
-    public static GameObject Motorbike(Scene scene)
-    {
-        var random = scene.Engine.Random;
-        var paint = Pick(RouteColours, random);
-        var shirt = Pick(Shirts, random);
-        var root = scene.Create("motorbike");
-        var body = new MeshBuilder();
-        var lamps = new MeshBuilder();
-        var metal = new Color(0.7f, 0.7f, 0.72f);
-        body.AddBox(new Vector3(0, 0.45f, 0.05f), new Vector3(0.26f, 0.32f, 0.75f),
-            new Color(0.2f, 0.2f, 0.22f)); // engine and frame
-        body.AddBox(new Vector3(0, 0.62f, 0.3f), new Vector3(0.3f, 0.3f, 0.7f), paint); // legshield and tank
-        body.AddBox(new Vector3(0, 0.78f, -0.3f), new Vector3(0.28f, 0.1f, 0.7f), CarShell.Trim); // seat
-        body.AddBox(new Vector3(0, 0.62f, -0.55f), new Vector3(0.24f, 0.2f, 0.55f), paint); // rear body
-        body.AddBox(new Vector3(0.12f, 0.33f, -0.45f), new Vector3(0.08f, 0.08f, 0.6f), metal); // exhaust, on the right
-        CarShell.Beam(body, new(0.62f, 0.32f), new(0.5f, 1.0f), 0f, 0.07f, metal); // fork
-        body.AddBox(new Vector3(0, 1.0f, 0.48f), new Vector3(0.7f, 0.04f, 0.04f), CarShell.Trim); // handlebars
-        lamps.AddBox(new Vector3(0, 0.9f, 0.58f), new Vector3(0.16f, 0.12f, 0.02f), CarShell.Headlamp, BoxFaces.Front);
-        lamps.AddBox(new Vector3(0, 0.7f, -0.84f), new Vector3(0.14f, 0.07f, 0.02f), CarShell.Taillamp, BoxFaces.Back);
-        // The rider: legs on the footrests, hands on the bars, a helmet in the bike's colour.
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            CarShell.Beam(body, new(-0.2f, 0.86f), new(0.12f, 0.82f), side * 0.14f, 0.14f,
-                new Color(0.15f, 0.15f, 0.2f));
-            CarShell.Beam(body, new(0.12f, 0.82f), new(0.18f, 0.35f), side * 0.16f, 0.12f,
-                new Color(0.15f, 0.15f, 0.2f));
-            CarShell.Beam(body, new(-0.12f, 1.32f), new(0.44f, 1.02f), side * 0.22f, 0.09f, shirt);
-        }
-        CarShell.Beam(body, new(-0.22f, 0.86f), new(-0.1f, 1.38f), 0f, 0.36f, shirt);
-        body.AddBox(new Vector3(0, 1.5f, -0.08f), new Vector3(0.26f, 0.26f, 0.28f), paint);
-        Vehicles.Attach(root, "body", body, new Material(Shader.Lit) { Gloss = 0.5f, Name = "motorbike" });
-        Vehicles.Attach(root, "lamps", lamps, new Material(Shader.Unlit) { Name = "motorbike lamps" });
-        var wheel = Vehicles.WheelMesh(0.3f, 0.1f);
-        Vehicles.AddWheel(root, wheel, new Vector3(0, 0.3f, 0.66f));
-        Vehicles.AddWheel(root, wheel, new Vector3(0, 0.3f, -0.66f));
-        return root;
-    }
-
     private static GameObject Private(Scene scene, CarShape shape, string name)
     {
         var random = scene.Engine.Random;
@@ -194,5 +165,5 @@ public static class TrafficCars
             Pick(Skins, random)).Lights().Finish(scene, name);
     }
 
-    private static Color Pick(Color[] colours, IRandom random) => colours[random.Range(0, colours.Length)];
+    internal static Color Pick(Color[] colours, IRandom random) => colours[random.Range(0, colours.Length)];
 }
