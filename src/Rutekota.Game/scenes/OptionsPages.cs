@@ -45,6 +45,8 @@ public static class OptionsPages
             [C("Lurus", "Linear", 1), C("Progresif", "Progressive", 0), C("Sangat halus", "Very fine", 2)]),
         new("Stik kemudi", "Steering stick", StickAxis,
             [C("Stik kiri", "Left stick", 0), C("Stik kanan", "Right stick", 1)]),
+        new("Transmisi", "Gearbox", bus.busdriver.GearboxKey,
+            [C("Otomatis", "Automatic", 0), C("Manual (R / F)", "Manual (R / F)", 1)]),
     ];
 
     private static readonly RowSpec[] Sound =
