@@ -173,7 +173,9 @@ public sealed class MultiplayerSceneTests
     [Fact]
     public void TwoBusesOnOnePointDoNotThrowEachOtherAndEachDrivesOff()
     {
-        using var service = new LiveService();
+        // The real land takes seconds to build on a loaded machine, with collections that stop every
+        // thread: the one-second drop of the light tests would drop the players mid-build.
+        using var service = new LiveService(timeoutMs: 15_000);
         using var ani = new OnlineGame(service, "Ani", lightLevel: false);
         using var budi = new OnlineGame(service, "Budi", lightLevel: false);
         ani.Start();
