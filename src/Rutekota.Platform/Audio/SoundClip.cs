@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Rutekota.Platform.Audio;
 
 /// <summary>
@@ -61,40 +59,10 @@ public sealed class SoundClip
     }
 
     /// <summary>The clip as a 16-bit PCM mono WAV file.</summary>
-    public byte[] ToWav()
-    {
-        const int HeaderSize = 44;
-        int dataSize = samples.Length * 2;
-        var wav = new byte[HeaderSize + dataSize];
-        var w = wav.AsSpan();
-        "RIFF"u8.CopyTo(w);
-        BinaryPrimitives.WriteInt32LittleEndian(w[4..], 36 + dataSize);
-        "WAVE"u8.CopyTo(w[8..]);
-        "fmt "u8.CopyTo(w[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(w[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(w[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(w[22..], 1); // mono
-        BinaryPrimitives.WriteInt32LittleEndian(w[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(w[28..], SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(w[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(w[34..], 16);
-        "data"u8.CopyTo(w[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(w[40..], dataSize);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            short v = (short)MathF.Round(samples[i] * short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(w[(HeaderSize + i * 2)..], v);
-        }
-        return wav;
-    }
+    public byte[] ToWav() => Wav.Encode(samples, 1, SampleRate);
 
     /// <summary>Writes the clip as a WAV file (for listening to it, or inspecting it with sox).</summary>
-    public void WriteWav(string path)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(path, ToWav());
-    }
+    public void WriteWav(string path) => Wav.Write(path, ToWav());
 
     /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Duration:0.###} s{(IsLoop ? ", loop" : "")})";

@@ -2,14 +2,15 @@ using System.Buffers.Binary;
 
 namespace Rutekota.Platform.Audio;
 
-/// <summary>Writing 16-bit PCM WAV files, for listening to and inspecting what the mixer made.</summary>
+/// <summary>Writing 16-bit PCM WAV files, for listening to and inspecting what the game made.</summary>
 public static class Wav
 {
-    /// <summary>Interleaved left/right samples in -1..1 as a 16-bit stereo WAV file.</summary>
-    public static void WriteStereo(string path, IReadOnlyList<float> interleaved, int sampleRate)
+    private const int HeaderSize = 44;
+
+    /// <summary>Samples in -1..1 (interleaved when there are two channels) as a 16-bit PCM WAV file.</summary>
+    public static byte[] Encode(IReadOnlyList<float> samples, int channels, int sampleRate)
     {
-        const int HeaderSize = 44;
-        int dataSize = interleaved.Count * 2;
+        int dataSize = samples.Count * 2;
         var wav = new byte[HeaderSize + dataSize];
         var w = wav.AsSpan();
         "RIFF"u8.CopyTo(w);
@@ -18,18 +19,28 @@ public static class Wav
         "fmt "u8.CopyTo(w[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(w[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(w[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(w[22..], 2); // stereo
+        BinaryPrimitives.WriteInt16LittleEndian(w[22..], (short)channels);
         BinaryPrimitives.WriteInt32LittleEndian(w[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(w[28..], sampleRate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(w[32..], 4);
+        BinaryPrimitives.WriteInt32LittleEndian(w[28..], sampleRate * 2 * channels);
+        BinaryPrimitives.WriteInt16LittleEndian(w[32..], (short)(2 * channels));
         BinaryPrimitives.WriteInt16LittleEndian(w[34..], 16);
         "data"u8.CopyTo(w[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(w[40..], dataSize);
-        for (int i = 0; i < interleaved.Count; i++)
+        for (int i = 0; i < samples.Count; i++)
         {
-            short v = (short)MathF.Round(Math.Clamp(interleaved[i], -1f, 1f) * short.MaxValue);
+            short v = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(w[(HeaderSize + i * 2)..], v);
         }
+        return wav;
+    }
+
+    /// <summary>Interleaved left/right samples in -1..1 as a 16-bit stereo WAV file.</summary>
+    public static void WriteStereo(string path, IReadOnlyList<float> interleaved, int sampleRate) =>
+        Write(path, Encode(interleaved, 2, sampleRate));
+
+    /// <summary>Writes a file, making its folder first.</summary>
+    public static void Write(string path, byte[] wav)
+    {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllBytes(path, wav);
