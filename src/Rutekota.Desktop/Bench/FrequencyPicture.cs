@@ -5,10 +5,10 @@ using Rutekota.Platform.Services;
 namespace Rutekota.Desktop.Bench;
 
 /// <summary>
-/// A spectrogram of a stretch of sound as a PNG: time across, frequency up (linear, to a chosen
+/// The frequencies of a stretch of sound over time as a PNG: time across, frequency up (linear, to a chosen
 /// top), level as colour from black (-100 dB) through blue, red and yellow to white (0 dB).
 /// </summary>
-public static class Spectrogram
+public static class FrequencyPicture
 {
     private const int Size = 4096;
     private const int Height = 400;

@@ -13,7 +13,7 @@ namespace Rutekota.Desktop.Bench;
 /// game's own mixer with no device, once from the driver's seat and once from the chase camera:
 /// the engine from idle to full throttle and back, braking to a stop, the horn, the doors, the
 /// indicators, heavy rain with the wipers, UI clicks and the till. Writes both mixes as WAV and
-/// the engine sweep and the horn as spectrograms, and prints the peaks and, per sound, the
+/// the engine sweep and the horn as pictures of their frequencies over time, and prints the peaks and, per sound, the
 /// A-weighted short-term maximum (fast, 125 ms) of its group on the master bus, in dB against
 /// full scale.
 /// </summary>
@@ -56,24 +56,24 @@ public static class SoundBench
             tape.WriteWav(path);
             output.WriteLine($"wav_{view}: {path}");
         }
-        string engine = Path.Combine(folder, "sound-spectrogram-engine.png");
-        Spectrogram.Write(engine, seat.Stem(SoundGroup.Engine, Frame(0), Frame(24) - Frame(0)), Mixer.OutputRate,
+        string engine = Path.Combine(folder, "sound-engine-frequencies.png");
+        FrequencyPicture.Write(engine, seat.Stem(SoundGroup.Engine, Frame(0), Frame(24) - Frame(0)), Mixer.OutputRate,
             6000f);
-        string horn = Path.Combine(folder, "sound-spectrogram-horn.png");
-        Spectrogram.Write(horn, seat.Channel(-1, Frame(23.8), Frame(26.2) - Frame(23.8)), Mixer.OutputRate, 6000f);
-        output.WriteLine($"spectrogram_engine: {engine}");
-        output.WriteLine($"spectrogram_horn: {horn}");
+        string horn = Path.Combine(folder, "sound-horn-frequencies.png");
+        FrequencyPicture.Write(horn, seat.Channel(-1, Frame(23.8), Frame(26.2) - Frame(23.8)), Mixer.OutputRate, 6000f);
+        output.WriteLine($"frequencies_engine: {engine}");
+        output.WriteLine($"frequencies_horn: {horn}");
         output.WriteLine($"limiter_max_reduction_db: {Benchmarks.F2(Math.Min(seat.MaxReductionDb,
             chase.MaxReductionDb))}");
         // What the engine is made of, idling and pulling: the knock's band, and the lows.
         foreach (var (name, from, to) in new[] { ("idle", 2.0, 6.0), ("full", 9.0, 15.0) })
         {
             var x = seat.Stem(SoundGroup.Engine, Frame(from), Frame(to) - Frame(from));
-            output.WriteLine($"engine_{name}_share_below_100hz: {Benchmarks.F2(Spectrogram.Share(x, Mixer.OutputRate, 0,
+            output.WriteLine($"engine_{name}_share_below_100hz: {Benchmarks.F2(FrequencyPicture.Share(x, Mixer.OutputRate, 0,
                 100))}");
-            output.WriteLine($"engine_{name}_share_800_3500hz: {Benchmarks.F2(Spectrogram.Share(x, Mixer.OutputRate,
+            output.WriteLine($"engine_{name}_share_800_3500hz: {Benchmarks.F2(FrequencyPicture.Share(x, Mixer.OutputRate,
                 800, 3500))}");
-            output.WriteLine($"engine_{name}_share_above_2000hz: {Benchmarks.F2(Spectrogram.Share(x, Mixer.OutputRate,
+            output.WriteLine($"engine_{name}_share_above_2000hz: {Benchmarks.F2(FrequencyPicture.Share(x, Mixer.OutputRate,
                 2000, 22050))}");
         }
         output.WriteLine($"mix_ms_per_second: {Benchmarks.F2(MixCost())}");

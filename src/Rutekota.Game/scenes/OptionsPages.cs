@@ -110,28 +110,28 @@ public static class OptionsPages
         system.AddComponent(paging);
     }
 
-    private static GameObject RowsPage(UiBuilder ui, string name, RowSpec[] specs, List<optionrows.Row> rows)
+    private static GameObject RowsPage(UiBuilder ui, string name, RowSpec[] layout, List<optionrows.Row> rows)
     {
         var page = ui.Panel(null, name, Board).GameObject;
-        for (int r = 0; r < specs.Length; r++)
+        for (int r = 0; r < layout.Length; r++)
         {
-            var spec = specs[r];
+            var line = layout[r];
             float y = 40 + r * 110;
-            ui.Text(page, "row", spec.Id, spec.En, Place.At(Place.TopLeft, 50, y + 6, 420, 80), Theme.BodySize,
+            ui.Text(page, "row", line.Id, line.En, Place.At(Place.TopLeft, 50, y + 6, 420, 80), Theme.BodySize,
                 TextAlign.Left, Theme.Muted);
-            var images = new Image?[spec.Choices.Length];
-            float width = MathF.Min(280, 1160f / spec.Choices.Length - 20);
-            for (int v = 0; v < spec.Choices.Length; v++)
+            var images = new Image?[line.Choices.Length];
+            float width = MathF.Min(280, 1160f / line.Choices.Length - 20);
+            for (int v = 0; v < line.Choices.Length; v++)
             {
-                var c = spec.Choices[v];
+                var c = line.Choices[v];
                 var back = ui.Panel(page, "option", Place.At(Place.TopLeft, 480 + v * (width + 20), y, width, 86),
                     Theme.Option, 18);
-                var pad = ui.Pad(back.GameObject, optionrows.Row.Button(spec.Key, c.Value),
+                var pad = ui.Pad(back.GameObject, optionrows.Row.Button(line.Key, c.Value),
                     Place.Centre(0, 0, width, 86), c.Id, c.En, 32f, showKey: false);
                 pad.Fill = Color.Clear;
                 images[v] = back;
             }
-            rows.Add(new optionrows.Row(spec.Key, [.. spec.Choices.Select(c => c.Value)], images, spec.Fallback));
+            rows.Add(new optionrows.Row(line.Key, [.. line.Choices.Select(c => c.Value)], images, line.Fallback));
         }
         return page;
     }
