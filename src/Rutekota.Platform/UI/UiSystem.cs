@@ -295,7 +295,7 @@ public sealed class UiSystem
             if (e == Focused) index = i;
             i++;
         }
-        int target = index < 0 ? (step > 0 ? 0 : count - 1) : ((index + step) % count + count) % count;
+        int target = index < 0 ? (step > 0 ? FirstForward() : count - 1) : ((index + step) % count + count) % count;
         i = 0;
         foreach (var e in ordered)
         {
@@ -306,6 +306,19 @@ public sealed class UiSystem
                 return;
             }
         }
+    }
+
+    // The first Tab lands on what the screen is for, not on its back button drawn first in the title bar.
+    private int FirstForward()
+    {
+        int i = 0;
+        foreach (var e in ordered)
+        {
+            if (!IsFocusable(e)) continue;
+            if (e is not Button { IsBack: true }) return i;
+            i++;
+        }
+        return 0;
     }
 
     /// <summary>Moves the focus to the nearest control in a direction, favouring ones straight ahead.</summary>

@@ -99,6 +99,25 @@ public class UiSystemTests
         Assert.Equal(["second", "panelback"], calls);
     }
 
+    [Theory]
+    [InlineData(true, "play")]
+    [InlineData(false, "back")]
+    public void TheFirstTabPassesOverABackButtonOnlyWhenThereIsMoreToReach(bool withPlay, string first)
+    {
+        var host = Screen(s =>
+        {
+            Add<Button>(s, "back", 0, 0).Bind("back", null, () => { }).IsBack = true;
+            if (withPlay) Add<Button>(s, "play", 0, 200).Bind("play", null, () => { });
+        });
+
+        host.Input.KeyDown(Key.Tab);
+        host.Step();
+        host.Input.KeyUp(Key.Tab);
+        host.Step();
+
+        Assert.Equal(first, host.Engine.Ui.Focused!.GameObject.Name);
+    }
+
     [Fact]
     public void TypingGoesToTheFocusedFieldWithBackspaceAndEnter()
     {
