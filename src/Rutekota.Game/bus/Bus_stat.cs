@@ -22,28 +22,31 @@ public sealed class Bus_stat : Behaviour
     {
         target = GetComponent<VehicleController>();
         aud = GetComponent<VehicleAudioState>();
-        // A spawned bus finds the overlays of the scene it was spawned into.
+        FindOverlays();
+    }
+
+    /// <summary>
+    /// A spawned bus finds the overlays of the scene it was spawned into. An online bus may come
+    /// before its scene is the active one, so it looks again when it first needs them.
+    /// </summary>
+    public void FindOverlays()
+    {
         uicustom ??= Engine.Scenes.Active?.Find("uicustom");
         uicustomint ??= Engine.Scenes.Active?.Find("uicustomint");
     }
 
+    private void Show(bool outside, bool inside)
+    {
+        FindOverlays();
+        uicustom?.SetActive(outside);
+        uicustomint?.SetActive(inside);
+    }
+
     protected override void Update()
     {
-        if (Input.GetButtonDown("ext"))
-        {
-            uicustom!.SetActive(true);
-            uicustomint!.SetActive(false);
-        }
-        if (Input.GetButtonDown("int"))
-        {
-            uicustom!.SetActive(false);
-            uicustomint!.SetActive(true);
-        }
-        if (Input.GetButtonDown("uicustomoff"))
-        {
-            uicustom!.SetActive(false);
-            uicustomint!.SetActive(false);
-        }
+        if (Input.GetButtonDown("ext")) Show(true, false);
+        if (Input.GetButtonDown("int")) Show(false, true);
+        if (Input.GetButtonDown("uicustomoff")) Show(false, false);
 
         float v = target!.Speed * 3.8f;
         speed = Readouts.Speed(v);

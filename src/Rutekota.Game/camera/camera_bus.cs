@@ -5,7 +5,7 @@ namespace Rutekota.Game.camera;
 
 /// <summary>
 /// The cameras riding on a bus: views 0 to 5, the two mirror cameras that are on with views 0
-/// and 1, and the bus's cinematic camera. In the driving scene they follow the rig's numbers;
+/// and 1, and the bus's cinematic camera. In the driving scenes they follow the rig's numbers;
 /// elsewhere only "ext" and "int" switch the first one.
 /// </summary>
 public sealed class camera_bus : Behaviour
@@ -27,9 +27,9 @@ public sealed class camera_bus : Behaviour
     {
         if (Input.GetButtonDown("ext")) Switch(0, false);
         if (Input.GetButtonDown("int")) Switch(0, true);
-        if (Engine.Scenes.ActiveName != scenes.SceneCatalog.DrivingSceneName) return;
-        // Without a rig the bus keeps what it has: a scene may hold a bus and no camera manager.
-        if (camera_manager.CM is not { } rig) return;
+        if (!IsDrivingScene(Engine.Scenes.ActiveName)) return;
+        // Without a live rig the bus keeps what it has: a scene may hold a bus and no camera manager.
+        if (camera_manager.CM is not { IsDestroyed: false } rig) return;
         switch (rig.cam_id)
         {
             case 0 or 1:
@@ -50,6 +50,10 @@ public sealed class camera_bus : Behaviour
         if (rig.camcin_id is 0 or 10) cinema.Enabled = false;
         else if (rig.camcin_id == 1) cinema.Enabled = true;
     }
+
+    // The scenes driven with the whole rig of views: a job, and the online room's two.
+    private static bool IsDrivingScene(string? name) =>
+        name is scenes.SceneCatalog.DrivingSceneName or multiplayer.MP_matchmaking.Level or scenes.IngameScene.Name;
 
     private void Switch(int i, bool on)
     {

@@ -22,6 +22,7 @@ public sealed class overlayfollowsview : Behaviour
         shown = cm.cam_id;
         if (seat == wasSeat) return;
         if (stat is null || stat.IsDestroyed) stat = Engine.FindAll<Bus_stat>().FirstOrDefault();
+        stat?.FindOverlays();
         if (stat?.uicustom is not { } outside || stat.uicustomint is not { } inside) return;
         outside.SetActive(!seat);
         inside.SetActive(seat);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rutekota.Game.bus;
 using Rutekota.Game.content;
 using Rutekota.Game.content.world;
 using Rutekota.Game.multiplayer;
@@ -42,16 +41,17 @@ public static class MultiplayerScene
         Palette.Sun(world, new Vector3(60f, 30f, 0));
         world.Engine.Render.AmbientIntensity = 0.5f;
 
-        scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 1000f })
-            .GameObject.AddComponent<buscamera>();
+        // The same views as a job: the bus's own cameras, the crane, the trackside and the orbit.
+        var cameras = camera.SceneCameras.Add(scene);
 
         var ui = new UiBuilder(scene);
-        DrivingHud.Build(ui, scene);
+        var hud = DrivingHud.Build(ui, scene);
         var status = scene.Create("roomstatus");
         var (id, en) = ui.Text(null, "roomstatus", "", "", Place.At(Place.Top, 0, 24, 900, 50), Theme.SmallSize,
             TextAlign.Center, Theme.Paper);
         status.AddComponent(new roomstatus { id = id, en = en });
         PausePanel.Add(ui, scene);
+        camera.CameraHud.Add(ui, scene, cameras, hud.Layout.Touch);
         scene.Engine.Ui.ArrowNavigation = false;
         ui.Finish();
     }

@@ -175,6 +175,17 @@ public sealed class CameraRigTests
         Assert.Equal("", r.On);
     }
 
+    [Theory]
+    [InlineData("multiplayer_game")]
+    [InlineData("multiplayer_ingame")]
+    public void The_online_rooms_follow_the_rig_like_a_job(string scene)
+    {
+        var r = Build(scene);
+        r.Manager.ganticam(4);
+        r.Host.Step();
+        Assert.Equal("b4", r.On);
+    }
+
     [Fact]
     public void In_the_driving_scene_int_and_ext_leave_no_lasting_mark()
     {

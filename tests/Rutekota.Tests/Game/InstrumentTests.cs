@@ -85,4 +85,33 @@ public class OverlayTests
         Assert.Equal((exterior, interior), (ext!.ActiveSelf, inside!.ActiveSelf));
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void ABusSpawnedBeforeItsHudFindsTheOverlaysLaterAndABusWithoutOneIgnoresTheButtons()
+    {
+        var host = new Rutekota.Tests.EngineTests.TestHost();
+        Rutekota.Platform.Scenes.Scene? scene = null;
+        host.Scene("bus", s =>
+        {
+            scene = s;
+            var bus = s.Create("bus");
+            bus.AddComponent(new Rutekota.Platform.Physics.Rigidbody { UseGravity = false });
+            bus.AddComponent(new Rutekota.Platform.Physics.BoxCollider { Size = new Vector3(2.5f, 3, 12) });
+            bus.AddComponent<Rutekota.Platform.Vehicles.VehicleController>();
+            bus.AddComponent<Rutekota.Platform.Vehicles.VehicleAudioState>();
+            bus.AddComponent<Bus_stat>();
+        });
+        host.Start("bus");
+        host.Step(2);
+        host.Input.Press("ext", Rutekota.Platform.Input.InputSource.Script);
+        host.Step();
+        Assert.Empty(host.Errors);
+
+        var ext = scene!.Create("uicustom");
+        var inside = scene.Create("uicustomint");
+        host.Input.Press("int", Rutekota.Platform.Input.InputSource.Script);
+        host.Step();
+        Assert.Equal((false, true), (ext.ActiveSelf, inside.ActiveSelf));
+        Assert.Empty(host.Errors);
+    }
 }
