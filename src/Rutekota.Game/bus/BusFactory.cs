@@ -76,6 +76,7 @@ public static class BusFactory
         wheel.driver = seat;
         root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         root.AddComponent(new passengers.passanger_bus { passanger = SeatedGroup(root, model) });
+        root.AddComponent(new passengers.AisleWalkers { plan = model.Saloon });
         BusLamps.Fit(root, model);
         root.AddComponent(new dashboard
         {
