@@ -59,7 +59,7 @@ internal static class Terminal
         site.Road.Ground(at.At(0, at.Reach)).AddBox(P(0, Kerb.Asphalt, z0 - ConcourseBack / 2f),
             new Vector3(Length, 0.02f, ConcourseBack), Concrete, BoxFaces.Top);
         float entry = half - 2f - Gate / 2f, exit = -entry;
-        FrontWall(site, matte, place, toRoad, z0 - 0.15f, half, entry, exit);
+        FrontWall(site, matte, place, toRoad, z0 - 0.15f, half, entry, exit, WorldBuilder.ShelterName(at.Stop));
         GateSign(site, matte, signs, P(entry, 4.6f, z0 - 0.4f), "MASUK");
         GateSign(site, matte, signs, P(exit, 4.6f, z0 - 0.4f), "KELUAR");
         foreach (float x in (ReadOnlySpan<float>)[entry, exit])
@@ -104,7 +104,7 @@ internal static class Terminal
             cFront - cBack), Platform, BoxFaces.All & ~BoxFaces.Bottom);
         flat.AddBox(P(0, PlatformHeight + 0.003f, cFront - 0.2f), new Vector3(Length - 2f, 0.01f, 0.3f),
             Palette.BayPaint, BoxFaces.Top);
-        site.Solid(site.RoadColliders, WorldBuilder.ShelterName(at.Stop), L(0, 0, (cFront + cBack) / 2f), toRoad,
+        site.Solid(site.RoadColliders, "terminal concourse", L(0, 0, (cFront + cBack) / 2f), toRoad,
             new Vector3(Length - 2f, PlatformHeight, cFront - cBack));
         for (float x = -half + 6f; x < half - 8f; x += 8f) Bench(matte, P(x, PlatformHeight, cFront - 1.2f));
 
@@ -149,9 +149,9 @@ internal static class Terminal
         site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad,
             new Vector3(hallLength, HallHeight + HallRoof, hallFront - hallBack));
 
-        // A board on two posts by the way in, facing the buses that come up to it.
+        // A board on two posts in the corner by the way in, facing the buses that come up to it.
         var upstream = -at.Travel;
-        var sign = Shapes.Facing(L(half + 3f, 4.2f, z0 - 2f), upstream);
+        var sign = Shapes.Facing(L(half - 0.8f, 4.2f, z0 - 6.5f), upstream);
         matte.AddBox(sign, new Vector3(7.5f, 1.4f, 0.2f), Fascia);
         foreach (float x in (ReadOnlySpan<float>)[-3.2f, 3.2f])
         {
@@ -159,14 +159,17 @@ internal static class Terminal
                 BoxFaces.All & ~BoxFaces.Bottom);
         }
         site.Text(signs, name, Matrix4x4.CreateTranslation(0, 0, 0.11f) * sign, 0.7f, Color.White);
-        site.Solid(site.BuildingColliders, "terminal sign", L(half + 3f, 0, z0 - 2f), upstream,
+        site.Solid(site.BuildingColliders, "terminal sign", L(half - 0.8f, 0, z0 - 6.5f), upstream,
             new Vector3(7.5f, 4.2f, 0.3f));
         site.Built.Add(Shapes.Rectangle(L(0, 0, z0 - Depth / 2f), at.Travel, half + 7f, Depth / 2f + 0.5f));
     }
 
-    /// <summary>The wall along the back of the pavement, open at the two gates.</summary>
+    /// <summary>
+    /// The wall along the back of the pavement, open at the two gates; its stretch between them
+    /// stands for the stop.
+    /// </summary>
     private static void FrontWall(WorldSite site, MeshBuilder b, Matrix4x4 place, Vector3 toRoad, float z, float half,
-        float entry, float exit)
+        float entry, float exit, string stop)
     {
         float g = Gate / 2f;
         foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(-half, exit - g), (exit + g, entry - g),
@@ -178,8 +181,9 @@ internal static class Terminal
                 BoxFaces.All & ~BoxFaces.Bottom);
             b.AddBox(Matrix4x4.CreateTranslation(mid, 1.03f, z) * place, new Vector3(x1 - x0 + 0.05f, 0.06f, 0.3f),
                 Palette.KerbDark, BoxFaces.All & ~BoxFaces.Bottom);
-            site.Solid(site.BuildingColliders, "terminal wall", Vector3.Transform(new Vector3(mid, 0, z), place), toRoad,
-                new Vector3(x1 - x0, 1f, 0.25f));
+            bool middle = x0 < 0 && x1 > 0;
+            site.Solid(middle ? site.RoadColliders : site.BuildingColliders, middle ? stop : "terminal wall",
+                Vector3.Transform(new Vector3(mid, 0, z), place), toRoad, new Vector3(x1 - x0, 1f, 0.25f));
         }
     }
 
