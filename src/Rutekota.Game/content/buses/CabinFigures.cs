@@ -53,8 +53,16 @@ public static class CabinFigures
     /// <summary>Someone sitting with the hips at <paramref name="hip"/> and the feet on <paramref name="floor"/>.</summary>
     public static GameObject Sitting(GameObject parent, string name, Vector3 hip, float floor, IRandom random)
     {
+        var go = parent.AddChild(name);
+        var mesh = AddSitting(new MeshBuilder(), hip, floor, random).ToMesh("seated");
+        go.AddComponent(new MeshRenderer { Mesh = mesh, CastShadows = false });
+        return go;
+    }
+
+    /// <summary>Adds someone sitting to <paramref name="b"/>, for a whole saloon in one mesh.</summary>
+    public static MeshBuilder AddSitting(MeshBuilder b, Vector3 hip, float floor, IRandom random)
+    {
         var (skin, shirt, trousers) = Draw(random);
-        var b = new MeshBuilder();
         // Leaning back a little against the backrest.
         Upper(b, hip, -10f, skin, shirt);
         foreach (float x in (ReadOnlySpan<float>)[-0.08f, 0.08f])
@@ -64,9 +72,7 @@ public static class CabinFigures
             b.AddBox(new Vector3(hip.X + x, floor + shin / 2f, hip.Z + 0.42f), new Vector3(0.12f, shin, 0.13f),
                 trousers);
         }
-        var go = parent.AddChild(name);
-        go.AddComponent(new MeshRenderer { Mesh = b.ToMesh("seated"), CastShadows = false });
-        return go;
+        return b;
     }
 
     private static (Color Skin, Color Shirt, Color Trousers) Draw(IRandom r) =>
