@@ -98,7 +98,9 @@ public sealed class AisleWalkers : Behaviour
         w.Add(new Vector3(hip.X, plan.Seats[seat].Floor, hip.Z + 0.4f));
     }
 
-    /// <summary>Someone let off at door <paramref name="door"/> gets up from the seat nearest it and walks out.</summary>
+    /// <summary>
+    /// Someone let off at door <paramref name="door"/> gets up from the seat nearest it and walks out.
+    /// </summary>
     public void Alight(int door)
     {
         if ((uint)door >= (uint)plan.DoorPaths.Count) return;

@@ -53,7 +53,9 @@ public sealed class passager_finddoor : Behaviour
         if (Release(1, doorexit[0]!)) StartCoroutine(spawnpass());
     }
 
-    /// <summary>One passenger steps off at door <paramref name="index"/>, facing as <paramref name="facing"/> does.</summary>
+    /// <summary>
+    /// One passenger steps off at door <paramref name="index"/>, facing as <paramref name="facing"/> does.
+    /// </summary>
     private bool Release(int index, GameObject facing)
     {
         var at = door[index]!;

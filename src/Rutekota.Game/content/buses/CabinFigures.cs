@@ -11,13 +11,15 @@ namespace Rutekota.Game.content.buses;
 /// </summary>
 public static class CabinFigures
 {
-    private static readonly Color[] Skins = [new(0.55f, 0.38f, 0.26f), new(0.68f, 0.5f, 0.36f), new(0.42f, 0.29f, 0.2f)];
+    private static readonly Color[] Skins =
+        [new(0.55f, 0.38f, 0.26f), new(0.68f, 0.5f, 0.36f), new(0.42f, 0.29f, 0.2f)];
     private static readonly Color[] Shirts =
     [
         new(0.85f, 0.2f, 0.2f), new(0.15f, 0.45f, 0.8f), new(0.95f, 0.78f, 0.2f), new(0.2f, 0.65f, 0.4f),
         new(0.95f, 0.95f, 0.92f), new(0.6f, 0.3f, 0.7f), new(0.95f, 0.5f, 0.15f),
     ];
-    private static readonly Color[] Trousers = [new(0.15f, 0.18f, 0.3f), new(0.25f, 0.22f, 0.2f), new(0.1f, 0.1f, 0.12f)];
+    private static readonly Color[] Trousers =
+        [new(0.15f, 0.18f, 0.3f), new(0.25f, 0.22f, 0.2f), new(0.1f, 0.1f, 0.12f)];
     private static readonly Color Hair = new(0.08f, 0.07f, 0.06f);
 
     /// <summary>Hip height of a walking figure, metres above its feet.</summary>
@@ -50,7 +52,9 @@ public static class CabinFigures
         return (root, Leg(-0.08f), Leg(0.08f));
     }
 
-    /// <summary>Someone sitting with the hips at <paramref name="hip"/> and the feet on <paramref name="floor"/>.</summary>
+    /// <summary>
+    /// Someone sitting with the hips at <paramref name="hip"/> and the feet on <paramref name="floor"/>.
+    /// </summary>
     public static GameObject Sitting(GameObject parent, string name, Vector3 hip, float floor, IRandom random)
     {
         var go = parent.AddChild(name);

@@ -51,7 +51,9 @@ public sealed class SaloonPlan
     /// <summary>How many of each door's steps lie in the doorway, climbing inward across the bus.</summary>
     public IReadOnlyList<int> WellTreads { get; }
 
-    /// <summary>For each door, the going of its steps in the doorway: less where many must fit before the aisle.</summary>
+    /// <summary>
+    /// For each door, the going of its steps in the doorway: less where many must fit before the aisle.
+    /// </summary>
     public IReadOnlyList<float> WellGoing { get; }
 
     /// <summary>Z where the deck starts behind the front landing and its steps.</summary>

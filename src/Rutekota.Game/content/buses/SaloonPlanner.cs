@@ -62,7 +62,8 @@ internal static class SaloonPlanner
         }
         // The back row runs right across.
         float rear0 = layout.Rear + 0.62f, bench = 2f * hw - 0.2f, rearFloor = SeatFloor(layout, rear0);
-        frames.Add(new SeatFrame(0, rear0, bench, rearFloor, (int)MathF.Round(bench / Place), rearFloor > deck + 1e-3f));
+        frames.Add(new SeatFrame(0, rear0, bench, rearFloor, (int)MathF.Round(bench / Place),
+            rearFloor > deck + 1e-3f));
 
         var seats = new List<SeatSpot>();
         foreach (var f in frames)
@@ -70,8 +71,8 @@ internal static class SaloonPlanner
             float each = f.Width / f.Places;
             for (int i = 0; i < f.Places; i++)
             {
-                seats.Add(new SeatSpot(new Vector3(f.X - f.Width / 2f + each * (i + 0.5f), f.Floor + 0.49f, f.Z - 0.04f),
-                    f.Floor));
+                var hip = new Vector3(f.X - f.Width / 2f + each * (i + 0.5f), f.Floor + 0.49f, f.Z - 0.04f);
+                seats.Add(new SeatSpot(hip, f.Floor));
             }
         }
 

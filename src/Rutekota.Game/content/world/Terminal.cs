@@ -303,5 +303,6 @@ internal static class Terminal
             b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f, 0) * place, new Vector3(0.06f, 0.44f, 0.4f), Palette.Metal);
     }
 
-    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+    private static Matrix4x4 Inverse(Matrix4x4 m) =>
+        Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }
