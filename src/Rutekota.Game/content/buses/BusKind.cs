@@ -29,6 +29,9 @@ public sealed record BusKind
 
     public required float WheelRadius { get; init; }
 
+    /// <summary>From a tyre's outer face in to the side of the body.</summary>
+    public float WheelInset { get; init; } = 0.05f;
+
     /// <summary>Front of the body to the front axle.</summary>
     public required float FrontOverhang { get; init; }
 

@@ -17,6 +17,8 @@ public static class BusKinds
         Mechanics = BusMechanics.City,
         Length = 12f,
         Width = 2.5f,
+        // Tyres almost flush with the sides: the legal width over the same track as before.
+        WheelInset = 0.025f,
         Height = 3.1f,
         RoofHeight = 2.92f,
         WheelRadius = 0.5f,
