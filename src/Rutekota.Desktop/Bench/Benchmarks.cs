@@ -8,7 +8,7 @@ public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
         "city-q0", "city-q1", "city-noshadow", "city-night", "city-night-noshadow", "gl-ceiling", "startup",
-        "store-busy", "waybill-long-name", "replay", "sound", "garage", "online", "areas"];
+        "store-busy", "waybill-long-name", "replay", "sound", "garage", "online", "areas", "aisle"];
 
     // The shadow option a player with a fair machine picks (soft, medium map), and the cars put in view.
     private const int ShadowOn = 2;
@@ -26,6 +26,9 @@ public static class Benchmarks
                 return GameHost.ExitOk;
             case "passengers":
                 PassengerBench.Run(output);
+                return GameHost.ExitOk;
+            case "aisle":
+                AisleBench.Run(output);
                 return GameHost.ExitOk;
             case "drive":
                 DriveBench.Run(output);

@@ -76,6 +76,7 @@ public static class BusFactory
         wheel.driver = seat;
         root.AddComponent(new autodriver { seat = seat, vehicle = vehicle });
         root.AddComponent(new passengers.passanger_bus { passanger = SeatedGroup(root, model) });
+        root.AddComponent(new passengers.AisleWalkers { plan = model.Saloon });
         BusLamps.Fit(root, model);
         root.AddComponent(new dashboard
         {
@@ -94,28 +95,13 @@ public static class BusFactory
         return root;
     }
 
-    /// <summary>Heads and shoulders in the window seats, shown once the bus is full.</summary>
+    /// <summary>Someone in every seat, one mesh, shown once the bus is full.</summary>
     private static GameObject SeatedGroup(GameObject root, BusModel model)
     {
         var group = root.AddChild("seated");
         var b = new Platform.Rendering.MeshBuilder();
-        float y = model.Height * 0.52f, front = model.Length / 2 - 3.2f, back = -model.Length / 2 + 1.8f;
-        var shirts = new[]
-        {
-            new Platform.Rendering.Color(0.8f, 0.2f, 0.2f), new(0.2f, 0.4f, 0.8f), new(0.9f, 0.8f, 0.3f),
-            new(0.3f, 0.6f, 0.4f),
-        };
-        int i = 0;
-        for (float z = back; z < front; z += 0.85f)
-        {
-            foreach (float x in (ReadOnlySpan<float>)[-0.75f, -0.35f, 0.35f, 0.75f])
-            {
-                b.AddBox(new Vector3(x * model.Width / 2.5f, y, z), new Vector3(0.38f, 0.5f, 0.22f),
-                    shirts[i++ % shirts.Length]);
-                b.AddSphere(Platform.Rendering.MeshBuilder.Place(new Vector3(x * model.Width / 2.5f, y + 0.38f, z)),
-                    0.11f, 6, 4, new Platform.Rendering.Color(0.55f, 0.38f, 0.26f));
-            }
-        }
+        var random = new Platform.Services.SeededRandom(model.Kind + 1);
+        foreach (var seat in model.Saloon.Seats) CabinFigures.AddSitting(b, seat.Hip, seat.Floor, random);
         group.AddComponent(new Platform.Rendering.MeshRenderer { Mesh = b.ToMesh("seated"), CastShadows = false });
         group.SetActive(false);
         return group;

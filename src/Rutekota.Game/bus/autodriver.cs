@@ -358,7 +358,8 @@ public sealed class autodriver : Behaviour
     private void Steer(DriveLine line, float v)
     {
         var tuning = vehicle!.Tuning;
-        float half = tuning.Wheelbase / 2f;
+        // The origin lies midway between the front axle and the middle of the rear ones (a tag axle counts half).
+        float half = (tuning.Wheelbase + tuning.TagAxleOffset / 2f) / 2f;
         var forward = Flat(Transform.Forward);
         var right = Right(forward);
         var axle = Transform.Position + forward * half;

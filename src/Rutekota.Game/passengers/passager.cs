@@ -91,6 +91,9 @@ public sealed class passager : Behaviour
     {
         climbLeft = -1f;
         levelmanager.instance!.passangercount++;
+        // Inside, the same passenger climbs on up the steps to a seat.
+        var doors = passager_finddoor.instace?.door;
+        if (doors is not null && randomdoor < doors.Length) AisleWalkers.At(doors[randomdoor])?.Board(randomdoor);
         ini!.SetActive(false);
     }
 

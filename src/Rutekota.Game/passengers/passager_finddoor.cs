@@ -44,24 +44,29 @@ public sealed class passager_finddoor : Behaviour
     private IEnumerator spawnpass()
     {
         yield return Step;
-        if (Release(door[0]!, doorexit[1]!)) StartCoroutine(spawnpass2());
+        if (Release(0, doorexit[1]!)) StartCoroutine(spawnpass2());
     }
 
     private IEnumerator spawnpass2()
     {
         yield return Step;
-        if (Release(door[1]!, doorexit[0]!)) StartCoroutine(spawnpass());
+        if (Release(1, doorexit[0]!)) StartCoroutine(spawnpass());
     }
 
-    /// <summary>One passenger steps off at <paramref name="at"/>, facing as <paramref name="facing"/> does.</summary>
-    private bool Release(GameObject at, GameObject facing)
+    /// <summary>
+    /// One passenger steps off at door <paramref name="index"/>, facing as <paramref name="facing"/> does.
+    /// </summary>
+    private bool Release(int index, GameObject facing)
     {
+        var at = door[index]!;
         var manager = levelmanager.instance!;
         if (manager.passangercount < 1 || !isopen) return false;
         manager.passangercount--;
         int k = Engine.Random.Range(0, 4);
         var figure = Engine.Instantiate(ped[k]!);
         figure.Transform.SetPositionAndRotation(at.Transform.Position, facing.Transform.Rotation);
+        // Inside, someone gets up and walks out by that door.
+        AisleWalkers.At(at)?.Alight(index);
         return true;
     }
 }

@@ -9,8 +9,8 @@ public sealed class BusCockpitTests
 {
     [Theory]
     [InlineData(0, 1.8f, 2.0f)]
-    [InlineData(1, 1.85f, 2.1f)]
-    [InlineData(2, 1.9f, 2.2f)]
+    [InlineData(1, 2.2f, 2.5f)]
+    [InlineData(2, 2.2f, 2.5f)]
     [InlineData(3, 1.7f, 1.95f)]
     public void The_driver_sits_on_the_right_with_the_wheel_before_him_and_sees_the_needles_and_the_road(int number,
         float lowEye, float highEye)

@@ -8,7 +8,7 @@ public sealed class BusTemplateTests
     public static TheoryData<int, float, float, float, float, float, float, float, int, float> Proportions => new()
     {
         // bus, length, width, height range, wheelbase, front overhang range, wheels, wheel radius
-        { 0, 12f, 2.55f, 3.0f, 3.2f, 6.0f, 2.5f, 2.7f, 4, 0.5f },
+        { 0, 12f, 2.5f, 3.0f, 3.2f, 6.0f, 2.5f, 2.7f, 4, 0.5f },
         { 1, 12f, 2.5f, 3.4f, 3.6f, 6.2f, 2.5f, 2.7f, 4, 0.5f },
         { 2, 13.5f, 2.5f, 3.8f, 4.0f, 6.3f, 2.5f, 2.7f, 6, 0.5f },
         { 3, 7.5f, 2.2f, 2.6f, 2.9f, 4.0f, 1.5f, 2.7f, 4, 0.4f },

@@ -26,6 +26,7 @@ public static class BusBuilder
             Width = kind.Width,
             Height = kind.Height,
             Wheelbase = kind.Wheelbase,
+            Saloon = layout.Saloon,
         });
 
         var parts = new BusParts();

@@ -29,6 +29,9 @@ public sealed record BusKind
 
     public required float WheelRadius { get; init; }
 
+    /// <summary>From a tyre's outer face in to the side of the body.</summary>
+    public float WheelInset { get; init; } = 0.05f;
+
     /// <summary>Front of the body to the front axle.</summary>
     public required float FrontOverhang { get; init; }
 
@@ -128,6 +131,15 @@ public sealed record BusKind
     public float SeatPitch { get; init; } = 0.78f;
 
     public required Color Seat { get; init; }
+
+    /// <summary>Seats abreast on the door side of the aisle: 2, or 1 where a narrow body needs the aisle.</summary>
+    public int LeftSeats { get; init; } = 2;
+
+    /// <summary>No seats on the door side ahead of the second door: room to stand, as on a city bus.</summary>
+    public bool StandingBay { get; init; }
+
+    /// <summary>The floor of the seats over the wheel housings, metres up; 0 for just above the housing.</summary>
+    public float Podium { get; init; }
 
     /// <summary>Headrest covers on high-backed coach seats; null for low city seats.</summary>
     public Color? SeatCover { get; init; }

@@ -16,7 +16,9 @@ public static class BusKinds
         Name = "city bus",
         Mechanics = BusMechanics.City,
         Length = 12f,
-        Width = 2.55f,
+        Width = 2.5f,
+        // Tyres almost flush with the sides: the legal width over the same track as before.
+        WheelInset = 0.025f,
         Height = 3.1f,
         RoofHeight = 2.92f,
         WheelRadius = 0.5f,
@@ -70,7 +72,9 @@ public static class BusKinds
         HeadLampSize = new(0.38f, 0.16f),
         TailLampHeight = 1.1f,
         Seat = new Color(0.12f, 0.32f, 0.72f),
-        SeatPitch = 0.76f,
+        SeatPitch = 0.8f,
+        StandingBay = true,
+        Podium = 0.8f,
         GrabRails = true,
         Plate = "RK 7012 KT",
     };
@@ -91,7 +95,8 @@ public static class BusKinds
         ArchRadius = 0.58f,
         SkirtBottom = 0.38f,
         FloorHeight = 1.12f,
-        DriverFloor = 0.72f,
+        // At the deck: the door's steps rise evenly to it, and the driver's eye is at coach height.
+        DriverFloor = 1.12f,
         WindowSill = 1.55f,
         WindowTop = 2.98f,
         Eave = 3.15f,
@@ -103,8 +108,8 @@ public static class BusKinds
         RearWindowTop = 2.95f,
         RearCorner = 0.9f,
         PaneLength = 1.75f,
-        FrontDoor = new DoorPlan(0.62f, 0.95f, 2.98f, DoorKind.HingedOutward) { Steps = 2 },
-        RearDoor = new DoorPlan(7.15f, 0.95f, 2.98f, DoorKind.Sliding) { Steps = 3 },
+        FrontDoor = new DoorPlan(0.62f, 0.95f, 2.98f, DoorKind.HingedOutward),
+        RearDoor = new DoorPlan(7.15f, 0.95f, 2.98f, DoorKind.Sliding),
         Livery = new Livery
         {
             Base = White,
@@ -167,7 +172,8 @@ public static class BusKinds
         ArchRadius = 0.6f,
         SkirtBottom = 0.4f,
         FloorHeight = 1.78f,
-        DriverFloor = 0.82f,
+        // The fourth of the door's seven equal steps up to the deck.
+        DriverFloor = 1.075f,
         WindowSill = 2.12f,
         WindowTop = 3.5f,
         Eave = 3.62f,
@@ -180,8 +186,8 @@ public static class BusKinds
         RearCorner = 1.1f,
         PaneLength = 1.8f,
         DriverWindowSill = 1.35f,
-        FrontDoor = new DoorPlan(0.6f, 0.95f, 3.3f, DoorKind.HingedOutward) { Steps = 3 },
-        RearDoor = new DoorPlan(7.3575f, 0.95f, 3.3f, DoorKind.Sliding) { Steps = 4 },
+        FrontDoor = new DoorPlan(0.6f, 0.95f, 3.3f, DoorKind.HingedOutward),
+        RearDoor = new DoorPlan(7.3575f, 0.95f, 3.3f, DoorKind.Sliding),
         Livery = new Livery
         {
             Base = White,
@@ -237,7 +243,8 @@ public static class BusKinds
         ArchRadius = 0.5f,
         SkirtBottom = 0.32f,
         FloorHeight = 0.72f,
-        DriverFloor = 0.6f,
+        // The second of the door's three equal steps.
+        DriverFloor = 0.545f,
         WindowSill = 1.3f,
         WindowTop = 2.25f,
         Eave = 2.48f,
@@ -249,8 +256,8 @@ public static class BusKinds
         RearWindowTop = 2.2f,
         RearCorner = 0.45f,
         PaneLength = 1.1f,
-        FrontDoor = new DoorPlan(0.55f, 0.82f, 2.2f, DoorKind.HingedOutward) { Steps = 1 },
-        RearDoor = new DoorPlan(4.45f, 0.85f, 2.2f, DoorKind.Sliding) { Steps = 1 },
+        FrontDoor = new DoorPlan(0.55f, 0.82f, 2.2f, DoorKind.HingedOutward),
+        RearDoor = new DoorPlan(4.45f, 0.85f, 2.2f, DoorKind.Sliding),
         Livery = new Livery
         {
             Base = new Color(0.99f, 0.78f, 0.1f),
@@ -281,6 +288,7 @@ public static class BusKinds
         TailLampSize = new(0.14f, 0.3f),
         Seat = new Color(0.1f, 0.45f, 0.3f),
         SeatPitch = 0.72f,
+        LeftSeats = 1,
         InteriorWall = new Color(0.82f, 0.8f, 0.74f),
         Plate = "RK 2210 MB",
     };

@@ -28,6 +28,7 @@ internal sealed class BusLayout
         DriverX = HalfWidth - 0.62f;
         Eye = new Vector3(DriverX, kind.DriverFloor + 1.25f,
             Front - MathF.Max(1.2f, FrontBack(kind.WindscreenBottom) + 1.0f));
+        Saloon = SaloonPlanner.Make(this);
     }
 
     public BusKind Kind { get; }
@@ -55,6 +56,9 @@ internal sealed class BusLayout
     public float DriverX { get; }
 
     public Vector3 Eye { get; }
+
+    /// <summary>Stairs, deck, aisle and seats.</summary>
+    public SaloonPlan Saloon { get; }
 
     public Opening[] Windows(int side) => side < 0 ? LeftWindows : RightWindows;
 

@@ -94,6 +94,9 @@ public sealed class BusModel : Component
     /// <summary>Where alighting passengers step down to, facing away from the bus (also tagged "doorexit").</summary>
     public List<Transform> DoorExits { get; } = new();
 
+    /// <summary>The inside as passengers use it: stairs, deck, aisle and seats, in this frame.</summary>
+    public SaloonPlan Saloon { get; internal set; } = null!;
+
     /// <summary>The driver's eye, looking forward.</summary>
     public Transform DriverSeat { get; internal set; } = null!;
 

@@ -10,7 +10,6 @@ namespace Rutekota.Game.content.buses;
 /// </summary>
 internal static class Cabin
 {
-    private const float Tread = 0.28f;
     private static readonly Color Step = new(0.24f, 0.25f, 0.26f);
     private static readonly Color Nosing = new(0.9f, 0.75f, 0.1f);
     private static readonly Color Leg = new(0.2f, 0.2f, 0.22f);
@@ -19,26 +18,24 @@ internal static class Cabin
     public static void Build(BusLayout layout, BusParts parts)
     {
         var k = layout.Kind;
-        // City buses raise only the driver's seat; coaches seat the driver low at the front door's landing.
-        float landing = MathF.Min(k.DriverFloor, k.FloorHeight);
+        var plan = layout.Saloon;
         float landingEnd = layout.Doors[0].A0 - 0.15f;
-        float climb = k.FloorHeight - landing;
-        // Steps between the landing and the deck, none of them taller than 0.3 m.
-        int rises = climb <= 0.2f ? 0 : (int)MathF.Ceiling(climb / 0.3f) - 1;
-        float deckStart = landingEnd - rises * Tread;
         var b = parts.Interior;
         float hw = layout.HalfWidth - 0.03f;
 
-        Block(b, layout, landingEnd, layout.Front - 0.03f, landing, -hw, hw, 0);
-        for (int i = 1; i <= rises; i++)
+        Block(b, layout, landingEnd, layout.Front - 0.03f, plan.Landing, -hw, hw, 0);
+        // Behind the landing, the rest of the climb to the deck along the aisle.
+        int j = 0;
+        foreach (float h in plan.Stairs[0])
         {
-            float top = landing + (k.FloorHeight - landing) * i / (rises + 1);
-            Block(b, layout, landingEnd - i * Tread, landingEnd - (i - 1) * Tread, top, -hw, hw, 0);
+            if (h <= plan.Landing + 1e-3f || h >= plan.Deck - 1e-3f) continue;
+            Block(b, layout, landingEnd - (j + 1) * SaloonPlan.Tread, landingEnd - j * SaloonPlan.Tread, h, -hw, hw, 0);
+            j++;
         }
-        Block(b, layout, layout.Rear + 0.03f, deckStart, k.FloorHeight, -hw, hw, 1);
-        Seats(layout, parts, deckStart);
-        if (k.GrabRails) Rails(layout, parts, deckStart);
-        else Racks(layout, parts, deckStart);
+        Block(b, layout, layout.Rear + 0.03f, plan.DeckStart, plan.Deck, -hw, hw, 1);
+        foreach (var frame in plan.Frames) Seats(b, layout, frame);
+        if (k.GrabRails) Rails(layout, parts);
+        else Racks(layout, parts);
     }
 
     /// <summary>
@@ -49,27 +46,31 @@ internal static class Cabin
         int door)
     {
         var k = layout.Kind;
+        var plan = layout.Saloon;
         var o = layout.Doors[door];
-        var plan = door == 0 ? k.FrontDoor : k.RearDoor;
+        int treads = plan.WellTreads[door];
         float bottom = k.SkirtBottom;
-        bool well = plan.Steps > 0 && o.A0 < z1 && o.A1 > z0;
+        bool well = treads > 0 && o.A0 < z1 && o.A1 > z0;
         if (!well)
         {
             Slab(b, layout, x0, x1, z0, z1, bottom, top);
             return;
         }
-        float depth = plan.Steps * Tread + 0.05f;
+        float going = plan.WellGoing[door];
+        float depth = treads * going + 0.04f;
         float w0 = MathF.Max(z0, o.A0), w1 = MathF.Min(z1, o.A1);
         Slab(b, layout, x0, x1, z0, w0, bottom, top);
         Slab(b, layout, x0, x1, w1, z1, bottom, top);
         Slab(b, layout, x0 + depth, x1, w0, w1, bottom, top);
-        float sill = o.Y0;
-        for (int i = 0; i < plan.Steps; i++)
+        // The first step may sit below the skirt, as low as a kerb-side step needs.
+        float foot = MathF.Min(bottom, plan.Stairs[door][0] - 0.1f);
+        for (int i = 0; i < treads; i++)
         {
-            float h = sill + (top - sill) * (i + 1) / (plan.Steps + 1);
-            float sx = x0 + i * Tread;
-            b.AddBox(new Vector3((sx + x0 + depth) / 2f, (bottom + h) / 2f, (w0 + w1) / 2f),
-                new Vector3(x0 + depth - sx, h - bottom, w1 - w0), Step, BoxFaces.Top | BoxFaces.Left);
+            float h = plan.Stairs[door][i];
+            float sx = x0 + i * going;
+            b.AddBox(new Vector3((sx + x0 + depth) / 2f, (foot + h) / 2f, (w0 + w1) / 2f),
+                new Vector3(x0 + depth - sx, h - foot, w1 - w0), Step, BoxFaces.Top | BoxFaces.Left
+                | (i == 0 ? BoxFaces.Front | BoxFaces.Back : 0));
             b.AddBox(new Vector3(sx + 0.02f, h - 0.01f, (w0 + w1) / 2f), new Vector3(0.04f, 0.02f, w1 - w0), Nosing,
                 BoxFaces.Top | BoxFaces.Left);
         }
@@ -100,51 +101,27 @@ internal static class Cabin
             new Vector3(x1 - x0, top - bottom, z1 - z0), Step, BoxFaces.All & ~BoxFaces.Bottom);
     }
 
-    private static void Seats(BusLayout layout, BusParts parts, float deckStart)
+    /// <summary>
+    /// One frame of seats facing forward: cushions and backrests leaning back, headrest covers on
+    /// coaches, a frame below, and a podium with a lit edge where it stands over a wheel housing.
+    /// </summary>
+    private static void Seats(MeshBuilder b, BusLayout layout, SeatFrame f)
     {
         var k = layout.Kind;
         bool coach = k.SeatCover is not null;
-        var door = layout.Doors[1];
-        float first = deckStart - 0.45f;
-        float last = layout.Rear + 1.25f;
-        foreach (int s in (ReadOnlySpan<int>)[-1, 1])
+        Seat(b, k, f.X, f.Floor, f.Z, f.Width, coach ? f.Places : 0);
+        if (f.Places <= 2)
         {
-            float x = s * (layout.HalfWidth - 0.12f - 0.45f);
-            for (float z = first; z > last; z -= k.SeatPitch)
-            {
-                // Room to walk in at the second door, and on a city bus a standing bay facing it.
-                bool byDoor = z > door.A0 - 0.5f && z < door.A1 + 0.35f;
-                if (byDoor && (s < 0 || k.GrabRails)) continue;
-                SeatPair(parts.Interior, k, x, SeatFloor(layout, z), z, coach);
-            }
+            b.AddBox(new Vector3(f.X, f.Floor + 0.19f, f.Z), new Vector3(f.Width - 0.2f, 0.38f, 0.06f), Leg,
+                BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
         }
-        // The back row runs right across.
-        float rear = layout.Rear + 0.62f;
-        Seat(parts.Interior, k, 0, SeatFloor(layout, rear), rear, 2f * layout.HalfWidth - 0.2f, coach ? 5 : 0);
-    }
-
-    /// <summary>The floor under a seat: raised over a wheel housing that stands above the floor.</summary>
-    private static float SeatFloor(BusLayout layout, float z)
-    {
-        var k = layout.Kind;
-        float housing = layout.ArchTop + 0.05f;
-        if (housing <= k.FloorHeight) return k.FloorHeight;
-        foreach (float axle in layout.Axles)
-        {
-            if (MathF.Abs(z - axle) < k.ArchRadius + 0.35f) return housing;
-        }
-        return k.FloorHeight;
-    }
-
-    /// <summary>
-    /// Two seats on one frame, facing forward: one cushion and one backrest leaning back, headrest
-    /// covers on coaches.
-    /// </summary>
-    private static void SeatPair(MeshBuilder b, BusKind k, float x, float floor, float z, bool coach)
-    {
-        Seat(b, k, x, floor, z, 0.9f, coach ? 2 : 0);
-        b.AddBox(new Vector3(x, floor + 0.19f, z), new Vector3(0.7f, 0.38f, 0.06f), Leg,
-            BoxFaces.Front | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
+        if (!f.Raised) return;
+        float deck = layout.Saloon.Deck;
+        float z0 = f.Z - k.SeatPitch + 0.45f, z1 = f.Z + 0.45f;
+        b.AddBox(new Vector3(f.X, (deck + f.Floor) / 2f, (z0 + z1) / 2f), new Vector3(f.Width, f.Floor - deck, z1 - z0),
+            Step, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(new Vector3(f.X, f.Floor - 0.01f, z1 - 0.02f), new Vector3(f.Width, 0.02f, 0.04f), Nosing,
+            BoxFaces.Top | BoxFaces.Front);
     }
 
     private static void Seat(MeshBuilder b, BusKind k, float x, float floor, float z, float width, int covers)
@@ -169,15 +146,18 @@ internal static class Cabin
         }
     }
 
-    private static void Rails(BusLayout layout, BusParts parts, float deckStart)
+    private static void Rails(BusLayout layout, BusParts parts)
     {
         var k = layout.Kind;
+        var plan = layout.Saloon;
+        float deckStart = plan.DeckStart;
         float top = k.Eave - 0.05f;
         float rail = k.Eave - 0.25f;
         foreach (int s in (ReadOnlySpan<int>)[-1, 1])
         {
-            float x = s * 0.36f;
-            for (float z = deckStart - 0.3f; z > layout.Rear + 1.4f; z -= 2 * k.SeatPitch)
+            // At the aisle's edges, between the rows, so they stand clear of the seats and the way through.
+            float x = s < 0 ? plan.AisleLeft - 0.03f : plan.AisleRight + 0.03f;
+            for (float z = deckStart - 0.45f - k.SeatPitch / 2f; z > layout.Rear + 1.4f; z -= 2 * k.SeatPitch)
             {
                 parts.Interior.AddBox(new Vector3(x, (k.FloorHeight + top) / 2f, z),
                     new Vector3(0.04f, top - k.FloorHeight,
@@ -189,10 +169,10 @@ internal static class Cabin
         }
     }
 
-    private static void Racks(BusLayout layout, BusParts parts, float deckStart)
+    private static void Racks(BusLayout layout, BusParts parts)
     {
         var k = layout.Kind;
-        float z0 = layout.Rear + 0.4f, z1 = deckStart;
+        float z0 = layout.Rear + 0.4f, z1 = layout.Saloon.DeckStart;
         float y = k.WindowTop + 0.08f;
         var shelf = new Color(0.62f, 0.6f, 0.58f);
         var lights = new Color(0.92f, 0.9f, 0.8f);

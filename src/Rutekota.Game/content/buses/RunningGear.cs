@@ -47,7 +47,7 @@ internal static class RunningGear
     }
 
     /// <summary>How far out from the middle the centre of an axle's tyres (a twin pair's middle) stands.</summary>
-    public static float WheelOut(BusKind k, int axle) => k.Width / 2f - Tread(k, axle) / 2f - 0.05f;
+    public static float WheelOut(BusKind k, int axle) => k.Width / 2f - Tread(k, axle) / 2f - k.WheelInset;
 
     /// <summary>Twin tyres on the rear axles of the big buses.</summary>
     internal static bool Twin(BusKind k, int axle) => axle > 0 && k.WheelRadius >= 0.45f;

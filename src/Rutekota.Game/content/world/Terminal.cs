@@ -5,116 +5,293 @@ using Rutekota.Platform.Rendering;
 namespace Rutekota.Game.content.world;
 
 /// <summary>
-/// A town's bus terminal on the kerb of its terminal stop: a raised platform behind the
-/// pavement under a long roof that reaches out over the bays, the name along its front, and
-/// the ticket hall behind.
+/// A town's bus terminal beside its terminal stop: a walled compound behind the pavement with
+/// a gate in and a gate out, five angled bays along platform fingers under a long roof, a
+/// concourse with ticket kiosks and warungs, and the hall behind. The bus on a job halts at
+/// the painted bays on the kerb in front of it.
 /// </summary>
 internal static class Terminal
 {
     public const float Length = 64f;
-    // High enough for a high-deck coach and for the chase camera behind it.
+
+    /// <summary>How far the compound reaches back from the back of the pavement.</summary>
+    public const float Depth = 36f;
+
     private const float RoofHeight = 7f;
-    private const float OverRoad = 2.4f;
-    private const float PlatformDepth = 5f;
-    private const float HallDepth = 10f;
+    private const float Gate = 9f;
+    private const int Bays = 5;
+    private const float BaySpacing = 10f;
+    private const float BayWidth = 4.4f;
+    private const float Finger = 1.6f;
+    private const float PlatformHeight = 0.3f;
+
+    // Back from the pavement: the way round, the bays, the concourse and the hall.
+    private const float BaysFront = 8f;
+    private const float BaysBack = 21f;
+    private const float ConcourseBack = 26f;
 
     private static readonly Color Roof = new(0.16f, 0.36f, 0.68f);
     private static readonly Color Fascia = new(0.1f, 0.24f, 0.55f);
     private static readonly Color Column = new(0.92f, 0.92f, 0.9f);
     private static readonly Color Platform = new(0.7f, 0.68f, 0.64f);
     private static readonly Color HallWall = new(0.97f, 0.9f, 0.7f);
+    private static readonly Color Concrete = new(0.6f, 0.6f, 0.58f);
+    private static readonly Color Wall = new(0.9f, 0.88f, 0.82f);
 
     public static void Add(WorldSite site, StopSite at, Town town, GameObject signs)
     {
-        float pavementBack = at.Reach - at.KerbLine;
-        // The frame stands on the kerb line: +Z toward the road, -Z into the terminal.
+        float back = at.Reach - at.KerbLine;
+        // The frame stands on the kerb line: +Z toward the road, -Z into the terminal, +X upstream.
         var toRoad = -at.KerbSide;
         var place = Shapes.Facing(at.At(0, at.KerbLine), toRoad);
         var g = site.Buildings;
-        var cell = at.At(0, at.Reach + 5f);
+        var cell = at.At(0, at.Reach + Depth / 2f);
         var matte = g.At(cell);
         var glossy = g.At(cell, Surface.Glossy);
         var flat = g.At(cell, Surface.Matte, castsShadow: false);
+        var windows = g.At(cell, Surface.Window, castsShadow: false);
         Vector3 L(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), place);
         Matrix4x4 P(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z) * place;
+        float half = Length / 2f, z0 = -back;
+        string name = "TERMINAL " + town.Name.ToUpperInvariant();
 
-        float platformFront = -pavementBack, platformBack = platformFront - PlatformDepth;
-        float roofBack = platformBack - 0.5f;
-        float half = Length / 2f;
-
-        // The platform, a step up from the pavement, with a yellow edge.
-        matte.AddBox(P(0, 0.15f, (platformFront + platformBack) / 2f), new Vector3(Length, 0.3f, PlatformDepth),
-            Platform, BoxFaces.All & ~BoxFaces.Bottom);
-        flat.AddBox(P(0, 0.301f, platformFront - 0.2f), new Vector3(Length, 0.01f, 0.3f),
-            Palette.BayPaint, BoxFaces.Top);
-        for (float x = -half + 4f; x < half - 3f; x += 6f)
+        // The apron, at the road's level, and the wall along the pavement with its two gates.
+        site.Road.Ground(at.At(0, at.Reach)).AddBox(P(0, Kerb.Asphalt, z0 - ConcourseBack / 2f),
+            new Vector3(Length, 0.02f, ConcourseBack), Concrete, BoxFaces.Top);
+        float entry = half - 2f - Gate / 2f, exit = -entry;
+        FrontWall(site, matte, place, toRoad, z0 - 0.15f, half, entry, exit, WorldBuilder.ShelterName(at.Stop));
+        GateSign(site, matte, signs, P(entry, 4.6f, z0 - 0.4f), "MASUK");
+        GateSign(site, matte, signs, P(exit, 4.6f, z0 - 0.4f), "KELUAR");
+        foreach (float x in (ReadOnlySpan<float>)[entry, exit])
         {
-            Bench(matte, P(x, 0.3f, platformBack + 1.2f));
+            // Arrows on the apron: in at the upstream gate, out at the other.
+            Arrow(flat, P(x, Kerb.Paint, z0 - 3.5f), x == entry ? -1f : 1f);
         }
 
-        // Roof on two rows of columns: slim ones at the back of the pavement, clear of a bus
-        // front that swings over the kerb as it pulls out of a bay, and along the back of the
-        // platform. The roof itself is solid too, so the chase camera stays under it.
-        float roofDepth = OverRoad - roofBack;
-        float roofMid = (OverRoad + roofBack) / 2f;
-        float kerbColumns = MathF.Min(-(Kerb.Width + 0.45f), platformFront + 0.3f);
+        // Bays angled back from the way round, each with a platform finger on its door side.
+        var into = Vector3.Normalize(new Vector3(-1, 0, -1));
+        float bayDepth = BaysBack - BaysFront;
+        for (int i = 0; i < Bays; i++)
+        {
+            float x = (Bays - 1) / 2f * BaySpacing - i * BaySpacing - 4f;
+            var centre = new Vector3(x, 0, z0 - (BaysFront + BaysBack) / 2f);
+            float yaw = Shapes.Yaw(into);
+            var bay = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(centre) * place;
+            float along = bayDepth * MathF.Sqrt(2f) - 2f;
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                flat.AddBox(Matrix4x4.CreateTranslation(s * BayWidth / 2f, Kerb.Paint, 0) * bay,
+                    new Vector3(0.15f, 0.01f, along), Palette.BayPaint, BoxFaces.Top);
+            }
+            // A coach's doors are on its left, -X as it faces into the bay.
+            var finger = Matrix4x4.CreateTranslation(-(BayWidth / 2f + Finger / 2f + 0.2f), 0, 1f) * bay;
+            matte.AddBox(Matrix4x4.CreateTranslation(0, PlatformHeight / 2f, 0) * finger,
+                new Vector3(Finger, PlatformHeight, along), Platform, BoxFaces.All & ~BoxFaces.Bottom);
+            flat.AddBox(Matrix4x4.CreateTranslation(Finger / 2f - 0.15f, PlatformHeight + 0.003f, 0) * finger,
+                new Vector3(0.3f, 0.01f, along), Palette.BayPaint, BoxFaces.Top);
+            var foot = Vector3.Transform(Vector3.Zero, finger);
+            site.Solid(site.RoadColliders, "terminal platform", foot, Vector3.TransformNormal(into, place),
+                new Vector3(Finger, PlatformHeight, along));
+            // A column on each finger holds the roof's front.
+            var local = Vector3.Transform(foot, Inverse(place));
+            Pillar(site, matte, place, toRoad, local.X, local.Z);
+            if (i % 2 == 1) ParkedBus(site, matte, windows, bay, Vector3.TransformNormal(into, place), i);
+        }
+
+        // The concourse along the back of the bays, a step up, under the roof.
+        float cFront = z0 - BaysBack, cBack = z0 - ConcourseBack;
+        matte.AddBox(P(0, PlatformHeight / 2f, (cFront + cBack) / 2f), new Vector3(Length - 2f, PlatformHeight,
+            cFront - cBack), Platform, BoxFaces.All & ~BoxFaces.Bottom);
+        flat.AddBox(P(0, PlatformHeight + 0.003f, cFront - 0.2f), new Vector3(Length - 2f, 0.01f, 0.3f),
+            Palette.BayPaint, BoxFaces.Top);
+        site.Solid(site.RoadColliders, "terminal concourse", L(0, 0, (cFront + cBack) / 2f), toRoad,
+            new Vector3(Length - 2f, PlatformHeight, cFront - cBack));
+        for (float x = -half + 6f; x < half - 8f; x += 8f) Bench(matte, P(x, PlatformHeight, cFront - 1.2f));
+
+        // One long roof over the bays and the concourse, on the fingers' columns and a back row.
+        float roofFront = z0 - BaysFront - 2.5f, roofBack = cBack - 0.5f;
+        float roofDepth = roofFront - roofBack, roofMid = (roofFront + roofBack) / 2f;
         glossy.AddBox(P(0, RoofHeight + 0.15f, roofMid), new Vector3(Length, 0.3f, roofDepth), Roof);
         matte.AddBox(P(0, RoofHeight - 0.05f, roofMid), new Vector3(Length - 0.2f, 0.1f, roofDepth - 0.2f),
             Palette.WindowFrame, BoxFaces.Bottom);
-        var fascia = P(0, RoofHeight + 0.7f, OverRoad + 0.08f);
+        var fascia = P(0, RoofHeight + 0.7f, roofFront + 0.08f);
         matte.AddBox(fascia, new Vector3(Length, 1.4f, 0.16f), Fascia);
+        site.Text(signs, name, fascia * Matrix4x4.CreateTranslation(Vector3.TransformNormal(new Vector3(0, 0, 0.09f),
+            place)), 1.05f, Color.White);
         for (float x = -half + 1f; x <= half - 1f + 0.01f; x += (Length - 2f) / 6f)
         {
-            foreach (float z in (ReadOnlySpan<float>)[kerbColumns, roofBack + 0.3f])
-            {
-                matte.AddBox(P(x, RoofHeight / 2f, z), new Vector3(0.35f, RoofHeight, 0.35f), Column,
-                    BoxFaces.All & ~BoxFaces.Bottom);
-                site.Solid(site.RoadColliders, "terminal column", L(x, 0, z), toRoad,
-                    new Vector3(0.35f, RoofHeight, 0.35f));
-            }
+            Pillar(site, matte, place, toRoad, x, roofBack + 0.3f);
         }
 
-        site.Solid(site.RoadColliders, "terminal roof", L(0, RoofHeight, roofMid), toRoad,
-            new Vector3(Length, 1.4f, roofDepth));
+        // Ticket kiosks along the hall's front, a warung at each end of the concourse.
+        float hallFront = cBack, hallBack = z0 - Depth, hallLength = Length - 16f;
+        for (int k = 0; k < 4; k++) Kiosk(site, matte, windows, place, toRoad, -9f + k * 6f, hallFront + 1.5f);
+        var loket = P(0, 3.4f, hallFront + 0.05f);
+        matte.AddBox(loket, new Vector3(26f, 0.8f, 0.1f), Fascia);
+        site.Text(signs, "LOKET TIKET", Matrix4x4.CreateTranslation(0, 0, 0.06f) * loket, 0.5f, Color.White);
+        Warung(site, matte, place, toRoad, half - 4f, cBack + 2.3f, 0);
+        Warung(site, matte, place, toRoad, -half + 4f, cBack + 2.3f, 1);
 
-        // The hall behind: ticket windows along its front, a tin roof above.
-        float hallFront = platformBack, hallBack = hallFront - HallDepth, hallLength = Length - 12f;
+        // The hall behind: windows along its front, a tiled roof above.
         const float HallHeight = 4.2f, HallRoof = 1.8f;
-        matte.AddBox(P(0, HallHeight / 2f, (hallFront + hallBack) / 2f), new Vector3(hallLength, HallHeight, HallDepth),
-            HallWall, BoxFaces.All & ~BoxFaces.Bottom);
-        var windows = g.At(cell, Surface.Window, castsShadow: false);
-        for (float x = -hallLength / 2f + 3f; x < hallLength / 2f - 2f; x += 4f)
+        matte.AddBox(P(0, HallHeight / 2f, (hallFront + hallBack) / 2f),
+            new Vector3(hallLength, HallHeight, hallFront - hallBack), HallWall, BoxFaces.All & ~BoxFaces.Bottom);
+        for (float x = -hallLength / 2f + 2.5f; x < hallLength / 2f - 2f; x += 4f)
         {
+            if (MathF.Abs(x) < 13f) continue;
             flat.AddBox(P(x, 1.9f, hallFront + 0.03f), new Vector3(2.2f, 1.6f, 0.06f), Palette.WindowFrame,
                 BoxFaces.Front);
             windows.AddBox(P(x, 1.9f, hallFront + 0.07f), new Vector3(2f, 1.4f, 0.02f), Palette.Glass[1],
                 BoxFaces.Front);
         }
         House.Roof(matte, place, new Vector3(0, HallHeight, (hallFront + hallBack) / 2f), hallLength + 1f,
-            HallDepth + 1f, HallRoof, ridgeAlongX: true, new Color(0.62f, 0.3f, 0.2f), HallWall);
+            hallFront - hallBack + 1f, HallRoof, ridgeAlongX: true, new Color(0.62f, 0.3f, 0.2f), HallWall);
+        site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad,
+            new Vector3(hallLength, HallHeight + HallRoof, hallFront - hallBack));
 
-        // A board on two posts at the start of the terminal, facing the buses that come up to it.
+        // A board on two posts in the corner by the way in, facing the buses that come up to it.
         var upstream = -at.Travel;
-        var sign = Shapes.Facing(L(half + 3f, 4.2f, platformFront - 4.5f), upstream);
+        var sign = Shapes.Facing(L(half - 0.8f, 4.2f, z0 - 6.5f), upstream);
         matte.AddBox(sign, new Vector3(7.5f, 1.4f, 0.2f), Fascia);
         foreach (float x in (ReadOnlySpan<float>)[-3.2f, 3.2f])
         {
             matte.AddBox(Matrix4x4.CreateTranslation(x, -2.1f, 0) * sign, new Vector3(0.2f, 4.2f, 0.2f), Column,
                 BoxFaces.All & ~BoxFaces.Bottom);
         }
-        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(), Matrix4x4.CreateTranslation(0, 0, 0.11f) * sign,
-            0.7f, Color.White);
-        site.Solid(site.BuildingColliders, "terminal sign", L(half + 3f, 0, platformFront - 4.5f), upstream,
+        site.Text(signs, name, Matrix4x4.CreateTranslation(0, 0, 0.11f) * sign, 0.7f, Color.White);
+        site.Solid(site.BuildingColliders, "terminal sign", L(half - 0.8f, 0, z0 - 6.5f), upstream,
             new Vector3(7.5f, 4.2f, 0.3f));
-        site.Text(signs, "TERMINAL " + town.Name.ToUpperInvariant(),
-            fascia * Matrix4x4.CreateTranslation(Vector3.Transform(new Vector3(0, 0, 0.09f),
-            Rotation(place))), 1.05f, Color.White);
-        site.Solid(site.RoadColliders, WorldBuilder.ShelterName(at.Stop), L(0, 0, (platformFront + platformBack) / 2f),
-            toRoad, new Vector3(Length, 0.3f, PlatformDepth));
-        site.Solid(site.BuildingColliders, "terminal hall", L(0, 0, (hallFront + hallBack) / 2f), toRoad,
-            new Vector3(hallLength, HallHeight + HallRoof, HallDepth));
-        site.Built.Add(Shapes.Rectangle(L(0, 0, (platformFront + hallBack) / 2f), at.Travel, half + 7f,
-            (platformFront - hallBack) / 2f));
+        site.Built.Add(Shapes.Rectangle(L(0, 0, z0 - Depth / 2f), at.Travel, half + 7f, Depth / 2f + 0.5f));
+    }
+
+    /// <summary>
+    /// The wall along the back of the pavement, open at the two gates; its stretch between them
+    /// stands for the stop.
+    /// </summary>
+    private static void FrontWall(WorldSite site, MeshBuilder b, Matrix4x4 place, Vector3 toRoad, float z, float half,
+        float entry, float exit, string stop)
+    {
+        float g = Gate / 2f;
+        foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(-half, exit - g), (exit + g, entry - g),
+            (entry + g, half)])
+        {
+            if (x1 - x0 < 0.1f) continue;
+            float mid = (x0 + x1) / 2f;
+            b.AddBox(Matrix4x4.CreateTranslation(mid, 0.5f, z) * place, new Vector3(x1 - x0, 1f, 0.25f), Wall,
+                BoxFaces.All & ~BoxFaces.Bottom);
+            b.AddBox(Matrix4x4.CreateTranslation(mid, 1.03f, z) * place, new Vector3(x1 - x0 + 0.05f, 0.06f, 0.3f),
+                Palette.KerbDark, BoxFaces.All & ~BoxFaces.Bottom);
+            bool middle = x0 < 0 && x1 > 0;
+            site.Solid(middle ? site.RoadColliders : site.BuildingColliders, middle ? stop : "terminal wall",
+                Vector3.Transform(new Vector3(mid, 0, z), place), toRoad, new Vector3(x1 - x0, 1f, 0.25f));
+        }
+    }
+
+    /// <summary>An arch over a gate: two posts and a board with its word.</summary>
+    private static void GateSign(WorldSite site, MeshBuilder b, GameObject signs, Matrix4x4 board, string word)
+    {
+        b.AddBox(board, new Vector3(Gate + 0.6f, 0.9f, 0.2f), Fascia);
+        foreach (float x in (ReadOnlySpan<float>)[-Gate / 2f - 0.2f, Gate / 2f + 0.2f])
+        {
+            b.AddBox(Matrix4x4.CreateTranslation(x, -2.3f + 0.45f, 0) * board, new Vector3(0.3f, 4.6f + 0.9f, 0.3f),
+                Column, BoxFaces.All & ~BoxFaces.Bottom);
+        }
+        site.Text(signs, word, Matrix4x4.CreateTranslation(0, 0, 0.11f) * board, 0.55f, Color.White);
+    }
+
+    /// <summary>A painted arrow flat on the apron pointing along X by <paramref name="way"/>.</summary>
+    private static void Arrow(MeshBuilder b, Matrix4x4 at, float way)
+    {
+        b.AddBox(at, new Vector3(3f, 0.01f, 0.35f), Palette.RoadPaint, BoxFaces.Top);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.AddBox(Matrix4x4.CreateRotationY(s * way * 0.7f) * Matrix4x4.CreateTranslation(way * 1.2f, 0, s * 0.35f)
+                * at, new Vector3(1.2f, 0.01f, 0.3f), Palette.RoadPaint, BoxFaces.Top);
+        }
+    }
+
+    private static void Pillar(WorldSite site, MeshBuilder b, Matrix4x4 place, Vector3 toRoad, float x, float z)
+    {
+        b.AddBox(Matrix4x4.CreateTranslation(x, RoofHeight / 2f, z) * place, new Vector3(0.35f, RoofHeight, 0.35f),
+            Column, BoxFaces.All & ~BoxFaces.Bottom);
+        site.Solid(site.RoadColliders, "terminal column", Vector3.Transform(new Vector3(x, 0, z), place), toRoad,
+            new Vector3(0.35f, RoofHeight, 0.35f));
+    }
+
+    /// <summary>A ticket booth: a little room with a window and a counter toward the concourse.</summary>
+    private static void Kiosk(WorldSite site, MeshBuilder b, MeshBuilder glass, Matrix4x4 place, Vector3 toRoad,
+        float x, float z)
+    {
+        var at = Matrix4x4.CreateTranslation(x, PlatformHeight, z) * place;
+        b.AddBox(Matrix4x4.CreateTranslation(0, 1.2f, 0) * at, new Vector3(2.6f, 2.4f, 2f), Palette.WindowFrame,
+            BoxFaces.All & ~BoxFaces.Bottom);
+        glass.AddBox(Matrix4x4.CreateTranslation(0, 1.45f, 1.01f) * at, new Vector3(1.9f, 0.9f, 0.02f),
+            Palette.Glass[0], BoxFaces.Front);
+        b.AddBox(Matrix4x4.CreateTranslation(0, 0.95f, 1.15f) * at, new Vector3(2.2f, 0.06f, 0.3f), Palette.Counter);
+        b.AddBox(Matrix4x4.CreateTranslation(0, 2.5f, 0.1f) * at, new Vector3(2.9f, 0.2f, 2.4f), Fascia);
+        site.Solid(site.BuildingColliders, "ticket kiosk", Vector3.Transform(new Vector3(x, 0, z), place), toRoad,
+            new Vector3(2.6f, 2.7f, 2f));
+    }
+
+    /// <summary>A warung: a counter of goods under a striped awning on four posts, stools in front.</summary>
+    private static void Warung(WorldSite site, MeshBuilder b, Matrix4x4 place, Vector3 toRoad, float x, float z,
+        int look)
+    {
+        var at = Matrix4x4.CreateTranslation(x, PlatformHeight, z) * place;
+        var awning = Palette.Awnings[(look * 3 + 1) % Palette.Awnings.Length];
+        b.AddBox(Matrix4x4.CreateTranslation(0, 0.5f, 0) * at, new Vector3(3.2f, 1f, 0.8f), Palette.Counter,
+            BoxFaces.All & ~BoxFaces.Bottom);
+        for (int i = 0; i < 5; i++)
+        {
+            b.AddBox(Matrix4x4.CreateTranslation(-1.2f + i * 0.6f, 1.12f, 0) * at, new Vector3(0.4f, 0.24f, 0.4f),
+                Palette.Goods[(i + look) % Palette.Goods.Length]);
+        }
+        b.AddBox(Matrix4x4.CreateTranslation(0, 2.45f, 0.2f) * at, new Vector3(3.8f, 0.08f, 2.6f), awning);
+        foreach (float px in (ReadOnlySpan<float>)[-1.8f, 1.8f])
+        {
+            foreach (float pz in (ReadOnlySpan<float>)[-1f, 1.4f])
+            {
+                b.AddBox(Matrix4x4.CreateTranslation(px, 1.2f, pz) * at, new Vector3(0.08f, 2.4f, 0.08f), Palette.Metal,
+                    BoxFaces.All & ~BoxFaces.Bottom);
+            }
+        }
+        foreach (float sx in (ReadOnlySpan<float>)[-1f, 0f, 1f])
+        {
+            b.AddBox(Matrix4x4.CreateTranslation(sx, 0.25f, 1f) * at, new Vector3(0.35f, 0.5f, 0.35f), Palette.Metal,
+                BoxFaces.All & ~BoxFaces.Bottom);
+        }
+        site.Solid(site.BuildingColliders, "warung", Vector3.Transform(new Vector3(x, 0, z), place), toRoad,
+            new Vector3(3.2f, 1.2f, 0.8f));
+    }
+
+    /// <summary>
+    /// A coach waiting in a bay, a plain model merged with the terminal: body, glazing band,
+    /// stripe and wheels.
+    /// </summary>
+    private static void ParkedBus(WorldSite site, MeshBuilder b, MeshBuilder glass, Matrix4x4 bay, Vector3 facing,
+        int look)
+    {
+        Color[] stripes = [new(0.82f, 0.05f, 0.08f), new(0.06f, 0.3f, 0.7f), new(0.1f, 0.55f, 0.25f)];
+        var stripe = stripes[look % stripes.Length];
+        const float Long = 12f, Wide = 2.5f, High = 3.5f;
+        b.AddBox(Matrix4x4.CreateTranslation(0, 0.4f + (High - 0.4f) / 2f, 0) * bay,
+            new Vector3(Wide, High - 0.4f, Long), new Color(0.95f, 0.95f, 0.93f), BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(Matrix4x4.CreateTranslation(0, 1.0f, 0) * bay, new Vector3(Wide + 0.02f, 0.35f, Long + 0.02f), stripe,
+            BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+        glass.AddBox(Matrix4x4.CreateTranslation(0, 2.3f, 0) * bay, new Vector3(Wide + 0.03f, 1.2f, Long - 1f),
+            Palette.Glass[0], BoxFaces.Left | BoxFaces.Right);
+        glass.AddBox(Matrix4x4.CreateTranslation(0, 2.1f, 0.2f) * bay, new Vector3(Wide - 0.2f, 1.6f, Long + 0.03f),
+            Palette.Glass[0], BoxFaces.Front);
+        foreach (float z in (ReadOnlySpan<float>)[3.3f, -2.9f])
+        {
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                b.AddBox(Matrix4x4.CreateTranslation(s * (Wide / 2f - 0.2f), 0.5f, z) * bay,
+                    new Vector3(0.32f, 1f, 1f), Palette.Rubber, BoxFaces.All & ~BoxFaces.Bottom);
+            }
+        }
+        site.Solid(site.BuildingColliders, "parked bus", Vector3.Transform(Vector3.Zero, bay), facing,
+            new Vector3(Wide, High, Long));
     }
 
     private static void Bench(MeshBuilder b, Matrix4x4 place)
@@ -126,5 +303,6 @@ internal static class Terminal
             b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f, 0) * place, new Vector3(0.06f, 0.44f, 0.4f), Palette.Metal);
     }
 
-    private static Matrix4x4 Rotation(Matrix4x4 m) => m with { M41 = 0, M42 = 0, M43 = 0 };
+    private static Matrix4x4 Inverse(Matrix4x4 m) =>
+        Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }
