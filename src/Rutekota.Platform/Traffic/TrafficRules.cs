@@ -99,7 +99,9 @@ internal sealed class TrafficRules
 
     /// <summary>
     /// Whether a car may be cleared into <paramref name="connector"/> now; <paramref name="crossing"/>
-    /// tells that it was other traffic in the junction, not a full road out, that held it back.
+    /// tells that it was other traffic at the junction that held it back, not a road out jammed or the minded
+    /// vehicle in the way: traffic crossing, or a stream from another way into the same road out that keeps its
+    /// start full.
     /// </summary>
     public bool MayEnter(TrafficCar car, int connector, out bool crossing)
     {
@@ -107,7 +109,11 @@ internal sealed class TrafficRules
         var through = Lanes[connector];
         var exit = Lanes[through.Next[0]];
         float need = car.Length + CarFollowing.StandingGap;
-        if (!Room(exit.Id, need)) return false;
+        if (!Room(exit.Id, need))
+        {
+            crossing = Flowing(exit.Id);
+            return false;
+        }
         float corridor = car.HalfWidth + 0.3f;
         if (Minded.Blocks(this, through, 0f, through.Length, corridor)
             || Minded.Blocks(this, exit, 0f, need, corridor)) return false;
@@ -188,8 +194,10 @@ internal sealed class TrafficRules
         mindedComing = connector;
         mindedComingAt = Time;
         var through = Lanes[connector];
-        if (!Room(through.Next[0], need)) return false;
-        bool free = MindedAsking == connector || !Coming(connector, null);
+        bool room = Room(through.Next[0], need);
+        // A road out that is jammed is waited for; one that a stream keeps full is asked for, as by a car.
+        if (!room && !Flowing(through.Next[0])) return false;
+        bool free = room && (MindedAsking == connector || !Coming(connector, null));
         var conflicts = Table.Conflicts[connector];
         for (int i = 0; i < conflicts.Length && free; i++) free = Occupancy.Reserved[conflicts[i]] == 0;
         // Nobody may stand where the minded vehicle's front swings out on its way through.
@@ -331,10 +339,15 @@ internal sealed class TrafficRules
         return true;
     }
 
+    /// <summary>
+    /// The car asks the others to let it go first; of those asking at a junction, the one that has waited longest is
+    /// heard, so that no way out of a junction is kept waiting by a stream of newcomers from another.
+    /// </summary>
     public void AskToGo(TrafficCar car, int connector)
     {
         int node = Lanes[connector].Node;
-        Occupancy.Waiting[node] ??= car;
+        var asking = Occupancy.Waiting[node];
+        if (asking is null || !asking.OnRoad || asking.WaitedAtLine < car.WaitedAtLine) Occupancy.Waiting[node] = car;
     }
 
     public void StopAsking(TrafficCar car, int connector)
@@ -370,6 +383,9 @@ internal sealed class TrafficRules
         }
         return false;
     }
+
+    /// <summary>Whether traffic is coming onto a road lane or moving off its start: short of room only for now.</summary>
+    private bool Flowing(int lane) => Occupancy.Claimed[lane] > 0f || Occupancy.Rear(lane) is { Speed: > 0.5f };
 
     /// <summary>Whether a road lane has room at its start for <paramref name="need"/> metres more.</summary>
     private bool Room(int lane, float need)
