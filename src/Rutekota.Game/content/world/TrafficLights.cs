@@ -45,7 +45,7 @@ internal static class TrafficLights
         RoadEdge edge)
     {
         bool atB = edge.B == node.Id;
-        float distance = node.Radius + RoadPaint.StopLine + 2f;
+        float distance = node.Radius + RoadPaint.CarLine + 1f;
         var (centre, d) = edge.At(atB ? edge.Length - distance : distance);
         // Traffic coming in moves along `inward`; it keeps left, so its kerb is to the left of that.
         var inward = atB ? d : -d;
