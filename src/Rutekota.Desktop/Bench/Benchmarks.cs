@@ -8,7 +8,8 @@ public static class Benchmarks
 {
     public static readonly string[] Names = ["prefs", "engine", "menu", "proving", "drive", "passengers", "city",
         "city-q0", "city-q1", "city-noshadow", "city-night", "city-night-noshadow", "gl-ceiling", "startup",
-        "store-busy", "waybill-long-name", "replay", "sound", "garage", "online", "areas", "aisle"];
+        "store-busy", "waybill-long-name", "replay", "sound", "garage", "online", "areas", "aisle",
+        "jobs"];
 
     // The shadow option a player with a fair machine picks (soft, medium map), and the cars put in view.
     private const int ShadowOn = 2;
@@ -89,6 +90,9 @@ public static class Benchmarks
                 return SceneBench.Run(o, "garage", output, error, parts, 600, "axis Horizontal 0.5\nwait 30\n");
             case "areas":
                 return AreaBench.Run(o, output, error);
+            case "jobs":
+            case { } one when one.StartsWith("jobs-", StringComparison.Ordinal):
+                return JobsBench.Run(o, output, error);
             case "replay":
                 return ReplayBench.Run(output, error, o.Seed ?? ReplayBench.Seed);
             case "menu":

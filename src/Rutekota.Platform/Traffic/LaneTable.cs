@@ -57,9 +57,12 @@ internal sealed class LaneTable
                 : atNode[lane.Node] = []).Add(lane.Id);
         }
         for (int i = 0; i < n; i++) Conflicts[i] = None;
+        Yields = new int[n][];
+        for (int i = 0; i < n; i++) Yields[i] = None;
         foreach (var (node, connectors) in atNode)
         {
             bool signalled = signals?.IsSignalled(node) ?? false;
+            if (!signalled) GiveWay(network, connectors);
             var found = new List<int>[connectors.Count];
             for (int a = 0; a < connectors.Count; a++)
             {
@@ -90,6 +93,12 @@ internal sealed class LaneTable
     /// <summary>The connectors of the same junction that may not be driven together with each connector.</summary>
     public int[][] Conflicts { get; }
 
+    /// <summary>
+    /// Per connector of a junction without lights, the road lanes into the same junction whose traffic goes
+    /// first: the main road before a side street, and on roads of one rank, traffic from the left.
+    /// </summary>
+    public int[][] Yields { get; }
+
     /// <summary>A circle on the ground around each lane, for quick distance checks.</summary>
     public Vector3[] Centre { get; }
 
@@ -106,6 +115,48 @@ internal sealed class LaneTable
         if (!signalled && a.Edge != b.Edge) return true;
         if (a.Next[0] == b.Next[0]) return true;
         return Distance(a.Points, b.Points) < Clearance;
+    }
+
+    /// <summary>Metres of carriageway more that make one road the main road over another.</summary>
+    public const float RankStep = 0.3f;
+
+    private void GiveWay(LaneNetwork network, List<int> connectors)
+    {
+        var lanes = network.Lanes;
+        var approaches = new List<int>();
+        foreach (int c in connectors)
+        {
+            if (!approaches.Contains(IntoOf[c])) approaches.Add(IntoOf[c]);
+        }
+        foreach (int c in connectors)
+        {
+            var mine = lanes[IntoOf[c]];
+            List<int>? first = null;
+            foreach (int a in approaches)
+            {
+                var other = lanes[a];
+                if (other.Edge != mine.Edge && GoesFirst(network.Graph, other, mine)) (first ??= []).Add(a);
+            }
+            Yields[c] = first is { } f ? [.. f] : None;
+        }
+    }
+
+    /// <summary>
+    /// Whether traffic from road lane <paramref name="other"/> goes before traffic from <paramref name="mine"/> at
+    /// the junction both lead to: the wider road is the main road; on roads of one rank, the one from the left.
+    /// </summary>
+    public static bool GoesFirst(RoadGraph graph, Lane other, Lane mine)
+    {
+        float rank = graph.Edges[other.Edge].Profile.HalfWidth - graph.Edges[mine.Edge].Profile.HalfWidth;
+        if (MathF.Abs(rank) >= RankStep) return rank > 0f;
+        var d = Flat(mine.At(mine.Length).Direction);
+        var o = Flat(other.At(other.Length).Direction);
+        if (d.LengthSquared() < 1e-8f || o.LengthSquared() < 1e-8f) return false;
+        d = Vector2.Normalize(d);
+        o = Vector2.Normalize(o);
+        // Coming from the left, it drives across to our right.
+        var left = new Vector2(-d.Y, d.X);
+        return Vector2.Dot(o, left) < -0.5f;
     }
 
     private static float[] Limits(RoadGraph graph, Lane lane)

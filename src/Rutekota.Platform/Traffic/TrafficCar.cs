@@ -85,6 +85,9 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Metres from the rear bumper to the front one.</summary>
     public float Length => Front + Rear;
 
+    /// <summary>Seconds the car has stood at the front of its queue at a junction it has not been let through.</summary>
+    internal float WaitedAtLine => waitedAtLine;
+
     /// <summary>Seconds the car has been standing still.</summary>
     public float StoppedFor { get; private set; }
 
@@ -306,12 +309,14 @@ public sealed class TrafficCar : Behaviour
         }
         else
         {
-            // Waiting at the line for crossing traffic: after a while, the others let this car go.
-            // Only the front of the queue asks: one stuck behind it would hold up the junction for nothing.
-            bool front = Ahead is null;
-            waitedAtLine = crossing && front && Speed < 0.5f && toLine < 10f ? waitedAtLine + dt : 0f;
-            if (waitedAtLine > TrafficRules.PatienceSeconds) r.AskToGo(this, Next0);
-            else if (!crossing || !front) r.StopAsking(this, Next0);
+            // Waiting at the line: after a while, crossing traffic lets this car go. Only the front of the queue
+            // asks, and only while crossing traffic is what holds it: one stuck behind it, or waiting for room on
+            // the road out, would hold up the junction for nothing. Its wait counts on while that road fills and
+            // empties, so that a stream into it cannot keep this car at the line for good.
+            bool standing = Ahead is null && Speed < 0.5f && toLine < 10f;
+            waitedAtLine = standing ? waitedAtLine + dt : 0f;
+            if (crossing && waitedAtLine > TrafficRules.PatienceSeconds) r.AskToGo(this, Next0);
+            else r.StopAsking(this, Next0);
         }
         // The model keeps its standing gap to an obstacle; the line itself is what to stop short of.
         Consider(toLine - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);

@@ -99,7 +99,9 @@ internal sealed class TrafficRules
 
     /// <summary>
     /// Whether a car may be cleared into <paramref name="connector"/> now; <paramref name="crossing"/>
-    /// tells that it was other traffic in the junction, not a full road out, that held it back.
+    /// tells that it was other traffic at the junction that held it back, not a road out jammed or the minded
+    /// vehicle in the way: traffic crossing, or a stream from another way into the same road out that keeps its
+    /// start full.
     /// </summary>
     public bool MayEnter(TrafficCar car, int connector, out bool crossing)
     {
@@ -107,7 +109,11 @@ internal sealed class TrafficRules
         var through = Lanes[connector];
         var exit = Lanes[through.Next[0]];
         float need = car.Length + CarFollowing.StandingGap;
-        if (!Room(exit.Id, need)) return false;
+        if (!Room(exit.Id, need))
+        {
+            crossing = Flowing(exit.Id);
+            return false;
+        }
         float corridor = car.HalfWidth + 0.3f;
         if (Minded.Blocks(this, through, 0f, through.Length, corridor)
             || Minded.Blocks(this, exit, 0f, need, corridor)) return false;
@@ -123,9 +129,57 @@ internal sealed class TrafficRules
             && Conflicting(first.Next0, connector)) return false;
         // The minded vehicle asked to go first; a car standing where it must swing out goes, though, or neither could.
         if (MindedAsking >= 0 && Conflicting(MindedAsking, connector) && !InSweep(car, MindedAsking)) return false;
+        // Give way to who goes first here, unless this car has waited its turn and asked.
+        if (first != car && (Coming(connector, car) || MindedComesFirst(connector))) return false;
         crossing = false;
         return true;
     }
+
+    /// <summary>Metres short of its line within which a car going first counts as coming, beside its speed's share.</summary>
+    public const float YieldReach = 8f;
+
+    /// <summary>Seconds of a car going first's driving to its line that the others leave free for it.</summary>
+    public const float YieldSeconds = 3.5f;
+
+    /// <summary>
+    /// Whether a vehicle that goes first at this junction (<see cref="LaneTable.Yields"/>) is coming to a crossing
+    /// way: near its line and moving, or only just stopped there. One standing longer is held by something else and
+    /// is not waited for, so that no ring of give-ways can stand for good.
+    /// </summary>
+    private bool Coming(int connector, TrafficCar? asking)
+    {
+        var yields = Table.Yields[connector];
+        for (int i = 0; i < yields.Length; i++)
+        {
+            var lane = Lanes[yields[i]];
+            var c = Occupancy.Front(yields[i]);
+            if (c is null || c == asking || c.Next0 < 0 || !Conflicting(c.Next0, connector)) continue;
+            float toLine = lane.Length - c.Along - c.Front;
+            if (toLine > YieldReach + c.Speed * YieldSeconds) continue;
+            if (c.Speed > 0.5f || c.StoppedFor < PatienceSeconds) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the minded vehicle, coming on a way that goes before <paramref name="connector"/>'s, is on the move
+    /// to its line (it asked for its connector a moment ago).
+    /// </summary>
+    private bool MindedComesFirst(int connector)
+    {
+        if (mindedComing < 0 || Time - mindedComingAt > 0.5f || !Conflicting(mindedComing, connector)) return false;
+        if (Minded.Velocity.LengthSquared() < 0.25f) return false;
+        int theirs = Table.IntoOf[mindedComing];
+        var yields = Table.Yields[connector];
+        for (int i = 0; i < yields.Length; i++)
+        {
+            if (yields[i] == theirs) return true;
+        }
+        return false;
+    }
+
+    private int mindedComing = -1;
+    private float mindedComingAt;
 
     /// <summary>
     /// Whether the minded vehicle may be cleared into <paramref name="connector"/> now, by the rules a car
@@ -137,9 +191,13 @@ internal sealed class TrafficRules
     public bool MindedMayEnter(int connector, float need, float waited)
     {
         if (MindedHolds(connector)) return true;
+        mindedComing = connector;
+        mindedComingAt = Time;
         var through = Lanes[connector];
-        if (!Room(through.Next[0], need)) return false;
-        bool free = true;
+        bool room = Room(through.Next[0], need);
+        // A road out that is jammed is waited for; one that a stream keeps full is asked for, as by a car.
+        if (!room && !Flowing(through.Next[0])) return false;
+        bool free = room && (MindedAsking == connector || !Coming(connector, null));
         var conflicts = Table.Conflicts[connector];
         for (int i = 0; i < conflicts.Length && free; i++) free = Occupancy.Reserved[conflicts[i]] == 0;
         // Nobody may stand where the minded vehicle's front swings out on its way through.
@@ -281,10 +339,15 @@ internal sealed class TrafficRules
         return true;
     }
 
+    /// <summary>
+    /// The car asks the others to let it go first; of those asking at a junction, the one that has waited longest is
+    /// heard, so that no way out of a junction is kept waiting by a stream of newcomers from another.
+    /// </summary>
     public void AskToGo(TrafficCar car, int connector)
     {
         int node = Lanes[connector].Node;
-        Occupancy.Waiting[node] ??= car;
+        var asking = Occupancy.Waiting[node];
+        if (asking is null || !asking.OnRoad || asking.WaitedAtLine < car.WaitedAtLine) Occupancy.Waiting[node] = car;
     }
 
     public void StopAsking(TrafficCar car, int connector)
@@ -320,6 +383,9 @@ internal sealed class TrafficRules
         }
         return false;
     }
+
+    /// <summary>Whether traffic is coming onto a road lane or moving off its start: short of room only for now.</summary>
+    private bool Flowing(int lane) => Occupancy.Claimed[lane] > 0f || Occupancy.Rear(lane) is { Speed: > 0.5f };
 
     /// <summary>Whether a road lane has room at its start for <paramref name="need"/> metres more.</summary>
     private bool Room(int lane, float need)

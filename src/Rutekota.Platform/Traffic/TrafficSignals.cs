@@ -20,8 +20,8 @@ public enum SignalState
 /// </summary>
 public sealed class TrafficSignals
 {
-    /// <summary>Seconds a phase shows green.</summary>
-    public const float Green = 12f;
+    /// <summary>Seconds a phase shows green: long enough for a queue of motorbikes and a bus to clear.</summary>
+    public const float Green = 25f;
     /// <summary>Seconds of amber after the green.</summary>
     public const float Amber = 3f;
     /// <summary>Seconds every road sees red before the next phase turns green.</summary>
@@ -72,6 +72,22 @@ public sealed class TrafficSignals
         if (active != phase) return SignalState.Red;
         float inPhase = t - active * PhaseLength;
         return inPhase < Green ? SignalState.Green : inPhase < Green + Amber ? SignalState.Amber : SignalState.Red;
+    }
+
+    /// <summary>
+    /// Seconds until the light facing traffic into <paramref name="node"/> along <paramref name="edge"/> changes from
+    /// what it shows at <paramref name="time"/> (what a countdown beside the head shows); 0 where there are no lights.
+    /// </summary>
+    public float Remaining(int node, int edge, float time)
+    {
+        if (!nodes.TryGetValue(node, out var n) || !phaseOf.TryGetValue((node, edge), out int phase)) return 0f;
+        float cycle = n.Phases * PhaseLength;
+        float t = ((time + n.Offset) % cycle + cycle) % cycle;
+        float inPhase = t - phase * PhaseLength;
+        if (inPhase >= 0f && inPhase < Green) return Green - inPhase;
+        if (inPhase >= Green && inPhase < Green + Amber) return Green + Amber - inPhase;
+        // Red until this phase's green comes round again.
+        return ((phase * PhaseLength - t) % cycle + cycle) % cycle;
     }
 
     /// <summary>The direction of travel into the node along the edge, on the ground.</summary>

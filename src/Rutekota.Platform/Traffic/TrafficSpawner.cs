@@ -8,8 +8,8 @@ namespace Rutekota.Platform.Traffic;
 
 /// <summary>
 /// Where road traffic comes from: how many cars the area has in all, how many to keep on the
-/// road at once, and how far from the minded vehicle they may appear. The cars are made once, when
-/// first needed, from <see cref="Cars"/>, and reused: they come onto the road and leave it
+/// road at once, and how far from the minded vehicle they may appear. The cars are made once, all
+/// together before the first is needed, from <see cref="Cars"/>, and reused: they come onto the road and leave it
 /// only where the player cannot see, between half of <see cref="MaxDistance"/> and all of it
 /// from the vehicle the scene hands over in <see cref="Minded"/>.
 /// </summary>
@@ -218,11 +218,15 @@ public sealed class TrafficSpawner : Behaviour
         if (Rules is not { } rules) return;
         rules.Time = Time.GameTimeF;
         int target = Target();
+        // The whole pools are made at once, before any vehicle is needed: a model built while the
+        // bus drives would cost memory in every frame the pool is still filling.
+        if (target > 0) Prebuild(pool, TotalCars, Cars, ref nextTemplate, bike: false);
         TakeAway(pool, target, TotalCars, ref onRoad);
         if (minded.Present && onRoad < target) Bring(rules, pool, TotalCars, Cars, ref nextTemplate, ref onRoad, false);
         bool sane = TotalCars >= 0 && KeepSpawned >= 0 && float.IsFinite(MaxDistance) && MaxDistance > 0f;
         int bikes = sane ? Math.Max(0, TotalBikes) : 0;
         if (bikes == 0 && bikePool.Count == 0) return;
+        Prebuild(bikePool, bikes, Bikes, ref nextBikeTemplate, bike: true);
         TakeAway(bikePool, bikes, bikes, ref bikesOnRoad);
         for (int i = 0; i < bikePool.Count; i++) Tune(bikePool[i]);
         if (minded.Present && bikesOnRoad < bikes && Bikes.Count + bikePool.Count > 0)
@@ -340,6 +344,15 @@ public sealed class TrafficSpawner : Behaviour
     {
         bike.Side = float.IsFinite(BikeSide) ? Math.Clamp(BikeSide, 0f, 1.5f) : 0f;
         bike.DrawDistance = BikeDrawDistance > 0f ? BikeDrawDistance : float.PositiveInfinity;
+    }
+
+    /// <summary>Makes the vehicles a pool still lacks for <paramref name="total"/>, all in this frame.</summary>
+    private void Prebuild(List<TrafficCar> pool, int total, List<Func<Scene, GameObject>> templates, ref int next,
+        bool bike)
+    {
+        while (pool.Count < total && Make(templates, ref next, pool, bike) is not null)
+        {
+        }
     }
 
     private static TrafficCar? Parked(List<TrafficCar> pool, int total)

@@ -45,6 +45,13 @@ public class RedLightDriveTests
         host.Start(SceneCatalog.DrivingSceneName);
         host.RunUntil(() => host.Engine.FindWithTag("Bus") is not null, 120, "the bus");
 
+        var input = host.Engine.Input;
+        input.Press("brake", InputSource.Script);
+        // Until the light has just turned red for this road, then the bus at its run-up: a green is long, and a bus
+        // put there first was no longer where it was put by the time the light changed.
+        host.RunUntil(() => map.Signals.State(light.Node, light.Edge, host.Engine.Time.GameTimeF) == SignalState.Red
+            && map.Signals.State(light.Node, light.Edge, host.Engine.Time.GameTimeF - 1f) != SignalState.Red, 5000,
+            "the light to turn red", Dt);
         var line = RoutePlan.For(job, map).Line;
         var lengths = Polyline.Lengths(line);
         var (start, direction) = Polyline.At(line, lengths, light.Along - 70f);
@@ -52,12 +59,7 @@ public class RedLightDriveTests
         bus.Transform.SetPositionAndRotation(start + new Vector3(0, 0.6f, 0),
             Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
         bus.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
-        var input = host.Engine.Input;
-        input.Press("brake", InputSource.Script);
-        // Standing at the run-up until the light has just turned red for this road.
-        host.RunUntil(() => map.Signals.State(light.Node, light.Edge, host.Engine.Time.GameTimeF) == SignalState.Red
-            && map.Signals.State(light.Node, light.Edge, host.Engine.Time.GameTimeF - 1f) != SignalState.Red, 5000,
-            "the light to turn red", Dt);
+        host.Step(30, Dt);
         int before = jobrecord.instance!.Offences.Count;
         input.Release("brake", InputSource.Script);
         input.Press("gas", InputSource.Script);

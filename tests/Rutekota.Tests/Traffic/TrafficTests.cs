@@ -296,6 +296,7 @@ public class TrafficTests
     [InlineData("angkot", 4.0f, 1.6f, 1.9f, 4)]
     [InlineData("pickup", 4.2f, 1.65f, 1.9f, 4)]
     [InlineData("mpv", 4.3f, 1.7f, 1.7f, 4)]
+    [InlineData("truck", 5.9f, 1.95f, 2.6f, 4)]
     public void TrafficCarsHaveRealSizesFewPartsAndWheelsThatTurn(string kind, float length, float width, float height,
         int wheels)
     {
@@ -327,6 +328,22 @@ public class TrafficTests
         // The lamps that light the road are at the front.
         var lamps = car.Transform.Find("lamps")!.GameObject.GetComponent<MeshRenderer>()!;
         Assert.Contains(lamps.Mesh!.Vertices, v => v.Z > length / 2 - 0.6f);
+    }
+
+    [Theory]
+    [InlineData(10, new[] { "angkot", "mpv", "sedan", "pickup", "taxi", "truck" })] // the busiest setting
+    [InlineData(5, new[] { "angkot", "mpv", "sedan", "truck" })]
+    [InlineData(2, new[] { "mpv", "sedan" })]
+    public void TheStreetsCarsAreOfEveryKindWithThePeopleCarrierTheCommonest(int cars, string[] kinds)
+    {
+        var rig = Crossroads(cars, cars, firstFrame: s => s.Cars = TrafficCars.Templates());
+        rig.Step(2);
+        var names = rig.Spawner.Pool.Select(c => c.GameObject.Name).ToList();
+        Assert.Equal(cars, names.Count);
+        Assert.All(kinds, k => Assert.Contains(k, names));
+        var counts = names.GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
+        Assert.All(counts, c => Assert.True(c.Key == "mpv" || c.Value <= counts["mpv"], $"more {c.Key} than mpv"));
+        Assert.InRange(counts["mpv"] / (float)cars, 0.25f, 0.5f);
     }
 
     [Fact]

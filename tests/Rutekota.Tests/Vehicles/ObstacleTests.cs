@@ -156,4 +156,84 @@ public class ObstacleTests
         Assert.True(rig.Bus!.Transform.Up.Y > 0.995f);
         Assert.Empty(rig.Host.Errors);
     }
+
+    [Theory]
+    [InlineData(0, -1f)] // the city bus, the left wheels up
+    [InlineData(0, 1f)]
+    [InlineData(2, -1f)] // the tag axle's wheel too
+    [InlineData(3, 1f)]
+    public void OneSideClimbsAKerbAndTheBusLeansOverWithIt(int number, float side)
+    {
+        var rig = new Rig(number, s =>
+        {
+            // A 0.15 m pavement from 8 m ahead, under one side of the bus only.
+            var pavement = s.Create("pavement");
+            pavement.Transform.Position = new Vector3(side * 20f, 0.075f, 8f + 40f);
+            pavement.AddComponent(new BoxCollider { Size = new Vector3(40f, 0.15f, 80f) });
+        });
+
+        float fastest = 0f;
+        for (int i = 0; i < 80; i++)
+        {
+            if (rig.Vehicle.Speed < 1.5f) rig.Hold("gas");
+            else rig.Release("gas");
+            rig.Run(0.2, () => fastest = MathF.Max(fastest, rig.Vehicle.Speed));
+        }
+        rig.Release("gas");
+        rig.Hold("brake");
+        rig.Run(3);
+
+        Assert.True(rig.Position.Z > 20f, $"the bus got only to {rig.Position.Z:F1} m");
+        Assert.InRange(fastest, 0.5f, 2.5f);
+        Assert.True(rig.LongestStuck < 1f, $"hung on the kerb for {rig.LongestStuck:F1} s");
+        var wheels = rig.Vehicle.WheelStates;
+        var mounts = rig.Vehicle.Wheels;
+        float track = 0f;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            Assert.True(wheels[i].Grounded);
+            bool up = MathF.Sign(mounts[i].Position.X) == MathF.Sign(side);
+            Assert.InRange(wheels[i].ContactPoint.Y, up ? 0.13f : -0.01f, up ? 0.17f : 0.02f);
+            track = MathF.Max(track, MathF.Abs(mounts[i].Position.X) * 2f);
+        }
+        // Leaning away from the kerb by about its height over the track: a few degrees.
+        float lean = MathF.Asin(Vector3.Dot(rig.Bus!.Transform.Right, Vector3.UnitY)) * 180f / MathF.PI;
+        float expected = MathF.Asin(0.15f / track) * 180f / MathF.PI;
+        Assert.InRange(lean * side, expected * 0.6f, expected * 1.6f);
+        Assert.Empty(rig.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 8f)]  // town speed
+    [InlineData(0, 14f)] // fast
+    [InlineData(1, 11f)]
+    [InlineData(3, 14f)]
+    public void AYardWallStopsTheBus(int number, float speed)
+    {
+        const float WallZ = 30f;
+        var rig = new Rig(number, s =>
+        {
+            // A yard wall as the towns build it: 1 m high, its solid part 0.3 m deep.
+            var wall = s.Create("yard wall");
+            wall.Transform.Position = new Vector3(0, 0.5f, WallZ);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(12f, 1f, 0.3f) });
+        });
+
+        float fastest = 0f;
+        rig.Hold("gas");
+        rig.Host.RunUntil(() => rig.Vehicle.Speed >= speed || rig.Position.Z > WallZ - 12f, 60 * 30,
+            "the bus up to speed");
+        float nose = 0f;
+        rig.Run(6, () =>
+        {
+            fastest = MathF.Max(fastest, rig.Vehicle.Speed);
+            nose = MathF.Max(nose, rig.Position.Z);
+        });
+
+        Assert.True(fastest > MathF.Min(speed, 6f), $"the bus reached only {fastest:F1} m/s");
+        // The bus's middle stays well short of the wall: its front met it and it stopped there.
+        Assert.True(nose < WallZ - 3f, $"the bus got to {nose:F1} m, through the wall at {WallZ} m");
+        Assert.True(MathF.Abs(rig.Vehicle.Speed) < 1f, $"still at {rig.Vehicle.Speed:F1} m/s against the wall");
+        Assert.Empty(rig.Host.Errors);
+    }
 }

@@ -192,6 +192,54 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
     }
 
     [Fact]
+    public void KerbSideHeadsHangAtThreeMetresWithACountdownAndARepeaterAcrossTheJunction()
+    {
+        var junctions = world.Roots.TrafficLight.GetComponentsInChildren<SignalHeads>();
+        int repeated = 0;
+        foreach (var j in junctions)
+        {
+            foreach (var group in j.Heads.GroupBy(h => h.Edge))
+            {
+                // One countdown an approach, on its head at the kerb; that head's lowest edge about 3 m up.
+                var kerbSide = Assert.Single(group, h => h.Countdown is not null);
+                var node = Graph.Nodes[kerbSide.Node];
+                var edge = Graph.Edges[group.Key];
+                float ground = edge.Profile.Kerbs ? 0.15f : 0f;
+                Assert.InRange(kerbSide.Amber.Transform.Position.Y - 0.65f - ground, 2.9f, 3.2f);
+                var (_, d) = edge.At(edge.A == node.Id ? node.Radius : edge.Length - node.Radius);
+                var inward = edge.A == node.Id ? -d : d;
+                // A head beyond the junction faces the same traffic, where a road goes on ahead.
+                bool ahead = node.Edges.Where(e => e != edge.Id).Select(e => Graph.Edges[e]).Any(o =>
+                {
+                    var (_, od) = o.At(o.A == node.Id ? node.Radius : o.Length - node.Radius);
+                    return Vector3.Dot(o.A == node.Id ? od : -od, inward) > 0.7f;
+                });
+                var far = group.Where(h => Vector3.Dot(h.Amber.Transform.Position - node.Position, inward) > 0f).ToList();
+                Assert.Equal(ahead ? 1 : 0, far.Count);
+                if (ahead) repeated++;
+            }
+        }
+        Assert.True(repeated > 10, $"only {repeated} approaches with a head across the junction");
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            world.Engine.Frame(1 / 4.0);
+            float time = world.Engine.Time.GameTimeF;
+            foreach (var head in junctions.SelectMany(j => j.Heads).Where(h => h.Countdown is not null))
+            {
+                var state = world.Map.Signals.State(head.Node, head.Edge, time);
+                var countdown = head.Countdown!;
+                Assert.Equal(state != SignalState.Amber, countdown.Enabled);
+                if (state == SignalState.Amber) continue;
+                int seconds = (int)MathF.Ceiling(world.Map.Signals.Remaining(head.Node, head.Edge, time));
+                Assert.Equal("countdown " + seconds, countdown.Mesh!.Name);
+                Assert.Equal(state == SignalState.Red ? SignalHeads.RedOn : SignalHeads.GreenOn,
+                    countdown.Material.MainColor);
+            }
+        }
+    }
+
+    [Fact]
     public void TheSameMapBuildsTheSameWorld()
     {
         using var again = new WorldFixture();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rutekota.Platform.Core;
+using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Services;
 
@@ -32,8 +34,18 @@ internal static class House
 
     private static readonly Color Door = new(0.45f, 0.28f, 0.16f);
 
-    /// <summary>Adds the house; returns the height of its roof's ridge, which its collider reaches up to.</summary>
-    public static float Add(StaticGeometry g, Matrix4x4 place, float width, float depth, float yard, IRandom random)
+    /// <summary>Height of the low wall round a front yard.</summary>
+    public const float YardWallHeight = 1f;
+
+    private const float SolidWall = 0.3f;
+
+    /// <summary>
+    /// Adds the house; returns the height of its roof's ridge, which its collider reaches up to. With
+    /// <paramref name="colliders"/>, the yard wall's pieces are solid there too, so a bus that leaves the road
+    /// stops at it.
+    /// </summary>
+    public static float Add(StaticGeometry g, Matrix4x4 place, float width, float depth, float yard, IRandom random,
+        GameObject? colliders = null)
     {
         var cell = place.Translation;
         var b = g.At(cell);
@@ -88,7 +100,7 @@ internal static class House
         float rise = MathF.Min(width, depth) * 0.32f;
         Roof(b, place, new Vector3(0, height, -depth / 2f), width + 1f, depth + 1f, rise,
             ridgeAlongX: random.Value < 0.65f, tiles, wall);
-        if (yard > 1.5f) YardWall(b, place, width + 2f, yard, Shophouse.Shade(wall, 0.95f), random);
+        if (yard > 1.5f) YardWall(b, place, width + 2f, yard, Shophouse.Shade(wall, 0.95f), random, colliders);
         return height + rise;
     }
 
@@ -132,7 +144,8 @@ internal static class House
     }
 
     /// <summary>A low wall along the front of the yard, with a gap for the gate between two posts.</summary>
-    private static void YardWall(MeshBuilder b, Matrix4x4 place, float width, float yard, Color color, IRandom random)
+    private static void YardWall(MeshBuilder b, Matrix4x4 place, float width, float yard, Color color, IRandom random,
+        GameObject? colliders)
     {
         float z = yard - 0.1f;
         float gate = random.Range(-width * 0.2f, width * 0.2f);
@@ -141,8 +154,15 @@ internal static class House
         foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(left0, left1), (right0, right1)])
         {
             if (x1 - x0 < 0.3f) continue;
-            b.AddBox(Matrix4x4.CreateTranslation((x0 + x1) / 2f, 0.5f, z) * place, new Vector3(x1 - x0, 1f, 0.16f),
-                color, BoxFaces.All & ~BoxFaces.Bottom);
+            var piece = Matrix4x4.CreateTranslation((x0 + x1) / 2f, YardWallHeight / 2f, z) * place;
+            b.AddBox(piece, new Vector3(x1 - x0, YardWallHeight, 0.16f), color, BoxFaces.All & ~BoxFaces.Bottom);
+            if (colliders is null) continue;
+            // Thicker than it looks, behind its street face, so a bus at town speed cannot pass through it in a step.
+            Matrix4x4.Decompose(Matrix4x4.CreateTranslation(0, 0, 0.08f - SolidWall / 2f) * piece, out _,
+                out var rotation, out var centre);
+            var solid = colliders.AddChild("yard wall");
+            solid.Transform.SetPositionAndRotation(centre, rotation);
+            solid.AddComponent(new BoxCollider { Size = new Vector3(x1 - x0, YardWallHeight, SolidWall) });
         }
         foreach (float x in (ReadOnlySpan<float>)[left1, right0])
             b.AddBox(Matrix4x4.CreateTranslation(x, 0.65f, z) * place, new Vector3(0.3f, 1.3f, 0.3f),

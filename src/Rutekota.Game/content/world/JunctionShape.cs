@@ -14,12 +14,27 @@ internal sealed class JunctionShape
     private const float RoundedBelow = 160f * MathF.PI / 180f;
     private const float StraightBelow = 200f * MathF.PI / 180f;
     private const int CurveSteps = 8;
+    private const float ArcStep = 1.5f;
 
-    private JunctionShape(RoadNode node, Arm[] arms, Corner[] corners)
+    /// <summary>Metres of a kerb corner's radius at the apex on an ordinary town street.</summary>
+    public const float StreetRadius = 5.7f;
+
+    /// <summary>Metres of a kerb corner's radius where a bus route turns: its rear wheels cut well inside the front.</summary>
+    public const float BusRadius = 12f;
+
+    /// <summary>Metres a corner's arc may reach out along a road past the junction's edge.</summary>
+    public const float MaxTrim = 6f;
+
+    private readonly float[] leftTrim;
+    private readonly float[] rightTrim;
+
+    private JunctionShape(RoadNode node, Arm[] arms, Corner[] corners, float[] leftTrim, float[] rightTrim)
     {
         Node = node;
         Arms = arms;
         Corners = corners;
+        this.leftTrim = leftTrim;
+        this.rightTrim = rightTrim;
     }
 
     /// <summary>One road leaving the junction: its carriageway's end across the road.</summary>
@@ -60,8 +75,13 @@ internal sealed class JunctionShape
         return outline;
     }
 
-    /// <summary>The shape of a junction where two roads or more meet; null at a road's end.</summary>
-    public static JunctionShape? Of(RoadGraph graph, RoadNode node)
+    /// <summary>
+    /// The shape of a junction where two roads or more meet; null at a road's end. A kerbed corner round the inside
+    /// of a turn is an arc of the radius <paramref name="radius"/> gives for its two roads (by default
+    /// <see cref="StreetRadius"/>); where that arc needs more room than the junction has, it starts out along the
+    /// roads and their own kerbs stop short of it (<see cref="Trim"/>).
+    /// </summary>
+    public static JunctionShape? Of(RoadGraph graph, RoadNode node, Func<Arm, Arm, float>? radius = null)
     {
         var arms = new List<Arm>();
         foreach (int e in node.Edges)
@@ -75,10 +95,13 @@ internal sealed class JunctionShape
         if (arms.Count < 2) return null;
         arms.Sort((a, b) => Angle(a.Out).CompareTo(Angle(b.Out)));
         var corners = new Corner[arms.Count];
+        var leftTrim = new float[arms.Count];
+        var rightTrim = new float[arms.Count];
         for (int i = 0; i < arms.Count; i++)
         {
+            int next = (i + 1) % arms.Count;
             var a = arms[i];
-            var b = arms[(i + 1) % arms.Count];
+            var b = arms[next];
             float turn = Angle(b.Out) - Angle(a.Out);
             if (turn <= 0) turn += MathF.Tau;
             var from = a.LeftEnd;
@@ -91,6 +114,12 @@ internal sealed class JunctionShape
             if (turn < StraightBelow && turn >= RoundedBelow || !Meet(from, -a.Out, to, -b.Out, out var corner))
             {
                 line = [from, to];
+            }
+            else if (turn < RoundedBelow && kerbed)
+            {
+                float r = radius?.Invoke(a, b) ?? StreetRadius;
+                line = Arc(corner, a.Out, b.Out, turn, r, Vector3.Distance(from, corner), Vector3.Distance(to,
+                    corner), out leftTrim[i], out rightTrim[next]);
             }
             else if (turn < RoundedBelow)
             {
@@ -108,8 +137,51 @@ internal sealed class JunctionShape
             }
             corners[i] = new Corner(line, kerbed, pavement, square);
         }
-        return new JunctionShape(node, [.. arms], corners);
+        return new JunctionShape(node, [.. arms], corners, leftTrim, rightTrim);
     }
+
+    /// <summary>
+    /// A kerb round a corner: straight along the first road from its end to the arc, the arc of
+    /// <paramref name="radius"/> tangent to both kerb lines, and straight on to the second road's end. Where the arc
+    /// meets a kerb line beyond the road's end, the line starts at the arc and the trim says how far beyond.
+    /// </summary>
+    private static Vector3[] Arc(Vector3 corner, Vector3 outA, Vector3 outB, float turn, float radius, float legA,
+        float legB, out float trimA, out float trimB)
+    {
+        float half = turn / 2f;
+        // However wide the wish, the kerb never starts more than MaxTrim out along either road.
+        float room = (MathF.Min(legA, legB) + MaxTrim) * MathF.Tan(half);
+        radius = MathF.Min(radius, room);
+        float tangent = radius / MathF.Tan(half);
+        trimA = MathF.Max(0f, tangent - legA);
+        trimB = MathF.Max(0f, tangent - legB);
+        var startA = corner + outA * tangent;
+        var startB = corner + outB * tangent;
+        var centre = corner + Vector3.Normalize(outA + outB) * (radius / MathF.Sin(half));
+        var points = new List<Vector3>();
+        if (trimA <= 0f && tangent < legA - 0.01f) points.Add(corner + outA * legA);
+        var fromCentre = startA - centre;
+        var toCentre = startB - centre;
+        // The arc turns through the corner's outside angle, from the first road's kerb to the second's.
+        float sweep = MathF.PI - turn;
+        float sign = MathF.Sign(fromCentre.X * toCentre.Z - fromCentre.Z * toCentre.X);
+        int steps = Math.Max(CurveSteps, (int)MathF.Ceiling(radius * sweep / ArcStep));
+        for (int s = 0; s <= steps; s++)
+        {
+            var turned = Vector3.Transform(fromCentre, Quaternion.CreateFromAxisAngle(Vector3.UnitY,
+                -sign * sweep * s / steps));
+            points.Add(centre + turned);
+        }
+        points[^1] = startB;
+        if (trimB <= 0f && tangent < legB - 0.01f) points.Add(corner + outB * legB);
+        return [.. points];
+    }
+
+    /// <summary>
+    /// Metres beyond the end of <paramref name="arm"/>'s carriageway on its left (looking out along it) or right
+    /// where its kerb stops, because a corner's arc starts there.
+    /// </summary>
+    public float Trim(int arm, bool left) => left ? leftTrim[arm] : rightTrim[arm];
 
     private static float Angle(Vector3 d) => MathF.Atan2(d.Z, d.X);
 

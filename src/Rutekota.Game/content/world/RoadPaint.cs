@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;
 
@@ -5,8 +6,8 @@ namespace Rutekota.Game.content.world;
 
 /// <summary>
 /// Lines on the roads: a dashed centre line on one-lane roads, a solid centre and dashed lane
-/// lines on main streets, edge lines, and at signalled junctions a zebra crossing with a stop
-/// line before it on the lanes coming in.
+/// lines on main streets, edge lines, and at signalled junctions a zebra crossing with the motorbikes' box and the
+/// cars' stop line before it on the lanes coming in.
 /// </summary>
 internal static class RoadPaint
 {
@@ -22,6 +23,41 @@ internal static class RoadPaint
     public const float ZebraLength = 3f;
     public const float StopLine = 0.4f;
 
+    /// <summary>
+    /// Metres of the motorbikes' box ahead of the cars' stop line at lights: the bikes wait at its front, the lanes'
+    /// end, with the cars behind it.
+    /// </summary>
+    public const float BikeBox = 3.5f;
+
+    /// <summary>Metres before the lanes' end of the cars' stop line at lights, behind the motorbikes' box.</summary>
+    public const float CarLine = StopLine + BikeBox;
+
+    private static readonly Color BoxPaint = new(0.6f, 0.2f, 0.16f);
+
+    /// <summary>
+    /// A zebra crossing: its middle on the road's centre line, the road's direction there, how far it reaches each
+    /// side of the middle (to the kerbs) and how deep it is along the road.
+    /// </summary>
+    public readonly record struct Zebra(int Node, int Edge, Vector3 Middle, Vector3 Along, float HalfSpan, float Depth);
+
+    /// <summary>Every zebra of the graph: one across each road into a junction with lights, in the junction's mouth.</summary>
+    public static List<Zebra> Zebras(RoadGraph graph, TrafficSignals signals)
+    {
+        var zebras = new List<Zebra>();
+        foreach (var edge in graph.Edges)
+        {
+            var (from, to) = RoadSurfaces.Span(graph, edge);
+            foreach (var (node, end, toward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, from, -1f),
+                (edge.B, to, 1f)])
+            {
+                if (!signals.IsSignalled(node)) continue;
+                var (p, d) = edge.At(end + toward * (ZebraFrom + ZebraLength / 2f));
+                zebras.Add(new Zebra(node, edge.Id, p, d, edge.Profile.HalfWidth, ZebraLength));
+            }
+        }
+        return zebras;
+    }
+
     public static void Build(WorldSite site)
     {
         foreach (var edge in site.Graph.Edges) Edge(site, edge);
@@ -33,8 +69,8 @@ internal static class RoadPaint
         var (from, to) = RoadSurfaces.Span(site.Graph, edge);
         bool signalA = site.Map.Signals.IsSignalled(edge.A), signalB = site.Map.Signals.IsSignalled(edge.B);
         // Lines stop at the stop line of a crossing.
-        float start = from + (signalA ? StopLine + 0.2f : 0f);
-        float end = to - (signalB ? StopLine + 0.2f : 0f);
+        float start = from + (signalA ? CarLine + 0.2f : 0f);
+        float end = to - (signalB ? CarLine + 0.2f : 0f);
         float lanes = profile.Lanes * profile.LaneWidth;
         if (profile.Lanes == 1)
         {
@@ -98,11 +134,19 @@ internal static class RoadPaint
             for (int i = 0; i + 1 < spine.Count; i++) RoadSurfaces.Strip(site.Road.Ground(spine.Middle(i)), spine, i, x,
                 x + 0.5f, Kerb.Paint, Palette.RoadPaint);
         }
-        float stop = end - towardNode * StopLine;
         // Looking at the node from A the incoming lanes are left of the centre line; from B, right of it.
         float inner = towardNode > 0 ? 0f : -w, outer = towardNode > 0 ? w : 0f;
-        var line = Spine.Of(edge, stop - 0.2f, stop + 0.2f);
-        for (int i = 0; i + 1 < line.Count; i++) RoadSurfaces.Strip(site.Road.Ground(line.Middle(i)), line, i,
-            inner + 0.1f, outer - 0.1f, Kerb.Paint, Palette.RoadPaint);
+        // The cars' line, the box painted ahead of it and the bikes' line at its front.
+        float stop = end - towardNode * CarLine;
+        float front = end - towardNode * StopLine;
+        foreach (float at in (ReadOnlySpan<float>)[stop, front])
+        {
+            var line = Spine.Of(edge, at - 0.2f, at + 0.2f);
+            for (int i = 0; i + 1 < line.Count; i++) RoadSurfaces.Strip(site.Road.Ground(line.Middle(i)), line, i,
+                inner + 0.1f, outer - 0.1f, Kerb.Paint, Palette.RoadPaint);
+        }
+        var box = Spine.Of(edge, MathF.Min(stop, front) + 0.2f, MathF.Max(stop, front) - 0.2f);
+        for (int i = 0; i + 1 < box.Count; i++) RoadSurfaces.Strip(site.Road.Ground(box.Middle(i)), box, i,
+            inner + 0.1f, outer - 0.1f, (Kerb.Asphalt + Kerb.Paint) / 2f, BoxPaint);
     }
 }

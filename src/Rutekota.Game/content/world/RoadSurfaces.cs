@@ -19,12 +19,30 @@ internal static class RoadSurfaces
 
     public static void Build(WorldSite site)
     {
-        foreach (var edge in site.Graph.Edges) Edge(site, edge);
+        var shapes = new List<JunctionShape>();
+        // Where a corner's arc reaches out past a junction's edge, that road's kerb stops short of it.
+        var trims = new Dictionary<(int Edge, bool AtA, bool Left), float>();
         foreach (var node in site.Graph.Nodes)
         {
-            if (JunctionShape.Of(site.Graph, node) is { } shape) Junction(site, shape);
+            if (JunctionShape.Of(site.Graph, node, (a, b) => CornerRadius(site, a, b)) is not { } shape) continue;
+            shapes.Add(shape);
+            for (int k = 0; k < shape.Arms.Length; k++)
+            {
+                var edge = shape.Arms[k].Edge;
+                foreach (bool left in (ReadOnlySpan<bool>)[true, false])
+                {
+                    var key = (edge.Id, edge.A == node.Id, left);
+                    trims[key] = MathF.Max(trims.GetValueOrDefault(key), shape.Trim(k, left));
+                }
+            }
         }
+        foreach (var edge in site.Graph.Edges) Edge(site, edge, trims);
+        foreach (var shape in shapes) Junction(site, shape);
     }
+
+    /// <summary>The kerb's radius round a corner: wide where a bus route turns, tight on other streets.</summary>
+    private static float CornerRadius(WorldSite site, JunctionShape.Arm a, JunctionShape.Arm b) =>
+        BusCorners.Contains(site.Map.Land, a.Centre, b.Centre) ? JunctionShape.BusRadius : JunctionShape.StreetRadius;
 
     /// <summary>
     /// Where the carriageway of an edge starts and ends: at the junctions' radius, or at a road's
@@ -39,7 +57,7 @@ internal static class RoadSurfaces
         return (from, MathF.Max(from + 0.5f, to));
     }
 
-    private static void Edge(WorldSite site, RoadEdge edge)
+    private static void Edge(WorldSite site, RoadEdge edge, Dictionary<(int Edge, bool AtA, bool Left), float> trims)
     {
         var profile = edge.Profile;
         var (from, to) = Span(site.Graph, edge);
@@ -61,25 +79,32 @@ internal static class RoadSurfaces
                 Strip(b, spine, i, w, w + 0.9f, Kerb.Asphalt * 0.5f, Verge);
                 Strip(b, spine, i, -w - 0.9f, -w, Kerb.Asphalt * 0.5f, Verge);
             }
-            if (profile.Kerbs)
-            {
-                foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
-                {
-                    float inner = side * (w + Kerb.Width), outer = side * reach;
-                    Strip(b, spine, i, MathF.Min(inner, outer), MathF.Max(inner, outer), Kerb.Pavement, Palette.Paving);
-                    // The back edge of the paving, where it meets a yard or the grass.
-                    Shapes.Facing(b, spine.At(i, outer, Kerb.Grass), spine.At(i, outer, Kerb.Pavement),
-                        spine.At(i + 1, outer, Kerb.Pavement), spine.At(i + 1, outer, Kerb.Grass),
-                        spine.Left[i] * side, Shophouse.Shade(Palette.Paving, 0.8f));
-                }
-            }
             site.Roads.Add([Plan(spine.At(i, -clear, 0)), Plan(spine.At(i, clear, 0)), Plan(spine.At(i + 1, clear, 0)),
                 Plan(spine.At(i + 1, -clear, 0))]);
         }
         if (profile.Kerbs)
         {
-            KerbStones(site, edge, from, to);
-            Pavements(site, spine, w, reach);
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                // Looking out from A the left side is this edge's left; looking out from B, its right.
+                float start = from + trims.GetValueOrDefault((edge.Id, true, side > 0));
+                float end = to - trims.GetValueOrDefault((edge.Id, false, side < 0));
+                if (end - start < 0.2f) continue;
+                var paved = Spine.Of(edge, start, end);
+                float inner = side * (w + Kerb.Width), outer = side * reach;
+                for (int i = 0; i + 1 < paved.Count; i++)
+                {
+                    var b = site.Road.Ground(paved.Middle(i));
+                    Strip(b, paved, i, MathF.Min(inner, outer), MathF.Max(inner, outer), Kerb.Pavement,
+                        Palette.Paving);
+                    // The back edge of the paving, where it meets a yard or the grass.
+                    Shapes.Facing(b, paved.At(i, outer, Kerb.Grass), paved.At(i, outer, Kerb.Pavement),
+                        paved.At(i + 1, outer, Kerb.Pavement), paved.At(i + 1, outer, Kerb.Grass),
+                        paved.Left[i] * side, Shophouse.Shade(Palette.Paving, 0.8f));
+                }
+                KerbStones(site, edge, start, end, side);
+                Pavements(site, paved, w, reach, side);
+            }
             foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f),
                 (edge.B, edge.Length, 1f)])
             {
@@ -96,26 +121,23 @@ internal static class RoadSurfaces
     /// The kerbs and pavements as the wheels feel them: a low slab each side from the kerb's
     /// face back to the paving's edge, so a bus that mounts the kerb rides up onto it.
     /// </summary>
-    private static void Pavements(WorldSite site, Spine spine, float face, float reach)
+    private static void Pavements(WorldSite site, Spine spine, float face, float reach, float side)
     {
         float middle = (face + reach) / 2f;
         for (int i = 0; i + 1 < spine.Count; i++)
         {
-            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
-            {
-                var a = spine.At(i, side * middle, 0);
-                var b = spine.At(i + 1, side * middle, 0);
-                var along = b - a;
-                float length = along.Length();
-                if (length < 0.05f) continue;
-                site.Solid(site.RoadColliders, "pavement", (a + b) / 2f, along / length,
-                    new Vector3(reach - face, Kerb.Pavement, length));
-            }
+            var a = spine.At(i, side * middle, 0);
+            var b = spine.At(i + 1, side * middle, 0);
+            var along = b - a;
+            float length = along.Length();
+            if (length < 0.05f) continue;
+            site.Solid(site.RoadColliders, "pavement", (a + b) / 2f, along / length,
+                new Vector3(reach - face, Kerb.Pavement, length));
         }
     }
 
-    /// <summary>Kerb stones on both sides, painted in alternating blocks, their face toward the road.</summary>
-    private static void KerbStones(WorldSite site, RoadEdge edge, float from, float to)
+    /// <summary>Kerb stones on one side, painted in alternating blocks, their face toward the road.</summary>
+    private static void KerbStones(WorldSite site, RoadEdge edge, float from, float to, float side)
     {
         float w = edge.Profile.HalfWidth;
         var blocks = Spine.Sampled(edge, from, to, Kerb.Block);
@@ -123,13 +145,10 @@ internal static class RoadSurfaces
         {
             var b = site.Road.Ground(blocks.Middle(i));
             var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
-            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
-            {
-                float face = side * w, back = side * (w + Kerb.Width);
-                Strip(b, blocks, i, MathF.Min(face, back), MathF.Max(face, back), Kerb.Top, color);
-                Shapes.Facing(b, blocks.At(i, face, 0), blocks.At(i, face, Kerb.Top), blocks.At(i + 1, face, Kerb.Top),
-                    blocks.At(i + 1, face, 0), -blocks.Left[i] * side, color);
-            }
+            float face = side * w, back = side * (w + Kerb.Width);
+            Strip(b, blocks, i, MathF.Min(face, back), MathF.Max(face, back), Kerb.Top, color);
+            Shapes.Facing(b, blocks.At(i, face, 0), blocks.At(i, face, Kerb.Top), blocks.At(i + 1, face, Kerb.Top),
+                blocks.At(i + 1, face, 0), -blocks.Left[i] * side, color);
         }
     }
 
@@ -214,7 +233,7 @@ internal static class RoadSurfaces
         }
         if (!corner.Square && line.Length >= 3
             && JunctionShape.Meet(edge[0], Vector3.Normalize(line[1] - line[0]), edge[^1],
-            -Vector3.Normalize(line[^1] - line[^2]), out var meet))
+            -Vector3.Normalize(line[^1] - line[^2]), out var meet) && Fans(meet, face, back))
         {
             for (int i = 0; i + 1 < line.Length; i++)
             {
@@ -240,6 +259,19 @@ internal static class RoadSurfaces
             site.Roads.Add([Plan(face[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(face[i + 1])]);
         }
         CornerGround(site, solid);
+    }
+
+    /// <summary>
+    /// Whether the paving can fill the corner from where the building lines meet: false where a wide kerb arc bulges
+    /// past that point, and the paving follows the kerb at its width instead.
+    /// </summary>
+    private static bool Fans(Vector3 meet, Vector3[] face, Vector3[] back)
+    {
+        for (int i = 0; i < back.Length; i++)
+        {
+            if (Vector3.Dot(meet - back[i], back[i] - face[i]) < -0.01f) return false;
+        }
+        return true;
     }
 
     /// <summary>A corner's kerb and paving tops as one static mesh the wheels ride up onto.</summary>

@@ -79,7 +79,8 @@ internal static class StreetRows
                     break;
                 case Kind.House:
                     run.Close();
-                    float top = House.Add(site.Buildings, place, width - 2f, plot.Depth, plot.Setback, random);
+                    float top = House.Add(site.Buildings, place, width - 2f, plot.Depth, plot.Setback, random,
+                        site.BuildingColliders);
                     site.Solid(site.BuildingColliders, "house", front + outward * (plot.Depth / 2f), -outward,
                         new Vector3(width - 2f, top, plot.Depth));
                     break;

@@ -69,6 +69,15 @@ public static class TownViews
             views.Add(new("shelter", halte.At(-9f, -1.5f, 1.8f), halte.At(0, halte.KerbLine + 1.5f, 1.6f)));
         }
 
+        // The wide corner a bus turns out of the Sukamaju terminal by, from above.
+        var corner = g.Nodes[suka.Terminal is { } t ? (g.Edges[t.Edge].A is int a && g.Nodes[a].Edges.Count > 2 ? a
+            : g.Edges[t.Edge].B) : suka.Junctions[1, 1]].Position;
+        views.Add(new("corner from above", corner + new Vector3(-6f, 42f, -8f), corner));
+        // Up at the lights from the driver's seat: the kerb-side head, its countdown and the motorbikes' box.
+        var (atLine, toward) = approach.At(approach.Length - 11f);
+        views.Add(new("at the lights", Eye(atLine) + Polyline.Left(toward) * -0.6f,
+            approach.At(approach.Length).Point + Polyline.Left(toward) * 6f + new Vector3(0, 3.2f, 0)));
+
         var town = map.Tanjungwaru.Centre;
         views.Add(new("aerial", town + new Vector3(-190f, 120f, -210f), town + new Vector3(10f, 0, 10f)));
         return views;

@@ -122,7 +122,8 @@ internal static class Towns
                 {
                     site.Built.Add(claim);
                     var place = Shapes.Facing(p + facing * (depth / 2f), facing);
-                    float top = House.Add(site.Buildings, place, width, depth, yard, random);
+                    float top = House.Add(site.Buildings, place, width, depth, yard, random,
+                        site.BuildingColliders);
                     site.Solid(site.BuildingColliders, "house", p, facing, new Vector3(width, top, depth));
                 }
                 else if (random.Value < 0.5f)

@@ -9,9 +9,9 @@ namespace Rutekota.Game.content.world;
 
 /// <summary>
 /// The cars of the road traffic, in the sizes of the real ones: saloons, hatchbacks, blue taxis,
-/// the little minivans that run as angkot, small pickups and seven-seat people carriers. Each faces +Z with its
-/// origin on the ground in the middle, wheels named "wheel", and takes its paint from the
-/// engine's random draws, so a seeded run looks the same every time.
+/// the little minivans that run as angkot, small pickups, light trucks and seven-seat people
+/// carriers. Each faces +Z with its origin on the ground in the middle, wheels named "wheel", and
+/// takes its paint from the engine's random draws, so a seeded run looks the same every time.
 /// </summary>
 public static class TrafficCars
 {
@@ -82,13 +82,29 @@ public static class TrafficCars
     };
 
     /// <summary>
+    /// A light truck with its cab over the front wheels and a box behind: 5.9 m x 1.95 m, 2.6 m over the box,
+    /// wheelbase 3.3 m.
+    /// </summary>
+    internal static readonly CarShape LightTruck = new()
+    {
+        Length = 5.9f, Width = 1.95f, Belt = 1.2f, GlassBase = 1.45f, Roof = 2.3f, Nose = 1.15f, Tail = 1.1f,
+        ScreenBase = 2.85f, RoofFront = 2.7f, RoofRear = 1.5f, RearBase = 1.45f,
+        WheelRadius = 0.38f, WheelWidth = 0.22f, FrontAxle = 1.95f, RearAxle = -1.35f, Pillars = 0,
+    };
+
+    /// <summary>Height of the truck's box, metres.</summary>
+    private const float TruckBoxTop = 2.6f;
+
+    /// <summary>
     /// One template of each kind, the common ones more than once, for the traffic spawner to use in
-    /// turn. Motorbikes are a flow of their own (<see cref="TrafficBikes"/>).
+    /// turn; the first ten are the busiest street's cars, so every kind comes among them, the people
+    /// carrier most. Motorbikes are a flow of their own (<see cref="TrafficBikes"/>).
     /// </summary>
     public static List<Func<Scene, GameObject>> Templates() =>
         [.. new Func<Scene, GameObject>[]
         {
-            PeopleCarrier, Sedan, Angkot, Hatchback, PeopleCarrier, PickupTruck, Taxi, PeopleCarrier, Angkot, Sedan,
+            PeopleCarrier, Sedan, Angkot, PeopleCarrier, Truck, Hatchback, PeopleCarrier, PickupTruck, Taxi, Angkot,
+            PeopleCarrier, Sedan,
         }.Select(CarLamps.On)];
 
     public static GameObject PeopleCarrier(Scene scene) => Private(scene, Carrier, "mpv");
@@ -155,6 +171,28 @@ public static class TrafficCars
                 new Vector3(s.Width - 0.3f, 0.6f, bedLength - 0.5f), load, BoxFaces.All & ~BoxFaces.Bottom);
         }
         return shell.Finish(scene, "pickup");
+    }
+
+    public static GameObject Truck(Scene scene)
+    {
+        var random = scene.Engine.Random;
+        var paint = Pick(Paints, random);
+        var shell = new CarShell(LightTruck).Hull(paint, PrivatePlate).Greenhouse(paint).Driver(Pick(Shirts, random),
+            Pick(Skins, random)).Lights();
+        var s = LightTruck;
+        float front = s.RearBase - 0.08f, length = front - shell.RearEnd;
+        // A closed aluminium box, or the painted wooden sides of a market truck with its load showing.
+        bool wooden = random.Value < 0.5f;
+        var sides = wooden ? Pick(RouteColours, random) : new Color(0.78f, 0.79f, 0.8f);
+        float top = wooden ? TruckBoxTop - 0.9f : TruckBoxTop;
+        var box = new Vector3(0, (s.Belt + top) / 2, (front + shell.RearEnd) / 2);
+        shell.Body.AddBox(box, new Vector3(s.Width, top - s.Belt, length), sides, BoxFaces.All & ~BoxFaces.Bottom);
+        if (wooden)
+        {
+            shell.Body.AddBox(new Vector3(0, (top + TruckBoxTop) / 2, box.Z), new Vector3(s.Width - 0.3f,
+                TruckBoxTop - top, length - 0.4f), new Color(0.85f, 0.8f, 0.65f), BoxFaces.All & ~BoxFaces.Bottom);
+        }
+        return shell.Finish(scene, "truck");
     }
 
     private static GameObject Private(Scene scene, CarShape shape, string name)

@@ -16,6 +16,12 @@ internal static class TrafficLights
     private const float LensRadius = 0.12f;
     private const float LensSpacing = 0.34f;
 
+    /// <summary>Metres from the pavement to the bottom of a head at the kerb, as on Indonesian streets.</summary>
+    public const float SideBottom = 3f;
+
+    /// <summary>Height of a head's back plate, the bottom of which is the head's lowest part.</summary>
+    private const float Plate = 1.3f;
+
     /// <summary>Past this a lens is smaller than a pixel: it costs a draw call for nothing.</summary>
     public const float LensDistance = 150f;
     private static readonly Color Housing = new(0.08f, 0.09f, 0.08f);
@@ -30,7 +36,7 @@ internal static class TrafficLights
         {
             if (!site.Map.Signals.IsSignalled(node.Id)) continue;
             var junction = site.TrafficLightRoot.AddChild("signals " + node.Id);
-            var heads = junction.AddComponent(new SignalHeads { Signals = site.Map.Signals });
+            var heads = junction.AddComponent(new SignalHeads { Signals = site.Map.Signals, Digits = CountdownDigits.Of });
             foreach (int e in node.Edges) Approach(site, junction, heads, lens, node, site.Graph.Edges[e]);
         }
     }
@@ -39,7 +45,7 @@ internal static class TrafficLights
         RoadEdge edge)
     {
         bool atB = edge.B == node.Id;
-        float distance = node.Radius + RoadPaint.StopLine + 2f;
+        float distance = node.Radius + RoadPaint.CarLine + 1f;
         var (centre, d) = edge.At(atB ? edge.Length - distance : distance);
         // Traffic coming in moves along `inward`; it keeps left, so its kerb is to the left of that.
         var inward = atB ? d : -d;
@@ -48,14 +54,31 @@ internal static class TrafficLights
         float kerb = profile.Kerbs ? profile.HalfWidth + Kerb.Width + 0.45f : profile.HalfWidth + 1.2f;
         var foot = centre + kerbSide * kerb + new Vector3(0, profile.Kerbs ? Kerb.Pavement : 0f, 0);
         bool arm = profile.Lanes > 1;
-        float height = arm ? 6f : 3.6f;
+        float height = arm ? 6f : SideBottom + 1.4f;
         var b = site.Poles.At(foot);
         b.AddCylinder(Matrix4x4.CreateTranslation(foot + new Vector3(0, height / 2f, 0)), 0.09f, 0.08f, height, 8,
             Pole);
         site.Solid(site.RoadColliders, "signal pole", foot, -inward, new Vector3(0.25f, height, 0.25f));
 
         var facing = -inward;
-        AddHead(junction, heads, lens, b, node, edge, foot + new Vector3(0, 2.9f, 0) + facing * 0.2f, facing);
+        var side = foot + new Vector3(0, SideBottom + Plate / 2f, 0) + facing * 0.2f;
+        var head = AddHead(junction, heads, lens, b, node, edge, side, facing);
+        // The seconds left, in a small black box beside the head, away from the road.
+        var box = side + kerbSide * 0.5f;
+        var place = Shapes.Facing(box, facing);
+        b.AddBox(place, new Vector3(0.44f, 0.34f, 0.12f), Housing);
+        var digits = junction.AddChild("countdown");
+        digits.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0, 0, 0.065f), place),
+            MathUtil.Euler(0, Shapes.Yaw(facing), 0));
+        var countdown = digits.AddComponent(new MeshRenderer
+        {
+            Mesh = CountdownDigits.Of(0),
+            Material = new Material(Shader.Unlit, SignalHeads.RedOn) { Name = "countdown" },
+            CastShadows = false,
+            DrawDistance = LensDistance,
+        });
+        heads.Replace(head, head with { Countdown = countdown });
+        Repeater(site, junction, heads, lens, node, edge, inward);
         if (arm)
         {
             // The arm reaches out over the incoming lanes; its head hangs above the inner one.
@@ -68,12 +91,52 @@ internal static class TrafficLights
         }
     }
 
-    private static void AddHead(GameObject junction, SignalHeads heads, Mesh lens, MeshBuilder b, RoadNode node,
-        RoadEdge edge, Vector3 centre, Vector3 facing)
+    /// <summary>
+    /// A second head for the same traffic across the junction, on the far left of the road straight ahead, so the
+    /// front of a queue that stands past the near pole still sees its light. None where no road goes on ahead.
+    /// </summary>
+    private static void Repeater(WorldSite site, GameObject junction, SignalHeads heads, Mesh lens, RoadNode node,
+        RoadEdge edge, Vector3 inward)
+    {
+        RoadEdge? ahead = null;
+        var aheadOut = Vector3.Zero;
+        float best = 0.7f;
+        foreach (int e in node.Edges)
+        {
+            var other = site.Graph.Edges[e];
+            if (other.Id == edge.Id) continue;
+            var (_, d) = other.At(other.A == node.Id ? node.Radius : other.Length - node.Radius);
+            var o = other.A == node.Id ? d : -d;
+            float straight = Vector3.Dot(o, inward);
+            if (straight <= best) continue;
+            best = straight;
+            ahead = other;
+            aheadOut = o;
+        }
+        if (ahead is null) return;
+        bool atA = ahead.A == node.Id;
+        float along = node.Radius + 1.5f;
+        var (centre, _) = ahead.At(atA ? along : ahead.Length - along);
+        var profile = ahead.Profile;
+        float kerb = profile.Kerbs ? profile.HalfWidth + Kerb.Width + 0.45f : profile.HalfWidth + 1.2f;
+        // Traffic leaving along `aheadOut` keeps left: its kerb is to the left of that.
+        var foot = centre + Polyline.Left(aheadOut) * kerb + new Vector3(0, profile.Kerbs ? Kerb.Pavement : 0f, 0);
+        float height = SideBottom + 1.4f;
+        var b = site.Poles.At(foot);
+        b.AddCylinder(Matrix4x4.CreateTranslation(foot + new Vector3(0, height / 2f, 0)), 0.09f, 0.08f, height, 8,
+            Pole);
+        site.Solid(site.RoadColliders, "signal pole", foot, aheadOut, new Vector3(0.25f, height, 0.25f));
+        var facing = -inward;
+        AddHead(junction, heads, lens, b, node, edge, foot + new Vector3(0, SideBottom + Plate / 2f, 0) - facing * 0.2f,
+            facing);
+    }
+
+    private static SignalHeads.Head AddHead(GameObject junction, SignalHeads heads, Mesh lens, MeshBuilder b,
+        RoadNode node, RoadEdge edge, Vector3 centre, Vector3 facing)
     {
         var place = Shapes.Facing(centre, facing);
         b.AddBox(place, new Vector3(0.38f, 1.1f, 0.24f), Housing);
-        b.AddBox(Matrix4x4.CreateTranslation(0, 0, -0.14f) * place, new Vector3(0.56f, 1.3f, 0.03f), Housing);
+        b.AddBox(Matrix4x4.CreateTranslation(0, 0, -0.14f) * place, new Vector3(0.56f, Plate, 0.03f), Housing);
         var lenses = new MeshRenderer[3];
         for (int k = 0; k < 3; k++)
         {
@@ -92,6 +155,8 @@ internal static class TrafficLights
                 DrawDistance = LensDistance,
             });
         }
-        heads.Add(new SignalHeads.Head(node.Id, edge.Id, lenses[0], lenses[1], lenses[2]));
+        var head = new SignalHeads.Head(node.Id, edge.Id, lenses[0], lenses[1], lenses[2]);
+        heads.Add(head);
+        return head;
     }
 }
