@@ -399,8 +399,9 @@ public sealed class autodriver : Behaviour
             var state = signals.State(lane.Node, lane.Edge, now);
             if (state == SignalState.Green) continue;
             // On amber, go on if stopping in time would need a hard brake.
-            if (state == SignalState.Amber && v * v / (2 * 3f) > lane.Along - front) continue;
-            return lane.Along - frontOverhang - 1f;
+            if (state == SignalState.Amber && v * v / (2 * 3f) > lane.Along - front - TrafficSpawner.BikeBox) continue;
+            // Short of the box ahead of the line, where the motorbikes filter to the front.
+            return lane.Along - frontOverhang - 1f - TrafficSpawner.BikeBox;
         }
         return float.MaxValue;
     }

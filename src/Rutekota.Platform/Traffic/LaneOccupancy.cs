@@ -50,6 +50,23 @@ internal sealed class LaneOccupancy
         else after.Ahead = car;
     }
 
+    /// <summary>A motorbike that has filtered past the vehicle ahead of it on its lane takes its place.</summary>
+    public void Overtake(TrafficCar car)
+    {
+        if (car.Ahead is not { } passed) return;
+        int lane = car.LaneId;
+        var behind = car.Behind;
+        var ahead = passed.Ahead;
+        car.Ahead = ahead;
+        car.Behind = passed;
+        passed.Ahead = car;
+        passed.Behind = behind;
+        if (ahead is null) front[lane] = car;
+        else ahead.Behind = car;
+        if (behind is null) rear[lane] = passed;
+        else behind.Ahead = passed;
+    }
+
     public void Remove(TrafficCar car)
     {
         int lane = car.LaneId;

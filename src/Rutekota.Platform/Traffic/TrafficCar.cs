@@ -36,8 +36,29 @@ public sealed class TrafficCar : Behaviour
     private float wheelAngle;
     private float waitedAtLine;
 
-    /// <summary>Metres left of the lane's centre line the vehicle keeps to: a motorbike rides near the kerb.</summary>
+    /// <summary>Metres of a lane's end within which motorbikes queued at lights filter up the kerb side.</summary>
+    private const float FilterReach = 60f;
+
+    /// <summary>Metres a filtering motorbike may ride over its lane's edge, in the gutter by the kerb.</summary>
+    private const float Gutter = 0.15f;
+
+    /// <summary>Metres kept between a filtering motorbike and the side of a car it passes.</summary>
+    private const float PassMargin = 0.02f;
+
+    /// <summary>Metres a filtering motorbike stands behind another.</summary>
+    private const float FilterGap = 0.8f;
+
+    /// <summary>Metres a second a motorbike moves across its lane.</summary>
+    private const float SideSpeed = 1f;
+
+    /// <summary>Metres left of the lane's centre line the vehicle keeps to now (a motorbike: near the kerb).</summary>
     internal float Side;
+
+    /// <summary>Where across the lane the vehicle rides when it does not filter.</summary>
+    internal float KerbSide;
+
+    /// <summary>A motorbike riding up the kerb side past the cars queued at lights, to the front.</summary>
+    internal bool Filtering;
 
     /// <summary>Drawn only within this many metres of the view: small things far off are not worth a draw.</summary>
     internal float DrawDistance = float.PositiveInfinity;
@@ -85,7 +106,7 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Metres from the rear bumper to the front one.</summary>
     public float Length => Front + Rear;
 
-    /// <summary>Seconds the car has stood at the front of its queue at a junction it has not been let through.</summary>
+    /// <summary>Seconds the car has stood at the front of its queue at a junction, not let through.</summary>
     internal float WaitedAtLine => waitedAtLine;
 
     /// <summary>Seconds the car has been standing still.</summary>
@@ -121,6 +142,8 @@ public sealed class TrafficCar : Behaviour
         StoppedFor = 0;
         waitedAtLine = 0;
         Previous = -1;
+        Side = KerbSide;
+        Filtering = false;
         on.Occupancy.Insert(this, lane);
         Next0 = on.PickNext(lane);
         Next1 = on.PickNext(Next0);
@@ -169,6 +192,7 @@ public sealed class TrafficCar : Behaviour
         float v = Speed;
         float lookahead = MathF.Max(60f, v * v / (2f * EasyBraking) + 30f);
 
+        if (IsBike) Filter(r, dt);
         float desired = DesiredSpeed(r, lookahead);
         float gap = float.PositiveInfinity, obstacleSpeed = 0f;
         Leader(r, lookahead, ref gap, ref obstacleSpeed);
@@ -189,11 +213,51 @@ public sealed class TrafficCar : Behaviour
         Speed = v;
         StoppedFor = v < 0.2f ? StoppedFor + dt : 0f;
         Advance(r, step);
+        // Past a standing car's front bumper, a filtering motorbike is ahead of it in the queue; one that moves is
+        // left to go first, so that nobody is cut up.
+        while (Filtering && Ahead is { IsBike: false, Speed: < 0.5f } passed
+            && Along - Rear > passed.Along + passed.Front + 1f)
+        {
+            r.Occupancy.Overtake(this);
+        }
         Place();
         Roll(step);
         if (float.IsFinite(DrawDistance)) ShowNear(s.ViewCamera is not { } eye
             || Vector3.DistanceSquared(eye.Transform.Position, Transform.Position) <= DrawDistance * DrawDistance);
     }
+
+    /// <summary>
+    /// A motorbike queued behind a car at lights moves out to the kerb side of its lane and rides up past the cars it
+    /// clears; through the junction it goes back to its place near the kerb.
+    /// </summary>
+    private void Filter(TrafficRules r, float dt)
+    {
+        var lane = r.Lanes[LaneId];
+        float edge = KerbSide;
+        if (lane.IsConnector)
+        {
+            Filtering = false;
+        }
+        else
+        {
+            edge = r.Network.Graph.Edges[lane.Edge].Profile.LaneWidth / 2f + Gutter - HalfWidth;
+            if (!Filtering && Holding < 0 && Speed < 2f && Ahead is { IsBike: false, Speed: < 1f } car
+                && car.HalfWidth + HalfWidth + PassMargin <= edge && lane.Length - Along < FilterReach
+                && r.Signals is { } lights && lights.IsSignalled(lane.ToNode)) Filtering = true;
+        }
+        // Back to its place only on the road beyond: through the junction it keeps its line, clear of those behind.
+        if (lane.IsConnector) return;
+        float want = Filtering ? MathF.Max(edge, KerbSide) : KerbSide;
+        float move = SideSpeed * dt;
+        Side = MathF.Abs(want - Side) <= move ? want : Side + MathF.Sign(want - Side) * move;
+    }
+
+    /// <summary>
+    /// Whether this filtering motorbike, where it rides now, clears the side of a standing car ahead of it; one that
+    /// moves off is let go first, and one that has waited its turn at the line keeps it.
+    /// </summary>
+    private bool Passes(TrafficCar other) => Filtering && !other.IsBike && other.Speed < 0.5f
+        && other.WaitedAtLine <= 0f && other.HalfWidth + HalfWidth + PassMargin <= Side;
 
     /// <summary>Shows or hides the model for its distance from the view, touching renderers only on a change.</summary>
     private void ShowNear(bool now)
@@ -241,7 +305,16 @@ public sealed class TrafficCar : Behaviour
         var occupancy = r.Occupancy;
         var lane = r.Lanes[LaneId];
         float front = Along + Front;
-        if (Ahead is { } ahead) Consider(ahead.Along - ahead.Rear - front, ahead.Speed, ref gap, ref speed);
+        for (var ahead = Ahead; ahead is not null; ahead = ahead.Ahead)
+        {
+            bool passing = Passes(ahead);
+            // Filtering motorbikes queue close up along the kerb, to fit the box.
+            float closer = Filtering && ahead.Filtering ? CarFollowing.StandingGap - FilterGap : 0f;
+            if (!passing) Consider(ahead.Along - ahead.Rear - front + closer, ahead.Speed, ref gap, ref speed);
+            // A car a filtering motorbike clears is not in its way, and a motorbike filtering by is not all there
+            // is ahead of the rest: look on.
+            if (!passing && !ahead.Filtering) break;
+        }
         if (lane.IsConnector)
         {
             // Cars that took another way out of the same lane were just ahead and may still be.
@@ -288,14 +361,19 @@ public sealed class TrafficCar : Behaviour
     {
         if (lane.IsConnector || Next0 < 0) return;
         float toLine = lane.Length - Along - Front;
-        bool light = r.MustStopForLight(lane, toLine, Speed, Holding == Next0);
+        // Under lights, cars stop short of the box the motorbikes filter into.
+        if (!IsBike && r.Signals is { } lights && lights.IsSignalled(lane.ToNode)) toLine -= TrafficSpawner.BikeBox;
+        bool light = r.MustStopForLight(lane, toLine, Speed, Holding == Next0,
+            r.Occupancy.Waiting[lane.ToNode] == this);
         if (light)
         {
             r.Release(this);
             r.StopAsking(this, Next0);
-            waitedAtLine = 0f;
+            // What it waited through the last green for crossing traffic still counts: at the next green it asks
+            // at once, so a car turning across the oncoming stream is not kept at the line from cycle to cycle.
+            if (Ahead is not null) waitedAtLine = 0f;
         }
-        else if (Holding == Next0)
+        else if (Holding == Next0 && !r.GivesUpHold(this, Next0, toLine, Speed))
         {
             return;
         }

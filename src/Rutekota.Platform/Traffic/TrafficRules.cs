@@ -85,15 +85,16 @@ internal sealed class TrafficRules
     /// Whether the light at the end of a road lane tells a car <paramref name="toLine"/> metres
     /// short of it to stop: at red while it still can, at amber while it can stop comfortably.
     /// A car not yet cleared into the junction always stops at red, even with its nose just over
-    /// the line where braking hard left it.
+    /// the line where braking hard left it. One that waited through the green for crossing traffic and asked
+    /// (<paramref name="asking"/>) goes on amber, as a driver turning across the oncoming stream does.
     /// </summary>
-    public bool MustStopForLight(Lane lane, float toLine, float speed, bool cleared)
+    public bool MustStopForLight(Lane lane, float toLine, float speed, bool cleared, bool asking = false)
     {
         if (Signals is null || (toLine < 0f && cleared)) return false;
         var state = Signals.State(lane.ToNode, lane.Edge, Time);
         if (state == SignalState.Green) return false;
         float braking = speed * speed / (2f * MathF.Max(toLine, 0.1f));
-        if (state == SignalState.Amber) return braking <= CarFollowing.ComfortableBraking;
+        if (state == SignalState.Amber) return braking <= CarFollowing.ComfortableBraking && !asking;
         return !cleared || braking <= CarFollowing.HardestBraking;
     }
 
@@ -124,18 +125,24 @@ internal sealed class TrafficRules
         {
             if (reserved[conflicts[i]] > 0) return false;
         }
+        // The minded vehicle asked to go first; a car standing where it must swing out goes before anyone, though,
+        // or neither could.
+        if (MindedAsking >= 0 && InSweep(car, MindedAsking))
+        {
+            crossing = false;
+            return true;
+        }
         var first = Occupancy.Waiting[Lanes[connector].Node];
         if (first is not null && first != car && first.OnRoad && first.Next0 >= 0
             && Conflicting(first.Next0, connector)) return false;
-        // The minded vehicle asked to go first; a car standing where it must swing out goes, though, or neither could.
-        if (MindedAsking >= 0 && Conflicting(MindedAsking, connector) && !InSweep(car, MindedAsking)) return false;
+        if (MindedAsking >= 0 && Conflicting(MindedAsking, connector)) return false;
         // Give way to who goes first here, unless this car has waited its turn and asked.
         if (first != car && (Coming(connector, car) || MindedComesFirst(connector))) return false;
         crossing = false;
         return true;
     }
 
-    /// <summary>Metres short of its line within which a car going first counts as coming, beside its speed's share.</summary>
+    /// <summary>Metres short of its line within which a car going first counts as coming, beside its speed.</summary>
     public const float YieldReach = 8f;
 
     /// <summary>Seconds of a car going first's driving to its line that the others leave free for it.</summary>
@@ -343,6 +350,20 @@ internal sealed class TrafficRules
     /// The car asks the others to let it go first; of those asking at a junction, the one that has waited longest is
     /// heard, so that no way out of a junction is kept waiting by a stream of newcomers from another.
     /// </summary>
+    /// <summary>
+    /// A car cleared through <paramref name="connector"/> but still <paramref name="toLine"/> metres short of it, where
+    /// it can stop easily, gives the way back when a car at a crossing way has asked to go first: so the asking car
+    /// is not kept waiting by a stream cleared from far off. True when it did.
+    /// </summary>
+    public bool GivesUpHold(TrafficCar car, int connector, float toLine, float speed)
+    {
+        var first = Occupancy.Waiting[Lanes[connector].Node];
+        if (first is null || first == car || !first.OnRoad || first.Next0 < 0 || !Conflicting(first.Next0, connector)
+            || toLine < 2f || speed * speed / (2f * toLine) > CarFollowing.ComfortableBraking) return false;
+        Release(car);
+        return true;
+    }
+
     public void AskToGo(TrafficCar car, int connector)
     {
         int node = Lanes[connector].Node;
@@ -384,7 +405,7 @@ internal sealed class TrafficRules
         return false;
     }
 
-    /// <summary>Whether traffic is coming onto a road lane or moving off its start: short of room only for now.</summary>
+    /// <summary>Whether traffic comes onto a road lane or moves off its start: short of room only for now.</summary>
     private bool Flowing(int lane) => Occupancy.Claimed[lane] > 0f || Occupancy.Rear(lane) is { Speed: > 0.5f };
 
     /// <summary>Whether a road lane has room at its start for <paramref name="need"/> metres more.</summary>

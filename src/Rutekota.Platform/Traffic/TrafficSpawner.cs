@@ -21,6 +21,12 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Metres beyond <see cref="MaxDistance"/> a car may drive before it is taken away.</summary>
     public const float LeaveSlack = 20f;
 
+    /// <summary>
+    /// Metres before the end of a lane into lights where cars and the bus stop, leaving a box ahead of them for the
+    /// motorbikes that filter to the front.
+    /// </summary>
+    public const float BikeBox = 3f;
+
     /// <summary>Seconds standing still after which a car out of sight is taken away.</summary>
     public const float StuckSeconds = 60f;
 
@@ -189,22 +195,29 @@ public sealed class TrafficSpawner : Behaviour
         && rules.MindedHolds(connector);
 
     /// <summary>
-    /// Brings a car of the pool onto a road lane at once, seen or not (for a scene that wants a
-    /// car waiting somewhere); null when the pool is used up, the lane is not one of
-    /// <see cref="Lanes"/>' road lanes, or the spot is taken.
+    /// Brings a car of the pool (or, with <paramref name="bike"/>, a motorbike of its flow) onto a road lane at once,
+    /// seen or not (for a scene that wants a vehicle waiting somewhere); null when the pool is used up, the lane is
+    /// not one of <see cref="Lanes"/>' road lanes, or the spot is taken.
     /// </summary>
-    public TrafficCar? SpawnAt(Lane lane, float along, float speed = 0f)
+    public TrafficCar? SpawnAt(Lane lane, float along, float speed = 0f, bool bike = false)
     {
         if (rebuild) Rebuild();
         if (Rules is not { } rules || lane.Id >= rules.Lanes.Count || rules.Lanes[lane.Id] != lane
             || lane.IsConnector) return null;
-        var car = Parked(pool, TotalCars);
-        if (car is null && pool.Count < TotalCars) car = Make(Cars, ref nextTemplate, pool, bike: false);
+        var (list, total) = bike ? (bikePool, Math.Max(0, TotalBikes)) : (pool, TotalCars);
+        var car = Parked(list, total);
+        if (car is null && list.Count < total)
+        {
+            car = bike ? Make(Bikes, ref nextBikeTemplate, bikePool, bike: true)
+                : Make(Cars, ref nextTemplate, pool, bike: false);
+        }
         if (car is null) return null;
         along = Math.Clamp(along, 0f, lane.Length);
         if (!rules.SpotFree(lane.Id, along, car.Length, CarFollowing.StandingGap)) return null;
+        if (bike) Tune(car);
         car.Enter(rules, lane.Id, along, float.IsFinite(speed) ? MathF.Max(0f, speed) : 0f);
-        onRoad++;
+        if (bike) bikesOnRoad++;
+        else onRoad++;
         return car;
     }
 
@@ -342,7 +355,7 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>A motorbike's place across the lane and how far it is drawn, from the spawner's numbers.</summary>
     private void Tune(TrafficCar bike)
     {
-        bike.Side = float.IsFinite(BikeSide) ? Math.Clamp(BikeSide, 0f, 1.5f) : 0f;
+        bike.KerbSide = float.IsFinite(BikeSide) ? Math.Clamp(BikeSide, 0f, 1.5f) : 0f;
         bike.DrawDistance = BikeDrawDistance > 0f ? BikeDrawDistance : float.PositiveInfinity;
     }
 

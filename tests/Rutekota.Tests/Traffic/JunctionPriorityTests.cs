@@ -12,7 +12,9 @@ public class JunctionPriorityTests
 {
     private const int Junction = 0;
 
-    /// <summary>A junction without lights: a road west to east (a main street when asked) and a street north-south.</summary>
+    /// <summary>
+    /// A junction without lights: a road west to east (a main street when asked) and a street north-south.
+    /// </summary>
     private static (TrafficRig Rig, Dictionary<string, Lane> From) Rig(bool mainRoad)
     {
         var g = new RoadGraph();
@@ -66,5 +68,19 @@ public class JunctionPriorityTests
         }
         Assert.True(bothThrough, "both cars got through");
         Assert.True(inFirst == goes, $"the car from the {second} went first");
+    }
+
+    [Fact]
+    public void TheBusOnTheSideStreetWaitsForACarComingOnTheMainRoad()
+    {
+        var (rig, from) = Rig(mainRoad: true);
+        var across = rig.Lanes.Connector(from["north"], rig.Lanes.RoadLane(Junction, 4))!;
+        var car = rig.Place(from["west"], from["west"].Length - 25f, 7f);
+        Assert.False(rig.Spawner.MindedMayGo(across.Id, 14.5f, 0f, inside: false));
+
+        rig.Host.RunUntil(() => car.Lane is { IsConnector: false } lane && lane != from["west"], 1200,
+            "the car to cross");
+        rig.Step(120);
+        Assert.True(rig.Spawner.MindedMayGo(across.Id, 14.5f, 0f, inside: false));
     }
 }

@@ -35,7 +35,8 @@ public sealed class MotorbikeFlowTests
                 var a = all[i];
                 if (a.IsBike && !a.Lane!.IsConnector)
                 {
-                    Assert.InRange(TrafficRig.OffLane(a), 0.85f, 0.95f);
+                    // Near the kerb, or out at its very edge when filtering past cars queued at the lights.
+                    Assert.InRange(TrafficRig.OffLane(a), 0.85f, 1.45f);
                     // Standing at the stop line of the lights: a red is obeyed as by the cars.
                     sawRed |= a.Speed < 0.1f && a.Lane.ToNode == Lights && a.Lane.Length - a.Along - a.Front < 3f;
                 }

@@ -88,7 +88,8 @@ public class TrafficTests
             float front = car.Along + car.Front;
             if (Now() != SignalState.Green) Assert.True(!stops || front <= lane.Length + overrun,
                 $"the car's front is {front - lane.Length:F2} m over the line at {Now()}");
-            if (car.Speed < 0.05f && lane.Length - front < 2f) stood = true;
+            // Short of the box ahead of the line that the motorbikes filter into.
+            if (car.Speed < 0.05f && lane.Length - front < 2f + TrafficSpawner.BikeBox) stood = true;
         }
         Assert.NotEqual(lane, car.Lane); // it went on in the end
         Assert.Equal(stops, stood);
