@@ -25,9 +25,9 @@ internal static class RoadPaint
 
     /// <summary>
     /// Metres of the motorbikes' box ahead of the cars' stop line at lights: the bikes wait at its front, the lanes'
-    /// end, with the cars behind it.
+    /// end, with the cars behind it. The same depth the traffic keeps clear, so the cars' fronts halt at the line.
     /// </summary>
-    public const float BikeBox = 3.5f;
+    public const float BikeBox = TrafficSpawner.BikeBox;
 
     /// <summary>Metres before the lanes' end of the cars' stop line at lights, behind the motorbikes' box.</summary>
     public const float CarLine = StopLine + BikeBox;
