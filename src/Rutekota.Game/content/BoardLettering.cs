@@ -19,6 +19,11 @@ public static class BoardLettering
     /// <summary>Metres the lettering stands off the board, enough not to flicker into it from afar.</summary>
     public const float Lift = 0.012f;
 
+    // The largest cap heights, as parts of the board's height: two lines and the gap between them
+    // (a third of a letter) take nine tenths of it.
+    private const float OneLine = 0.6f;
+    private const float TwoLines = 0.38f;
+
     /// <summary>Stroke width in grid units.</summary>
     private const float Stroke = 0.95f;
 
@@ -64,17 +69,29 @@ public static class BoardLettering
     /// <summary>
     /// The lines <paramref name="text"/> is laid out in on a board of <paramref name="width"/> by
     /// <paramref name="height"/> metres, and the cap height that gives: one line, or two split at a space
-    /// when that lets the letters be bigger.
+    /// when that lets the letters be bigger; a line break in the text says where two lines part.
     /// </summary>
     public static (string[] Lines, float CapHeight) Layout(string text, float width, float height)
     {
-        float one = Fit(text, width, height);
-        int split = text.IndexOf(' ', StringComparison.Ordinal);
+        int newline = text.IndexOf('\n', StringComparison.Ordinal);
+        if (newline >= 0)
+        {
+            string[] given = [text[..newline], text[(newline + 1)..]];
+            float cap = height * TwoLines;
+            return (given, MathF.Min(Fit(given[0], width, cap), Fit(given[1], width, cap)));
+        }
+        float one = Fit(text, width, height * OneLine);
+        // Two lines split at the space nearest the middle, a third of a letter between them.
+        int split = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' && (split < 0 || MathF.Abs(i - text.Length / 2f) < MathF.Abs(split - text.Length / 2f)))
+                split = i;
+        }
         if (split > 0)
         {
-            // Two lines with a gap of a third of a letter between them.
             string a = text[..split], b = text[(split + 1)..];
-            float two = MathF.Min(Fit(a, width, height * 0.43f), Fit(b, width, height * 0.43f));
+            float two = MathF.Min(Fit(a, width, height * TwoLines), Fit(b, width, height * TwoLines));
             if (two > one * 1.15f) return ([a, b], two);
         }
         return ([text], one);
@@ -117,9 +134,9 @@ public static class BoardLettering
         return cap;
     }
 
-    /// <summary>Cap height at which one line fills the board's width or 60 % of its height.</summary>
-    private static float Fit(string line, float width, float height) =>
-        MathF.Min(height * 0.6f, width * 0.9f / MathF.Max(StrokeFont.Width(line), 1f) * StrokeFont.CapHeight);
+    /// <summary>Cap height at which a line fills 90 % of the board's width, at most <paramref name="cap"/>.</summary>
+    private static float Fit(string line, float width, float cap) =>
+        MathF.Min(cap, width * 0.9f / MathF.Max(StrokeFont.Width(line), 1f) * StrokeFont.CapHeight);
 
     /// <summary>A flat stroke from one point to another, its ends squared off past them.</summary>
     private static void Bar(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 normal, float half, Color ink)

@@ -49,6 +49,8 @@ internal static class StreetRows
         // The street's life has its own draws, so the buildings stay where they were.
         var life = new SeededRandom(edge.Id * 7919 + (side > 0 ? 1 : 2));
         float forecourt = life.Range(Forecourt.MinDepth, Forecourt.MaxDepth);
+        // Riders wait for fares at the corner of a busy street.
+        bool ojek = mix == Mix.Shops && life.Value < 0.5f;
         var run = new Run(site, edge, side, line + forecourt, random);
         float along = from;
         while (along < to - 3f)
@@ -81,7 +83,9 @@ internal static class StreetRows
                         detailed: mix == Mix.Shops, closedBack: true);
                     float height = plot.Floors * Shophouse.FloorHeight + 0.5f;
                     Rooftop(site.Buildings, place, width, plot.Depth, height, random);
-                    Forecourt.Add(site, place, width, forecourt, stall: false, sign, life);
+                    Forecourt.Add(site, place, width, forecourt, ojek ? Forecourt.Use.Ojek : Forecourt.Use.Shop, sign,
+                        life);
+                    ojek = false;
                     if (!straight) run.Close();
                     run.Add(along, along + width, plot.Depth, height);
                     if (!straight) run.Close();
@@ -95,7 +99,7 @@ internal static class StreetRows
                 default:
                     run.Close();
                     var board = Warung.Add(site.Buildings, place, width, random);
-                    Forecourt.Add(site, place, width, plot.Setback, stall: true, board, life);
+                    Forecourt.Add(site, place, width, plot.Setback, Forecourt.Use.Stall, board, life);
                     site.Solid(site.BuildingColliders, "warung", front + outward * (Warung.Depth / 2f), -outward,
                         new Vector3(width, 2.7f, Warung.Depth));
                     break;
