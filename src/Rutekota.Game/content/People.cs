@@ -56,7 +56,8 @@ public static class People
         var b = new MeshBuilder();
         float h = look.Height, w = 0.36f * look.Build;
         float hip = h * 0.47f, shoulder = h * 0.8f;
-        b.AddBox(new Vector3(0, (hip + shoulder) / 2, 0), new Vector3(w, shoulder - hip, 0.22f * look.Build), look.Shirt);
+        b.AddBox(new Vector3(0, (hip + shoulder) / 2, 0), new Vector3(w, shoulder - hip, 0.22f * look.Build),
+            look.Shirt);
         b.AddBox(new Vector3(0, shoulder + 0.04f, 0), new Vector3(0.1f, 0.08f, 0.1f), look.Skin);
         b.AddSphere(MeshBuilder.Place(new Vector3(0, shoulder + 0.17f, 0)), 0.11f, 6, 4, look.Skin);
         b.AddSphere(MeshBuilder.Place(new Vector3(0, shoulder + 0.2f, -0.02f)), 0.115f, 6, 3,

@@ -62,7 +62,7 @@ public sealed class StreetWalkers : Behaviour
     private bool filled;
     private bool busMoving;
 
-    /// <summary>The traffic whose cars and minded bus the people keep clear of; also gives the roads and lights.</summary>
+    /// <summary>The traffic whose cars and bus the people keep clear of; it also gives the roads and lights.</summary>
     public TrafficSpawner? Traffic { get; set; }
 
     /// <summary>People in the pool; read from the quality level when the scene starts unless set.</summary>
@@ -196,7 +196,8 @@ public sealed class StreetWalkers : Behaviour
             w.Along = along;
             w.Dir = random.Value < 0.5f ? 1f : -1f;
             w.Speed = WalkSpeed * random.Range(0.8f, 1.2f);
-            w.Lateral = PavementMiddle(edge) + random.Range(-0.35f, 0.35f) * MathF.Min(1f, edge.Profile.Pavement / 2.5f);
+            float spread = 0.35f * MathF.Min(1f, edge.Profile.Pavement / 2.5f);
+            w.Lateral = PavementMiddle(edge) + random.Range(-spread, spread);
             w.Phase = Phase.Walk;
             w.Bob = random.Range(0f, MathF.Tau);
             if (Blocked(Position(in w), 0f))
@@ -362,8 +363,8 @@ public sealed class StreetWalkers : Behaviour
     {
         var (p, d) = edge.At(along);
         float kerbLine = edge.Profile.HalfWidth + Kerb.Width;
-        return p + Polyline.Left(d) * (side * lateral) + new Vector3(0, lateral > kerbLine ? Kerb.Pavement : Kerb.Asphalt,
-            0);
+        float y = lateral > kerbLine ? Kerb.Pavement : Kerb.Asphalt;
+        return p + Polyline.Left(d) * (side * lateral) + new Vector3(0, y, 0);
     }
 
     private static float PavementMiddle(RoadEdge edge) =>
@@ -377,7 +378,7 @@ public sealed class StreetWalkers : Behaviour
         return Math.Clamp(atB ? to + middle : from - middle, 0f, edge.Length);
     }
 
-    /// <summary>Whether a point lies within <paramref name="margin"/> metres of a vehicle's body: the bus or any car or bike.</summary>
+    /// <summary>Whether a point is within <paramref name="margin"/> metres of the bus or of a car or bike.</summary>
     private bool Blocked(Vector3 p, float margin)
     {
         var traffic = Traffic!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Game.career;
 using Rutekota.Game.content;
 using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
@@ -35,7 +36,10 @@ public sealed class StreetFrontsTests(WorldFixture world) : IClassFixture<WorldF
                 .MinBy(x => x.Distance);
             float pavementBack = edge.Profile.HalfWidth + KerbWidth + edge.Profile.Pavement;
             float forecourt = distance - row.Size.Z / 2f - pavementBack;
-            if (forecourt is < 2.95f or > 5.05f) wrong.Add($"{row.Transform.Position} by edge {edge.Id}: {forecourt:0.00} m");
+            if (forecourt is < 2.95f or > 5.05f)
+            {
+                wrong.Add($"{row.Transform.Position} by edge {edge.Id}: {forecourt:0.00} m");
+            }
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
@@ -64,5 +68,30 @@ public sealed class StreetFrontsTests(WorldFixture world) : IClassFixture<WorldF
             Assert.True(gates.Count(p => In(p, TownReach + 70f)) >= 4,
                 $"{town.Name} has a gate on each of its roads in");
         }
+    }
+
+    [Fact]
+    public void SpeedBumpsLieOnHousingStreetsAndOnNoJobsRoute()
+    {
+        var bumps = world.Roots.Road.GetComponentsInChildren<BoxCollider>()
+            .Where(c => c.GameObject.Name == "speed bump").Select(c => c.Transform.Position).ToList();
+        Assert.NotEmpty(bumps);
+        for (int job = 0; job < 12; job++)
+        {
+            var line = RoutePlan.For(job, world.Map).Line;
+            var cumulative = new float[line.Length];
+            for (int i = 1; i < line.Length; i++)
+            {
+                cumulative[i] = cumulative[i - 1] + Vector3.Distance(line[i - 1], line[i]);
+            }
+            foreach (var bump in bumps)
+            {
+                float distance = Polyline.Project(line, cumulative, bump with { Y = 0 }).Distance;
+                Assert.True(distance > 5f, $"a bump at {bump} is on the route of job {job}");
+            }
+        }
+        // Low enough for a car to roll over: the wheels feel them, the bodies never touch.
+        var boxes = world.Roots.Road.GetComponentsInChildren<BoxCollider>().Where(c => c.GameObject.Name == "speed bump");
+        Assert.All(boxes, c => Assert.True(c.Transform.Position.Y + c.Size.Y / 2f <= 0.08f));
     }
 }

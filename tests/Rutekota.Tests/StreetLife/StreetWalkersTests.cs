@@ -39,7 +39,8 @@ public sealed class StreetWalkersTests
                     Assert.False(Inside(car, p), $"a person at {p} is inside a vehicle at {car.Transform.Position}");
                 }
                 var local = p - rig.Bus.Position;
-                Assert.False(MathF.Abs(local.X) < 1.25f && MathF.Abs(local.Z) < 6f, $"a person at {p} is inside the bus");
+                Assert.False(MathF.Abs(local.X) < 1.25f && MathF.Abs(local.Z) < 6f,
+                    $"a person at {p} is inside the bus");
             }
             if (walkers.Crossing > 0) crossing++;
             mostCrossing = Math.Max(mostCrossing, walkers.Crossing);
