@@ -34,6 +34,10 @@ public sealed class StreetWalkers : Behaviour
 
     private const int Looks = 8;
 
+    // Where the people not on the street wait, out of every view: switching objects on and off
+    // costs allocations in the engine, moving them costs nothing.
+    private static readonly Vector3 Parked = new(0, -1000f, 0);
+
     /// <summary>People step out a little quicker on a crossing.</summary>
     private const float CrossPace = 1.15f;
 
@@ -55,6 +59,8 @@ public sealed class StreetWalkers : Behaviour
     }
 
     private Walker[] walkers = [];
+    private MeshRenderer[] renderers = [];
+    private int used;
     private RoadGraph? graph;
     private int[] streets = [];
     private readonly IRandom random = new SeededRandom(2207);
@@ -77,31 +83,39 @@ public sealed class StreetWalkers : Behaviour
     /// <summary>People on the street now.</summary>
     public int Active { get; private set; }
 
+    /// <summary>The whole pool is made with the scene, so play allocates nothing for it.</summary>
+    protected override void Awake()
+    {
+        var looks = new Mesh[Looks];
+        for (int i = 0; i < Looks; i++) looks[i] = People.Walker(random);
+        var material = new Material(Shader.Lit) { Gloss = 0.1f, Name = "walker" };
+        int size = Math.Max(Count, Counts[^1]);
+        walkers = new Walker[size];
+        renderers = new MeshRenderer[size];
+        for (int i = 0; i < size; i++)
+        {
+            var go = GameObject.AddChild("walker");
+            renderers[i] = go.AddComponent(new MeshRenderer
+            {
+                Mesh = looks[i % Looks],
+                Material = material,
+                CastShadows = false,
+            });
+            go.Transform.Position = Parked;
+            walkers[i] = new Walker { Body = go.Transform };
+        }
+    }
+
     /// <summary>
-    /// Made on the first frame of play rather than at the start, so that the options (applied as
-    /// the scene starts) have set the quality level.
+    /// How many walk and how far they are drawn, on the first frame of play rather than at the
+    /// start, so that the options (applied as the scene starts) have set the quality level.
     /// </summary>
     private void Fill()
     {
         int quality = Math.Clamp(Engine.Render.QualityLevel, 0, Counts.Length - 1);
         if (Count <= 0) Count = Counts[quality];
-        var looks = new Mesh[Looks];
-        for (int i = 0; i < Looks; i++) looks[i] = People.Walker(random);
-        var material = new Material(Shader.Lit) { Gloss = 0.1f, Name = "walker" };
-        walkers = new Walker[Count];
-        for (int i = 0; i < Count; i++)
-        {
-            var go = GameObject.AddChild("walker");
-            go.AddComponent(new MeshRenderer
-            {
-                Mesh = looks[i % Looks],
-                Material = material,
-                CastShadows = false,
-                DrawDistance = DrawDistances[quality],
-            });
-            go.SetActive(false);
-            walkers[i] = new Walker { Body = go.Transform };
-        }
+        used = Math.Min(Count, walkers.Length);
+        foreach (var r in renderers) r.DrawDistance = DrawDistances[quality];
     }
 
     protected override void Update()
@@ -120,7 +134,7 @@ public sealed class StreetWalkers : Behaviour
         lastBus = centre;
         int spawns = SpawnsPerFrame;
         int active = 0;
-        for (int i = 0; i < walkers.Length; i++)
+        for (int i = 0; i < used; i++)
         {
             ref var w = ref walkers[i];
             if (w.Phase == Phase.Idle)
@@ -205,7 +219,6 @@ public sealed class StreetWalkers : Behaviour
                 w.Phase = Phase.Idle;
                 return false;
             }
-            w.Body.GameObject.SetActive(true);
             Place(in w);
             return true;
         }
@@ -215,7 +228,7 @@ public sealed class StreetWalkers : Behaviour
     private static void Let(ref Walker w)
     {
         w.Phase = Phase.Idle;
-        w.Body.GameObject.SetActive(false);
+        w.Body.Position = Parked;
     }
 
     private void Step(ref Walker w, float dt)

@@ -8,7 +8,9 @@ namespace Rutekota.Game.content.world;
 /// <summary>
 /// Concrete power poles about every 45 m along one side of every town street, at the back of the
 /// pavement, with three cables sagging from cross-arm to cross-arm and now and then a transformer
-/// can. Merged into the street furniture: the cables are thin strips, a few triangles a span.
+/// can. Merged into the street furniture: the cables are thin strips, a few triangles a span. The
+/// poles have no collider: they stand back by the forecourts, past the solid kerb, and a box at
+/// each costs the physics fresh contacts whenever the bus or a car passes close by.
 /// </summary>
 internal static class UtilityPoles
 {
@@ -67,7 +69,6 @@ internal static class UtilityPoles
         {
             b.AddCylinder(Matrix4x4.CreateTranslation(0, Height - 2f, 0.3f) * place, 0.25f, 0.8f, 8, Can);
         }
-        site.Solid(site.RoadColliders, "pole", foot, d, new Vector3(0.32f, 4f, 0.32f));
         return place;
     }
 
