@@ -45,9 +45,9 @@ public static class ParkedBikes
 
         foreach (float z in (ReadOnlySpan<float>)[0.66f, -0.66f])
         {
-            // Eight sides: from a passing bus a wheel is its dark outline.
+            // Six sides: from a passing bus a wheel is its dark outline, and a street has hundreds.
             b.AddCylinder(Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0.29f, z) * p,
-                0.29f, 0.1f, 8, Tyre);
+                0.29f, 0.1f, 6, Tyre);
         }
         Box(new(0, 0.42f, 0), new(0.22f, 0.26f, 0.8f), Frame);
         b.AddBox(Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0, 0.62f, 0.58f) * p,
@@ -80,7 +80,8 @@ public static class ParkedBikes
         if (helmet is { } h)
         {
             // Hung by its strap on the left mirror, as riders leave them.
-            b.AddSphere(Matrix4x4.CreateTranslation(-0.3f, 1.0f, 0.46f) * p, 0.14f, 6, 3, h);
+            b.AddBox(Matrix4x4.CreateTranslation(-0.3f, 1.0f, 0.46f) * p, new Vector3(0.26f, 0.24f, 0.28f), h,
+                BoxFaces.All & ~BoxFaces.Bottom);
         }
     }
 

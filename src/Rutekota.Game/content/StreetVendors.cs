@@ -58,8 +58,8 @@ public static class StreetVendors
         b.AddBox(P(-0.3f, 0.45f, -0.3f), new Vector3(0.14f, 0.8f, 0.28f), Trousers);
         b.AddBox(P(0.05f, 1.2f, -0.3f), new Vector3(0.24f, 0.55f, 0.4f), jacket);
         b.AddBox(P(-0.12f, 1.15f, -0.3f), new Vector3(0.3f, 0.1f, 0.42f), jacket);
-        b.AddSphere(P(0.05f, 1.62f, -0.3f), 0.13f, 6, 4, Skin);
-        b.AddSphere(P(0.05f, 1.66f, -0.3f), 0.16f, 6, 3, ParkedBikes.Helmets[random.Range(0,
-            ParkedBikes.Helmets.Length)], upperOnly: true);
+        b.AddBox(P(0.05f, 1.58f, -0.3f), new Vector3(0.2f, 0.22f, 0.2f), Skin, BoxFaces.All & ~BoxFaces.Top);
+        b.AddBox(P(0.05f, 1.72f, -0.3f), new Vector3(0.3f, 0.26f, 0.3f), ParkedBikes.Helmets[random.Range(0,
+            ParkedBikes.Helmets.Length)], BoxFaces.All & ~BoxFaces.Bottom);
     }
 }
