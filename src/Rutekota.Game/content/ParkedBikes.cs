@@ -49,7 +49,8 @@ public static class ParkedBikes
             b.AddCylinder(Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0.29f, z) * p,
                 0.29f, 0.1f, 6, Tyre);
         }
-        Box(new(0, 0.42f, 0), new(0.22f, 0.26f, 0.8f), Frame);
+        // The frame shows under the bodywork; the exhaust and the like are left to the moving bikes.
+        Box(new(0, 0.42f, 0), new(0.22f, 0.26f, 0.8f), Frame, BoxFaces.Left | BoxFaces.Right);
         b.AddBox(Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0, 0.62f, 0.58f) * p,
             new Vector3(0.06f, 0.62f, 0.06f), Chrome);
         Box(new(0, 0.98f, 0.46f), new(0.68f, 0.04f, 0.04f), Seat);
@@ -76,7 +77,6 @@ public static class ParkedBikes
                 Box(new(0, 0.72f, -0.62f), new(0.2f, 0.14f, 0.3f), paint);
                 break;
         }
-        Box(new(0.13f, 0.32f, -0.45f), new(0.07f, 0.07f, 0.55f), Chrome);
         if (helmet is { } h)
         {
             // Hung by its strap on the left mirror, as riders leave them.

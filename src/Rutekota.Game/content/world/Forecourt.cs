@@ -58,7 +58,7 @@ internal static class Forecourt
                 StreetVendors.Cart(details, Matrix4x4.CreateTranslation(random.Range(-width / 5f, width / 5f), 0,
                     depth - 0.75f) * raised, random);
                 break;
-            case Use.Shop when random.Value < 0.75f:
+            case Use.Shop when random.Value < 0.6f:
                 ParkedBikes.Row(details, raised, width, depth - 0.25f, random);
                 break;
         }
