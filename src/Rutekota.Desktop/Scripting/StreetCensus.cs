@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.passengers;
+using Rutekota.Game.streetlife;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Traffic;
 
@@ -49,6 +50,7 @@ public static class StreetCensus
         {
             if (p.IsActiveAndEnabled && Near(p.Transform.Position, c)) people++;
         }
+        foreach (var walkers in engine.FindAll<StreetWalkers>()) people += walkers.CountNear(c, Around);
         return (cars, bikes, people);
     }
 

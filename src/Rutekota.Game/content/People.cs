@@ -46,6 +46,38 @@ public static class People
         Dress(scene.Create("pedestrian"), Vector3.Zero, 0,
             new SeededRandom(1000 + k * 7919 + (int)(scene.Engine.Time.FrameCount % 997)))))];
 
+    /// <summary>
+    /// A person out walking as one mesh in mid-stride (legs apart, arms swinging), facing +Z with
+    /// the feet at the origin: a whole street of them costs one draw each and nothing a frame.
+    /// </summary>
+    public static Mesh Walker(IRandom random)
+    {
+        var look = Look.Draw(random);
+        var b = new MeshBuilder();
+        float h = look.Height, w = 0.36f * look.Build;
+        float hip = h * 0.47f, shoulder = h * 0.8f;
+        b.AddBox(new Vector3(0, (hip + shoulder) / 2, 0), new Vector3(w, shoulder - hip, 0.22f * look.Build),
+            look.Shirt);
+        b.AddBox(new Vector3(0, shoulder + 0.04f, 0), new Vector3(0.1f, 0.08f, 0.1f), look.Skin);
+        b.AddSphere(MeshBuilder.Place(new Vector3(0, shoulder + 0.17f, 0)), 0.11f, 6, 4, look.Skin);
+        b.AddSphere(MeshBuilder.Place(new Vector3(0, shoulder + 0.2f, -0.02f)), 0.115f, 6, 3,
+            new Color(0.08f, 0.07f, 0.06f), upperOnly: true);
+        if (look.Bag) b.AddBox(new Vector3(0, (hip + shoulder) / 2 + 0.05f, -0.17f * look.Build),
+            new Vector3(0.28f, 0.36f, 0.14f), look.BagColour);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // The leg on one side forward, the arm on that side back.
+            var leg = Matrix4x4.CreateTranslation(0, -hip / 2, 0) * Matrix4x4.CreateRotationX(side * 0.35f)
+                * Matrix4x4.CreateTranslation(side * w * 0.25f, hip, 0);
+            b.AddBox(leg, new Vector3(0.14f, hip, 0.16f), look.Trousers);
+            float arm = shoulder - hip + 0.02f;
+            var swing = Matrix4x4.CreateTranslation(0, -arm / 2, 0) * Matrix4x4.CreateRotationX(-side * 0.4f)
+                * Matrix4x4.CreateTranslation(side * (w / 2 + 0.05f), shoulder - 0.02f, 0);
+            b.AddBox(swing, new Vector3(0.09f, arm, 0.1f), look.Shirt);
+        }
+        return b.ToMesh("walker");
+    }
+
     private enum Pose { Standing, Walking, Boarding }
 
     private readonly record struct Look(Color Skin, Color Shirt, Color Trousers, float Height, float Build, bool Bag,

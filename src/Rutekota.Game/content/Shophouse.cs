@@ -16,7 +16,7 @@ public static class Shophouse
     public const float AwningDepth = 1.8f;
 
     /// <summary>Where a signboard's face is, so lettering can go on it.</summary>
-    public readonly record struct Sign(Matrix4x4 Face, float Width, Color Board);
+    public readonly record struct Sign(Matrix4x4 Face, float Width, Color Board, float Height = 0.75f);
 
     public static Sign Add(StaticGeometry g, Matrix4x4 place, float streetZ, float width, int floors, float depth,
         IRandom random, bool detailed = true) =>
@@ -142,7 +142,7 @@ public static class Shophouse
         }
 
         var face = Matrix4x4.CreateTranslation(signCenter + new Vector3(0, 0, signSize.Z / 2f + 0.01f)) * place;
-        return new Sign(face, signSize.X, board);
+        return new Sign(face, signSize.X, board, signSize.Y);
     }
 
     public static Color Shade(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k),

@@ -7,6 +7,7 @@ using Rutekota.Game.flow;
 using Rutekota.Game.passengers;
 using Rutekota.Game.record;
 using Rutekota.Game.settings;
+using Rutekota.Game.streetlife;
 using Rutekota.Game.ui;
 using Rutekota.Game.world;
 using Rutekota.Platform.Core;
@@ -56,6 +57,7 @@ public static class DrivingScene
             TotalBikes = 40,
         });
         spawner.traffic = traffic;
+        vehicle.AddChild("walkers").AddComponent(new StreetWalkers { Traffic = traffic });
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
         vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch
         {

@@ -46,11 +46,21 @@ internal static class StreetRows
         var profile = edge.Profile;
         float line = profile.Kerbs ? profile.HalfWidth + Kerb.Width + profile.Pavement : profile.HalfWidth + 1.8f;
         bool straight = Vector3.Dot(edge.At(0).Direction, edge.At(edge.Length).Direction) > 0.9995f;
-        var run = new Run(site, edge, side, line, random);
+        // The street's life has its own draws, so the buildings stay where they were.
+        var life = new SeededRandom(edge.Id * 7919 + (side > 0 ? 1 : 2));
+        float forecourt = life.Range(Forecourt.MinDepth, Forecourt.MaxDepth);
+        // Riders wait for fares at the corner of a busy street.
+        bool ojek = mix == Mix.Shops && life.Value < 0.5f;
+        var run = new Run(site, edge, side, line + forecourt, random);
         float along = from;
         while (along < to - 3f)
         {
             var plot = Pick(mix, random, Chebyshev(edge.At(along).Point - centre) < 62f);
+            // A shophouse stands back behind its forecourt in the depth it had.
+            if (plot.Kind == Kind.Shophouse)
+            {
+                plot = plot with { Setback = forecourt, Depth = MathF.Max(9f, plot.Depth - forecourt) };
+            }
             float width = MathF.Min(plot.Width, to - along);
             if (width < MinWidth(plot.Kind)) break;
             var (p, d) = edge.At(along + width / 2f);
@@ -69,10 +79,13 @@ internal static class StreetRows
             switch (plot.Kind)
             {
                 case Kind.Shophouse:
-                    Shophouse.Add(site.Buildings, place, width, plot.Floors, plot.Depth, random,
+                    var sign = Shophouse.Add(site.Buildings, place, width, plot.Floors, plot.Depth, random,
                         detailed: mix == Mix.Shops, closedBack: true);
                     float height = plot.Floors * Shophouse.FloorHeight + 0.5f;
                     Rooftop(site.Buildings, place, width, plot.Depth, height, random);
+                    Forecourt.Add(site, place, width, forecourt, ojek ? Forecourt.Use.Ojek : Forecourt.Use.Shop, sign,
+                        life);
+                    ojek = false;
                     if (!straight) run.Close();
                     run.Add(along, along + width, plot.Depth, height);
                     if (!straight) run.Close();
@@ -86,7 +99,8 @@ internal static class StreetRows
                     break;
                 default:
                     run.Close();
-                    Warung.Add(site.Buildings, place, width, random);
+                    var board = Warung.Add(site.Buildings, place, width, random);
+                    Forecourt.Add(site, place, width, plot.Setback, Forecourt.Use.Stall, board, life);
                     site.Solid(site.BuildingColliders, "warung", front + outward * (Warung.Depth / 2f), -outward,
                         new Vector3(width, 2.7f, Warung.Depth));
                     break;
@@ -144,8 +158,9 @@ internal static class StreetRows
     private static Plot HousePlot(IRandom random) => new(Kind.House, random.Range(9f, 12f), random.Range(7f, 9f),
         random.Range(3f, 5f), random.Range(1.5f, 5f), 1);
 
+    // Room in front of the bench for a customer's bike.
     private static Plot StallPlot(IRandom random) => new(Kind.Warung, random.Range(3.5f, 4.6f), Warung.Depth,
-        random.Range(1.6f, 2.4f), random.Range(1f, 4f), 1);
+        random.Range(2.4f, 3.2f), random.Range(1f, 4f), 1);
 
     private static float MinWidth(Kind kind) => kind == Kind.House ? 8f : 3.5f;
 

@@ -18,7 +18,8 @@ internal static class Warung
     private static readonly Color[] Tin = [new(0.55f, 0.6f, 0.62f), new(0.62f, 0.36f, 0.22f), new(0.3f, 0.45f, 0.65f)];
     private static readonly Color Wood = new(0.5f, 0.34f, 0.2f);
 
-    public static void Add(StaticGeometry g, Matrix4x4 place, float width, IRandom random)
+    /// <summary>Builds the stall and returns where its board faces the street, for its name.</summary>
+    public static Shophouse.Sign Add(StaticGeometry g, Matrix4x4 place, float width, IRandom random)
     {
         var cell = place.Translation;
         var b = g.At(cell);
@@ -74,8 +75,8 @@ internal static class Warung
         Shapes.Facing(b, back0, back1, front1, front0, up, tin);
         Shapes.Facing(b, back0, back1, front1, front0, -up, Shophouse.Shade(tin, 0.6f));
         var board = Shophouse.Pick(Palette.Signs, random);
-        b.AddBox(P(0, Height - 0.05f, 1.45f), new Vector3(width + 0.4f, 0.4f, 0.05f), board,
-            BoxFaces.Front | BoxFaces.Back | BoxFaces.Bottom);
+        var boardSize = new Vector3(width + 0.4f, 0.4f, 0.05f);
+        b.AddBox(P(0, Height - 0.05f, 1.45f), boardSize, board, BoxFaces.Front | BoxFaces.Back | BoxFaces.Bottom);
         if (random.Value < 0.5f)
         {
             // A tarp stretched out in front for more shade.
@@ -87,5 +88,7 @@ internal static class Warung
         b.AddBox(P(0, 0.45f, 0.9f), new Vector3(width * 0.75f, 0.06f, 0.35f), Wood);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) b.AddBox(P(s * width * 0.33f, 0.22f, 0.9f),
             new Vector3(0.08f, 0.44f, 0.3f), Wood, BoxFaces.All & ~BoxFaces.Bottom);
+        return new Shophouse.Sign(P(0, Height - 0.05f, 1.45f + boardSize.Z / 2f), boardSize.X - 0.2f, board,
+            boardSize.Y);
     }
 }

@@ -34,6 +34,7 @@ public static class WorldBuilder
         LimitSigns.Build(site);
         PetrolStation.Add(site);
         Towns.Build(site);
+        StreetLife.Build(site);
         Countryside.Build(site);
 
         var terrain = site.TerrainRoot.AddComponent<Terrain>();
