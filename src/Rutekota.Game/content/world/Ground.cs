@@ -12,7 +12,7 @@ namespace Rutekota.Game.content.world;
 public static class Ground
 {
     /// <summary>Metres between the samples of the hill town's height grid.</summary>
-    public const float Spacing = 10f;
+    public const float Spacing = 20f;
 
     /// <summary>Metres from the hill town's centre to each edge of its grid; flat past it.</summary>
     public const float Reach = 1000f;
@@ -42,10 +42,11 @@ public static class Ground
         // Chebyshev distance from the centre: the town's square of blocks stays a shelf.
         float square = MathF.Max(MathF.Abs(dx), MathF.Abs(dz));
         float tilt = Math.Clamp((dz - dx) * 0.015f + 1f, 0f, 6f) * (1f - Smooth(300f, 600f, square));
-        float outside = Smooth(WorldCells.TownHalf - 10f, WorldCells.TownHalf + 220f, square);
-        float hills = Bump(dx, dz, -520f, 460f, 460f, 80f) + Bump(dx, dz, -620f, -80f, 300f, 55f)
-            + Bump(dx, dz, 420f, 560f, 320f, 60f) + Bump(dx, dz, -430f, -420f, 300f, 40f)
-            + Bump(dx, dz, 520f, -420f, 280f, 35f) + Bump(dx, dz, 120f, 640f, 260f, 45f);
+        float outside = Smooth(WorldCells.TownHalf - 10f, WorldCells.TownHalf + 200f, square);
+        // The biggest to the north-west, the volcano's side; lower ones round the rest of the town.
+        float hills = Bump(dx, dz, -300f, 300f, 320f, 56f) + Bump(dx, dz, -360f, -20f, 240f, 36f)
+            + Bump(dx, dz, 40f, 380f, 220f, 32f) + Bump(dx, dz, 320f, 330f, 240f, 36f)
+            + Bump(dx, dz, -300f, -300f, 220f, 28f) + Bump(dx, dz, 330f, -300f, 220f, 22f);
         return tilt + outside * hills;
     }
 
@@ -89,9 +90,11 @@ public static class Ground
             if (!(u >= 0f && v >= 0f && u < Size - 1 && v < Size - 1)) return 0f;
             int i = (int)u, j = (int)v;
             float fu = u - i, fv = v - j;
-            float a = Sample(i, j) + (Sample(i + 1, j) - Sample(i, j)) * fu;
-            float b = Sample(i, j + 1) + (Sample(i + 1, j + 1) - Sample(i, j + 1)) * fu;
-            return a + (b - a) * fv;
+            // On the two triangles each square of the mesh is cut into, so a wheel and a house meet
+            // the ground that is drawn and solid.
+            float h00 = Sample(i, j), h11 = Sample(i + 1, j + 1);
+            return fv >= fu ? h00 + (Sample(i, j + 1) - h00) * fv + (h11 - Sample(i, j + 1)) * fu
+                : h00 + (Sample(i + 1, j) - h00) * fu + (h11 - Sample(i + 1, j)) * fv;
         }
 
         public static HeightGrid Build(WorldMap map)
@@ -119,7 +122,10 @@ public static class Ground
                     {
                         clear = MathF.Min(clear, Vector3.Distance(s.Centre, p) - s.Radius - 20f + RoadClear);
                     }
-                    heights[j * size + i] = MathF.Min(shape, CutGrade * MathF.Max(0f, clear - RoadClear));
+                    // The cut starts a diagonal of the grid past the level strip: the ground between the
+                    // samples leans towards both, and must not lift the strip's edge.
+                    float level = RoadClear + Spacing * 1.42f;
+                    heights[j * size + i] = MathF.Min(shape, CutGrade * MathF.Max(0f, clear - level));
                 }
             }
             return new HeightGrid(origin, size, heights);

@@ -121,6 +121,8 @@ internal static class Towns
                 if (random.Value < houses(p) && site.Free(claim))
                 {
                     site.Built.Add(claim);
+                    // On a slope a house stands level on its lowest corner, its uphill side dug in.
+                    p.Y = Lowest(claim);
                     var place = Shapes.Facing(p + facing * (depth / 2f), facing);
                     float top = House.Add(site.Buildings, place, width, depth, yard, random);
                     site.Solid(site.BuildingColliders, "house", p, facing, new Vector3(width, top, depth));
@@ -130,6 +132,7 @@ internal static class Towns
                     var spot = Shapes.Rectangle(p, d, 1.2f, 1.2f);
                     if (!site.Free(spot)) continue;
                     site.Built.Add(spot);
+                    p = Countryside.OnGround(p);
                     float kind = random.Value;
                     if (kind < 0.4f) Plants.Palm(site.Trees, p, random);
                     else if (kind < 0.75f) Plants.ShadeTree(site.Trees, p, random);
@@ -137,6 +140,14 @@ internal static class Towns
                 }
             }
         }
+    }
+
+    /// <summary>The ground's height under the lowest corner of a plot.</summary>
+    private static float Lowest(Vector2[] plot)
+    {
+        float low = float.MaxValue;
+        foreach (var c in plot) low = MathF.Min(low, Ground.HeightAt(c.X, c.Y));
+        return low;
     }
 
     private static (RoadEdge Edge, float Along, float Distance) Nearest(List<RoadEdge> edges, Vector3 p)
