@@ -40,6 +40,7 @@ public static class MultiplayerScene
         // built, since its builders place some parts by world position.
         world.Transform.Position = MP_matchmaking.SpawnPoint - YardInLand;
         Palette.Sun(world, new Vector3(60f, 30f, 0));
+        Horizon.Add(world);
         world.Engine.Render.AmbientIntensity = 0.5f;
 
         scene.Create("camera").AddComponent(new Camera { FieldOfView = 60f, Near = 0.1f, Far = 1000f })
