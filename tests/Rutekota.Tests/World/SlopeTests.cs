@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rutekota.Game.content.world;
+using Rutekota.Platform.Physics;
 using Rutekota.Platform.Rendering;
 
 namespace Rutekota.Tests.World;
@@ -33,6 +34,31 @@ public class SlopeTests(WorldFixture world) : IClassFixture<WorldFixture>
             }
         }
         Assert.True(hills > 100, $"only {hills} samples on the hills");
+    }
+
+    [Fact]
+    public void EveryBuildingStandsOnTheGroundNeitherFloatingNorBuried()
+    {
+        int onSlopes = 0;
+        foreach (var box in world.Roots.Building.GetComponentsInChildren<BoxCollider>())
+        {
+            var t = box.Transform;
+            float bottom = t.Position.Y - box.Size.Y / 2f;
+            float low = float.MaxValue, high = float.MinValue;
+            foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)])
+            {
+                var corner = t.Position + t.Right * (sx * box.Size.X / 2f) + t.Forward * (sz * box.Size.Z / 2f);
+                float h = Ground.HeightAt(corner.X, corner.Z);
+                low = MathF.Min(low, h);
+                high = MathF.Max(high, h);
+            }
+            // Only what stands where the land rises; canopies and roofs on posts stand clear of it by design.
+            if (high <= 0f || bottom > high + 2f) continue;
+            onSlopes++;
+            Assert.True(bottom <= low + 0.01f, $"{box.GameObject.Name} at {t.Position} floats over the ground");
+            Assert.True(bottom >= high - 1f, $"{box.GameObject.Name} at {t.Position} is dug {high - bottom:0.0} m in");
+        }
+        Assert.True(onSlopes > 10, $"only {onSlopes} buildings on the rising ground");
     }
 
     private static bool Covers(Mesh mesh, Vector3 p, float h) => p.X >= mesh.BoundsMin.X && p.X <= mesh.BoundsMax.X

@@ -118,11 +118,11 @@ internal static class Towns
                 float width = random.Range(8f, 10.5f), depth = random.Range(7f, 9f), yard = random.Range(2f, 3.5f);
                 var claim = Shapes.Rectangle(p + facing * (yard / 2f), d, width / 2f + 1.5f,
                     (depth + yard) / 2f + 1.5f);
-                if (random.Value < houses(p) && site.Free(claim))
+                if (random.Value < houses(p) && site.Free(claim) && Level(claim, out float lowest))
                 {
                     site.Built.Add(claim);
                     // On a slope a house stands level on its lowest corner, its uphill side dug in.
-                    p.Y = Lowest(claim);
+                    p.Y = lowest;
                     var place = Shapes.Facing(p + facing * (depth / 2f), facing);
                     float top = House.Add(site.Buildings, place, width, depth, yard, random);
                     site.Solid(site.BuildingColliders, "house", p, facing, new Vector3(width, top, depth));
@@ -142,13 +142,25 @@ internal static class Towns
         }
     }
 
-    /// <summary>The ground's height under the lowest corner of a plot.</summary>
-    private static float Lowest(Vector2[] plot)
+    /// <summary>
+    /// Whether a plot is level enough for a house, and the ground under its lowest corner: none
+    /// stands on the bank of a cutting, half buried.
+    /// </summary>
+    private static bool Level(Vector2[] plot, out float lowest)
     {
-        float low = float.MaxValue;
-        foreach (var c in plot) low = MathF.Min(low, Ground.HeightAt(c.X, c.Y));
-        return low;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var c in plot)
+        {
+            float h = Ground.HeightAt(c.X, c.Y);
+            low = MathF.Min(low, h);
+            high = MathF.Max(high, h);
+        }
+        lowest = low;
+        return high - low <= MostDugIn;
     }
+
+    /// <summary>Metres a house's uphill side may stand dug into a slope.</summary>
+    public const float MostDugIn = 0.8f;
 
     private static (RoadEdge Edge, float Along, float Distance) Nearest(List<RoadEdge> edges, Vector3 p)
     {
