@@ -20,7 +20,8 @@ public class HorizonTests
     {
         var (start, end) = ViewDistance.Haze[level];
         Assert.True(start < end);
-        Assert.True(ViewDistance.Buildings[level] >= 0.8f * end, $"buildings stop at {ViewDistance.Buildings[level]} m");
+        float buildings = ViewDistance.Buildings[level];
+        Assert.True(buildings >= 0.8f * end, $"buildings stop at {buildings} m");
         // The near band's foot is past the last building drawn, so no building stands in front of it half-cut.
         Assert.True(ViewDistance.Buildings[level] <= HorizonRing.HazeShare * end);
         // And inside the far plane the renderer draws to.

@@ -25,7 +25,8 @@ public class SlopeTests(WorldFixture world) : IClassFixture<WorldFixture>
                 float h = Ground.HeightAt(p.X, p.Z);
                 if (h < 1f) continue;
                 hills++;
-                Assert.True(world.Engine.Physics.Raycast(p + new Vector3(0, 200f, 0), -Vector3.UnitY, 400f, out var hit),
+                var from = p + new Vector3(0, 200f, 0);
+                Assert.True(world.Engine.Physics.Raycast(from, -Vector3.UnitY, 400f, out var hit),
                     $"no ground under {p}");
                 // Trees and houses may stand on it; the ground itself is never under the hill.
                 Assert.True(hit.Point.Y >= h - 0.01f, $"at {p} the ray met {hit.Collider.GameObject.Name} at "

@@ -92,7 +92,9 @@ internal static class Countryside
         }
     }
 
-    /// <summary>The point lowered onto the ground under it, a little into it so a trunk never floats on a slope.</summary>
+    /// <summary>
+    /// The point lowered onto the ground under it, a little into it so a trunk never floats on a slope.
+    /// </summary>
     public static Vector3 OnGround(Vector3 p)
     {
         float h = Ground.HeightAt(p.X, p.Z);

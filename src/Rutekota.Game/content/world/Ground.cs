@@ -117,7 +117,10 @@ public static class Ground
                     if (shape <= 0f) continue;
                     var p = new Vector3(x, 0, z);
                     float clear = float.MaxValue;
-                    foreach (var e in near) clear = MathF.Min(clear, Polyline.Project(e.Points, e.Cumulative, p).Distance);
+                    foreach (var e in near)
+                    {
+                        clear = MathF.Min(clear, Polyline.Project(e.Points, e.Cumulative, p).Distance);
+                    }
                     foreach (var s in settlements)
                     {
                         clear = MathF.Min(clear, Vector3.Distance(s.Centre, p) - s.Radius - 20f + RoadClear);

@@ -69,7 +69,10 @@ public static class Horizon
         return mesh.MarkChanged();
     }
 
-    /// <summary>Height of the volcano's skyline at a bearing, metres at the mesh's radius: a broad cone, a flat crater.</summary>
+    /// <summary>
+    /// Height of the volcano's skyline at a bearing, metres at the mesh's radius: a broad cone, a
+    /// flat crater.
+    /// </summary>
     public static float VolcanoHeight(float bearing)
     {
         float off = MathF.Abs(Wrap(bearing - VolcanoBearing));
