@@ -35,6 +35,7 @@ public static class DrivingScene
         // Home only: the areas further out are scenes of their own, loaded as the bus nears them.
         var roots = WorldBuilder.Build(world, map.Piece(map.Areas[0]));
         var sun = Sky(world);
+        Horizon.Add(world);
         // Lit windows and street lamps once the day has turned far enough.
         world.AddChild("nightlights").AddComponent(new building_light
         {

@@ -39,6 +39,7 @@ public static class MultiplayerScene
         // built, since its builders place some parts by world position.
         world.Transform.Position = MP_matchmaking.SpawnPoint - YardInLand;
         Palette.Sun(world, new Vector3(60f, 30f, 0));
+        Horizon.Add(world);
         world.Engine.Render.AmbientIntensity = 0.5f;
 
         // The same views as a job: the bus's own cameras, the crane, the trackside and the orbit.

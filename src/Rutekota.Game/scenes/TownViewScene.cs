@@ -25,6 +25,7 @@ public static class TownViewScene
         foreach (var detail in roots.Details) detail.DrawDistance = 250f;
 
         Palette.Sun(world, new Vector3(52f, 40f, 0));
+        Horizon.Add(world);
 
         var camera = scene.Create("camera");
         camera.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 1000f });

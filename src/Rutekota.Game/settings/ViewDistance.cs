@@ -11,7 +11,13 @@ namespace Rutekota.Game.settings;
 public sealed class ViewDistance : Behaviour
 {
     /// <summary>Haze start and end, metres, by quality level 0 to 2.</summary>
-    public static readonly (float Start, float End)[] Haze = [(140f, 420f), (200f, 650f), (250f, 900f)];
+    public static readonly (float Start, float End)[] Haze = [(140f, 400f), (200f, 600f), (250f, 800f)];
+
+    /// <summary>
+    /// How far into the haze the buildings are drawn: so deep in it that they fade into the far hills
+    /// before they stop, instead of popping out of a clear view.
+    /// </summary>
+    public const float BuildingShare = 0.8f;
 
     /// <summary>Draw distance of lamps, benches, signs and the like, by quality level.</summary>
     public static readonly float[] Details = [90f, 150f, 250f];
@@ -20,7 +26,7 @@ public sealed class ViewDistance : Behaviour
     /// Draw distance of the buildings and of the rice fields, by quality level: past them the haze
     /// and the grass carry the view.
     /// </summary>
-    public static readonly float[] Buildings = [220f, 320f, 450f];
+    public static readonly float[] Buildings = [.. Haze.Select(h => h.End * BuildingShare)];
     public static readonly float[] Fields = [200f, 280f, 380f];
 
     public IReadOnlyList<MeshRenderer> details = [];

@@ -23,7 +23,8 @@ internal static class Countryside
     {
         var random = new SeededRandom(1811);
         var middle = site.Map.Middle;
-        Ground(site, middle);
+        GroundPlane(site, middle);
+        HillSlopes.Build(site);
         RoadsideTrees(site, random);
         Hills.Add(site, middle, random);
         RiceFields.Add(site, middle, random);
@@ -43,7 +44,7 @@ internal static class Countryside
         return graph.Nodes.Count == 0 ? Vector3.Zero : (min + max) / 2f;
     }
 
-    private static void Ground(WorldSite site, Vector3 middle)
+    private static void GroundPlane(WorldSite site, Vector3 middle)
     {
         var ground = site.TerrainRoot.AddChild("ground");
         float half = site.Map.GroundHalf;
@@ -83,11 +84,21 @@ internal static class Countryside
                     var spot = Shapes.Rectangle(foot, d, 1.5f, 1.5f);
                     if (!site.Free(spot)) continue;
                     site.Built.Add(spot);
+                    foot = OnGround(foot);
                     if (random.Value < 0.55f) Plants.Palm(site.Trees, foot, random);
                     else Plants.ShadeTree(site.Trees, foot, random);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The point lowered onto the ground under it, a little into it so a trunk never floats on a slope.
+    /// </summary>
+    public static Vector3 OnGround(Vector3 p)
+    {
+        float h = Ground.HeightAt(p.X, p.Z);
+        return h <= 0f ? p : p with { Y = p.Y + h - 0.3f };
     }
 
     private static bool NearStop(WorldSite site, RoadEdge edge, float along)
@@ -116,6 +127,7 @@ internal static class Countryside
                 var spot = Shapes.Rectangle(foot, Vector3.UnitX, 1.5f, 1.5f);
                 if (!site.Free(spot) || site.Paddies.Overlaps(spot)) continue;
                 site.Built.Add(spot);
+                foot = OnGround(foot);
                 float kind = random.Value;
                 if (kind < 0.55f) Plants.Palm(site.Trees, foot, random);
                 else if (kind < 0.9f) Plants.ShadeTree(site.Trees, foot, random);

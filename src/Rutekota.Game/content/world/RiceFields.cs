@@ -61,7 +61,7 @@ internal static class RiceFields
                 var c = centre + u * (i * PaddyLength) + v * (j * PaddyWidth);
                 var d = c - centre;
                 if (MathF.Abs(d.X) > FarmBlock / 2f - 6f || MathF.Abs(d.Z) > FarmBlock / 2f - 6f) continue;
-                if (InSettlement(site, c)) continue;
+                if (InSettlement(site, c) || OnSlope(c)) continue;
                 var plot = Shapes.Rectangle(c, u, PaddyLength / 2f, PaddyWidth / 2f);
                 var margin = Shapes.Rectangle(c, u, PaddyLength / 2f + 3f, PaddyWidth / 2f + 3f);
                 if (!site.Free(margin)) continue;
@@ -101,6 +101,15 @@ internal static class RiceFields
             var b0 = mid - along * half + across * (BundWidth / 2f);
             Shapes.Up(b, a0 + top, a1 + top, b1 + top, b0 + top, Bund);
         }
+    }
+
+    /// <summary>Paddies lie level: none where the land rises round the hill town.</summary>
+    private static bool OnSlope(Vector3 c)
+    {
+        float reach = MathF.Max(PaddyLength, PaddyWidth) / 2f + 3f;
+        return Ground.HeightAt(c.X, c.Z) > 0f || Ground.HeightAt(c.X + reach, c.Z + reach) > 0f
+            || Ground.HeightAt(c.X - reach, c.Z + reach) > 0f || Ground.HeightAt(c.X + reach, c.Z - reach) > 0f
+            || Ground.HeightAt(c.X - reach, c.Z - reach) > 0f;
     }
 
     private static bool InSettlement(WorldSite site, Vector3 p)

@@ -118,9 +118,11 @@ internal static class Towns
                 float width = random.Range(8f, 10.5f), depth = random.Range(7f, 9f), yard = random.Range(2f, 3.5f);
                 var claim = Shapes.Rectangle(p + facing * (yard / 2f), d, width / 2f + 1.5f,
                     (depth + yard) / 2f + 1.5f);
-                if (random.Value < houses(p) && site.Free(claim))
+                if (random.Value < houses(p) && site.Free(claim) && Level(claim, out float lowest))
                 {
                     site.Built.Add(claim);
+                    // On a slope a house stands level on its lowest corner, its uphill side dug in.
+                    p.Y = lowest;
                     var place = Shapes.Facing(p + facing * (depth / 2f), facing);
                     float top = House.Add(site.Buildings, place, width, depth, yard, random,
                         site.BuildingColliders);
@@ -131,6 +133,7 @@ internal static class Towns
                     var spot = Shapes.Rectangle(p, d, 1.2f, 1.2f);
                     if (!site.Free(spot)) continue;
                     site.Built.Add(spot);
+                    p = Countryside.OnGround(p);
                     float kind = random.Value;
                     if (kind < 0.4f) Plants.Palm(site.Trees, p, random);
                     else if (kind < 0.75f) Plants.ShadeTree(site.Trees, p, random);
@@ -139,6 +142,26 @@ internal static class Towns
             }
         }
     }
+
+    /// <summary>
+    /// Whether a plot is level enough for a house, and the ground under its lowest corner: none
+    /// stands on the bank of a cutting, half buried.
+    /// </summary>
+    private static bool Level(Vector2[] plot, out float lowest)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var c in plot)
+        {
+            float h = Ground.HeightAt(c.X, c.Y);
+            low = MathF.Min(low, h);
+            high = MathF.Max(high, h);
+        }
+        lowest = low;
+        return high - low <= MostDugIn;
+    }
+
+    /// <summary>Metres a house's uphill side may stand dug into a slope.</summary>
+    public const float MostDugIn = 0.8f;
 
     private static (RoadEdge Edge, float Along, float Distance) Nearest(List<RoadEdge> edges, Vector3 p)
     {

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Rutekota.Platform.Traffic;
+
+namespace Rutekota.Game.content.world;
+
+/// <summary>
+/// The height of the land above the level the roads lie at: 0 on flat land and on every road and
+/// its verges, rising round Tanjungwaru into the foothills of the volcano behind it. The roads
+/// keep level and run out of town through cuttings; the blocks behind the rows rise in gentle
+/// terraces and the hills climb past the edge of town.
+/// </summary>
+public static class Ground
+{
+    /// <summary>Metres between the samples of the hill town's height grid.</summary>
+    public const float Spacing = 20f;
+
+    /// <summary>Metres from the hill town's centre to each edge of its grid; flat past it.</summary>
+    public const float Reach = 1000f;
+
+    /// <summary>Metres either side of a road's centre line kept level: carriageway, verges, rows.</summary>
+    public const float RoadClear = 32f;
+
+    /// <summary>The steepest the land rises away from a road or a village: the cutting's side.</summary>
+    public const float CutGrade = 0.3f;
+
+    private static readonly Lazy<HeightGrid> grid = new(() => HeightGrid.Build(WorldMap.Instance));
+
+    /// <summary>Height of the ground at a point of the land, metres; 0 on flat land.</summary>
+    public static float HeightAt(float x, float z) => grid.Value.At(x, z);
+
+    /// <summary>The height grid round the hill town, for the meshes and colliders that follow it.</summary>
+    internal static HeightGrid Grid => grid.Value;
+
+    /// <summary>
+    /// The shape of the hills before the roads are cut through them: a gentle tilt up to the
+    /// north-west across the town and a few broad hills round it, the highest towards the volcano.
+    /// </summary>
+    internal static float Hills(Vector3 town, float x, float z)
+    {
+        float dx = x - town.X, dz = z - town.Z;
+        // Across the town: rising to the north-west, at most about 5 m at the far blocks.
+        // Chebyshev distance from the centre: the town's square of blocks stays a shelf.
+        float square = MathF.Max(MathF.Abs(dx), MathF.Abs(dz));
+        float tilt = Math.Clamp((dz - dx) * 0.015f + 1f, 0f, 6f) * (1f - Smooth(300f, 600f, square));
+        float outside = Smooth(WorldCells.TownHalf + 5f, WorldCells.TownHalf + 215f, square);
+        // The biggest to the north-west, the volcano's side; lower ones round the rest of the town.
+        float hills = Bump(dx, dz, -300f, 300f, 320f, 56f) + Bump(dx, dz, -360f, -20f, 240f, 36f)
+            + Bump(dx, dz, 40f, 380f, 220f, 32f) + Bump(dx, dz, 320f, 330f, 240f, 36f)
+            + Bump(dx, dz, -300f, -300f, 220f, 28f) + Bump(dx, dz, 330f, -300f, 220f, 22f);
+        return tilt + outside * hills;
+    }
+
+    private static float Bump(float dx, float dz, float cx, float cz, float radius, float height)
+    {
+        float d = MathF.Sqrt((dx - cx) * (dx - cx) + (dz - cz) * (dz - cz));
+        return d >= radius ? 0f : height * 0.5f * (1f + MathF.Cos(MathF.PI * d / radius));
+    }
+
+    private static float Smooth(float from, float to, float v)
+    {
+        float t = Math.Clamp((v - from) / (to - from), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Sampled heights round the hill town, read between samples bilinearly.</summary>
+    internal sealed class HeightGrid
+    {
+        private readonly float[] heights;
+
+        private HeightGrid(Vector3 origin, int size, float[] heights)
+        {
+            Origin = origin;
+            Size = size;
+            this.heights = heights;
+        }
+
+        /// <summary>The grid's south-west corner.</summary>
+        public Vector3 Origin { get; }
+
+        /// <summary>Samples along each side.</summary>
+        public int Size { get; }
+
+        public float Sample(int i, int j) => heights[j * Size + i];
+
+        public Vector3 Point(int i, int j) => new(Origin.X + i * Spacing, Sample(i, j), Origin.Z + j * Spacing);
+
+        public float At(float x, float z)
+        {
+            float u = (x - Origin.X) / Spacing, v = (z - Origin.Z) / Spacing;
+            if (!(u >= 0f && v >= 0f && u < Size - 1 && v < Size - 1)) return 0f;
+            int i = (int)u, j = (int)v;
+            float fu = u - i, fv = v - j;
+            // On the two triangles each square of the mesh is cut into, so a wheel and a house meet
+            // the ground that is drawn and solid.
+            float h00 = Sample(i, j), h11 = Sample(i + 1, j + 1);
+            return fv >= fu ? h00 + (Sample(i, j + 1) - h00) * fv + (h11 - Sample(i, j + 1)) * fu
+                : h00 + (Sample(i + 1, j) - h00) * fu + (h11 - Sample(i + 1, j)) * fv;
+        }
+
+        public static HeightGrid Build(WorldMap map)
+        {
+            var town = map.Tanjungwaru.Centre;
+            var origin = new Vector3(town.X - Reach, 0, town.Z - Reach);
+            int size = (int)(2f * Reach / Spacing) + 1;
+            var near = map.Graph.Edges.Where(e => e.Points.Any(p => MathF.Abs(p.X - town.X) < Reach + 400f
+                && MathF.Abs(p.Z - town.Z) < Reach + 400f)).ToList();
+            var settlements = map.Towns.Where(t => t != map.Tanjungwaru).ToList();
+            var heights = new float[size * size];
+            for (int j = 0; j < size; j++)
+            {
+                for (int i = 0; i < size; i++)
+                {
+                    // The rim stays flat, so the grid meets the land round it without a step.
+                    if (i == 0 || j == 0 || i == size - 1 || j == size - 1) continue;
+                    float x = origin.X + i * Spacing, z = origin.Z + j * Spacing;
+                    float shape = Hills(town, x, z);
+                    if (shape <= 0f) continue;
+                    var p = new Vector3(x, 0, z);
+                    float clear = float.MaxValue;
+                    foreach (var e in near)
+                    {
+                        clear = MathF.Min(clear, Polyline.Project(e.Points, e.Cumulative, p).Distance);
+                    }
+                    foreach (var s in settlements)
+                    {
+                        clear = MathF.Min(clear, Vector3.Distance(s.Centre, p) - s.Radius - 20f + RoadClear);
+                    }
+                    // The cut starts a diagonal of the grid past the level strip: the ground between the
+                    // samples leans towards both, and must not lift the strip's edge.
+                    float level = RoadClear + Spacing * 1.42f;
+                    heights[j * size + i] = MathF.Min(shape, CutGrade * MathF.Max(0f, clear - level));
+                }
+            }
+            return new HeightGrid(origin, size, heights);
+        }
+    }
+}
