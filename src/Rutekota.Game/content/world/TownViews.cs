@@ -83,8 +83,9 @@ public static class TownViews
         // The hill town from the south-east, the hills behind it and the volcano beyond.
         views.Add(new("hill town", town + new Vector3(250f, 45f, -250f), town + new Vector3(-150f, 25f, 150f)));
         // Up the street to the north-west corner, the hills over the roofs.
-        var corner = g.Nodes[map.Tanjungwaru.Junctions[2, 0]].Position;
-        views.Add(new("slopes", Eye(corner + new Vector3(1.75f, 0, -90f)), corner + new Vector3(-80f, 30f, 250f)));
+        var hillCorner = g.Nodes[map.Tanjungwaru.Junctions[2, 0]].Position;
+        views.Add(new("slopes", Eye(hillCorner + new Vector3(1.75f, 0, -90f)),
+            hillCorner + new Vector3(-80f, 30f, 250f)));
         return views;
     }
 
