@@ -93,6 +93,8 @@ public static class AreaBench
         private long heapAfterFirst;
         private TimeSpan lastPause;
         private double worstChangePause;
+        private int lastGen0 = -1, lastGen2;
+        private int changeYoungGcs, changeFullGcs;
 
         public FrameProbe? Probe { get; set; }
 
@@ -113,6 +115,10 @@ public static class AreaBench
             var pauseNow = GC.GetTotalPauseDuration();
             double pausedThisFrame = (pauseNow - lastPause).TotalMilliseconds;
             lastPause = pauseNow;
+            int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            int youngThisFrame = lastGen0 < 0 ? 0 : gen0 - lastGen0, fullThisFrame = lastGen0 < 0 ? 0 : gen2 - lastGen2;
+            lastGen0 = gen0;
+            lastGen2 = gen2;
             bool nowLoading = engine.Scenes.AnyLoading;
             if (nowLoading && !loading) loadWatch.Restart();
             if (measured)
@@ -121,6 +127,8 @@ public static class AreaBench
                 {
                     changeFrames.Add(last);
                     worstChangePause = Math.Max(worstChangePause, pausedThisFrame);
+                    changeYoungGcs += youngThisFrame;
+                    changeFullGcs += fullThisFrame;
                 }
                 else
                 {
@@ -185,6 +193,8 @@ public static class AreaBench
             output.WriteLine($"frame_ms_max_area_change: {Benchmarks.F2(change.Length == 0 ? 0 : change[^1])}");
             // How much of the worst change frame the collector took: the worker's garbage stops every thread.
             output.WriteLine($"gc_pause_ms_max_area_change: {Benchmarks.F2(worstChangePause)}");
+            // Counts, not times: on a busy machine a pause stretches with the load, a count does not.
+            output.WriteLine($"gc_collections_area_changes: {changeYoungGcs} (full {changeFullGcs})");
             output.WriteLine($"area_load_ms_p50: {Benchmarks.F2(Benchmarks.Percentile(loads, 0.50))}");
             output.WriteLine($"area_load_ms_max: {Benchmarks.F2(loads.Length == 0 ? 0 : loads[^1])}");
             output.WriteLine($"area_ready_lead_m_min: {Benchmarks.F2(leadMetres.Count == 0 ? 0 : leadMetres.Min())}");

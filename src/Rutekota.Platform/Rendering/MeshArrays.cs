@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rutekota.Platform.Rendering;
 
 /// <summary>
@@ -15,7 +17,7 @@ public static class MeshArrays
     public static T[] New<T>(int length) where T : unmanaged
     {
         if (length == 0) return [];
-        return length * System.Runtime.CompilerServices.Unsafe.SizeOf<T>() >= PinnedFromBytes
+        return length * Unsafe.SizeOf<T>() >= PinnedFromBytes
             ? GC.AllocateUninitializedArray<T>(length, pinned: true)
             : new T[length];
     }
@@ -30,8 +32,9 @@ public static class MeshArrays
 }
 
 /// <summary>
-/// A growing list of geometry whose backing arrays come from <see cref="MeshArrays"/>, so a builder
-/// that lives through a whole area's build is not copied by every collection it lives through.
+/// A growing list of geometry. Past a small size its backing arrays are rented from the shared pool
+/// and handed back as it outgrows them or is released, so the builders of a whole area reuse the same
+/// few working arrays instead of leaving a trail of them for the collector.
 /// </summary>
 internal sealed class MeshList<T> where T : unmanaged
 {
@@ -49,10 +52,65 @@ internal sealed class MeshList<T> where T : unmanaged
 
     public ReadOnlySpan<T> Span(int start, int count) => items.AsSpan(start, count);
 
+    /// <summary>Empties the list and hands its array back to the pool.</summary>
+    public void Release()
+    {
+        GiveBack(items);
+        items = [];
+        Count = 0;
+    }
+
     private void Grow()
     {
-        var larger = MeshArrays.New<T>(Math.Max(16, items.Length * 2));
+        int size = Math.Max(16, items.Length * 2);
+        var larger = size * Unsafe.SizeOf<T>() >= MeshArrays.PinnedFromBytes ? MeshArrayPool<T>.Rent(size) : new T[size];
         items.AsSpan(0, Count).CopyTo(larger);
+        GiveBack(items);
         items = larger;
     }
+
+    private static void GiveBack(T[] array)
+    {
+        if (array.Length * Unsafe.SizeOf<T>() >= MeshArrays.PinnedFromBytes) MeshArrayPool<T>.Return(array);
+    }
+}
+
+/// <summary>
+/// Working arrays of builders on the pinned heap, kept per thread by powers of two for the next builder.
+/// What it keeps is capped, so a big build leaves little behind once it is done.
+/// </summary>
+internal static class MeshArrayPool<T> where T : unmanaged
+{
+    private const long KeepBytes = 4L << 20;
+
+    [ThreadStatic] private static Stack<T[]>?[]? buckets;
+    [ThreadStatic] private static long kept;
+
+    public static T[] Rent(int length)
+    {
+        int bucket = Bucket(length);
+        var stacks = buckets ??= new Stack<T[]>?[32];
+        if (stacks[bucket] is { Count: > 0 } stack)
+        {
+            var array = stack.Pop();
+            kept -= Bytes(array);
+            return array;
+        }
+        return MeshArrays.New<T>(1 << bucket);
+    }
+
+    public static void Return(T[] array)
+    {
+        // Only whole buckets: an array of another size came from elsewhere.
+        if (array.Length == 0 || (array.Length & (array.Length - 1)) != 0) return;
+        if (kept + Bytes(array) > KeepBytes) return;
+        var stacks = buckets ??= new Stack<T[]>?[32];
+        (stacks[Bucket(array.Length)] ??= new Stack<T[]>()).Push(array);
+        kept += Bytes(array);
+    }
+
+    private static int Bucket(int length) => length <= 1 ? 0 : 32 - System.Numerics.BitOperations.LeadingZeroCount(
+        (uint)(length - 1));
+
+    private static long Bytes(T[] array) => (long)array.Length * Unsafe.SizeOf<T>();
 }

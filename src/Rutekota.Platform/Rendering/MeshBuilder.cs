@@ -254,6 +254,20 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// Empties the builder and hands its working arrays back for other builders to reuse: for a builder
+    /// whose meshes have been taken and that makes no more.
+    /// </summary>
+    public void Release()
+    {
+        positions.Release();
+        normals.Release();
+        uvs.Release();
+        colors.Release();
+        indices.Release();
+        shapeStarts.Clear();
+    }
+
+    /// <summary>
     /// Cuts a mesh into pieces of at most <paramref name="maxVertices"/> vertices, whole triangles each.
     /// </summary>
     public static List<Mesh> Split(Mesh mesh, int maxVertices = MaxVertices)

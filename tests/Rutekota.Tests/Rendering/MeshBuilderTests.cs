@@ -147,6 +147,15 @@ public class MeshBuilderTests
             Assert.Equal(GC.MaxGeneration, GC.GetGeneration(a));
         foreach (var piece in MeshBuilder.Split(m, 9000))
             Assert.Equal(GC.MaxGeneration, GC.GetGeneration(piece.Vertices));
+
+        // Released, its arrays go to the next builder; the meshes already taken keep theirs.
+        b.Release();
+        Assert.True(b.IsEmpty);
+        var next = new MeshBuilder();
+        for (int i = 0; i < 3000; i++) next.AddBox(new Vector3(0, i, 0), Vector3.One, Color.White);
+        Assert.Equal(0.5f, m.Vertices[0].X, 4);
+        Assert.Equal(2999 + 0.5f, m.Vertices[2999 * 24].X, 4);
+        Assert.Equal(24, b.AddBox(Vector3.Zero, Vector3.One, Color.White).ToMesh().Vertices.Length);
     }
 
     // Triangles by their corners in order, so a changed winding or a lost corner shows.
