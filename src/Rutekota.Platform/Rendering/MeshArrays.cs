@@ -76,25 +76,26 @@ internal sealed class MeshList<T> where T : unmanaged
 }
 
 /// <summary>
-/// Working arrays of builders on the pinned heap, kept per thread by powers of two for the next builder.
-/// What it keeps is capped, so a big build leaves little behind once it is done.
+/// Working arrays of builders on the pinned heap, kept by powers of two for the next builder, whichever
+/// thread it builds on. What it keeps is capped, so a big build leaves little behind once it is done.
 /// </summary>
 internal static class MeshArrayPool<T> where T : unmanaged
 {
-    private const long KeepBytes = 4L << 20;
+    private const long KeepBytes = 2L << 20;
 
-    [ThreadStatic] private static Stack<T[]>?[]? buckets;
-    [ThreadStatic] private static long kept;
+    private static readonly Stack<T[]>[] Buckets = NewBuckets();
+    private static long kept;
 
     public static T[] Rent(int length)
     {
         int bucket = Bucket(length);
-        var stacks = buckets ??= new Stack<T[]>?[32];
-        if (stacks[bucket] is { Count: > 0 } stack)
+        lock (Buckets)
         {
-            var array = stack.Pop();
-            kept -= Bytes(array);
-            return array;
+            if (Buckets[bucket].TryPop(out var array))
+            {
+                kept -= Bytes(array);
+                return array;
+            }
         }
         return MeshArrays.New<T>(1 << bucket);
     }
@@ -103,10 +104,19 @@ internal static class MeshArrayPool<T> where T : unmanaged
     {
         // Only whole buckets: an array of another size came from elsewhere.
         if (array.Length == 0 || (array.Length & (array.Length - 1)) != 0) return;
-        if (kept + Bytes(array) > KeepBytes) return;
-        var stacks = buckets ??= new Stack<T[]>?[32];
-        (stacks[Bucket(array.Length)] ??= new Stack<T[]>()).Push(array);
-        kept += Bytes(array);
+        lock (Buckets)
+        {
+            if (kept + Bytes(array) > KeepBytes) return;
+            Buckets[Bucket(array.Length)].Push(array);
+            kept += Bytes(array);
+        }
+    }
+
+    private static Stack<T[]>[] NewBuckets()
+    {
+        var buckets = new Stack<T[]>[32];
+        for (int i = 0; i < buckets.Length; i++) buckets[i] = new Stack<T[]>();
+        return buckets;
     }
 
     private static int Bucket(int length) => length <= 1 ? 0 : 32 - System.Numerics.BitOperations.LeadingZeroCount(
