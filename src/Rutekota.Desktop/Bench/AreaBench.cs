@@ -91,6 +91,9 @@ public static class AreaBench
         private long lastAllocated = -1;
         private long rssAfterFirst;
         private long heapAfterFirst;
+        private string loadedAfterFirst = "";
+        private string loadedFinal = "";
+        private int loadedCount = -1;
         private TimeSpan lastPause;
         private double worstChangePause;
         private int lastGen0 = -1, lastGen2;
@@ -119,6 +122,12 @@ public static class AreaBench
             int youngThisFrame = lastGen0 < 0 ? 0 : gen0 - lastGen0, fullThisFrame = lastGen0 < 0 ? 0 : gen2 - lastGen2;
             lastGen0 = gen0;
             lastGen2 = gen2;
+            // Written only when the scenes change, so it costs the steady frames nothing.
+            if (engine.Scenes.Loaded.Count != loadedCount)
+            {
+                loadedCount = engine.Scenes.Loaded.Count;
+                loadedFinal = Loaded(engine);
+            }
             bool nowLoading = engine.Scenes.AnyLoading;
             if (nowLoading && !loading) loadWatch.Restart();
             if (measured)
@@ -165,9 +174,12 @@ public static class AreaBench
                     GC.WaitForPendingFinalizers();
                     rssAfterFirst = Environment.WorkingSet;
                     heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
+                    loadedAfterFirst = Loaded(engine);
                 }
             }
         }
+
+        private static string Loaded(Engine engine) => string.Join(' ', engine.Scenes.Loaded.Select(s => s.Name));
 
         public void Print(TextWriter output, FrameProbe probe, bool window)
         {
@@ -202,6 +214,10 @@ public static class AreaBench
             output.WriteLine($"rss_mb_final: {Benchmarks.F2(rssFinal / 1048576.0)}");
             // The live managed heap: what the loaded areas hold, apart from what the runtime keeps for later.
             output.WriteLine($"heap_mb_after_first_change: {Benchmarks.F2(heapAfterFirst / 1048576.0)}");
+            // What was loaded at each: areas differ in size, so the two figures compare like with like only when
+            // the same number of areas is in.
+            output.WriteLine($"scenes_after_first_change: {loadedAfterFirst}");
+            output.WriteLine($"scenes_final: {loadedFinal}");
             output.WriteLine($"heap_mb_final: {Benchmarks.F2(heapFinal / 1048576.0)}");
             output.WriteLine($"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steadyAllocated / steady.Length)}");
             if (window)

@@ -56,6 +56,7 @@ public static class DrivingScene
             TotalBikes = 40,
         });
         spawner.traffic = traffic;
+        arealanes.CloseOuter(traffic, map);
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
         vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch
         {
