@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 using Rutekota.Game.bus;
 using Rutekota.Game.career;
 using Rutekota.Game.content;
 using Rutekota.Game.content.world;
 using Rutekota.Game.scenes;
 using Rutekota.Platform.Core;
+using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Traffic;
 using Rutekota.Tests.EngineTests;
 
@@ -118,6 +120,42 @@ public sealed class AreaUnloadTests
         Assert.True(driver.On);
         Assert.Null(driver.Failure);
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void An_unloaded_area_leaves_nothing_behind_that_holds_its_objects_or_meshes()
+    {
+        var host = Drive();
+        var watched = LoadAndWatch(host);
+        Unload(host, Sukorejo.Scene);
+        host.Step(5);
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        var held = watched.Where(w => w.Ref.IsAlive).Select(w => w.What).Take(10).ToList();
+        Assert.True(held.Count == 0, $"still held after the unload: {string.Join(", ", held)}");
+    }
+
+    // Apart, so no local of the test holds on to the area: every object, component and mesh of it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<(string What, WeakReference Ref)> LoadAndWatch(TestHost host)
+    {
+        Load(host, Sukorejo.Scene);
+        var scene = host.Scenes.Loaded.Single(s => s.Name == Sukorejo.Scene);
+        var watched = new List<(string, WeakReference)> { ("the scene", new WeakReference(scene)) };
+        foreach (var o in scene.AllObjects())
+        {
+            watched.Add((o.Name, new WeakReference(o)));
+            foreach (var c in o.Components)
+            {
+                watched.Add(($"{o.Name}: {c.GetType().Name}", new WeakReference(c)));
+                if (c is MeshRenderer { Mesh: { } mesh }) watched.Add(($"{o.Name}: mesh", new WeakReference(mesh)));
+            }
+        }
+        Assert.True(watched.Count > 500);
+        return watched;
     }
 
     private static GameObject Root(GameObject go)
