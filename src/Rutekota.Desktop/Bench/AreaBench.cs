@@ -55,7 +55,7 @@ public static class AreaBench
             var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
 
             var watch = new ChangeWatch(WorldMap.Instance);
-            var probe = new FrameProbe(WarmUp) { AfterFrame = watch.AfterFrame };
+            var probe = new FrameProbe(WarmUp, capacity: 1 << 17) { AfterFrame = watch.AfterFrame };
             watch.Probe = probe;
             int exit = GameHost.Run(options, TextWriter.Null, error, probe);
             if (exit != 0) return exit;
