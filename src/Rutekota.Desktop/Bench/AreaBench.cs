@@ -32,6 +32,17 @@ public static class AreaBench
         quit
         """;
 
+    // Software GL draws a frame in tens of milliseconds, so a window follows the first two changes only:
+    // the whole land would take the better part of two hours.
+    private const string WindowScript = """
+        drive on
+        wait drive 300
+        drive on
+        wait scene area_mulyoharjo 4000
+        wait 200
+        quit
+        """;
+
     public static int Run(Options bench, TextWriter output, TextWriter error)
     {
         string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-areas-"
@@ -48,7 +59,7 @@ public static class AreaBench
                     store.SetInt(key, value);
             }
             string scriptFile = Path.Combine(dir, "areas.txt");
-            File.WriteAllText(scriptFile, Script);
+            File.WriteAllText(scriptFile, bench.Window ? WindowScript : Script);
             var args = new List<string> { "--scene", "player", "--prefs", prefsFile, "--fixed-dt", "0.0166667",
                 "--frames", "400000", "--seed", "1", "--script", scriptFile, "--size", $"{bench.Width}x{bench.Height}" };
             if (!bench.Window) args.Add("--headless");
@@ -91,6 +102,8 @@ public static class AreaBench
         private long lastAllocated = -1;
         private long rssAfterFirst;
         private long heapAfterFirst;
+        private long rssHomeOnly;
+        private long heapHomeOnly;
         private string loadedAfterFirst = "";
         private string loadedFinal = "";
         private int loadedCount = -1;
@@ -107,6 +120,16 @@ public static class AreaBench
             {
                 engine.Scenes.StagedWaitFrames = null;
                 configured = true;
+            }
+            if (engine.Time.FrameCount == WarmUp)
+            {
+                // Home alone, before any area: what each area adds shows against this. Taken between
+                // frames, so the full collection is in no frame's time.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                rssHomeOnly = Environment.WorkingSet;
+                heapHomeOnly = GC.GetTotalMemory(forceFullCollection: true);
+                lastAllocated = -1;
             }
             long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             long allocatedThisFrame = lastAllocated < 0 ? 0 : allocatedNow - lastAllocated;
@@ -210,6 +233,8 @@ public static class AreaBench
             output.WriteLine($"area_load_ms_p50: {Benchmarks.F2(Benchmarks.Percentile(loads, 0.50))}");
             output.WriteLine($"area_load_ms_max: {Benchmarks.F2(loads.Length == 0 ? 0 : loads[^1])}");
             output.WriteLine($"area_ready_lead_m_min: {Benchmarks.F2(leadMetres.Count == 0 ? 0 : leadMetres.Min())}");
+            output.WriteLine($"rss_mb_home_only: {Benchmarks.F2(rssHomeOnly / 1048576.0)}");
+            output.WriteLine($"heap_mb_home_only: {Benchmarks.F2(heapHomeOnly / 1048576.0)}");
             output.WriteLine($"rss_mb_after_first_change: {Benchmarks.F2(rssAfterFirst / 1048576.0)}");
             output.WriteLine($"rss_mb_final: {Benchmarks.F2(rssFinal / 1048576.0)}");
             // The live managed heap: what the loaded areas hold, apart from what the runtime keeps for later.
