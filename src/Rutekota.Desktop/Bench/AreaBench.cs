@@ -66,7 +66,10 @@ public static class AreaBench
             var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
 
             var watch = new ChangeWatch(WorldMap.Instance);
-            var probe = new FrameProbe(WarmUp, capacity: 1 << 17) { AfterFrame = watch.AfterFrame };
+            var probe = new FrameProbe(WarmUp, capacity: 1 << 17)
+            {
+                AfterFrame = watch.AfterFrame,
+            };
             watch.Probe = probe;
             int exit = GameHost.Run(options, TextWriter.Null, error, probe);
             if (exit != 0) return exit;
@@ -103,6 +106,7 @@ public static class AreaBench
         private long rssAfterFirst;
         private long heapAfterFirst;
         private long rssHomeOnly;
+        private long committedAfterFirst;
         private long heapHomeOnly;
         private string loadedAfterFirst = "";
         private string loadedFinal = "";
@@ -197,6 +201,7 @@ public static class AreaBench
                     GC.WaitForPendingFinalizers();
                     rssAfterFirst = Environment.WorkingSet;
                     heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
+                    committedAfterFirst = GC.GetGCMemoryInfo().TotalCommittedBytes;
                     loadedAfterFirst = Loaded(engine);
                 }
             }
@@ -243,6 +248,11 @@ public static class AreaBench
             // the same number of areas is in.
             output.WriteLine($"scenes_after_first_change: {loadedAfterFirst}");
             output.WriteLine($"scenes_final: {loadedFinal}");
+            // Memory the collector holds from the system, used or kept for later: most of what the resident
+            // figure adds beyond the live heap.
+            output.WriteLine($"gc_committed_mb_after_first_change: {Benchmarks.F2(committedAfterFirst / 1048576.0)}");
+            long committedFinal = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            output.WriteLine($"gc_committed_mb_final: {Benchmarks.F2(committedFinal / 1048576.0)}");
             output.WriteLine($"heap_mb_final: {Benchmarks.F2(heapFinal / 1048576.0)}");
             output.WriteLine($"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steadyAllocated / steady.Length)}");
             if (window)
