@@ -38,6 +38,8 @@ public static class AreaBench
         drive on
         wait drive 300
         drive on
+        wait drive 600
+        drive on
         wait scene area_mulyoharjo 4000
         wait 200
         quit
