@@ -32,6 +32,19 @@ public static class AreaBench
         quit
         """;
 
+    // Software GL draws a frame in tens of milliseconds, so a window follows the first two changes only:
+    // the whole land would take the better part of two hours.
+    private const string WindowScript = """
+        drive on
+        wait drive 300
+        drive on
+        wait drive 600
+        drive on
+        wait scene area_mulyoharjo 4000
+        wait 200
+        quit
+        """;
+
     public static int Run(Options bench, TextWriter output, TextWriter error)
     {
         string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-areas-"
@@ -48,14 +61,17 @@ public static class AreaBench
                     store.SetInt(key, value);
             }
             string scriptFile = Path.Combine(dir, "areas.txt");
-            File.WriteAllText(scriptFile, Script);
+            File.WriteAllText(scriptFile, bench.Window ? WindowScript : Script);
             var args = new List<string> { "--scene", "player", "--prefs", prefsFile, "--fixed-dt", "0.0166667",
                 "--frames", "400000", "--seed", "1", "--script", scriptFile, "--size", $"{bench.Width}x{bench.Height}" };
             if (!bench.Window) args.Add("--headless");
             var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
 
             var watch = new ChangeWatch(WorldMap.Instance);
-            var probe = new FrameProbe(WarmUp) { AfterFrame = watch.AfterFrame };
+            var probe = new FrameProbe(WarmUp, capacity: 1 << 17)
+            {
+                AfterFrame = watch.AfterFrame,
+            };
             watch.Probe = probe;
             int exit = GameHost.Run(options, TextWriter.Null, error, probe);
             if (exit != 0) return exit;
@@ -91,8 +107,16 @@ public static class AreaBench
         private long lastAllocated = -1;
         private long rssAfterFirst;
         private long heapAfterFirst;
+        private long rssHomeOnly;
+        private long committedAfterFirst;
+        private long heapHomeOnly;
+        private string loadedAfterFirst = "";
+        private string loadedFinal = "";
+        private int loadedCount = -1;
         private TimeSpan lastPause;
         private double worstChangePause;
+        private int lastGen0 = -1, lastGen2;
+        private int changeYoungGcs, changeFullGcs;
 
         public FrameProbe? Probe { get; set; }
 
@@ -102,6 +126,16 @@ public static class AreaBench
             {
                 engine.Scenes.StagedWaitFrames = null;
                 configured = true;
+            }
+            if (engine.Time.FrameCount == WarmUp)
+            {
+                // Home alone, before any area: what each area adds shows against this. Taken between
+                // frames, so the full collection is in no frame's time.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                rssHomeOnly = Environment.WorkingSet;
+                heapHomeOnly = GC.GetTotalMemory(forceFullCollection: true);
+                lastAllocated = -1;
             }
             long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             long allocatedThisFrame = lastAllocated < 0 ? 0 : allocatedNow - lastAllocated;
@@ -113,6 +147,16 @@ public static class AreaBench
             var pauseNow = GC.GetTotalPauseDuration();
             double pausedThisFrame = (pauseNow - lastPause).TotalMilliseconds;
             lastPause = pauseNow;
+            int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            int youngThisFrame = lastGen0 < 0 ? 0 : gen0 - lastGen0, fullThisFrame = lastGen0 < 0 ? 0 : gen2 - lastGen2;
+            lastGen0 = gen0;
+            lastGen2 = gen2;
+            // Written only when the scenes change, so it costs the steady frames nothing.
+            if (engine.Scenes.Loaded.Count != loadedCount)
+            {
+                loadedCount = engine.Scenes.Loaded.Count;
+                loadedFinal = Loaded(engine);
+            }
             bool nowLoading = engine.Scenes.AnyLoading;
             if (nowLoading && !loading) loadWatch.Restart();
             if (measured)
@@ -121,6 +165,8 @@ public static class AreaBench
                 {
                     changeFrames.Add(last);
                     worstChangePause = Math.Max(worstChangePause, pausedThisFrame);
+                    changeYoungGcs += youngThisFrame;
+                    changeFullGcs += fullThisFrame;
                 }
                 else
                 {
@@ -157,9 +203,13 @@ public static class AreaBench
                     GC.WaitForPendingFinalizers();
                     rssAfterFirst = Environment.WorkingSet;
                     heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
+                    committedAfterFirst = GC.GetGCMemoryInfo().TotalCommittedBytes;
+                    loadedAfterFirst = Loaded(engine);
                 }
             }
         }
+
+        private static string Loaded(Engine engine) => string.Join(' ', engine.Scenes.Loaded.Select(s => s.Name));
 
         public void Print(TextWriter output, FrameProbe probe, bool window)
         {
@@ -185,13 +235,26 @@ public static class AreaBench
             output.WriteLine($"frame_ms_max_area_change: {Benchmarks.F2(change.Length == 0 ? 0 : change[^1])}");
             // How much of the worst change frame the collector took: the worker's garbage stops every thread.
             output.WriteLine($"gc_pause_ms_max_area_change: {Benchmarks.F2(worstChangePause)}");
+            // Counts, not times: on a busy machine a pause stretches with the load, a count does not.
+            output.WriteLine($"gc_collections_area_changes: {changeYoungGcs} (full {changeFullGcs})");
             output.WriteLine($"area_load_ms_p50: {Benchmarks.F2(Benchmarks.Percentile(loads, 0.50))}");
             output.WriteLine($"area_load_ms_max: {Benchmarks.F2(loads.Length == 0 ? 0 : loads[^1])}");
             output.WriteLine($"area_ready_lead_m_min: {Benchmarks.F2(leadMetres.Count == 0 ? 0 : leadMetres.Min())}");
+            output.WriteLine($"rss_mb_home_only: {Benchmarks.F2(rssHomeOnly / 1048576.0)}");
+            output.WriteLine($"heap_mb_home_only: {Benchmarks.F2(heapHomeOnly / 1048576.0)}");
             output.WriteLine($"rss_mb_after_first_change: {Benchmarks.F2(rssAfterFirst / 1048576.0)}");
             output.WriteLine($"rss_mb_final: {Benchmarks.F2(rssFinal / 1048576.0)}");
             // The live managed heap: what the loaded areas hold, apart from what the runtime keeps for later.
             output.WriteLine($"heap_mb_after_first_change: {Benchmarks.F2(heapAfterFirst / 1048576.0)}");
+            // What was loaded at each: areas differ in size, so the two figures compare like with like only when
+            // the same number of areas is in.
+            output.WriteLine($"scenes_after_first_change: {loadedAfterFirst}");
+            output.WriteLine($"scenes_final: {loadedFinal}");
+            // Memory the collector holds from the system, used or kept for later: most of what the resident
+            // figure adds beyond the live heap.
+            output.WriteLine($"gc_committed_mb_after_first_change: {Benchmarks.F2(committedAfterFirst / 1048576.0)}");
+            long committedFinal = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            output.WriteLine($"gc_committed_mb_final: {Benchmarks.F2(committedFinal / 1048576.0)}");
             output.WriteLine($"heap_mb_final: {Benchmarks.F2(heapFinal / 1048576.0)}");
             output.WriteLine($"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steadyAllocated / steady.Length)}");
             if (window)

@@ -4,14 +4,18 @@ using Rutekota.Platform.Core;
 namespace Rutekota.Desktop.Hosting;
 
 /// <summary>Frame times, draw figures and managed allocations of a run, after a warm-up.</summary>
-public sealed class FrameProbe(int warmUpFrames)
+/// <param name="warmUpFrames">Frames left out of the figures.</param>
+/// <param name="capacity">
+/// Frames the lists are made ready for: a long run sized up front does not count its own growth.
+/// </param>
+public sealed class FrameProbe(int warmUpFrames, int capacity = 8192)
 {
     private readonly Stopwatch watch = new();
-    private readonly List<double> times = new(8192);
-    private readonly List<double> drawCalls = new(8192);
-    private readonly List<double> triangles = new(8192);
-    private readonly List<double> shadowDrawCalls = new(8192);
-    private readonly List<double> shadowTriangles = new(8192);
+    private readonly List<double> times = new(capacity);
+    private readonly List<double> drawCalls = new(capacity);
+    private readonly List<double> triangles = new(capacity);
+    private readonly List<double> shadowDrawCalls = new(capacity);
+    private readonly List<double> shadowTriangles = new(capacity);
     private int frames;
     private long allocatedAtStart;
     private long allocated;

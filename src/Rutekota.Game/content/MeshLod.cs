@@ -25,6 +25,13 @@ public static class MeshLod
     /// <summary>A far look that saves less than this share of the triangles is not worth a draw of its own.</summary>
     public const float WorthSaving = 0.15f;
 
+    // Scratch kept per thread and reused mesh after mesh: an area's thousands of meshes are simplified
+    // on a worker while the game runs, and fresh working arrays for each were most of its garbage.
+    [ThreadStatic] private static Dictionary<Vector3, int>? weldScratch;
+    [ThreadStatic] private static List<int>? keptScratch, orderScratch;
+    [ThreadStatic] private static int[]? cornerScratch, parentScratch, mapScratch;
+    [ThreadStatic] private static Vector3[]? minScratch, maxScratch;
+
     /// <summary>The mesh without its small pieces, or null when that would save too little.</summary>
     public static Mesh? Simplify(Mesh mesh)
     {
@@ -33,8 +40,10 @@ public static class MeshLod
         if (vertices.Length == 0 || indices.Length < 3) return null;
 
         // Corners in the same place belong to one piece: weld by position, then join along triangles.
-        var welded = new Dictionary<Vector3, int>(vertices.Length);
-        var corner = new int[vertices.Length];
+        var welded = weldScratch ??= new Dictionary<Vector3, int>();
+        welded.Clear();
+        welded.EnsureCapacity(vertices.Length);
+        var corner = Scratch(ref cornerScratch, vertices.Length);
         for (int i = 0; i < vertices.Length; i++)
         {
             if (!welded.TryGetValue(vertices[i], out int id))
@@ -44,18 +53,19 @@ public static class MeshLod
             }
             corner[i] = id;
         }
-        var parent = new int[welded.Count];
-        for (int i = 0; i < parent.Length; i++) parent[i] = i;
+        int pieces = welded.Count;
+        var parent = Scratch(ref parentScratch, pieces);
+        for (int i = 0; i < pieces; i++) parent[i] = i;
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             Join(parent, corner[indices[t]], corner[indices[t + 1]]);
             Join(parent, corner[indices[t]], corner[indices[t + 2]]);
         }
 
-        var min = new Vector3[parent.Length];
-        var max = new Vector3[parent.Length];
-        Array.Fill(min, new Vector3(float.MaxValue));
-        Array.Fill(max, new Vector3(float.MinValue));
+        var min = Scratch(ref minScratch, pieces);
+        var max = Scratch(ref maxScratch, pieces);
+        Array.Fill(min, new Vector3(float.MaxValue), 0, pieces);
+        Array.Fill(max, new Vector3(float.MinValue), 0, pieces);
         for (int i = 0; i < vertices.Length; i++)
         {
             int root = Find(parent, corner[i]);
@@ -63,7 +73,8 @@ public static class MeshLod
             max[root] = Vector3.Max(max[root], vertices[i]);
         }
 
-        var keptIndices = new List<int>(indices.Length);
+        var keptIndices = keptScratch ??= new List<int>();
+        keptIndices.Clear();
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             int root = Find(parent, corner[indices[t]]);
@@ -88,10 +99,11 @@ public static class MeshLod
     // Only the vertices the kept triangles use, in their first order.
     private static Mesh Compact(Mesh mesh, List<int> kept)
     {
-        var map = new int[mesh.Vertices.Length];
-        Array.Fill(map, -1);
-        var order = new List<int>();
-        var indices = new int[kept.Count];
+        var map = Scratch(ref mapScratch, mesh.Vertices.Length);
+        Array.Fill(map, -1, 0, mesh.Vertices.Length);
+        var order = orderScratch ??= new List<int>();
+        order.Clear();
+        var indices = MeshArrays.New<int>(kept.Count);
         for (int i = 0; i < kept.Count; i++)
         {
             int v = kept[i];
@@ -113,10 +125,16 @@ public static class MeshLod
         }.MarkChanged();
     }
 
-    private static T[] Pick<T>(T[] source, List<int> order)
+    private static T[] Scratch<T>(ref T[]? buffer, int length)
+    {
+        if (buffer is null || buffer.Length < length) buffer = new T[Math.Max(length, 1024)];
+        return buffer;
+    }
+
+    private static T[] Pick<T>(T[] source, List<int> order) where T : unmanaged
     {
         if (source.Length == 0) return [];
-        var result = new T[order.Count];
+        var result = MeshArrays.New<T>(order.Count);
         for (int i = 0; i < result.Length; i++) result[i] = source[order[i]];
         return result;
     }

@@ -139,6 +139,7 @@ public sealed class StaticGeometry
                     FarDistance = far is null ? 0f : FarFrom,
                 }));
             }
+            builder.Release();
         }
         return renderers;
     }

@@ -28,6 +28,7 @@ public static class AreaScene
         var badge = Badge(ui);
         ui.Finish();
         AreaTriggers.Add(world.AddChild("triggers"), map, area.Index, badge);
+        world.AddChild("lanes").AddComponent(new arealanes { edges = area.Edges });
     }
 
     /// <summary>

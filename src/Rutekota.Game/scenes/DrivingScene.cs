@@ -59,6 +59,7 @@ public static class DrivingScene
         });
         spawner.traffic = traffic;
         vehicle.AddChild("walkers").AddComponent(new StreetWalkers { Traffic = traffic });
+        arealanes.CloseOuter(traffic, map);
         vehicle.AddChild("doors").AddComponent(new passager_finddoor { ped = People.Pedestrians() });
         vehicle.AddChild("stuckwatch").AddComponent(new stuckwatch
         {

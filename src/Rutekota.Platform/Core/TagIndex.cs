@@ -30,6 +30,20 @@ public sealed class TagIndex
         dead[go.Tag] = d;
     }
 
+    /// <summary>
+    /// Lets go of every destroyed object at once: once a whole scene is gone, the last few hundred of it
+    /// would otherwise stay listed (and hold their meshes) until the next unload.
+    /// </summary>
+    internal void Tidy()
+    {
+        foreach (var (tag, list) in byTag)
+        {
+            if (dead.GetValueOrDefault(tag) == 0) continue;
+            list.RemoveAll(static o => o.IsDestroyed);
+            dead[tag] = 0;
+        }
+    }
+
     internal void Retag(GameObject go, string oldTag, string newTag)
     {
         if (go.IsDestroyed) return;

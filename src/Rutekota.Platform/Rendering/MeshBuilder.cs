@@ -14,11 +14,11 @@ public sealed class MeshBuilder
     /// <summary>The most vertices one drawn mesh can address with 16-bit indices.</summary>
     public const int MaxVertices = 65535;
 
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Vector2> uvs = new();
-    private readonly List<Color> colors = new();
-    private readonly List<int> indices = new();
+    private readonly MeshList<Vector3> positions = new();
+    private readonly MeshList<Vector3> normals = new();
+    private readonly MeshList<Vector2> uvs = new();
+    private readonly MeshList<Color> colors = new();
+    private readonly MeshList<int> indices = new();
 
     // Where each shape begins, so that pieces split between shapes and never cut one apart.
     private readonly List<(int Vertex, int Index)> shapeStarts = new();
@@ -254,6 +254,20 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// Empties the builder and hands its working arrays back for other builders to reuse: for a builder
+    /// whose meshes have been taken and that makes no more.
+    /// </summary>
+    public void Release()
+    {
+        positions.Release();
+        normals.Release();
+        uvs.Release();
+        colors.Release();
+        indices.Release();
+        shapeStarts.Clear();
+    }
+
+    /// <summary>
     /// Cuts a mesh into pieces of at most <paramref name="maxVertices"/> vertices, whole triangles each.
     /// </summary>
     public static List<Mesh> Split(Mesh mesh, int maxVertices = MaxVertices)
@@ -280,11 +294,11 @@ public sealed class MeshBuilder
             var m = new Mesh
             {
                 Name = $"{mesh.Name}#{pieces.Count}",
-                Vertices = new Vector3[taken.Count],
-                Normals = hasNormals ? new Vector3[taken.Count] : [],
-                Uvs = hasUvs ? new Vector2[taken.Count] : [],
-                Colors = hasColors ? new Color[taken.Count] : [],
-                Indices = pieceIndices.ToArray(),
+                Vertices = MeshArrays.New<Vector3>(taken.Count),
+                Normals = hasNormals ? MeshArrays.New<Vector3>(taken.Count) : [],
+                Uvs = hasUvs ? MeshArrays.New<Vector2>(taken.Count) : [],
+                Colors = hasColors ? MeshArrays.New<Color>(taken.Count) : [],
+                Indices = MeshArrays.Copy<int>(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieceIndices)),
             };
             for (int i = 0; i < taken.Count; i++)
             {
@@ -399,15 +413,15 @@ public sealed class MeshBuilder
         var mesh = new Mesh
         {
             Name = name,
-            Vertices = positions.GetRange(v0, count).ToArray(),
-            Normals = normals.GetRange(v0, count).ToArray(),
-            Uvs = uvs.GetRange(v0, count).ToArray(),
-            Indices = new int[i1 - i0],
+            Vertices = MeshArrays.Copy(positions.Span(v0, count)),
+            Normals = MeshArrays.Copy(normals.Span(v0, count)),
+            Uvs = MeshArrays.Copy(uvs.Span(v0, count)),
+            Indices = MeshArrays.New<int>(i1 - i0),
         };
         bool allWhite = true;
         for (int i = v0; i < v1 && allWhite; i++) allWhite = colors[i] == Color.White;
         // A white-only mesh keeps no colours: the renderer then multiplies by white for free.
-        mesh.Colors = allWhite ? [] : colors.GetRange(v0, count).ToArray();
+        mesh.Colors = allWhite ? [] : MeshArrays.Copy(colors.Span(v0, count));
         for (int i = i0; i < i1; i++) mesh.Indices[i - i0] = indices[i] - v0;
         return mesh.MarkChanged();
     }

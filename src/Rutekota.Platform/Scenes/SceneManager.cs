@@ -65,15 +65,47 @@ public sealed class SceneManager
     public bool Contains(string name) => catalogue.ContainsKey(name) || stagedCatalogue.ContainsKey(name);
 
     /// <summary>Whether a scene of that name is loaded now, every object of it in.</summary>
-    public bool IsLoaded(string name) => loaded.Any(s => s.Name == name && s.IsLoaded);
+    public bool IsLoaded(string name)
+    {
+        // Loops, not queries: a script or a badge may ask every frame, and a frame makes no garbage.
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i].Name == name && loaded[i].IsLoaded) return true;
+        }
+        return false;
+    }
 
     /// <summary>Whether a scene of that name is loaded, being loaded, or asked for and not yet begun.</summary>
-    public bool IsLoadedOrLoading(string name) =>
-        loaded.Any(s => s.Name == name) || staged.Any(l => l.Op.SceneName == name)
-        || pending.Any(p => !p.Op.IsUnload && p.Op.SceneName == name);
+    public bool IsLoadedOrLoading(string name)
+    {
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i].Name == name) return true;
+        }
+        for (int i = 0; i < staged.Count; i++)
+        {
+            if (staged[i].Op.SceneName == name) return true;
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            if (!pending[i].Op.IsUnload && pending[i].Op.SceneName == name) return true;
+        }
+        return false;
+    }
 
     /// <summary>Whether any additive load is asked for or under way.</summary>
-    public bool AnyLoading => staged.Count > 0 || pending.Any(p => !p.Op.IsUnload);
+    public bool AnyLoading
+    {
+        get
+        {
+            if (staged.Count > 0) return true;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                if (!pending[i].Op.IsUnload) return true;
+            }
+            return false;
+        }
+    }
 
     /// <summary>
     /// Frames a staged load waits for its worker before taking what it made, waiting then if it
@@ -320,6 +352,7 @@ public sealed class SceneManager
             }
             if (left.Count > 0) break;
             dying.RemoveAt(0);
+            engine.Tags.Tidy();
             engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
             op.Complete(true);
         }

@@ -56,6 +56,8 @@ public sealed class TrafficSpawner : Behaviour
     private bool warnedNumbers;
     private bool warnedTemplates;
     private int onRoad;
+    // Edges of the road graph whose ground is not there now (an area not loaded): no car comes or stays on them.
+    private bool[] closedEdges = [];
 
     /// <summary>Most cars this area ever makes, on the road and parked together; negative means no traffic.</summary>
     public int TotalCars { get; set; } = 10;
@@ -197,13 +199,13 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>
     /// Brings a car of the pool (or, with <paramref name="bike"/>, a motorbike of its flow) onto a road lane at once,
     /// seen or not (for a scene that wants a vehicle waiting somewhere); null when the pool is used up, the lane is
-    /// not one of <see cref="Lanes"/>' road lanes, or the spot is taken.
+    /// not one of <see cref="Lanes"/>' road lanes, it is closed, or the spot is taken.
     /// </summary>
     public TrafficCar? SpawnAt(Lane lane, float along, float speed = 0f, bool bike = false)
     {
         if (rebuild) Rebuild();
         if (Rules is not { } rules || lane.Id >= rules.Lanes.Count || rules.Lanes[lane.Id] != lane
-            || lane.IsConnector) return null;
+            || lane.IsConnector || IsClosed(lane)) return null;
         var (list, total) = bike ? (bikePool, Math.Max(0, TotalBikes)) : (pool, TotalCars);
         var car = Parked(list, total);
         if (car is null && list.Count < total)
@@ -220,6 +222,24 @@ public sealed class TrafficSpawner : Behaviour
         else onRoad++;
         return car;
     }
+
+    /// <summary>
+    /// Closes the lanes along these edges of the graph to traffic (their ground is gone: an area unloaded) or
+    /// opens them again: no car appears on a closed lane, and one on it leaves the road at once.
+    /// </summary>
+    public void SetEdgesClosed(IReadOnlyList<int> edges, bool closed)
+    {
+        int count = lanes?.Graph.Edges.Count ?? 0;
+        if (closedEdges.Length < count) Array.Resize(ref closedEdges, count);
+        for (int i = 0; i < edges.Count; i++)
+        {
+            if (edges[i] >= 0 && edges[i] < closedEdges.Length) closedEdges[edges[i]] = closed;
+        }
+        candidatesStale = true;
+    }
+
+    /// <summary>Whether the lane runs along (or, through a junction, comes in on) a closed edge.</summary>
+    public bool IsClosed(Lane lane) => lane.Edge >= 0 && lane.Edge < closedEdges.Length && closedEdges[lane.Edge];
 
     /// <inheritdoc/>
     protected internal override void Update()
@@ -308,6 +328,13 @@ public sealed class TrafficSpawner : Behaviour
             var car = pool[i];
             if (!car.OnRoad) continue;
             var p = car.Transform.Position;
+            // A car left on a road whose ground is gone would drive on air: away at once, seen or not.
+            if (car.Lane is { } on && IsClosed(on))
+            {
+                car.Leave();
+                onRoad--;
+                continue;
+            }
             bool surplus = onRoad > target || car.PoolIndex >= total;
             bool far = minded.Present && Flat(p, minded.Centre) > MaxDistance + LeaveSlack;
             if (!surplus && !far && car.StoppedFor < StuckSeconds) continue;
@@ -395,7 +422,7 @@ public sealed class TrafficSpawner : Behaviour
         for (int i = 0; i < rules.Lanes.Count; i++)
         {
             var lane = rules.Lanes[i];
-            if (lane.IsConnector || lane.Length < ShortestSpawnLane) continue;
+            if (lane.IsConnector || lane.Length < ShortestSpawnLane || IsClosed(lane)) continue;
             float d = Flat(table.Centre[i], minded.Centre);
             if (d - table.Radius[i] > MaxDistance || d + table.Radius[i] < NearShare * MaxDistance) continue;
             candidates[candidateCount++] = i;

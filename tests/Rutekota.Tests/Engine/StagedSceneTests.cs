@@ -34,6 +34,27 @@ public sealed class StagedSceneTests
     }
 
     [Fact]
+    public void Asking_whether_a_scene_is_in_or_on_its_way_makes_no_garbage()
+    {
+        // Scripts, the badge and the bench ask every frame, in the middle of a load and between loads.
+        var host = Host();
+        host.Scenes.LoadAdditiveAsync("area1");
+        bool any = false;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                any |= host.Scenes.IsLoaded("area1") | host.Scenes.IsLoadedOrLoading("area2")
+                    | host.Scenes.AnyLoading;
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            host.RunUntil(() => host.Scenes.IsLoaded("area1"), 300, "area1");
+        }
+        Assert.True(any);
+    }
+
+    [Fact]
     public void Objects_join_a_slice_a_frame_and_wake_only_once_their_whole_branch_is_in()
     {
         var host = Host();

@@ -124,6 +124,40 @@ public class MeshBuilderTests
         }
     }
 
+    [Fact]
+    public void ManyShapesComeOutWholeAndTheirArraysNeverPassThroughTheYoungGeneration()
+    {
+        // Enough boxes to grow every list many times over, each a little apart and tinted, so a lost or
+        // misplaced vertex, colour or index after a growth shows.
+        var b = new MeshBuilder();
+        for (int i = 0; i < 3000; i++)
+            b.AddBox(new Vector3(i, 0, 0), Vector3.One, new Color(i % 7 / 7f, 0.5f, 1f, 1f));
+        var m = b.ToMesh();
+        Assert.Equal(3000 * 24, m.Vertices.Length);
+        Assert.Equal(3000 * 36, m.Indices.Length);
+        for (int i = 0; i < 3000; i += 499)
+        {
+            Assert.Equal(i + 0.5f, m.Vertices[i * 24].X, 4);
+            Assert.Equal(i % 7 / 7f, m.Colors[i * 24].R, 4);
+            Assert.InRange(m.Indices[i * 36], i * 24, i * 24 + 23);
+        }
+        // An area is built on a worker while the game runs; its arrays live as long as the area, and
+        // copying them through every young collection stalls the frame.
+        foreach (Array a in new Array[] { m.Vertices, m.Normals, m.Uvs, m.Colors, m.Indices })
+            Assert.Equal(GC.MaxGeneration, GC.GetGeneration(a));
+        foreach (var piece in MeshBuilder.Split(m, 9000))
+            Assert.Equal(GC.MaxGeneration, GC.GetGeneration(piece.Vertices));
+
+        // Released, its arrays go to the next builder; the meshes already taken keep theirs.
+        b.Release();
+        Assert.True(b.IsEmpty);
+        var next = new MeshBuilder();
+        for (int i = 0; i < 3000; i++) next.AddBox(new Vector3(0, i, 0), Vector3.One, Color.White);
+        Assert.Equal(0.5f, m.Vertices[0].X, 4);
+        Assert.Equal(2999 + 0.5f, m.Vertices[2999 * 24].X, 4);
+        Assert.Equal(24, b.AddBox(Vector3.Zero, Vector3.One, Color.White).ToMesh().Vertices.Length);
+    }
+
     // Triangles by their corners in order, so a changed winding or a lost corner shows.
     private static HashSet<(Vector3, Vector3, Vector3)> Triangles(Mesh m)
     {
