@@ -62,14 +62,33 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The lit program's fragment stage, with or without the lamp loop (a loop costs even when empty on software GL).
+    /// The lit program's fragment stage, with or without the lamp loop (a loop costs even when empty on software GL)
+    /// and the texture lookup.
     /// </summary>
-    public static string LitFragment(bool lamps)
-        => LitFragmentSource.Replace("#define LAMPS", lamps ? "#define LAMPS" : "");
+    public static string LitFragment(bool lamps, bool textured)
+        => RenderKnobs.Plain ? PlainFragment
+            : LitFragmentSource.Replace("#define LAMPS", lamps ? "#define LAMPS" : "")
+                .Replace("#define TEXTURED", textured ? "#define TEXTURED" : "");
+
+    // For measuring only: the vertex stage's light on the vertex colour, no texture, shadow, lamps or fog.
+    private const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(base.rgb * (fragAmbient + fragSun), 1.0);
+        }
+        """;
 
     private const string LitFragmentSource = """
         #version 330
         #define LAMPS
+        #define TEXTURED
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -137,8 +156,12 @@ internal static class ShaderSources
 
         void main()
         {
+            #ifdef TEXTURED
             vec2 uv = vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, uvFlip));
             vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
             float shadow = fragSunCos > 0.0 ? sunShadow(fragSunCos) : 1.0;
             vec3 light = fragAmbient + fragSun * shadow;
             vec3 shine = fragShine * shadow;
