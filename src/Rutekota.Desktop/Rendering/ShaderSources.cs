@@ -131,26 +131,18 @@ internal static class ShaderSources
             float c = max(cosLight, 0.1);
             float z = p.z - shadowBias - shadowSlopeBias * min(sqrt(1.0 - c * c) / c, 8.0);
             int last = int(shadowSize) - 1;
-            // Four bilinear comparisons half a texel either way, folded into one 3x3 block of
-            // texels (a tent two texels wide). Written out: software GL runs loops and indexed
-            // vectors slowly, and runs both sides of a branch, so hard shadows share this path.
-            vec2 tc = p.xy * shadowSize - 1.0;
+            // One bilinear comparison: the four texels round the point, weighted by how near it is to each.
+            // Written out: software GL runs loops and indexed vectors slowly, and runs both sides of a
+            // branch, so hard shadows share this path.
+            vec2 tc = p.xy * shadowSize - 0.5;
             vec2 base = floor(tc);
             vec2 f = tc - base;
-            ivec2 t = ivec2(base);
-            ivec3 xs = clamp(t.x + ivec3(0, 1, 2), 0, last);
-            ivec3 ys = clamp(t.y + ivec3(0, 1, 2), 0, last);
-            vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
-            vec3 r0 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.x), 0).r,
-                texelFetch(shadowMap, ivec2(xs.y, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.x), 0).r),
-                vec3(z)));
-            vec3 r1 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.y), 0).r,
-                texelFetch(shadowMap, ivec2(xs.y, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.y), 0).r),
-                vec3(z)));
-            vec3 r2 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.z), 0).r,
-                texelFetch(shadowMap, ivec2(xs.y, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.z), 0).r),
-                vec3(z)));
-            float lit = (dot(r0, wx) * (1.0 - f.y) + dot(r1, wx) + dot(r2, wx) * f.y) / 4.0;
+            ivec2 t0 = clamp(ivec2(base), 0, last);
+            ivec2 t1 = clamp(ivec2(base) + 1, 0, last);
+            vec4 d = vec4(texelFetch(shadowMap, t0, 0).r, texelFetch(shadowMap, ivec2(t1.x, t0.y), 0).r,
+                texelFetch(shadowMap, ivec2(t0.x, t1.y), 0).r, texelFetch(shadowMap, t1, 0).r);
+            vec4 r = vec4(greaterThanEqual(d, vec4(z)));
+            float lit = mix(mix(r.x, r.y, f.x), mix(r.z, r.w, f.x), f.y);
             return shadowMode == 1 ? step(0.5, lit) : lit;
         }
 
