@@ -24,6 +24,8 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        uniform float shadowBias;
+        uniform float shadowSlopeBias;
         uniform vec4 colSpecular;
         uniform vec3 viewPos;
         uniform vec3 sunToward;
@@ -33,7 +35,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         out vec3 fragAmbient;
         out vec3 fragSun;
         out vec3 fragShine;
@@ -46,12 +48,17 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = n;
-            // Looking the shadow up a little off the surface keeps lit faces free of self-shadow stripes.
-            fragShadow = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
-
             // Sky above, ground bounce below: the ambient term gives shapes some volume in shade.
             fragAmbient = ambient * (0.8 + 0.2 * n.y);
             float sunLit = max(dot(n, sunToward), 0.0);
+
+            // Where the shadow map is looked up, in its texels' 0..1 and already biased: the sun's
+            // projection is orthographic, so all of it is linear across a face and needs no work per pixel.
+            // A little off the surface keeps lit faces free of self-shadow stripes; faces turned away from
+            // the sun change depth fastest across the filter, so they get more bias.
+            vec3 p = (lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+            float c = max(sunLit, 0.1);
+            fragShadow = vec3(p.xy, p.z - shadowBias - shadowSlopeBias * min(sqrt(1.0 - c * c) / c, 8.0));
             fragSunCos = sunLit;
             fragSun = sunColor * sunLit;
             float gloss = colSpecular.a;
@@ -93,7 +100,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         in vec3 fragAmbient;
         in vec3 fragSun;
         in vec3 fragShine;
@@ -118,18 +125,14 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform int shadowMode;
         uniform float shadowSize;
-        uniform float shadowBias;
-        uniform float shadowSlopeBias;
         out vec4 finalColor;
 
-        float sunShadow(float cosLight)
+        float sunShadow()
         {
             if (shadowMode == 0) return 1.0;
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // Faces turned away from the sun change depth fastest across the filter: they get more bias.
-            float c = max(cosLight, 0.1);
-            float z = p.z - shadowBias - shadowSlopeBias * min(sqrt(1.0 - c * c) / c, 8.0);
+            float z = p.z;
             int last = int(shadowSize) - 1;
             // One bilinear comparison: the four texels round the point, weighted by how near it is to each.
             // Written out: software GL runs loops and indexed vectors slowly, and runs both sides of a
@@ -154,7 +157,7 @@ internal static class ShaderSources
             #else
             vec4 base = colDiffuse * fragColor;
             #endif
-            float shadow = fragSunCos > 0.0 ? sunShadow(fragSunCos) : 1.0;
+            float shadow = fragSunCos > 0.0 ? sunShadow() : 1.0;
             vec3 light = fragAmbient + fragSun * shadow;
             vec3 shine = fragShine * shadow;
             #ifdef LAMPS
