@@ -256,15 +256,17 @@ public sealed unsafe class Renderer : IDisposable
         float distance = MathF.Min(ShadowFit.DistanceFor(settings.QualityLevel), FarPlane(main, settings));
         var fit = ShadowFit.Around(main.Transform.Position, main.Transform.Rotation, main.FieldOfView, aspect,
             distance, sun.Transform.Forward, size, ShadowReach);
+        // Only software GL waits for a map drawn in the same frame; a GPU keeps one map, and its memory.
+        bool twoMaps = flusher.Software;
         if (shadowSchedule.Redraw(fit, sun.Transform.Forward, size))
         {
-            int back = shadowTurns.BeginDraw(frame);
+            int back = twoMaps ? shadowTurns.BeginDraw(frame) : 0;
             shadowMaps[back].Ensure(size);
             shadowFits[back] = fit;
             DrawShadowMap(p, shadowMaps[back], fit, main.Transform.Position);
         }
         // The map drawn in an earlier frame, so the view never waits for this frame's; after a change the new one.
-        int shown = shadowSchedule.Urgent ? shadowTurns.Latest : shadowTurns.Shown(frame);
+        int shown = !twoMaps ? 0 : shadowSchedule.Urgent ? shadowTurns.Latest : shadowTurns.Shown(frame);
         fit = shadowFits[shown];
         size = shadowMaps[shown].Size;
 
