@@ -28,6 +28,9 @@ public static class SceneBench
         IReadOnlyDictionary<string, int> prefs, int frames, string? script, int warmUp = WarmUp, string name = "Budi",
         int carsInView = 0, bool ceiling = false)
     {
+        // For quick comparisons while measuring: RUTEKOTA_BENCH_FRAMES=N measures N frames instead.
+        if (int.TryParse(Environment.GetEnvironmentVariable("RUTEKOTA_BENCH_FRAMES"), NumberStyles.None,
+            CultureInfo.InvariantCulture, out int shorter) && shorter > 0) frames = shorter;
         string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-"
             + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);

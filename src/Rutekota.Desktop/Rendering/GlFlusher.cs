@@ -43,7 +43,14 @@ public sealed unsafe class GlFlusher
     }
 
     /// <summary>A new frame: the swap flushes anyway.</summary>
-    public void FrameStart() => sinceFlush = 0;
+    public void FrameStart()
+    {
+        if (!probed) Probe();
+        sinceFlush = 0;
+    }
+
+    /// <summary>Whether the GL is a software rasteriser, once the first frame has started.</summary>
+    public bool Software { get; private set; }
 
     /// <summary>Software rasterisers by the names their GL gives itself.</summary>
     public static bool IsSoftware(string renderer) =>
@@ -52,7 +59,7 @@ public sealed unsafe class GlFlusher
         || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
-    // Asked once the window's context is current: the first draw of the first frame.
+    // Asked once the window's context is current: at the start of the first frame.
     private void Probe()
     {
         probed = true;
@@ -63,9 +70,10 @@ public sealed unsafe class GlFlusher
             var name = ((delegate* unmanaged<uint, byte*>)getString)(GlRenderer);
             RendererName = name is null ? "" : Marshal.PtrToStringUTF8((nint)name) ?? "";
         }
+        Software = IsSoftware(RendererName);
         if (!NativeLibrary.TryGetExport(gl, "glFlush", out var glFlush)) return;
         flush = (delegate* unmanaged<void>)glFlush;
-        every = IsSoftware(RendererName) ? SoftwareEvery : 0;
+        every = Software ? SoftwareEvery : 0;
         // For measuring: RUTEKOTA_GL_FLUSH=N flushes every N triangles, 0 never.
         if (int.TryParse(Environment.GetEnvironmentVariable("RUTEKOTA_GL_FLUSH"), NumberStyles.None,
             CultureInfo.InvariantCulture, out int forced)) every = forced;

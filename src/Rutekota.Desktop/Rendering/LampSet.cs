@@ -23,7 +23,7 @@ public sealed class LampSet
     private readonly Vector3[] pickDir = new Vector3[Max];
     private readonly float[] pickRange = new float[Max];
     private readonly Vector2[] pickCone = new Vector2[Max];
-    private int uploaded = -1;
+    private int generation;
 
     public int Count { get; private set; }
 
@@ -31,7 +31,7 @@ public sealed class LampSet
     public void Clear()
     {
         Count = 0;
-        uploaded = -1;
+        generation++;
     }
 
     /// <summary>A lamp at <paramref name="gamePosition"/>; the rest in OpenGL's frame, as the shader wants.</summary>
@@ -63,8 +63,9 @@ public sealed class LampSet
     /// <summary>Gives the program the lamps of <paramref name="mask"/>, unless it holds them already.</summary>
     internal void Upload(LitProgram program, int mask)
     {
-        if (mask == uploaded) return;
-        uploaded = mask;
+        if (program.LampGeneration == generation && program.LampMask == mask) return;
+        program.LampGeneration = generation;
+        program.LampMask = mask;
         int n = 0;
         for (int i = 0; i < Count; i++)
         {

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Rutekota.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader and the uniforms the renderer feeds it. It is compiled twice, with and
-/// without lamps: software GL runs a lamp loop in full even when no lamp is near.
+/// The lit shader and the uniforms the renderer feeds it. It is compiled with and without lamps
+/// and with and without a texture: software GL runs a lamp loop in full even when no lamp is near,
+/// and a texture lookup costs it dearly even on the one-texel white picture of untextured things.
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
@@ -13,9 +14,9 @@ internal sealed class LitProgram : IDisposable
     private readonly int lightVp, shadowMode, shadowSize, shadowBias, shadowSlopeBias, shadowNormalOffset;
     private readonly int lampCount, lampPos, lampColor, lampRange, lampDir, lampCone;
 
-    public LitProgram(bool lamps, int shadowSlot)
+    public LitProgram(bool lamps, bool textured, int shadowSlot)
     {
-        Program = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment(lamps));
+        Program = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment(lamps, textured));
         HasLamps = lamps;
         viewPos = Program.Location("viewPos");
         sunToward = Program.Location("sunToward");
@@ -45,6 +46,9 @@ internal sealed class LitProgram : IDisposable
     public GpuProgram Program { get; }
 
     public bool HasLamps { get; }
+
+    /// <summary>Which of the view's lamps the program holds now (see <see cref="LampSet"/>).</summary>
+    internal int LampGeneration = -1, LampMask = -1;
 
     public void SetLight(Vector3 toward, Vector3 sun, Vector3 ambientLight)
     {

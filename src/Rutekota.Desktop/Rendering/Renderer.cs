@@ -40,7 +40,9 @@ public sealed unsafe class Renderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly TargetCache targets = new();
     private readonly TextCache texts = new();
-    private readonly ShadowMap shadowMap = new();
+    private readonly ShadowMap[] shadowMaps = [new(), new()];
+    private readonly ShadowFit[] shadowFits = new ShadowFit[2];
+    private readonly PingPong shadowTurns = new();
     private readonly ShadowSchedule shadowSchedule = new();
     private readonly Frustum frustum = new();
     private readonly Frustum casterBox = new();
@@ -80,6 +82,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         frame++;
         Stats.Reset();
+        RenderKnobs.FrameStart();
         if (width <= 0 || height <= 0) return; // a minimised window
         if (programs is null)
         {
@@ -100,16 +103,17 @@ public sealed unsafe class Renderer : IDisposable
         var main = MainCamera(width, height, out float mainAspect);
         RenderShadows(p, main, mainAspect, settings);
         Bench.StartupTrace.Mark("shadows_ms");
+        RenderKnobs.Mark(0);
 
         // Cameras drawing into textures go first, so screens and mirrors show this frame.
         for (int i = 0; i < scan.Cameras.Count; i++)
         {
             var cam = scan.Cameras[i];
-            if (cam.Target is not { } target) continue;
+            if (cam.Target is not { } target || RenderKnobs.NoMirrors) continue;
             // A camera on a slower beat keeps last frame's picture (a mirror: the two take turns).
             bool offBeat = cam.DrawEvery > 1 && (frame + cam.DrawPhase) % cam.DrawEvery != 0;
             if (offBeat && targets.TryGet(target, frame, out _)) continue;
-            var rt = targets.Get(target, frame);
+            var rt = targets.BeginDraw(target, frame);
             drawingInto = target;
             Raylib.BeginTextureMode(rt);
             DrawCamera(p, cam, rt.Texture.Width, rt.Texture.Height, settings);
@@ -117,6 +121,7 @@ public sealed unsafe class Renderer : IDisposable
             drawingInto = null;
         }
 
+        RenderKnobs.Mark(1);
         if (Output is { } output) Raylib.BeginTextureMode(output);
         bool anyOnScreen = false;
         for (int i = 0; i < scan.Cameras.Count; i++)
@@ -127,6 +132,7 @@ public sealed unsafe class Renderer : IDisposable
             anyOnScreen = true;
         }
         if (!anyOnScreen) DrawSkyOnly(p, width, height, settings);
+        RenderKnobs.Mark(2);
 
         Rlgl.Viewport(0, 0, width, height);
         if (Output is not null) Raylib.EndTextureMode();
@@ -136,6 +142,7 @@ public sealed unsafe class Renderer : IDisposable
         texts.Sweep(frame, KeepFrames);
         Stats.GpuMeshes = meshes.Count;
         Stats.GpuTextures = textures.Count + texts.Count + targets.Count;
+        RenderKnobs.FrameEnd();
     }
 
     /// <summary>
@@ -152,11 +159,12 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        RenderKnobs.Report();
         meshes.Dispose();
         textures.Dispose();
         targets.Dispose();
         texts.Dispose();
-        shadowMap.Dispose();
+        foreach (var map in shadowMaps) map.Dispose();
         programs?.Dispose();
         programs = null;
     }
@@ -184,12 +192,13 @@ public sealed unsafe class Renderer : IDisposable
         var toward = sun is null ? Vector3.UnitY : -GlFrame.Direction(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         var fogColor = Rgb(s.FogColor);
-        float fogOn = s.Fog ? 1f : 0f;
+        bool fog = s.Fog && !RenderKnobs.NoFog;
+        float fogOn = fog ? 1f : 0f;
 
         foreach (var lit in p.LitVariants)
         {
             lit.SetLight(toward, sunColor, Rgb(s.AmbientLight) * s.AmbientIntensity);
-            lit.SetFog(s.Fog, fogColor, new Vector2(s.FogStart, s.FogEnd));
+            lit.SetFog(fog, fogColor, new Vector2(s.FogStart, s.FogEnd));
         }
         p.Unlit.Set(p.UnlitFogOn, fogOn);
         p.Unlit.Set(p.UnlitFogColor, fogColor);
@@ -235,22 +244,34 @@ public sealed unsafe class Renderer : IDisposable
     private void RenderShadows(Programs p, GameCamera? main, float aspect, RenderSettings settings)
     {
         var sun = scan.Sun;
-        if (main is null || sun is null || sun.Shadows == ShadowType.None || sun.Intensity <= 0f)
+        if (main is null || sun is null || sun.Shadows == ShadowType.None || sun.Intensity <= 0f
+            || RenderKnobs.NoShadows)
         {
             foreach (var lit in p.LitVariants) lit.SetShadow(0, default, 0, 0, 0, 0);
             shadowSchedule.Reset();
+            shadowTurns.Reset();
             return;
         }
         int size = ShadowFit.MapSize(sun.ShadowResolution);
-        shadowMap.Ensure(size);
         float distance = MathF.Min(ShadowFit.DistanceFor(settings.QualityLevel), FarPlane(main, settings));
         var fit = ShadowFit.Around(main.Transform.Position, main.Transform.Rotation, main.FieldOfView, aspect,
             distance, sun.Transform.Forward, size, ShadowReach);
-        if (shadowSchedule.Redraw(fit, sun.Transform.Forward, size)) DrawShadowMap(p, fit, main.Transform.Position);
-        fit = shadowSchedule.Fit;
+        // Only software GL waits for a map drawn in the same frame; a GPU keeps one map, and its memory.
+        bool twoMaps = flusher.Software;
+        if (shadowSchedule.Redraw(fit, sun.Transform.Forward, size))
+        {
+            int back = twoMaps ? shadowTurns.BeginDraw(frame) : 0;
+            shadowMaps[back].Ensure(size);
+            shadowFits[back] = fit;
+            DrawShadowMap(p, shadowMaps[back], fit, main.Transform.Position);
+        }
+        // The map drawn in an earlier frame, so the view never waits for this frame's; after a change the new one.
+        int shown = !twoMaps ? 0 : shadowSchedule.Urgent ? shadowTurns.Latest : shadowTurns.Shown(frame);
+        fit = shadowFits[shown];
+        size = shadowMaps[shown].Size;
 
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(shadowMap.Texture);
+        Rlgl.EnableTexture(shadowMaps[shown].Texture);
         Rlgl.ActiveTextureSlot(0);
 
         // A few centimetres of depth, more on slanting faces, and a texel along the normal keep lit faces clean.
@@ -261,7 +282,7 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private void DrawShadowMap(Programs p, in ShadowFit fit, Vector3 eye)
+    private void DrawShadowMap(Programs p, ShadowMap shadowMap, in ShadowFit fit, Vector3 eye)
     {
         // Never sample the map while drawing into it.
         Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -492,13 +513,16 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var lit in p.LitVariants) lit.Program.SetOpaque(true);
         // Opaque pixels need no blending, and software GL reads the colour buffer back for it.
         Rlgl.DisableColorBlend();
-        foreach (var e in CollectionsMarshal.AsSpan(opaque)) DrawItem(p, ref items[e.Index], e.IsFar);
+        if (!RenderKnobs.NoOpaque)
+        {
+            foreach (var e in CollectionsMarshal.AsSpan(opaque)) DrawItem(p, ref items[e.Index], e.IsFar);
+        }
         // The sky goes in after the opaque things, only where they left the far depth: software
         // GL pays for every pixel it shades.
-        if (sky) DrawSky(p, eye, near, far);
+        if (sky && !RenderKnobs.NoSky) DrawSky(p, eye, near, far);
         Rlgl.EnableColorBlend();
 
-        if (transparent.Count == 0) return;
+        if (transparent.Count == 0 || RenderKnobs.NoGlass) return;
         Rlgl.DisableDepthMask();
         foreach (var lit in p.LitVariants) lit.Program.SetOpaque(false);
         foreach (var e in CollectionsMarshal.AsSpan(transparent))
@@ -512,12 +536,11 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawItem(Programs p, ref MeshItem item, bool far)
     {
         var material = item.Renderer.Material;
-        var program = material.Shader == GameShader.Unlit ? p.Unlit : LitFor(p, item.Bounds);
         Texture2D texture;
         bool flip = false;
         if (material.MainTarget is { } target && target != drawingInto)
         {
-            texture = targets.Get(target, frame).Texture;
+            texture = targets.Shown(target, frame).Texture;
             flip = true;
         }
         else if (material.MainTexture is { } t)
@@ -528,6 +551,8 @@ public sealed unsafe class Renderer : IDisposable
         {
             texture = TextureCache.White;
         }
+        var program = material.Shader == GameShader.Unlit ? p.Unlit
+            : LitFor(p, item.Bounds, texture.Id != TextureCache.White.Id);
         program.SetUvFlip(flip);
         program.SetSurface(texture, MeshCache.ToRl(material.MainColor), material.Gloss);
         var m = RlMatrix.From(GlFrame.Matrix(item.World));
@@ -543,7 +568,7 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawText(Programs p, ref TextItem item)
     {
         var gpu = meshes.Get(textQuad, frame);
-        var lit = LitFor(p, item.Bounds);
+        var lit = LitFor(p, item.Bounds, textured: true);
         lit.SetUvFlip(false);
         lit.SetSurface(item.Texture, MeshCache.ToRl(item.Text.Color), 0f);
         Raylib.DrawMesh(gpu.Parts[0], lit.Material, RlMatrix.From(GlFrame.Matrix(item.World)));
@@ -553,12 +578,13 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>The lit program for a draw in <paramref name="bounds"/>, with just the lamps that reach it.</summary>
-    private GpuProgram LitFor(Programs p, in Bounds bounds)
+    private GpuProgram LitFor(Programs p, in Bounds bounds, bool textured)
     {
-        int mask = lamps.Count == 0 ? 0 : lamps.Reaching(bounds);
-        if (mask == 0) return p.Plain.Program;
-        lamps.Upload(p.Lamps, mask);
-        return p.Lamps.Program;
+        int mask = lamps.Count == 0 || RenderKnobs.NoLamps ? 0 : lamps.Reaching(bounds);
+        if (mask == 0) return (textured ? p.Plain : p.PlainUntextured).Program;
+        var lit = textured ? p.Lamps : p.LampsUntextured;
+        lamps.Upload(lit, mask);
+        return lit.Program;
     }
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
@@ -588,8 +614,10 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>The compiled programs and the uniform locations the renderer sets.</summary>
     private sealed class Programs : IDisposable
     {
-        public readonly LitProgram Plain = new(lamps: false, ShadowSlot);
-        public readonly LitProgram Lamps = new(lamps: true, ShadowSlot);
+        public readonly LitProgram Plain = new(lamps: false, textured: true, ShadowSlot);
+        public readonly LitProgram Lamps = new(lamps: true, textured: true, ShadowSlot);
+        public readonly LitProgram PlainUntextured = new(lamps: false, textured: false, ShadowSlot);
+        public readonly LitProgram LampsUntextured = new(lamps: true, textured: false, ShadowSlot);
         public readonly LitProgram[] LitVariants;
         public readonly GpuProgram Unlit = new(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         public readonly GpuProgram Depth = new(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -600,7 +628,7 @@ public sealed unsafe class Renderer : IDisposable
 
         public Programs()
         {
-            LitVariants = [Plain, Lamps];
+            LitVariants = [Plain, Lamps, PlainUntextured, LampsUntextured];
 
             UnlitViewPos = Unlit.Location("viewPos");
             UnlitFogOn = Unlit.Location("fogOn");
@@ -619,8 +647,7 @@ public sealed unsafe class Renderer : IDisposable
 
         public void Dispose()
         {
-            Plain.Dispose();
-            Lamps.Dispose();
+            foreach (var lit in LitVariants) lit.Dispose();
             Unlit.Dispose();
             Depth.Dispose();
             Sky.Dispose();

@@ -24,6 +24,8 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        uniform float shadowBias;
+        uniform float shadowSlopeBias;
         uniform vec4 colSpecular;
         uniform vec3 viewPos;
         uniform vec3 sunToward;
@@ -33,7 +35,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         out vec3 fragAmbient;
         out vec3 fragSun;
         out vec3 fragShine;
@@ -46,12 +48,17 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = n;
-            // Looking the shadow up a little off the surface keeps lit faces free of self-shadow stripes.
-            fragShadow = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
-
             // Sky above, ground bounce below: the ambient term gives shapes some volume in shade.
             fragAmbient = ambient * (0.8 + 0.2 * n.y);
             float sunLit = max(dot(n, sunToward), 0.0);
+
+            // Where the shadow map is looked up, in its texels' 0..1 and already biased: the sun's
+            // projection is orthographic, so all of it is linear across a face and needs no work per pixel.
+            // A little off the surface keeps lit faces free of self-shadow stripes; faces turned away from
+            // the sun change depth fastest across the filter, so they get more bias.
+            vec3 p = (lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+            float c = max(sunLit, 0.1);
+            fragShadow = vec3(p.xy, p.z - shadowBias - shadowSlopeBias * min(sqrt(1.0 - c * c) / c, 8.0));
             fragSunCos = sunLit;
             fragSun = sunColor * sunLit;
             float gloss = colSpecular.a;
@@ -62,19 +69,38 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The lit program's fragment stage, with or without the lamp loop (a loop costs even when empty on software GL).
+    /// The lit program's fragment stage, with or without the lamp loop (a loop costs even when empty on software GL)
+    /// and the texture lookup.
     /// </summary>
-    public static string LitFragment(bool lamps)
-        => LitFragmentSource.Replace("#define LAMPS", lamps ? "#define LAMPS" : "");
+    public static string LitFragment(bool lamps, bool textured)
+        => RenderKnobs.Plain ? PlainFragment
+            : LitFragmentSource.Replace("#define LAMPS", lamps ? "#define LAMPS" : "")
+                .Replace("#define TEXTURED", textured ? "#define TEXTURED" : "");
+
+    // For measuring only: the vertex stage's light on the vertex colour, no texture, shadow, lamps or fog.
+    private const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(base.rgb * (fragAmbient + fragSun), 1.0);
+        }
+        """;
 
     private const string LitFragmentSource = """
         #version 330
         #define LAMPS
+        #define TEXTURED
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         in vec3 fragAmbient;
         in vec3 fragSun;
         in vec3 fragShine;
@@ -99,47 +125,39 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform int shadowMode;
         uniform float shadowSize;
-        uniform float shadowBias;
-        uniform float shadowSlopeBias;
         out vec4 finalColor;
 
-        float sunShadow(float cosLight)
+        float sunShadow()
         {
             if (shadowMode == 0) return 1.0;
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // Faces turned away from the sun change depth fastest across the filter: they get more bias.
-            float c = max(cosLight, 0.1);
-            float z = p.z - shadowBias - shadowSlopeBias * min(sqrt(1.0 - c * c) / c, 8.0);
+            float z = p.z;
             int last = int(shadowSize) - 1;
-            // Four bilinear comparisons half a texel either way, folded into one 3x3 block of
-            // texels (a tent two texels wide). Written out: software GL runs loops and indexed
-            // vectors slowly, and runs both sides of a branch, so hard shadows share this path.
-            vec2 tc = p.xy * shadowSize - 1.0;
+            // One bilinear comparison: the four texels round the point, weighted by how near it is to each.
+            // Written out: software GL runs loops and indexed vectors slowly, and runs both sides of a
+            // branch, so hard shadows share this path.
+            vec2 tc = p.xy * shadowSize - 0.5;
             vec2 base = floor(tc);
             vec2 f = tc - base;
-            ivec2 t = ivec2(base);
-            ivec3 xs = clamp(t.x + ivec3(0, 1, 2), 0, last);
-            ivec3 ys = clamp(t.y + ivec3(0, 1, 2), 0, last);
-            vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
-            vec3 r0 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.x), 0).r,
-                texelFetch(shadowMap, ivec2(xs.y, ys.x), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.x), 0).r),
-                vec3(z)));
-            vec3 r1 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.y), 0).r,
-                texelFetch(shadowMap, ivec2(xs.y, ys.y), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.y), 0).r),
-                vec3(z)));
-            vec3 r2 = vec3(greaterThanEqual(vec3(texelFetch(shadowMap, ivec2(xs.x, ys.z), 0).r,
-                texelFetch(shadowMap, ivec2(xs.y, ys.z), 0).r, texelFetch(shadowMap, ivec2(xs.z, ys.z), 0).r),
-                vec3(z)));
-            float lit = (dot(r0, wx) * (1.0 - f.y) + dot(r1, wx) + dot(r2, wx) * f.y) / 4.0;
+            ivec2 t0 = clamp(ivec2(base), 0, last);
+            ivec2 t1 = clamp(ivec2(base) + 1, 0, last);
+            vec4 d = vec4(texelFetch(shadowMap, t0, 0).r, texelFetch(shadowMap, ivec2(t1.x, t0.y), 0).r,
+                texelFetch(shadowMap, ivec2(t0.x, t1.y), 0).r, texelFetch(shadowMap, t1, 0).r);
+            vec4 r = vec4(greaterThanEqual(d, vec4(z)));
+            float lit = mix(mix(r.x, r.y, f.x), mix(r.z, r.w, f.x), f.y);
             return shadowMode == 1 ? step(0.5, lit) : lit;
         }
 
         void main()
         {
+            #ifdef TEXTURED
             vec2 uv = vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, uvFlip));
             vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
-            float shadow = fragSunCos > 0.0 ? sunShadow(fragSunCos) : 1.0;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
+            float shadow = fragSunCos > 0.0 ? sunShadow() : 1.0;
             vec3 light = fragAmbient + fragSun * shadow;
             vec3 shine = fragShine * shadow;
             #ifdef LAMPS

@@ -24,16 +24,23 @@ public sealed class ShadowSchedule
     /// <summary>The fit the map in use was drawn with: the new one when it must be redrawn now.</summary>
     public ShadowFit Fit => last;
 
+    /// <summary>
+    /// Whether the last redraw was for a change (the sun, the size, a jump, the first map) rather than the
+    /// map's age: the view must then use the new map at once.
+    /// </summary>
+    public bool Urgent { get; private set; }
+
     /// <summary>True when the map must be drawn this frame with <paramref name="fit"/>.</summary>
     public bool Redraw(in ShadowFit fit, Vector3 sunForward, int size)
     {
         // A quarter of the covered width: past that the far edge of the view runs out of map.
         float jump = fit.BoxHalfExtents.X * 0.25f;
-        bool due = age >= Every - 1
+        bool changed = age == int.MaxValue
             || size != lastSize
             || Vector3.Dot(Vector3.Normalize(sunForward), lastSun) < SunTurn
             || Vector3.DistanceSquared(fit.BoxCenter, last.BoxCenter) > jump * jump
             || fit.BoxHalfExtents != last.BoxHalfExtents;
+        bool due = changed || age >= Every - 1;
         if (!due)
         {
             age++;
@@ -43,6 +50,7 @@ public sealed class ShadowSchedule
         lastSun = Vector3.Normalize(sunForward);
         lastSize = size;
         age = 0;
+        Urgent = changed;
         return true;
     }
 

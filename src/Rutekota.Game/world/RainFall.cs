@@ -17,6 +17,7 @@ public sealed class RainFall : Behaviour
 {
     private const float Size = 44f;
     private const float Height = 22f;
+    private const int Cells = 4;
 
     public int streaks = 700;
     public float fallSpeed = 14f;
@@ -54,7 +55,10 @@ public sealed class RainFall : Behaviour
             Release = 1.5f,
         });
         var random = new SeededRandom(streaks);
-        var b = new MeshBuilder();
+        // The box is cut into columns, each a mesh of its own: the renderer then skips the ones out of view
+        // (most of them: the eye stands in the middle), and software GL pays for every streak it sets up.
+        var cells = new MeshBuilder[Cells * Cells];
+        for (int i = 0; i < cells.Length; i++) cells[i] = new MeshBuilder();
         var colour = new Color(0.78f, 0.84f, 0.92f, streaks > 1000 ? 0.45f : 0.3f);
         float length = streaks > 1000 ? 1.1f : 0.7f;
         // Two stacked copies of the same streaks, so sliding down one box height looks seamless.
@@ -66,6 +70,7 @@ public sealed class RainFall : Behaviour
             foreach (var p in places)
             {
                 var at = p + new Vector3(0, lift, 0);
+                var b = cells[Cell(p.X) * Cells + Cell(p.Z)];
                 // Crossed thin quads, so a streak reads from any side.
                 b.AddQuad(at + new Vector3(-0.012f, 0, 0), at + new Vector3(0.012f, 0, 0),
                     at + new Vector3(0.012f, length, 0), at + new Vector3(-0.012f, length, 0), colour);
@@ -74,16 +79,22 @@ public sealed class RainFall : Behaviour
             }
         }
         sheet = GameObject.AddChild("streaks");
-        foreach (var mesh in b.ToMeshes("rain"))
+        var material = new Material(Shader.Transparent, Color.White) { Name = "rain" };
+        foreach (var cell in cells)
         {
-            sheet.AddChild(mesh.Name).AddComponent(new MeshRenderer
+            foreach (var mesh in cell.ToMeshes("rain"))
             {
-                Mesh = mesh,
-                Material = new Material(Shader.Transparent, Color.White) { Name = "rain" },
-                CastShadows = false,
-            });
+                sheet.AddChild(mesh.Name).AddComponent(new MeshRenderer
+                {
+                    Mesh = mesh,
+                    Material = material,
+                    CastShadows = false,
+                });
+            }
         }
     }
+
+    private static int Cell(float x) => Math.Clamp((int)((x / Size + 0.5f) * Cells), 0, Cells - 1);
 
     protected override void LateUpdate()
     {
