@@ -36,6 +36,7 @@ public static partial class SoundBank
     private static Dictionary<string, Func<SoundClip>> WithEngines(Dictionary<string, Func<SoundClip>> builders)
     {
         foreach (var (name, build) in EngineBuilders()) builders.Add(name, build);
+        foreach (var (name, build) in TuneBuilders()) builders.Add(name, build);
         return builders;
     }
 
@@ -120,7 +121,7 @@ public static partial class SoundBank
     /// <summary>The same horn held: a seamless loop to play while the button is down.</summary>
     public static SoundClip HornLoop => Get("horn_loop");
 
-    /// <summary>The playful horn tune.</summary>
+    /// <summary>The playful horn tune, the first of the musical horns (<see cref="HornChoice"/>).</summary>
     public static SoundClip HornTune => Get("horn_tune");
 
     public static SoundClip Wiper => Get("wiper");
