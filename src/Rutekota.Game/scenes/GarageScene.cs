@@ -194,7 +194,11 @@ public static class GarageScene
             isGarage = true, target = focus, distance = 15f, minDistance = 8f, maxDistance = 15.5f,
             newXValue = 140f, yMinLimit = 2, yMaxLimit = 60,
         });
-        cam.AddComponent(new orbitdrag { orbit = orbit, spot = spot, focus = focus });
+        cam.AddComponent(new orbitdrag
+        {
+            orbit = orbit, spot = spot, focus = focus,
+            room = new Vector2(GarageBay.HalfWidth, GarageBay.Depth),
+        });
     }
 
     /// <summary>The workshop panel: the money cheats, the reset and the driver's profile picture.</summary>
