@@ -40,7 +40,9 @@ public static class GameHost
             }
         }
 
+        // Made on workers while the store, the window and the sound device open.
         if (!o.Headless) UI.Fonts.Preload();
+        Game.content.sounds.SoundMix.Prepare();
         var log = new Log();
         log.Attach(stdout);
         StreamWriter? logFile = null;
@@ -173,6 +175,7 @@ public static class GameHost
         // it leaves, so the frames of an area change do not stall.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         SceneCatalog.Register(engine.Scenes);
+        Bench.StartupTrace.Mark("catalog_ms");
         Game.ui.StoreNotice.Watch(engine);
         // Every job is recorded into the replays folder beside the save.
         using var recorder = new Replays.ReplayRecorder(engine,

@@ -65,7 +65,7 @@ public sealed class hornpart : Behaviour
     {
         ArgumentNullException.ThrowIfNull(audio);
         var clip = SoundBank.HornSample(k);
-        audio.Play(clip, SoundMix.Volume(clip), 1f, 0f, SoundGroup.Horn);
+        audio.Play(clip, Loudness(clip), 1f, 0f, SoundGroup.Horn);
     }
 
     private void Sound(int k)
@@ -78,6 +78,10 @@ public sealed class hornpart : Behaviour
         horn.Stop();
         horn.Clip = clip;
         horn.Loop = held;
-        horn.Volume = SoundMix.Volume(clip);
+        horn.Volume = Loudness(clip);
     }
+
+    // Every horn as loud as the plain one. The shop's tunes stay out of the mix's table, which
+    // builds its sounds at start: a tune is made only when a player asks for it.
+    private static float Loudness(SoundClip clip) => SoundMix.Volume(clip, SoundGroup.Horn, 0f);
 }

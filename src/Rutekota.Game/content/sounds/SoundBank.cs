@@ -40,7 +40,8 @@ public static partial class SoundBank
         return builders;
     }
 
-    private static readonly Dictionary<string, SoundClip> Cache = new(StringComparer.Ordinal);
+    // One entry a name, each made once: several threads may make different sounds at the same time.
+    private static readonly Dictionary<string, Lazy<SoundClip>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The names of every clip, in a fixed order.</summary>
     public static IReadOnlyCollection<string> Names => Builders.Keys;
@@ -50,13 +51,17 @@ public static partial class SoundBank
     /// <summary>The clip of this name, built on first use and shared afterwards.</summary>
     public static SoundClip Get(string name)
     {
+        Lazy<SoundClip>? clip;
         lock (Cache)
         {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
-            clip = Build(name);
-            Cache[name] = clip;
-            return clip;
+            if (!Cache.TryGetValue(name, out clip))
+            {
+                if (!Builders.ContainsKey(name)) return Build(name); // throws, naming the known sounds
+                clip = new Lazy<SoundClip>(() => Build(name));
+                Cache[name] = clip;
+            }
         }
+        return clip.Value;
     }
 
     /// <summary>Builds the clip afresh, bypassing the cache (for checking that building is repeatable).</summary>

@@ -20,10 +20,6 @@ public static class SoundMix
         ["horn_loop"] = (SoundGroup.Horn, 0f),
         ["horn"] = (SoundGroup.Horn, 0f),
         ["horn_tune"] = (SoundGroup.Horn, 0f),
-        ["horn_tune2"] = (SoundGroup.Horn, 0f),
-        ["horn_tune3"] = (SoundGroup.Horn, 0f),
-        ["horn_tune4"] = (SoundGroup.Horn, 0f),
-        ["horn_tune5"] = (SoundGroup.Horn, 0f),
         ["door_open"] = (SoundGroup.Vehicle, -6f),
         ["door_close"] = (SoundGroup.Vehicle, -6f),
         ["chime"] = (SoundGroup.Vehicle, -12f),
@@ -53,8 +49,23 @@ public static class SoundMix
     public const float BusNear = 20f;
 
     private static readonly Dictionary<string, float> Measured = new(StringComparer.Ordinal);
+    private static Task? preparing;
     private static readonly Lazy<float[]> GroupLevels = new(() =>
         [.. Enum.GetValues<SoundGroup>().Select(MeasureGroup)]);
+
+    /// <summary>
+    /// Starts making and measuring the table's sounds on worker threads, side by side, so that the
+    /// first <see cref="Apply"/> (the game's start) finds the levels ready or nearly so instead
+    /// of making every sound one after another itself. Once per process; harmless to repeat.
+    /// </summary>
+    public static void Prepare() => preparing ??= Task.Run(() =>
+    {
+        Parallel.ForEach(Targets, t =>
+        {
+            if (SoundBank.Contains(t.Key)) Need(SoundBank.Get(t.Key), t.Value.Db);
+        });
+        _ = GroupLevels.Value;
+    });
 
     /// <summary>The group a sound of the bank is heard in (the UI for one not in the table).</summary>
     public static SoundGroup GroupOf(string clip) => Targets.TryGetValue(clip, out var t) ? t.Group : SoundGroup.Ui;
@@ -104,13 +115,13 @@ public static class SoundMix
     {
         ArgumentNullException.ThrowIfNull(clip);
         float measured;
-        lock (Measured)
+        bool known;
+        lock (Measured) known = Measured.TryGetValue(clip.Name, out measured);
+        if (!known)
         {
-            if (!Measured.TryGetValue(clip.Name, out measured))
-            {
-                measured = LoudnessMeter.MaxOf(clip.Samples, clip.SampleRate, clip.IsLoop);
-                Measured[clip.Name] = measured;
-            }
+            // Measured outside the lock, so sounds are measured side by side; a second measure gives the same.
+            measured = LoudnessMeter.MaxOf(clip.Samples, clip.SampleRate, clip.IsLoop);
+            lock (Measured) Measured[clip.Name] = measured;
         }
         return MathF.Pow(10f, (HornDbfs + db - measured) / 20f);
     }
