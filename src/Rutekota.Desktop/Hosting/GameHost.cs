@@ -155,6 +155,7 @@ public static class GameHost
         // Beside the save, in a file of its own: the save stays one table.
         using var history = new SqliteRunHistory(Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".",
             "history.db"), log);
+        Bench.StartupTrace.Mark("history_ms");
 
         var services = new EngineServices
         {
