@@ -40,7 +40,9 @@ public static class GameHost
             }
         }
 
+        // Made on workers while the store, the window and the sound device open.
         if (!o.Headless) UI.Fonts.Preload();
+        Game.content.sounds.SoundMix.Prepare();
         var log = new Log();
         log.Attach(stdout);
         StreamWriter? logFile = null;
@@ -83,6 +85,8 @@ public static class GameHost
             }
         }
 
+        // The sound device opens on a worker while the store opens here: neither needs the other.
+        var audioOpening = o.Headless ? null : Task.Run(() => RaylibAudio.Open(log));
         // Before the store opens, so that a signal at any moment still ends in a clean close.
         using var signals = new ShutdownSignals();
         using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
@@ -93,7 +97,8 @@ public static class GameHost
             string? start = o.Scene;
             while (true)
             {
-                int exit = RunGame(o, start, script, log, prefs, signals, stdout, stderr, probe);
+                int exit = RunGame(o, start, script, log, prefs, signals, stdout, stderr, probe, audioOpening);
+                audioOpening = null;
                 // A replay asked for from the history page plays in a window of its own, then the page comes back.
                 if (Game.record.ReplayRequest.File is not { } file || o.Headless || signals.Requested) return exit;
                 Game.record.ReplayRequest.File = null;
@@ -138,17 +143,19 @@ public static class GameHost
     }
 
     private static int RunGame(Options o, string? start, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
-        ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe)
+        ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe, Task<RaylibAudio>? opening)
     {
         IShotTaker? shots = null;
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
-        using var audio = window is not null ? RaylibAudio.Open(log) : null;
+        // The device opened at the start, or afresh for a later run of the game in this process.
+        using var audio = window is null ? null : opening?.GetAwaiter().GetResult() ?? RaylibAudio.Open(log);
         Bench.StartupTrace.Mark("audio_ms");
         using var rooms = new DesktopRooms(o.Server, () => prefs.GetString(Game.core.Keys.Server), log);
         // Beside the save, in a file of its own: the save stays one table.
         using var history = new SqliteRunHistory(Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".",
             "history.db"), log);
+        Bench.StartupTrace.Mark("history_ms");
 
         var services = new EngineServices
         {
@@ -173,6 +180,7 @@ public static class GameHost
         // it leaves, so the frames of an area change do not stall.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         SceneCatalog.Register(engine.Scenes);
+        Bench.StartupTrace.Mark("catalog_ms");
         Game.ui.StoreNotice.Watch(engine);
         // Every job is recorded into the replays folder beside the save.
         using var recorder = new Replays.ReplayRecorder(engine,

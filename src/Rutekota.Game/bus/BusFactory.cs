@@ -66,6 +66,7 @@ public static class BusFactory
         }
 
         var (engineSound, horn, brakes) = BusSounds.Fit(root, vehicle, number);
+        root.GetComponent<garage.hornpart>()?.Fit(horn);
         var seat = root.AddComponent(new busdriver
         {
             vehicle = vehicle,

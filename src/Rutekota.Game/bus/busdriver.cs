@@ -87,7 +87,8 @@ public sealed class busdriver : Behaviour
         {
             bool horn = Input.GetButton("horn");
             if (horn && !hornSound.IsPlaying) hornSound.Play();
-            else if (!horn && hornSound.IsPlaying) hornSound.Stop();
+            // A tune, once started, plays to its end: a tap gives the whole tune, a held button repeats it.
+            else if (!horn && hornSound.IsPlaying && hornSound.Loop) hornSound.Stop();
         }
     }
 }

@@ -103,19 +103,28 @@ public static class GarageBay
         }
         b.AddCylinder(MeshBuilder.Place(new Vector3(-HalfWidth + 1f, 0.45f, 5f)), 0.3f, 0.9f, 16,
             new Color(0.1f, 0.35f, 0.2f));
-        root.AddChild("shell").AddComponent(new MeshRenderer { Mesh = b.ToMesh("workshop"), CastShadows = false });
-
-        Lamps(root);
+        // Nothing in the bay moves and neither does its light, so the light is worked out once:
+        // the walls and floor fill the screen, and lit pixels are what the frame pays for.
+        var sun = Lamps(root);
+        var light = sun.GetComponent<Light>()!;
+        var shell = BakedLight.Bake(b.ToMesh("workshop"), render.AmbientLight, render.AmbientIntensity,
+            sun.Transform.Forward, light.Color, light.Intensity);
+        root.AddChild("shell").AddComponent(new MeshRenderer
+        {
+            Mesh = shell,
+            Material = new Material(Shader.Unlit),
+            CastShadows = false,
+        });
         var spot = root.AddChild("display spot");
         spot.Transform.LocalPosition = new Vector3(0, 0.09f, 0);
         return spot.Transform;
     }
 
     /// <summary>
-    /// Hanging lamps with glowing shades, and a soft light from the door. The bay's light is the
-    /// ambient and that one sun: a point light per lamp would double the frame's cost on software GL.
+    /// Hanging lamps with glowing shades, and a soft light from the door (returned). The bay's light
+    /// is the ambient and that one sun: a point light per lamp would double the frame's cost on software GL.
     /// </summary>
-    private static void Lamps(GameObject root)
+    private static GameObject Lamps(GameObject root)
     {
         var shades = new MeshBuilder();
         foreach (var at in (ReadOnlySpan<Vector3>)[new(-4f, 6f, -6f), new(4f, 6f, -6f), new(-4f, 6f, 6f),
@@ -137,5 +146,6 @@ public static class GarageBay
             Type = LightType.Directional, Intensity = 0.75f,
             Color = new Color(1f, 0.96f, 0.9f)
         });
+        return sun;
     }
 }

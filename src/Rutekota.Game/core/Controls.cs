@@ -51,7 +51,7 @@ public static class Controls
         // The garage's tabs, in their row; the driving scenes use 1 to 3 for their views.
         .Bind(Key.D1, "catworkshop").Bind(Key.D2, "catlivery").Bind(Key.D3, "catpaint").Bind(Key.D4, "catmirror")
         .Bind(Key.D5, "catbumper").Bind(Key.D6, "catstrobo").Bind(Key.D7, "catac").Bind(Key.D8, "catskirt")
-        .Bind(Key.D9, "catrims").Bind(Key.D0, "catmudflap");
+        .Bind(Key.D9, "catrims").Bind(Key.D0, "catmudflap").Bind(Key.Minus, "cathorn");
 
     public static PadBindings DefaultPads() => new PadBindings()
         .Bind(PadButton.X, "door")
@@ -81,6 +81,7 @@ public static class Controls
         Key.Comma => ",",
         Key.LeftBracket => "[",
         Key.RightBracket => "]",
+        Key.Minus => "-",
         Key.Escape => "Esc",
         _ => key.ToString(),
     };

@@ -51,6 +51,9 @@ public static class BusLook
                         acc6 = s[5] ?? [], namaacc = key, namaaccbutton = c.Stem, look = look,
                     });
                     break;
+                case PartKind.Horn:
+                    root.AddComponent(new hornpart { namaacc = key, namaaccbutton = c.Stem, look = look });
+                    break;
                 default:
                     root.AddComponent(new wheelpart
                     {

@@ -11,6 +11,9 @@ public enum PartKind
 
     /// <summary>A texture on every wheel (`wheelpart`).</summary>
     Wheel,
+
+    /// <summary>A sound: the horn the bus's horn button plays (`hornpart`).</summary>
+    Horn,
 }
 
 /// <summary>
@@ -74,6 +77,9 @@ public static class GarageCatalog
         new("rims", PartKind.Wheel, "Velg", "Rims", [0, 15000, 30000, 45000, 70000, 100000],
             ["Baja", "Palang lima", "Jari-jari", "Krom", "Emas", "Hitam"],
             ["Steel", "Five-spoke", "Multi-spoke", "Chrome", "Gold", "Black"]),
+        new("horn", PartKind.Horn, "Klakson musik", "Musical horns", [0, 30000, 50000, 80000, 120000, 175000],
+            ["Standar", "Fanfare", "Dua nada", "Tiga nada", "Riang", "Lagu pendek"],
+            ["Stock", "Fanfare", "Two-tone swap", "Three-tone", "Cheerful", "Little song"]),
     ];
 
     public static readonly PaintedPart[] Painted =

@@ -48,8 +48,15 @@ public static class GarageShop
             string price = money.Format(c.Prices[i]);
             ui.Text(lockObject, "itemprice", price, price, Place.Centre(40, -15, 200, 44), Theme.SmallSize,
                 TextAlign.Center, Theme.Accent);
-            ui.Button(lockObject, Place.Centre(0, 55, 260, 80), "Beli", "Buy", 34f, Theme.AccentDark)
-                .Bind(menu.beliitem, i);
+            bool sound = c.Kind == PartKind.Horn;
+            // A horn is heard before it is bought: the lock leaves room for its listen button.
+            ui.Button(lockObject, sound ? Place.Centre(-50, 55, 170, 80) : Place.Centre(0, 55, 260, 80), "Beli", "Buy",
+                34f, Theme.AccentDark).Bind(menu.beliitem, i);
+            if (sound)
+            {
+                ui.Button(lockObject, Place.Centre(95, 55, 80, 80), "▶", "▶", 34f, Theme.Option)
+                    .Bind("dengar" + c.Stem, GarageCatalog.Num(i), () => hornpart.Preview(owner.Engine.Audio, item));
+            }
             menu.lockitem[i] = lockObject;
             // The lock hides the choose button while it stands, so a locked item cannot be chosen.
             panel.AddComponent(new showwhen { target = choose.GameObject, condition = () => !lockObject.ActiveSelf });

@@ -35,6 +35,9 @@ internal static class ShownBus
             case PartKind.Pack:
                 Find<partbuspack>(p => p.namaaccbutton == c.Stem)?.pilihacc(item);
                 break;
+            case PartKind.Horn:
+                Find<hornpart>(p => p.namaaccbutton == c.Stem)?.press(item);
+                break;
             default:
                 Find<wheelpart>(p => p.wheelpref == c.Stem)?.press(item);
                 break;

@@ -41,6 +41,9 @@ public sealed class chosenmark : Behaviour
             case PartKind.Pack:
                 var pack = ShownBus.Find<partbuspack>(p => p.namaaccbutton == c.Stem);
                 return pack is null ? null : () => pack.accid;
+            case PartKind.Horn:
+                var horn = ShownBus.Find<hornpart>(p => p.namaaccbutton == c.Stem);
+                return horn is null ? null : () => horn.accid;
             default:
                 var wheels = ShownBus.Find<wheelpart>(p => p.wheelpref == c.Stem);
                 return wheels is null ? null : () => wheels.wheelid;

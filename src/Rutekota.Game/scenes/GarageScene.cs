@@ -29,7 +29,7 @@ public static class GarageScene
         ("catworkshop", "Bengkel", "Workshop"), ("catlivery", "Livery", "Livery"), ("catpaint", "Cat", "Paint"),
         ("catmirror", "Spion", "Mirrors"), ("catbumper", "Bumper", "Bumpers"), ("catstrobo", "Strobo", "Lamp bars"),
         ("catac", "AC atap", "Roof AC"), ("catskirt", "Skirt", "Skirts"), ("catrims", "Velg", "Rims"),
-        ("catmudflap", "Spakbor", "Mudflaps"),
+        ("catmudflap", "Spakbor", "Mudflaps"), ("cathorn", "Klakson", "Horns"),
     ];
 
     public static void Build(Scene scene)
@@ -74,7 +74,7 @@ public static class GarageScene
             ["catpaint"] = GarageShop.Paint(ui),
             ["catmudflap"] = GarageShop.Mudflap(ui, system),
         };
-        string[] shops = ["catmirror", "catbumper", "catstrobo", "catac", "catskirt", "catrims"];
+        string[] shops = ["catmirror", "catbumper", "catstrobo", "catac", "catskirt", "catrims", "cathorn"];
         for (int i = 0; i < shops.Length; i++)
         {
             panels[shops[i]] = GarageShop.Shop(ui, GarageCatalog.Categories[i], wallet, system);
@@ -82,7 +82,7 @@ public static class GarageScene
         for (int i = 0; i < Tabs.Length; i++)
         {
             var (button, id, en) = Tabs[i];
-            ui.Pad(null, button, Place.At(Place.TopLeft, 40 + i * 184, 170, 172, 104), id, en, 28f);
+            ui.Pad(null, button, Place.At(Place.TopLeft, 40 + i * 167, 170, 158, 104), id, en, 28f);
         }
         foreach (var (tab, panel) in panels)
         {
@@ -101,6 +101,7 @@ public static class GarageScene
             cage = "catskirt", cage_ = panels["catskirt"],
             rimspart = "catrims", rimspart_ = panels["catrims"],
             mudflappart = "catmudflap", mudflappart_ = panels["catmudflap"],
+            sirine = "cathorn", sirine_ = panels["cathorn"],
         });
 
         // Under the confirmation, so that Escape there cancels instead of pausing.
@@ -193,7 +194,11 @@ public static class GarageScene
             isGarage = true, target = focus, distance = 15f, minDistance = 8f, maxDistance = 15.5f,
             newXValue = 140f, yMinLimit = 2, yMaxLimit = 60,
         });
-        cam.AddComponent(new orbitdrag { orbit = orbit, spot = spot, focus = focus });
+        cam.AddComponent(new orbitdrag
+        {
+            orbit = orbit, spot = spot, focus = focus,
+            room = new Vector2(GarageBay.HalfWidth, GarageBay.Depth),
+        });
     }
 
     /// <summary>The workshop panel: the money cheats, the reset and the driver's profile picture.</summary>

@@ -31,7 +31,7 @@ public class BusAppearanceTests
         var prefs = new MemoryPrefs();
         Choices(prefs);
         var look = BusAppearance.FromPrefs(prefs, 2);
-        Assert.Equal([3, 4, 0, 0, 2, 5], look.Parts);
+        Assert.Equal([3, 4, 0, 0, 2, 5, 0], look.Parts);
         Assert.Equal((7, 3, "DOA IBU", 3), (look.Paint[0], look.MudflapColor, look.MudflapText, look.Livery));
 
         var back = BusAppearance.FromPairs(look.ToPairs());
@@ -51,7 +51,7 @@ public class BusAppearanceTests
             new("bus", "3"),
         ]);
         Assert.Equal(3, look.Bus); // the later of two
-        Assert.Equal([0, 0, 0, 0, 0, 0], look.Parts);
+        Assert.Equal([0, 0, 0, 0, 0, 0, 0], look.Parts);
         Assert.Equal((0, 5), (look.Paint[0], look.Livery));
         Assert.Equal(BusAppearance.WireTextLimit, look.MudflapText.Length);
     }

@@ -45,6 +45,58 @@ public static partial class SoundBank
 
     private static SoundClip BuildHornTune() => BuildHornTune("horn_tune", Tune);
 
+    // The musical horns a bus can be fitted with, after the plain horn and the fanfare: each
+    // under a second and a half, ending on a held note or chord so it sounds finished.
+    private static readonly HornNote[][] MoreTunes =
+    [
+        // Two chords swapped back and forth, the plain horn's interval a tone higher.
+        [
+            new(0.00f, 0.22f, [440.00f, 554.37f]), new(0.26f, 0.22f, [349.23f, 440.00f]),
+            new(0.52f, 0.22f, [440.00f, 554.37f]), new(0.78f, 0.50f, [349.23f, 440.00f]),
+        ],
+        // Two quick notes up to a long one held over the first.
+        [new(0.00f, 0.12f, [392.00f]), new(0.13f, 0.12f, [523.25f]), new(0.26f, 0.95f, [659.25f, 392.00f])],
+        // A cheerful skip up the major chord to the octave.
+        [
+            new(0.00f, 0.10f, [523.25f]), new(0.12f, 0.10f, [659.25f]), new(0.24f, 0.10f, [783.99f]),
+            new(0.36f, 0.10f, [659.25f]), new(0.48f, 0.18f, [783.99f]), new(0.70f, 0.60f, [1046.50f, 783.99f]),
+        ],
+        // A little song down the scale and back up, ending on a fifth.
+        [
+            new(0.00f, 0.12f, [587.33f]), new(0.13f, 0.12f, [523.25f]), new(0.26f, 0.12f, [440.00f]),
+            new(0.39f, 0.12f, [392.00f]), new(0.52f, 0.12f, [440.00f]), new(0.65f, 0.12f, [523.25f]),
+            new(0.78f, 0.60f, [587.33f, 880.00f]),
+        ],
+    ];
+
+    /// <summary>The horns a bus can sound: the plain one and five tunes.</summary>
+    public const int HornChoices = 6;
+
+    /// <summary>The clips of horns 2 to 5 (horn 1 is "horn_tune"), each built when first asked for.</summary>
+    private static IEnumerable<(string Name, Func<SoundClip> Build)> TuneBuilders()
+    {
+        // The notes are read only when a clip is built: the bank's table is made before they may be.
+        for (int k = 2; k < HornChoices; k++)
+        {
+            string name = TuneName(k);
+            int i = k - 2;
+            yield return (name, () => BuildHornTune(name, MoreTunes[i]));
+        }
+    }
+
+    private static string TuneName(int k) => k == 1 ? "horn_tune" : "horn_tune" + (char)('0' + k);
+
+    /// <summary>
+    /// What a bus's horn holds for horn <paramref name="k"/>: the plain horn's loop, held while the
+    /// button is, for 0 (and any number that names no horn), else the tune, played through.
+    /// </summary>
+    public static SoundClip HornChoice(int k) => k is >= 1 and < HornChoices ? Get(TuneName(k)) : HornLoop;
+
+    /// <summary>
+    /// What the garage plays for a player to hear horn <paramref name="k"/>: a blast of the plain horn, or the tune.
+    /// </summary>
+    public static SoundClip HornSample(int k) => k is >= 1 and < HornChoices ? Get(TuneName(k)) : Horn;
+
     /// <summary>
     /// A horn tune as a one-shot clip: each note a chord of reeds through the horn's bell,
     /// rising over <see cref="HornAttack"/> and dying over <see cref="HornRelease"/> after its

@@ -36,10 +36,12 @@ public static partial class SoundBank
     private static Dictionary<string, Func<SoundClip>> WithEngines(Dictionary<string, Func<SoundClip>> builders)
     {
         foreach (var (name, build) in EngineBuilders()) builders.Add(name, build);
+        foreach (var (name, build) in TuneBuilders()) builders.Add(name, build);
         return builders;
     }
 
-    private static readonly Dictionary<string, SoundClip> Cache = new(StringComparer.Ordinal);
+    // One entry a name, each made once: several threads may make different sounds at the same time.
+    private static readonly Dictionary<string, Lazy<SoundClip>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The names of every clip, in a fixed order.</summary>
     public static IReadOnlyCollection<string> Names => Builders.Keys;
@@ -49,13 +51,17 @@ public static partial class SoundBank
     /// <summary>The clip of this name, built on first use and shared afterwards.</summary>
     public static SoundClip Get(string name)
     {
+        Lazy<SoundClip>? clip;
         lock (Cache)
         {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
-            clip = Build(name);
-            Cache[name] = clip;
-            return clip;
+            if (!Cache.TryGetValue(name, out clip))
+            {
+                if (!Builders.ContainsKey(name)) return Build(name); // throws, naming the known sounds
+                clip = new Lazy<SoundClip>(() => Build(name));
+                Cache[name] = clip;
+            }
         }
+        return clip.Value;
     }
 
     /// <summary>Builds the clip afresh, bypassing the cache (for checking that building is repeatable).</summary>
@@ -120,7 +126,7 @@ public static partial class SoundBank
     /// <summary>The same horn held: a seamless loop to play while the button is down.</summary>
     public static SoundClip HornLoop => Get("horn_loop");
 
-    /// <summary>The playful horn tune.</summary>
+    /// <summary>The playful horn tune, the first of the musical horns (<see cref="HornChoice"/>).</summary>
     public static SoundClip HornTune => Get("horn_tune");
 
     public static SoundClip Wiper => Get("wiper");

@@ -39,6 +39,24 @@ public static class SoundMix
         ["rain_loop"] = (SoundGroup.World, -22f),
     };
 
+    /// <summary>
+    /// Each sound of the table as the meter reads it (dB(A) against full scale), written down so
+    /// the game need not make every sound at start to set the groups' levels. A test checks each
+    /// figure against the sound as it is made now: change a sound, and it gives the new figure.
+    /// </summary>
+    private static readonly Dictionary<string, float> Stored = new(StringComparer.Ordinal)
+    {
+        ["horn_loop"] = -15.708977f, ["horn"] = -15.730099f, ["horn_tune"] = -14.669432f,
+        ["door_open"] = -18.07104f, ["door_close"] = -17.84444f, ["chime"] = -15.228299f,
+        ["brake1"] = -17.268232f, ["brake2"] = -14.727409f, ["brake3"] = -17.63026f, ["brake4"] = -15.763199f,
+        ["wiper"] = -17.30678f, ["indicator_tick"] = -30.537947f, ["indicator_tock"] = -32.288837f,
+        ["click"] = -26.205992f, ["back"] = -22.451773f, ["error"] = -22.993614f, ["cash"] = -11.724697f,
+        ["footstep"] = -31.50502f, ["rain_loop"] = -21.007889f,
+    };
+
+    /// <summary>The table's sounds with their written-down loudness, for checking against the sounds themselves.</summary>
+    public static IReadOnlyDictionary<string, float> StoredLoudness => Stored;
+
     /// <summary>Heavy rain is the rain clip as set above; light rain this much under it.</summary>
     public const float LightRainDb = -8f;
 
@@ -49,8 +67,22 @@ public static class SoundMix
     public const float BusNear = 20f;
 
     private static readonly Dictionary<string, float> Measured = new(StringComparer.Ordinal);
+    private static Task? preparing;
     private static readonly Lazy<float[]> GroupLevels = new(() =>
         [.. Enum.GetValues<SoundGroup>().Select(MeasureGroup)]);
+
+    /// <summary>
+    /// Starts making and measuring the table's sounds on worker threads, side by side, so that the
+    /// first sounds the game plays are ready instead of being made on the frame that asks for
+    /// them. Once per process; harmless to repeat.
+    /// </summary>
+    public static void Prepare() => preparing ??= Task.Run(() =>
+    {
+        Parallel.ForEach(Targets, t =>
+        {
+            if (SoundBank.Contains(t.Key)) Need(SoundBank.Get(t.Key), t.Value.Db);
+        });
+    });
 
     /// <summary>The group a sound of the bank is heard in (the UI for one not in the table).</summary>
     public static SoundGroup GroupOf(string clip) => Targets.TryGetValue(clip, out var t) ? t.Group : SoundGroup.Ui;
@@ -69,7 +101,9 @@ public static class SoundMix
         float level = 0f;
         foreach (var (name, t) in Targets)
         {
-            if (t.Group == group && SoundBank.Contains(name)) level = MathF.Max(level, Need(SoundBank.Get(name), t.Db));
+            if (t.Group != group || !SoundBank.Contains(name)) continue;
+            level = MathF.Max(level, Stored.TryGetValue(name, out float loudness)
+                ? Gain(loudness, t.Db) : Need(SoundBank.Get(name), t.Db));
         }
         return level > 0f ? MathF.Min(level, 1f) : 1f;
     }
@@ -100,14 +134,17 @@ public static class SoundMix
     {
         ArgumentNullException.ThrowIfNull(clip);
         float measured;
-        lock (Measured)
+        bool known;
+        lock (Measured) known = Measured.TryGetValue(clip.Name, out measured);
+        if (!known && Stored.TryGetValue(clip.Name, out measured)) known = true;
+        if (!known)
         {
-            if (!Measured.TryGetValue(clip.Name, out measured))
-            {
-                measured = LoudnessMeter.MaxOf(clip.Samples, clip.SampleRate, clip.IsLoop);
-                Measured[clip.Name] = measured;
-            }
+            // Measured outside the lock, so sounds are measured side by side; a second measure gives the same.
+            measured = LoudnessMeter.MaxOf(clip.Samples, clip.SampleRate, clip.IsLoop);
+            lock (Measured) Measured[clip.Name] = measured;
         }
-        return MathF.Pow(10f, (HornDbfs + db - measured) / 20f);
+        return Gain(measured, db);
     }
+
+    private static float Gain(float measured, float db) => MathF.Pow(10f, (HornDbfs + db - measured) / 20f);
 }
