@@ -124,6 +124,8 @@ internal sealed class PhysicsBody
             shape.CalculateMassInertia(out var inertia, out _, out _);
             unitInertia += inertia;
         }
+        // The shared list would otherwise hold the last body's colliders, and through them a whole unloaded area.
+        pieces.Clear();
         solidVolume = volume;
 
         foreach (var collider in Colliders)

@@ -122,9 +122,7 @@ public sealed class AreaUnloadTests
         Assert.Empty(host.Errors);
     }
 
-    // Since the traffic pools are made in full on the first frame, something still reaches the area's exit
-    // trigger (its collider, its scene manager and the badge it shows) after the unload; the root is not found yet.
-    [Fact(Skip = "an unloaded area's exit trigger is still reachable once the traffic pools are built up front")]
+    [Fact]
     public void An_unloaded_area_leaves_nothing_behind_that_holds_its_objects_or_meshes()
     {
         var host = Drive();
