@@ -80,14 +80,7 @@ public static class AreaBench
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Benchmarks.DropScratch(dir);
         }
     }
 

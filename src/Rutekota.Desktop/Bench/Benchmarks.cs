@@ -113,5 +113,21 @@ public static class Benchmarks
         return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
     }
 
+    /// <summary>
+    /// Removes a run's scratch folder with its save; the pooled connections go first so the files can go. A file
+    /// still held leaves the folder behind, never a failed run.
+    /// </summary>
+    public static void DropScratch(string dir)
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     public static string F2(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 }

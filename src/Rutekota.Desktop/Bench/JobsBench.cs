@@ -59,14 +59,7 @@ public static class JobsBench
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Benchmarks.DropScratch(dir);
         }
     }
 

@@ -106,14 +106,7 @@ public static class SceneBench
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Benchmarks.DropScratch(dir);
         }
     }
 
