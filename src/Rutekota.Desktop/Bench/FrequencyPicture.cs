@@ -88,7 +88,8 @@ public static class FrequencyPicture
         return all > 0 ? inside / all : 0;
     }
 
-    private static void Fft(Complex[] a)
+    /// <summary>In-place radix-2 transform; the length must be a power of two.</summary>
+    public static void Fft(Complex[] a)
     {
         int n = a.Length;
         for (int i = 1, j = 0; i < n; i++)

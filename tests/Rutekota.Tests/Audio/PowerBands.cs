@@ -32,7 +32,7 @@ public sealed class PowerBands
                 double w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size);
                 frame[i] = start + i < samples.Length ? w * samples[start + i] : 0;
             }
-            Fft(frame);
+            Rutekota.Desktop.Bench.FrequencyPicture.Fft(frame);
             for (int k = 0; k < size / 2; k++) sum[k] += frame[k].Magnitude * frame[k].Magnitude;
             frames++;
         }
@@ -85,33 +85,5 @@ public sealed class PowerBands
                 && power[k] >= power[k + 2]) peaks.Add((f, power[k]));
         }
         return peaks.OrderByDescending(p => p.Power).Take(count).Select(p => p.Hz).ToList();
-    }
-
-    private static void Fft(Complex[] a)
-    {
-        int n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) (a[i], a[j]) = (a[j], a[i]);
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            var w = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
-            for (int i = 0; i < n; i += len)
-            {
-                var wk = Complex.One;
-                for (int k = 0; k < len / 2; k++)
-                {
-                    var u = a[i + k];
-                    var v = a[i + k + len / 2] * wk;
-                    a[i + k] = u + v;
-                    a[i + k + len / 2] = u - v;
-                    wk *= w;
-                }
-            }
-        }
     }
 }
