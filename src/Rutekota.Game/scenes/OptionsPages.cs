@@ -22,7 +22,7 @@ public static class OptionsPages
 
     private record struct Choice(string Id, string En, int Value);
 
-    private sealed record RowSpec(string Id, string En, string Key, Choice[] Choices, int Fallback = 0);
+    private sealed record RowPlan(string Id, string En, string Key, Choice[] Choices, int Fallback = 0);
 
     private static Choice C(string id, string en, int value) => new(id, en, value);
 
@@ -32,7 +32,7 @@ public static class OptionsPages
     private static Choice[] Fovs() =>
         [C("50°", "50°", 1), C("60°", "60°", 0), C("70°", "70°", 2), C("80°", "80°", 3)];
 
-    private static readonly RowSpec[] Steering =
+    private static readonly RowPlan[] Steering =
     [
         new("Putar tombol", "Key steering", SteerSensitivity,
             [C("Pelan", "Gentle", 1), C("Normal", "Normal", 0), C("Cepat", "Quick", 2)]),
@@ -49,7 +49,7 @@ public static class OptionsPages
             [C("Otomatis", "Automatic", 0), C("Manual (R / F)", "Manual (R / F)", 1)]),
     ];
 
-    private static readonly RowSpec[] Sound =
+    private static readonly RowPlan[] Sound =
     [
         new("Utama", "Master", VolumeMaster, Volumes()),
         new("Mesin", "Engine", VolumeEngine, Volumes()),
@@ -58,7 +58,7 @@ public static class OptionsPages
         new("Suasana", "Ambience", VolumeAmbience, Volumes()),
     ];
 
-    private static readonly RowSpec[] View =
+    private static readonly RowPlan[] View =
     [
         new("Sudut kamera luar", "Chase camera view", ChaseFov, Fovs()),
         new("Sudut kamera kursi", "Seat camera view", SeatFov, Fovs()),
@@ -70,7 +70,7 @@ public static class OptionsPages
         new("Satuan kecepatan", "Speed unit", OptionKeys.Units, [C("km/j", "km/h", 0), C("mph", "mph", 1)]),
     ];
 
-    private static readonly RowSpec[] Display =
+    private static readonly RowPlan[] Display =
     [
         new("Jendela", "Window", WindowMode,
             [C("Berbingkai", "Windowed", 0), C("Tanpa bingkai", "Borderless", 1), C("Layar penuh", "Full screen", 2)]),
@@ -110,7 +110,7 @@ public static class OptionsPages
         system.AddComponent(paging);
     }
 
-    private static GameObject RowsPage(UiBuilder ui, string name, RowSpec[] layout, List<optionrows.Row> rows)
+    private static GameObject RowsPage(UiBuilder ui, string name, RowPlan[] layout, List<optionrows.Row> rows)
     {
         var page = ui.Panel(null, name, Board).GameObject;
         for (int r = 0; r < layout.Length; r++)
