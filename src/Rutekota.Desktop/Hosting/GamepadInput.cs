@@ -42,7 +42,7 @@ public sealed class GamepadInput
             if (Pressed(GamepadButton.LeftFaceDown)) ui.MoveFocus(new Vector2(0, 1));
             if (Pressed(GamepadButton.LeftFaceLeft)) ui.MoveFocus(new Vector2(-1, 0));
             if (Pressed(GamepadButton.LeftFaceRight)) ui.MoveFocus(new Vector2(1, 0));
-            if (Pressed(GamepadButton.RightFaceDown) && ui.Focused is { } focused) ui.Activate(focused);
+            if (Pressed(GamepadButton.RightFaceDown)) ui.Confirm();
             if (Pressed(GamepadButton.RightFaceRight)) ui.Back();
         }
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceDown) && ui.Focused is { } down) ui.LetGo(down);

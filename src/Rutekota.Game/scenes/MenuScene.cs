@@ -97,7 +97,8 @@ public static class MenuScene
             Theme.PanelLight).GameObject;
         ui.Text(panel, "namehead", "Siapa nama Anda, Pak Sopir?", "What is your name, driver?",
             Place.At(Place.Top, 0, 40, 820, 70), Theme.HeadingSize * 0.85f, TextAlign.Center);
-        ui.Text(panel, "namehint", "Nama ini tertulis di setiap surat jalan.", "This name goes on every waybill.",
+        var hint = ui.Text(panel, "namehint", "Nama ini tertulis di setiap surat jalan.",
+            "This name goes on every waybill.",
             Place.At(Place.Top, 0, 115, 820, 50), Theme.SmallSize, TextAlign.Center, Theme.Muted);
         var input = ui.Input(panel, "inputname", Place.At(Place.Top, 0, 190, 700, 96), "Budi", 20);
         // The panel asks for a name: typing goes straight into the field.
@@ -106,10 +107,17 @@ public static class MenuScene
         save.textname = textname;
         save.inputname = input;
         save.inputnam = overlay.GameObject;
-        // A saved name closes the panel; an empty one leaves it asking.
+        // A saved name closes the panel; an empty one leaves it asking, and says so.
         void Saved()
         {
-            if (textname.Text.Length > 0) overlay.GameObject.SetActive(false);
+            if (textname.Text.Length > 0)
+            {
+                overlay.GameObject.SetActive(false);
+                return;
+            }
+            hint.Id.Text = "Ketik nama Anda dulu, lalu Simpan.";
+            hint.En.Text = "Type your name first, then Save.";
+            hint.Id.Color = hint.En.Color = Theme.Bad;
         }
         input.OnSubmit = _ =>
         {

@@ -240,7 +240,7 @@ public sealed class UiSystem
             if (input.RawKeyDown(Key.Left)) MoveFocus(new Vector2(-1, 0));
             if (input.RawKeyDown(Key.Right)) MoveFocus(new Vector2(1, 0));
         }
-        if (input.RawKeyDown(Key.Enter) && Focused is not null) Activate(Focused);
+        if (input.RawKeyDown(Key.Enter)) Confirm();
         // After the press: a tap shorter than a frame holds and lets go in the same frame.
         if (input.RawKeyUp(Key.Enter) && Focused is not null) LetGo(Focused);
         if (input.RawKeyDown(Key.Escape)) Back();
@@ -250,6 +250,16 @@ public sealed class UiSystem
     public void LetGo(UiElement e)
     {
         if (e is VirtualButton v) v.SetHeld(false);
+    }
+
+    /// <summary>
+    /// Enter (or the gamepad's A): presses the focused control. With nothing focused on a menu it
+    /// shows the focus on the screen's first control instead, so the first press is never lost.
+    /// </summary>
+    public void Confirm()
+    {
+        if (Focused is { } focused) Activate(focused);
+        else if (ArrowNavigation) MoveFocusInOrder(1);
     }
 
     /// <summary>

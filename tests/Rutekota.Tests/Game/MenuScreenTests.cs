@@ -92,6 +92,8 @@ public class MenuScreenTests
         host.Step();
         Assert.Equal("", host.Engine.Services.Prefs.GetString("nametag"));
         Assert.True(Find<Image>(host, "inputnam").GameObject.ActiveInHierarchy);
+        // ...and tells the driver why nothing happened.
+        Assert.Contains("nama Anda dulu", Find<Label>(host, "namehint_id").Text);
 
         Find<TextInput>(host, "inputname").Text = "Tono";
         host.Scenes.Load(MenuScene.Name);

@@ -99,23 +99,29 @@ public class UiSystemTests
         Assert.Equal(["second", "panelback"], calls);
     }
 
+    // Enter with nothing focused shows the focus where Tab would put it, and presses nothing yet.
     [Theory]
-    [InlineData(true, "play")]
-    [InlineData(false, "back")]
-    public void TheFirstTabPassesOverABackButtonOnlyWhenThereIsMoreToReach(bool withPlay, string first)
+    [InlineData(Key.Tab, true, "play")]
+    [InlineData(Key.Tab, false, "back")]
+    [InlineData(Key.Enter, true, "play")]
+    [InlineData(Key.Enter, false, "back")]
+    public void TheFirstTabOrEnterPassesOverABackButtonOnlyWhenThereIsMoreToReach(Key key, bool withPlay,
+        string first)
     {
+        var calls = new List<string>();
         var host = Screen(s =>
         {
-            Add<Button>(s, "back", 0, 0).Bind("back", null, () => { }).IsBack = true;
-            if (withPlay) Add<Button>(s, "play", 0, 200).Bind("play", null, () => { });
+            Add<Button>(s, "back", 0, 0).Bind("back", null, () => calls.Add("back")).IsBack = true;
+            if (withPlay) Add<Button>(s, "play", 0, 200).Bind("play", null, () => calls.Add("play"));
         });
 
-        host.Input.KeyDown(Key.Tab);
+        host.Input.KeyDown(key);
         host.Step();
-        host.Input.KeyUp(Key.Tab);
+        host.Input.KeyUp(key);
         host.Step();
 
         Assert.Equal(first, host.Engine.Ui.Focused!.GameObject.Name);
+        Assert.Empty(calls);
     }
 
     [Fact]
