@@ -101,7 +101,11 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 if (Replay is null) loop.RunFrame(draw);
                 // The swap comes after the frame's end-of-frame steps, so a picture taken there reads the
                 // whole drawn frame, the UI included.
-                if (drawing) Raylib.EndDrawing();
+                if (drawing)
+                {
+                    Raylib.EndDrawing();
+                    UiTiming.End();
+                }
                 drawing = false;
             }
         }
@@ -145,6 +149,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         rawButtons = null;
         painter?.Dispose();
         painter = null;
+        UiTiming.Report();
         scale.Dispose();
         renderer.Dispose();
     }
@@ -182,6 +187,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.BeginDrawing();
         scale.Draw(renderer, engine, Width, Height);
         Bench.StartupTrace.Mark("scene_drawn_ms");
+        UiTiming.Start();
         if (probe is not null)
         {
             probe.DrawCalls = renderer.Stats.DrawCalls;
@@ -208,6 +214,8 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
 
         foreach (var (path, done) in shotRequests) done(SaveShot(path));
         shotRequests.Clear();
+        // After the picture is complete, so it never waits for the UI's texture it would read.
+        painter.AfterFrame(engine.Time.RealTime);
         drawing = true;
     }
 
