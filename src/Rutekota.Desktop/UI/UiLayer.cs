@@ -12,11 +12,11 @@ namespace Rutekota.Desktop.UI;
 /// texture is redrawn after a frame drawn in full, and shown from the next one: on software GL a texture drawn
 /// and read in the same frame makes the frame wait for all the raster before it.
 /// </summary>
-internal sealed class UiLayer : IDisposable
+public sealed class UiLayer : IDisposable
 {
     // Frames an element's look must stay the same before it is drawn from the texture: a value that changes
     // more often than this stays live and never makes the texture be redrawn over and over.
-    internal const int Settle = 90;
+    public const int Settle = 90;
 
     // Off for measuring the difference: RUTEKOTA_UI_CACHE=0 draws every element every frame.
     private static readonly bool Off = Environment.GetEnvironmentVariable("RUTEKOTA_UI_CACHE") == "0";
