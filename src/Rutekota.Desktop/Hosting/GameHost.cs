@@ -43,6 +43,9 @@ public static class GameHost
         // Made on workers while the store, the window and the sound device open.
         if (!o.Headless) UI.Fonts.Preload();
         Game.content.sounds.SoundMix.Prepare();
+        // The world's map (roads, lanes, areas) is read when the scenes are registered; it is built once and
+        // only read after, so a worker builds it beside the store's and the window's opening.
+        _ = Task.Run(() => Game.content.world.WorldMap.Instance);
         var log = new Log();
         log.Attach(stdout);
         StreamWriter? logFile = null;

@@ -212,6 +212,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 UiPainter.Rl(g.Color));
         }
 
+        UiTiming.Submitted();
         foreach (var (path, done) in shotRequests) done(SaveShot(path));
         shotRequests.Clear();
         // After the picture is complete, so it never waits for the UI's texture it would read.

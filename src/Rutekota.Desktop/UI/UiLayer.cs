@@ -28,7 +28,11 @@ public sealed class UiLayer : IDisposable
     private RenderTexture2D texture;
     private int shownHash, plannedHash, plannedCount;
     private bool shownValid;
-    private Rectangle plannedBox, shownBox;
+    // The texture is shown only over the tiles that cached elements touch: on software GL every pixel of a
+    // textured, blended quad costs, and the elements cover only part of the window.
+    private const int Tile = 32;
+    private bool[] plannedTiles = [], shownTiles = [];
+    private int tilesX, tilesY;
     private long frame;
 
     private sealed class State
@@ -60,7 +64,15 @@ public sealed class UiLayer : IDisposable
         var hash = new HashCode();
         hash.Add(width);
         hash.Add(height);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        tilesX = (width + Tile - 1) / Tile;
+        tilesY = (height + Tile - 1) / Tile;
+        if (plannedTiles.Length != tilesX * tilesY)
+        {
+            plannedTiles = new bool[tilesX * tilesY];
+            shownTiles = new bool[tilesX * tilesY];
+            shownValid = false;
+        }
+        Array.Clear(plannedTiles);
         for (int i = 0; i < ordered.Count; i++)
         {
             var e = ordered[i];
@@ -85,15 +97,10 @@ public sealed class UiLayer : IDisposable
             plannedCount++;
             hash.Add(e);
             hash.Add(l);
-            x0 = MathF.Min(x0, r.X);
-            y0 = MathF.Min(y0, r.Y);
-            x1 = MathF.Max(x1, r.X + r.Width);
-            y1 = MathF.Max(y1, r.Y + r.Height);
+            // A few pixels round the element for focus outlines.
+            MarkTiles(r.X - 8, r.Y - 8, r.X + r.Width + 8, r.Y + r.Height + 8);
         }
         plannedHash = hash.ToHashCode();
-        // A few pixels round the elements for focus outlines and rounded edges.
-        plannedBox = plannedCount == 0 ? default : Clip(new Rectangle(x0 - 8, y0 - 8, x1 - x0 + 16, y1 - y0 + 16),
-            width, height);
         Showing = !Off && plannedCount > 0 && shownValid && shownHash == plannedHash
             && texture.Texture.Width == width && texture.Texture.Height == height;
         if (frame % Settle == 0) Forget();
@@ -103,11 +110,29 @@ public sealed class UiLayer : IDisposable
     public void Show()
     {
         if (!Showing) return;
-        // Render textures lie bottom-up: a negative height stands the picture upright.
-        var b = shownBox;
-        var source = new Rectangle(b.X, texture.Texture.Height - b.Y - b.Height, b.Width, -b.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture.Texture, source, b, Vector2.Zero, 0, Color.White);
+        int h = texture.Texture.Height, w = texture.Texture.Width;
+        for (int ty = 0; ty < tilesY; ty++)
+        {
+            // Each row's runs of touched tiles as one quad.
+            int tx = 0;
+            while (tx < tilesX)
+            {
+                if (!shownTiles[ty * tilesX + tx])
+                {
+                    tx++;
+                    continue;
+                }
+                int start = tx;
+                while (tx < tilesX && shownTiles[ty * tilesX + tx]) tx++;
+                float x = start * Tile, y = ty * Tile;
+                float rw = MathF.Min(w, tx * Tile) - x, rh = MathF.Min(h, y + Tile) - y;
+                // Render textures lie bottom-up: a negative height stands the picture upright.
+                var source = new Rectangle(x, h - y - rh, rw, -rh);
+                Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(x, y, rw, rh), Vector2.Zero, 0,
+                    Color.White);
+            }
+        }
         Raylib.EndBlendMode();
     }
 
@@ -138,7 +163,7 @@ public sealed class UiLayer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         shownHash = plannedHash;
-        shownBox = plannedBox;
+        Array.Copy(plannedTiles, shownTiles, plannedTiles.Length);
         shownValid = true;
     }
 
@@ -211,11 +236,14 @@ public sealed class UiLayer : IDisposable
         return false;
     }
 
-    private static Rectangle Clip(Rectangle r, int width, int height)
+    private void MarkTiles(float x0, float y0, float x1, float y1)
     {
-        float x0 = MathF.Max(0, MathF.Floor(r.X)), y0 = MathF.Max(0, MathF.Floor(r.Y));
-        float x1 = MathF.Min(width, MathF.Ceiling(r.X + r.Width)), y1 = MathF.Min(height, MathF.Ceiling(r.Y + r.Height));
-        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        int a = Math.Max(0, (int)MathF.Floor(x0 / Tile)), b = Math.Min(tilesX - 1, (int)MathF.Floor(x1 / Tile));
+        int c = Math.Max(0, (int)MathF.Floor(y0 / Tile)), d = Math.Min(tilesY - 1, (int)MathF.Floor(y1 / Tile));
+        for (int ty = c; ty <= d; ty++)
+        {
+            for (int tx = a; tx <= b; tx++) plannedTiles[ty * tilesX + tx] = true;
+        }
     }
 
     private void Forget()
