@@ -151,56 +151,42 @@ public static class GameHost
         IShotTaker? shots = null;
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
-        // The device opened at the start, or afresh for a later run of the game in this process.
-        using var audio = window is null ? null : opening?.GetAwaiter().GetResult() ?? RaylibAudio.Open(log);
-        Bench.StartupTrace.Mark("audio_ms");
-        using var rooms = new DesktopRooms(o.Server, () => prefs.GetString(Game.core.Keys.Server), log);
-        // Beside the save, in a file of its own: the save stays one table.
-        using var history = new SqliteRunHistory(Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".",
-            "history.db"), log);
-        Bench.StartupTrace.Mark("history_ms");
-
-        var services = new EngineServices
+        var app = new DesktopApplication(log);
+        using var parts = new Parts();
+        void Build() => parts.Build(o, start, script, log, prefs, stdout, stderr, app, window, shots, opening);
+        if (window is not null)
         {
-            Prefs = prefs,
-            Log = log,
-            App = new DesktopApplication(log),
-            Screen = window is not null ? window : new HeadlessScreen(o.Width, o.Height),
-            Random = new SeededRandom(o.Seed ?? Environment.TickCount),
-            Audio = (IAudio?)audio ?? new SilentAudio(),
-            Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
-            Ads = new HouseAds { AutoClose = window is null },
-            Rooms = rooms,
-            History = history,
-        };
-        using var engine = StartEngine(services, stderr);
-        if (engine is null) return ExitCrash;
-        Bench.StartupTrace.Mark("engine_ms");
-        // A player's frames take an area as soon as its worker is done; a run with a fixed step waits a
-        // fixed number of frames for it instead, so it plays out the same every time.
-        if (o.FixedDt is null) engine.Scenes.StagedWaitFrames = null;
-        // Areas are made on a worker while the player drives: no blocking full collection for the garbage
-        // it leaves, so the frames of an area change do not stall.
-        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
-        SceneCatalog.Register(engine.Scenes);
-        Bench.StartupTrace.Mark("catalog_ms");
-        Game.ui.StoreNotice.Watch(engine);
-        // Every job is recorded into the replays folder beside the save.
-        using var recorder = new Replays.ReplayRecorder(engine,
-            Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".", "replays"));
-        recorder.Attach();
-
-        var runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
-        runner?.ApplyLeadingPrefs(prefs);
-        Game.settings.playersettings.Install(engine);
-
-        string first = start ?? SceneCatalog.First;
-        if (engine.LoadFirstScene(first) is null && first != SceneCatalog.First)
-        {
-            log.Write($"Starting in '{SceneCatalog.First}' instead.");
-            engine.LoadFirstScene(SceneCatalog.First);
+            // The window opens on this thread while a worker puts the game together: the window touches nothing
+            // of the game, and the game nothing of the window's until its first frame.
+            var building = Task.Run(Build);
+            try
+            {
+                window.Open(app, paced: o.FixedDt is null);
+            }
+            catch
+            {
+                building.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+                window.Close();
+                throw;
+            }
+            try
+            {
+                building.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                window.Close();
+                throw;
+            }
         }
-
+        else Build();
+        if (parts.Engine is not { } engine)
+        {
+            window?.Close();
+            return ExitCrash;
+        }
+        var recorder = parts.Recorder!;
+        var runner = parts.Runner;
         Bench.StartupTrace.Mark("first_scene_ms");
         var loop = new FrameLoop(engine, o.FixedDt, o.Frames, runner, stopWhenScriptEnds: window is null)
         {
@@ -222,5 +208,83 @@ public static class GameHost
             return ExitScriptFailed;
         }
         return ExitOk;
+    }
+    /// <summary>What a run of the game is made of, put together in the order it needs, let go in the reverse.</summary>
+    private sealed class Parts : IDisposable
+    {
+        private RaylibAudio? audio;
+        private DesktopRooms? rooms;
+        private SqliteRunHistory? history;
+
+        public Engine? Engine { get; private set; }
+
+        public Replays.ReplayRecorder? Recorder { get; private set; }
+
+        public ScriptRunner? Runner { get; private set; }
+
+        public void Build(Options o, string? start, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
+            TextWriter stdout, TextWriter stderr, DesktopApplication app, WindowLoop? window, IShotTaker? shots,
+            Task<RaylibAudio>? opening)
+        {
+            // The device opened at the start, or afresh for a later run of the game in this process.
+            audio = window is null ? null : opening?.GetAwaiter().GetResult() ?? RaylibAudio.Open(log);
+            Bench.StartupTrace.Mark("audio_ms");
+            rooms = new DesktopRooms(o.Server, () => prefs.GetString(Game.core.Keys.Server), log);
+            // Beside the save, in a file of its own: the save stays one table.
+            history = new SqliteRunHistory(Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".",
+                "history.db"), log);
+            Bench.StartupTrace.Mark("history_ms");
+
+            var services = new EngineServices
+            {
+                Prefs = prefs,
+                Log = log,
+                App = app,
+                Screen = window is not null ? window : new HeadlessScreen(o.Width, o.Height),
+                Random = new SeededRandom(o.Seed ?? Environment.TickCount),
+                Audio = (IAudio?)audio ?? new SilentAudio(),
+                Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
+                Ads = new HouseAds { AutoClose = window is null },
+                Rooms = rooms,
+                History = history,
+            };
+            var engine = StartEngine(services, stderr);
+            if (engine is null) return;
+            Engine = engine;
+            Bench.StartupTrace.Mark("engine_ms");
+            // A player's frames take an area as soon as its worker is done; a run with a fixed step waits a
+            // fixed number of frames for it instead, so it plays out the same every time.
+            if (o.FixedDt is null) engine.Scenes.StagedWaitFrames = null;
+            // Areas are made on a worker while the player drives: no blocking full collection for the garbage
+            // it leaves, so the frames of an area change do not stall.
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+            SceneCatalog.Register(engine.Scenes);
+            Bench.StartupTrace.Mark("catalog_ms");
+            Game.ui.StoreNotice.Watch(engine);
+            // Every job is recorded into the replays folder beside the save.
+            Recorder = new Replays.ReplayRecorder(engine,
+                Path.Combine(Path.GetDirectoryName(prefs.FilePath) ?? ".", "replays"));
+            Recorder.Attach();
+
+            Runner = script is null ? null : new ScriptRunner(script, stdout, shots, Game.core.Controls.Bindings);
+            Runner?.ApplyLeadingPrefs(prefs);
+            Game.settings.playersettings.Install(engine);
+
+            string first = start ?? SceneCatalog.First;
+            if (engine.LoadFirstScene(first) is null && first != SceneCatalog.First)
+            {
+                log.Write($"Starting in '{SceneCatalog.First}' instead.");
+                engine.LoadFirstScene(SceneCatalog.First);
+            }
+        }
+
+        public void Dispose()
+        {
+            Recorder?.Dispose();
+            Engine?.Dispose();
+            history?.Dispose();
+            rooms?.Dispose();
+            audio?.Dispose();
+        }
     }
 }
