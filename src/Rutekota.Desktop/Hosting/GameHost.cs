@@ -40,9 +40,14 @@ public static class GameHost
             }
         }
 
+        // The start-up's workers (fonts, the map, the sound device, the store, the game) each get a thread at
+        // once: on a machine of two cores the pool would otherwise queue the store behind the map for a while.
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 8), ports);
         // Made on workers while the store, the window and the sound device open.
         if (!o.Headless) UI.Fonts.Preload();
-        Game.content.sounds.SoundMix.Prepare();
+        // In a window the sounds are made once the first frame is up: until then every core is the start-up's.
+        if (o.Headless) Game.content.sounds.SoundMix.Prepare();
         // The world's map (roads, lanes, areas) is read when the scenes are registered; it is built once and
         // only read after, so a worker builds it beside the store's and the window's opening.
         _ = Task.Run(() => Game.content.world.WorldMap.Instance);
@@ -88,19 +93,22 @@ public static class GameHost
             }
         }
 
-        // The sound device opens on a worker while the store opens here: neither needs the other.
+        // The sound device opens on a worker while the store opens: neither needs the other.
         var audioOpening = o.Headless ? null : Task.Run(() => RaylibAudio.Open(log));
         // Before the store opens, so that a signal at any moment still ends in a clean close.
         using var signals = new ShutdownSignals();
-        using var prefs = new SqlitePrefs(o.PrefsFile ?? DataPaths.DefaultPrefsFile(), log, TimeProvider.System);
-        Bench.StartupTrace.Mark("store_ms");
+        string prefsFile = o.PrefsFile ?? DataPaths.DefaultPrefsFile();
+        // In a window the store opens on a worker while the window opens here; the game, put together on that
+        // worker after it, is the only thing that writes, so nothing is written before the store is open.
+        var store = o.Headless ? Task.FromResult(OpenStore(prefsFile, log))
+            : Task.Run(() => OpenStore(prefsFile, log));
         try
         {
             Game.record.ReplayRequest.File = null;
             string? start = o.Scene;
             while (true)
             {
-                int exit = RunGame(o, start, script, log, prefs, signals, stdout, stderr, probe, audioOpening);
+                int exit = RunGame(o, start, script, log, store, signals, stdout, stderr, probe, audioOpening);
                 audioOpening = null;
                 // A replay asked for from the history page plays in a window of its own, then the page comes back.
                 if (Game.record.ReplayRequest.File is not { } file || o.Headless || signals.Requested) return exit;
@@ -120,8 +128,20 @@ public static class GameHost
         }
         finally
         {
+            // Closed once it is open, whatever ended the run, even a window that failed to open meanwhile.
+            store.ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully) t.Result.Dispose();
+            }, TaskScheduler.Default).Wait();
             logFile?.Dispose();
         }
+    }
+
+    private static SqlitePrefs OpenStore(string file, Log log)
+    {
+        var prefs = new SqlitePrefs(file, log, TimeProvider.System);
+        Bench.StartupTrace.Mark("store_ms");
+        return prefs;
     }
 
     /// <summary>The engine over these services, or null with a one-line reason when one of them is not set.</summary>
@@ -145,7 +165,7 @@ public static class GameHost
         return ScriptParser.Parse(reader);
     }
 
-    private static int RunGame(Options o, string? start, List<ScriptLine>? script, Log log, SqlitePrefs prefs,
+    private static int RunGame(Options o, string? start, List<ScriptLine>? script, Log log, Task<SqlitePrefs> store,
         ShutdownSignals signals, TextWriter stdout, TextWriter stderr, FrameProbe? probe, Task<RaylibAudio>? opening)
     {
         IShotTaker? shots = null;
@@ -153,7 +173,8 @@ public static class GameHost
         if (window is not null) shots = window;
         var app = new DesktopApplication(log);
         using var parts = new Parts();
-        void Build() => parts.Build(o, start, script, log, prefs, stdout, stderr, app, window, shots, opening);
+        void Build() => parts.Build(o, start, script, log, store.GetAwaiter().GetResult(), stdout, stderr, app, window,
+            shots, opening);
         if (window is not null)
         {
             // The window opens on this thread while a worker puts the game together: the window touches nothing
@@ -185,6 +206,7 @@ public static class GameHost
             window?.Close();
             return ExitCrash;
         }
+        var prefs = store.Result;
         var recorder = parts.Recorder!;
         var runner = parts.Runner;
         Bench.StartupTrace.Mark("first_scene_ms");
@@ -195,6 +217,7 @@ public static class GameHost
             Signals = signals,
             AfterFrame = () =>
             {
+                Game.content.sounds.SoundMix.Prepare();
                 recorder.AfterFrame();
                 if (window is not null && Game.record.ReplayRequest.File is not null) engine.Services.App.Quit();
             },
