@@ -81,13 +81,7 @@ public static class Benchmarks
             case "online":
                 return OnlineBench.Run(output, error);
             case "garage":
-                // The high-deck coach with the heaviest part of every category on, the camera turning round it.
-                var parts = new Dictionary<string, int>
-                {
-                    ["bus"] = 2, ["bus2"] = 1, ["pilihmirror2"] = 4, ["pilihbumper2"] = 2, ["pilihstrobo2"] = 5,
-                    ["pilihac2"] = 5, ["pilihskirt2"] = 5, ["rimsbus2"] = 2, ["livery2"] = 2, ["warnabody2"] = 9,
-                };
-                return SceneBench.Run(o, "garage", output, error, parts, 600, "axis Horizontal 0.5\nwait 30\n");
+                return GarageBench.Run(o, output, error);
             case "areas":
                 return AreaBench.Run(o, output, error);
             case "jobs":

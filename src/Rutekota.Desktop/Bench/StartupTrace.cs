@@ -21,8 +21,9 @@ public static class StartupTrace
     /// <summary>Notes that <paramref name="step"/> is done now.</summary>
     public static void Mark(string step)
     {
-        if (marks is null) return;
-        marks.Add((step, SinceStart()));
+        if (marks is not { } list) return;
+        // The window opens on the main thread while a worker puts the game together: both mark their steps.
+        lock (list) list.Add((step, SinceStart()));
     }
 
     public static IReadOnlyList<(string Step, double Ms)> Marks => marks ?? [];

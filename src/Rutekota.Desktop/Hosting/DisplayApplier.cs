@@ -22,13 +22,30 @@ public sealed class DisplayApplier(IApplication app, bool paced)
     /// </summary>
     public ConfigFlags Opening(int width, int height, bool sizeGiven)
     {
+        var flags = Flags();
+        Opened(flags, width, height, sizeGiven);
+        return flags;
+    }
+
+    /// <summary>The flags as the game's settings stand now.</summary>
+    public ConfigFlags Flags()
+    {
         var flags = ConfigFlags.ResizableWindow;
         if (app.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         if (app.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
-        vsync = app.VSyncCount > 0 ? 1 : 0;
+        return flags;
+    }
+
+    /// <summary>
+    /// Notes a window opened with <paramref name="flags"/> at the given size; once the game's settings are in, so
+    /// a size from the command line takes over from the remembered one. A sync that differs is set at the first
+    /// frame.
+    /// </summary>
+    public void Opened(ConfigFlags flags, int width, int height, bool sizeGiven)
+    {
+        vsync = (flags & ConfigFlags.VSyncHint) != 0 ? 1 : 0;
         size = (width, height);
         if (sizeGiven || app.WindowWidth < 640 || app.WindowHeight < 360) (app.WindowWidth, app.WindowHeight) = size;
-        return flags;
     }
 
     /// <summary>F11: full screen and back, as the game's own setting would do it.</summary>

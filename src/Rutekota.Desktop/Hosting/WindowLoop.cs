@@ -23,22 +23,26 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
     private readonly Renderer renderer = new();
     private readonly RenderScale scale = new();
     private UiPainter? painter;
+    private DisplayApplier? display;
+    private ConfigFlags openedWith;
+    private volatile bool opened;
     private FrameProbe? probe;
     private Vector2 lastMouse = new(float.NaN);
     private bool disposed;
     private bool drawing;
     private readonly MouseTouch mouseTouch = new();
 
-    public int Width => Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : options.Width;
+    // The game may be put together on a worker while the window opens: until then it is the size asked for.
+    public int Width => opened && Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : options.Width;
 
-    public int Height => Raylib.IsWindowReady() ? Raylib.GetScreenHeight() : options.Height;
+    public int Height => opened && Raylib.IsWindowReady() ? Raylib.GetScreenHeight() : options.Height;
 
     public bool FullScreen
     {
-        get => Raylib.IsWindowReady() && Raylib.IsWindowFullscreen();
+        get => opened && Raylib.IsWindowReady() && Raylib.IsWindowFullscreen();
         set
         {
-            if (Raylib.IsWindowReady() && value != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            if (opened && Raylib.IsWindowReady() && value != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         }
     }
 
@@ -66,22 +70,44 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
 
     public void RequestShot(string path, Action<string?> done) => shotRequests.Add((path, done));
 
-    public void Run(FrameLoop loop)
+    /// <summary>
+    /// Opens the window with the flags <paramref name="app"/> asks for now, and its fonts; <see cref="Run"/> does it
+    /// when it has not been done. Touches nothing of the game, so the game can be put together meanwhile.
+    /// </summary>
+    public void Open(IApplication app, bool paced)
     {
-        var display = new DisplayApplier(loop.Engine.Services.App, paced: loop.FixedDt is null);
+        if (display is not null) return;
+        display = new DisplayApplier(app, paced);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(display.Opening(options.Width, options.Height, options.SizeGiven));
+        openedWith = display.Flags();
+        Raylib.SetConfigFlags(openedWith);
         Raylib.InitWindow(options.Width, options.Height, "Rutekota");
+        opened = true;
         Bench.StartupTrace.Mark("window_ms");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         painter = new UiPainter(renderer.GetTexture)
         {
             TargetTexture = t => renderer.TryGetTargetTexture(t, out var rt) ? rt.Texture : null,
         };
         Bench.StartupTrace.Mark("painter_ms");
         rawButtons = X11RawButtons.Open();
+    }
+
+    /// <summary>Closes a window opened by <see cref="Open"/> that no game will run in.</summary>
+    public void Close()
+    {
+        if (display is null || !Raylib.IsWindowReady()) return;
+        Dispose();
+        Raylib.CloseWindow();
+    }
+
+    public void Run(FrameLoop loop)
+    {
+        Open(loop.Engine.Services.App, paced: loop.FixedDt is null);
+        var display = this.display!;
+        display.Opened(openedWith, options.Width, options.Height, options.SizeGiven);
+        Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         probe = loop.Probe;
         // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
         var engine = loop.Engine;
@@ -90,7 +116,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         {
             while (!Raylib.WindowShouldClose())
             {
-                painter.Layout(Width, Height);
+                painter!.Layout(Width, Height);
                 keyboard.Poll(engine.Input);
                 gamepad.Poll(engine);
                 Pointer(engine);
@@ -101,7 +127,11 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 if (Replay is null) loop.RunFrame(draw);
                 // The swap comes after the frame's end-of-frame steps, so a picture taken there reads the
                 // whole drawn frame, the UI included.
-                if (drawing) Raylib.EndDrawing();
+                if (drawing)
+                {
+                    Raylib.EndDrawing();
+                    UiTiming.End();
+                }
                 drawing = false;
             }
         }
@@ -145,6 +175,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         rawButtons = null;
         painter?.Dispose();
         painter = null;
+        UiTiming.Report();
         scale.Dispose();
         renderer.Dispose();
     }
@@ -182,6 +213,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Raylib.BeginDrawing();
         scale.Draw(renderer, engine, Width, Height);
         Bench.StartupTrace.Mark("scene_drawn_ms");
+        UiTiming.Start();
         if (probe is not null)
         {
             probe.DrawCalls = renderer.Stats.DrawCalls;
@@ -206,8 +238,11 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
                 UiPainter.Rl(g.Color));
         }
 
+        UiTiming.Submitted();
         foreach (var (path, done) in shotRequests) done(SaveShot(path));
         shotRequests.Clear();
+        // After the picture is complete, so it never waits for the UI's texture it would read.
+        painter!.AfterFrame(engine.Time.RealTime);
         drawing = true;
     }
 

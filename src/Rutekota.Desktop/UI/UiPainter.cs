@@ -9,7 +9,7 @@ using PTexture = Rutekota.Platform.Rendering.Texture;
 namespace Rutekota.Desktop.UI;
 
 /// <summary>Draws the UI controls of the loaded scenes on the reference canvas scaled to the window.</summary>
-public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
+public sealed class UiPainter : IDisposable
 {
     private static readonly PColor Accent = new(1f, 0.72f, 0.16f);
     private static readonly PColor Focus = new(1f, 0.85f, 0.35f);
@@ -21,6 +21,25 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
     private readonly List<(UiElement, int)> gone = new();
     private float scale = 1f;
     private Vector2 origin;
+    private int windowWidth, windowHeight;
+    private readonly UiLayer layer = new();
+    private UiElement? focused;
+    private IReadOnlyList<UiElement> drawnOrder = [];
+    private double redrawTime;
+    // Made once: a method group passed each frame would allocate its delegate every time.
+    private readonly Func<UiElement, int> lookOf;
+    private readonly Func<UiElement, Rectangle> rectOf;
+    private readonly Action<int> drawCached;
+
+    private readonly Func<PTexture, Texture2D> gpu;
+
+    public UiPainter(Func<PTexture, Texture2D> gpu)
+    {
+        this.gpu = gpu;
+        lookOf = e => UiLayer.Look(e, e == focused && e is not Label);
+        rectOf = e => ToWindow(e.CanvasRect);
+        drawCached = i => DrawElement(drawnOrder[i], redrawTime, needle: false);
+    }
 
     public float Scale => scale;
 
@@ -34,6 +53,7 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
 
     public void Layout(int width, int height)
     {
+        (windowWidth, windowHeight) = (width, height);
         scale = MathF.Min(width / UiElement.CanvasWidth, height / UiElement.CanvasHeight);
         origin = new Vector2((width - UiElement.CanvasWidth * scale) / 2,
             (height - UiElement.CanvasHeight * scale) / 2);
@@ -44,33 +64,59 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
         if (layouts.Count > 512) ForgetDestroyed();
         var ui = engine.Ui;
         var ordered = ui.Ordered;
+        focused = ui.Focused;
+        drawnOrder = ordered;
+        layer.Plan(ordered, lookOf, rectOf, windowWidth, windowHeight);
+        layer.Show();
         for (int i = 0; i < ordered.Count; i++)
         {
             var e = ordered[i];
             if (e.IsDestroyed) continue;
-            var r = ToWindow(e.CanvasRect);
-            switch (e)
+            if (layer.Showing && layer.IsCached(i))
             {
-                case PImage img: DrawPanel(r, img.Color, img.CornerRadius, img.Texture); break;
-                case RawImage { Target: { } target } raw: DrawTarget(r, raw, target); break;
-                case RawImage raw: DrawPanel(r, raw.Color, 0, raw.Texture); break;
-                case Label label: DrawLabel(label, r); break;
-                case Button b: DrawButton(b, r); break;
-                case VirtualButton v: DrawVirtualButton(v, r); break;
-                case Slider s: DrawSlider(s, r); break;
-                case TextInput t: DrawTextInput(t, r, realTime); break;
-                case SteeringControl w: DrawWheel(w, r); break;
-                case Gauge g: DrawGauge(g, r); break;
-                case MapView m: MapPainter.Draw(m, r, scale, fonts.BoldFont); break;
-                case TurnSign t: MapPainter.DrawTurn(t, r); break;
-                case LineChart c: ChartPainter.Draw(c, r, scale); break;
+                if (e is Gauge g) DrawNeedle(g, ToWindow(e.CanvasRect));
+                continue;
             }
-            if (e == ui.Focused && e is not Label) DrawFocus(r);
+            DrawElement(e, realTime, needle: true);
         }
+    }
+
+    /// <summary>After the frame's drawing: the still parts drawn again into their texture when they changed.</summary>
+    public void AfterFrame(double realTime)
+    {
+        if (!layer.Stale) return;
+        redrawTime = realTime;
+        layer.Redraw(windowWidth, windowHeight, drawCached);
+    }
+
+    private void DrawElement(UiElement e, double realTime, bool needle)
+    {
+        var r = ToWindow(e.CanvasRect);
+        switch (e)
+        {
+            case PImage img: DrawPanel(r, img.Color, img.CornerRadius, img.Texture); break;
+            case RawImage { Target: { } target } raw: DrawTarget(r, raw, target); break;
+            case RawImage raw: DrawPanel(r, raw.Color, 0, raw.Texture); break;
+            case Label label: DrawLabel(label, r); break;
+            case Button b: DrawButton(b, r); break;
+            case VirtualButton v: DrawVirtualButton(v, r); break;
+            case Slider s: DrawSlider(s, r); break;
+            case TextInput t: DrawTextInput(t, r, realTime); break;
+            case SteeringControl w: DrawWheel(w, r); break;
+            case Gauge g:
+                DrawGauge(g, r);
+                if (needle) DrawNeedle(g, r);
+                break;
+            case MapView m: MapPainter.Draw(m, r, scale, fonts.BoldFont); break;
+            case TurnSign t: MapPainter.DrawTurn(t, r); break;
+            case LineChart c: ChartPainter.Draw(c, r, scale); break;
+        }
+        if (e == focused && e is not Label) DrawFocus(r);
     }
 
     public void Dispose()
     {
+        layer.Dispose();
         fonts.Dispose();
     }
 
@@ -216,6 +262,12 @@ public sealed class UiPainter(Func<PTexture, Texture2D> gpu) : IDisposable
             DrawText(g, 0, fonts.Regular, g.Unit, unit, radius * 0.15f, TextAlign.Center, 0.5f,
                 new PColor(1, 1, 1, 0.7f));
         }
+    }
+
+    private void DrawNeedle(Gauge g, Rectangle r)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
         float needle = (g.NeedleAngle - 90) * MathF.PI / 180;
         var tip = c + new Vector2(MathF.Cos(needle), MathF.Sin(needle)) * radius * 0.86f;
         Raylib.DrawLineEx(c, tip, 5 * scale, Rl(Accent));

@@ -40,6 +40,19 @@ public static class Screens
     /// </summary>
     public static void Sky(Scene scene)
     {
+        // The game's very first scene: its first frame is drawn before the street is built.
+        if (scene.Engine.Time.FrameCount == 0)
+        {
+            Palette.Daylight(scene.Engine.Render, 40f, 165f);
+            scene.Create("laterstreet").AddComponent<laterstreet>();
+            return;
+        }
+        Street(scene);
+    }
+
+    /// <summary>The street itself, with its sun's shadows as the player asked.</summary>
+    public static void Street(Scene scene)
+    {
         var street = Backdrop.Build(scene);
         int shadow = scene.Engine.Services.Prefs.GetInt(core.Keys.Shadow);
         foreach (var light in street.GetComponentsInChildren<Light>(includeInactive: true))
