@@ -217,6 +217,12 @@ public sealed class autodriver : Behaviour
                 holdup = Holdup.Car;
             }
             goal = Junctions(line, s, v, goal);
+            float zebra = ZebraGoal(line, s, v);
+            if (zebra < goal)
+            {
+                goal = zebra;
+                holdup = Holdup.Zebra;
+            }
         }
 
         float ahead = s + 10f + v * v / (2 * Comfort);
@@ -304,6 +310,7 @@ public sealed class autodriver : Behaviour
         Holdup.Light => "waiting at a red light",
         Holdup.Car => "waiting behind a car",
         Holdup.Crossing => "waiting for traffic crossing the junction",
+        Holdup.Zebra => "giving way to people on a zebra",
         Holdup.Stuck => "it does not move though the driver wants to go",
         _ => "with nothing it can see in the way",
     };
@@ -402,6 +409,30 @@ public sealed class autodriver : Behaviour
             if (state == SignalState.Amber && v * v / (2 * 3f) > lane.Along - front - TrafficSpawner.BikeBox) continue;
             // Short of the box ahead of the line, where the motorbikes filter to the front.
             return lane.Along - frontOverhang - 1f - TrafficSpawner.BikeBox;
+        }
+        return float.MaxValue;
+    }
+
+    /// <summary>
+    /// Where the bus must halt for the first zebra ahead with someone on it in its half of the road, or walking into
+    /// it; one it is too close to stop for it drives on over (people do not step out in front of it then).
+    /// </summary>
+    private float ZebraGoal(DriveLine line, float s, float v)
+    {
+        if (traffic?.Crossings is not { People: > 0 } zebras) return float.MaxValue;
+        float front = s + frontOverhang;
+        float from = front + v * v / (2f * 4f);
+        float reach = front + 20f + v * v / (2f * Comfort);
+        var lanes = line.Lanes;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            var l = lanes[i];
+            if (l.Along + l.Length < from) continue;
+            if (l.Along > reach) break;
+            float at = zebras.HeldOn(l.Lane, from - l.Along, reach - l.Along, out int z);
+            if (!float.IsFinite(at)) continue;
+            if (v < 0.5f && l.Along + at - front < 8f) zebras.Waiting(z, (float)Time.GameTime);
+            return l.Along + at - frontOverhang - 1f;
         }
         return float.MaxValue;
     }

@@ -201,6 +201,8 @@ public sealed class TrafficCar : Behaviour
         float room = gap - CarFollowing.ContactGap;
         Junction(r, r.Lanes[LaneId], dt, ref gap, ref obstacleSpeed, ref room);
         KeepClearOfMinded(r, ref gap, ref obstacleSpeed, ref room);
+        if (s.Crossings is { People: > 0 } zebras) GiveWayOnZebras(r, zebras, lookahead, ref gap, ref obstacleSpeed,
+            ref room);
 
         float a = CarFollowing.Accelerate(v, desired, gap, obstacleSpeed);
         v = MathF.Max(0f, v + a * dt);
@@ -267,8 +269,25 @@ public sealed class TrafficCar : Behaviour
         for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = now && shown[i];
     }
 
-    /// <summary>The speed to drive at now: the lowest of the limits ahead, each eased by the distance to it.</summary>
+    /// <summary>The speed to drive at now: the road's, and no faster than the speed bumps ahead allow.</summary>
     private float DesiredSpeed(TrafficRules r, float lookahead)
+    {
+        float road = RoadSpeed(r, lookahead);
+        if (spawner?.Bumps is not { } bumps) return road;
+        float front = Along + Front, rear = Along - Rear;
+        float best = bumps.Limit(LaneId, 0f, front, rear, EasyBraking);
+        float offset = r.Lanes[LaneId].Length;
+        foreach (int next in (ReadOnlySpan<int>)[Next0, Next1])
+        {
+            if (next < 0 || offset - front > lookahead) break;
+            best = MathF.Min(best, bumps.Limit(next, offset, front, rear, EasyBraking));
+            offset += r.Lanes[next].Length;
+        }
+        return MathF.Min(road, best);
+    }
+
+    /// <summary>The road's speed now: the lowest of the limits ahead, each eased by the distance to it.</summary>
+    private float RoadSpeed(TrafficRules r, float lookahead)
     {
         var lane = r.Lanes[LaneId];
         var cumulative = lane.Cumulative;
@@ -413,6 +432,35 @@ public sealed class TrafficCar : Behaviour
         if (toKeep < -0.5f) return;
         Consider(toKeep - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
         room = MathF.Min(room, MathF.Max(0f, toKeep));
+    }
+
+    /// <summary>
+    /// Stops short of the first zebra ahead with someone on it in this car's half of the road, or walking into it; one
+    /// the car is on already, or too close to stop for, it drives on over (people do not step out in front of it).
+    /// </summary>
+    private void GiveWayOnZebras(TrafficRules r, ZebraCrossings zebras, float lookahead, ref float gap,
+        ref float speed, ref float room)
+    {
+        float front = Along + Front;
+        float braking = Speed * Speed / (2f * CarFollowing.HardestBraking);
+        float offset = 0f;
+        int lane = LaneId;
+        for (int k = 0; k < 3 && lane >= 0; k++)
+        {
+            foreach (var p in zebras.Of(lane))
+            {
+                float toIn = offset + p.In - front;
+                if (toIn > lookahead) return;
+                if (toIn < braking || !zebras.Held(p.Zebra, p.Half)) continue;
+                if (Speed < 0.5f && toIn < 8f) zebras.Waiting(p.Zebra, r.Time);
+                Consider(toIn - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
+                room = MathF.Min(room, MathF.Max(0f, toIn - LineSetback));
+                return;
+            }
+            offset += r.Lanes[lane].Length;
+            if (offset - front > lookahead) return;
+            lane = k == 0 ? Next0 : Next1;
+        }
     }
 
     /// <summary>How far from the line a car asks to be cleared: enough to stop easily if it is not.</summary>
