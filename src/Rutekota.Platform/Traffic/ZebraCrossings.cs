@@ -90,6 +90,9 @@ public sealed class ZebraCrossings
     /// <summary>The zebras, by index.</summary>
     public IReadOnlyList<Crosswalk> Zebras => zebras;
 
+    /// <summary>How many times a vehicle has come to a stand at a zebra for people on it.</summary>
+    public int Stops { get; private set; }
+
     /// <summary>People on any zebra now.</summary>
     public int People => people;
 
@@ -175,7 +178,11 @@ public sealed class ZebraCrossings
     public void Waiting(int zebra, float now)
     {
         if ((uint)zebra >= (uint)zebras.Length) return;
-        if (now - waitLast[zebra] > 0.5f) waitFrom[zebra] = now;
+        if (now - waitLast[zebra] > 0.5f)
+        {
+            waitFrom[zebra] = now;
+            Stops++;
+        }
         waitLast[zebra] = now;
     }
 
