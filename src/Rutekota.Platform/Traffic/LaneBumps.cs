@@ -11,6 +11,12 @@ public sealed class LaneBumps
     /// <summary>Metres a second over a bump: about 12 km/h.</summary>
     public const float Speed = 3.4f;
 
+    /// <summary>
+    /// m/s² of the slowing aimed for before a bump. Drivers ease off early and gently (the following model only
+    /// closes on a lower speed slowly), and aim a little under the bump's speed to be down to it on the bump.
+    /// </summary>
+    private const float Easing = 0.7f, Aim = 0.75f;
+
     private static readonly float[] None = [];
 
     /// <summary>Per lane, metres along it of each bump's middle, nearest the start first.</summary>
@@ -46,10 +52,10 @@ public sealed class LaneBumps
 
     /// <summary>
     /// The fastest a vehicle may go now on a lane, <paramref name="front"/> and <paramref name="rear"/> metres along it
-    /// at its bumpers, to be down to <see cref="Speed"/> on each bump of the lane with easy braking; bumps on lanes
-    /// further on are <paramref name="offset"/> metres on (pass the lane and the offset of each).
+    /// at its bumpers, to be down to <see cref="Speed"/> on each bump of the lane; bumps on lanes further on are
+    /// <paramref name="offset"/> metres on (pass the lane and the offset of each).
     /// </summary>
-    public float Limit(int lane, float offset, float front, float rear, float braking)
+    public float Limit(int lane, float offset, float front, float rear)
     {
         float best = float.PositiveInfinity;
         foreach (float at in On(lane))
@@ -57,7 +63,7 @@ public sealed class LaneBumps
             float middle = offset + at;
             if (middle + Depth / 2f < rear) continue;
             float d = middle - Depth / 2f - front;
-            best = MathF.Min(best, CarFollowing.Approach(Speed, d, braking));
+            best = MathF.Min(best, d <= 0f ? Speed * Aim : CarFollowing.Approach(Speed * Aim, d, Easing));
         }
         return best;
     }

@@ -275,12 +275,12 @@ public sealed class TrafficCar : Behaviour
         float road = RoadSpeed(r, lookahead);
         if (spawner?.Bumps is not { } bumps) return road;
         float front = Along + Front, rear = Along - Rear;
-        float best = bumps.Limit(LaneId, 0f, front, rear, EasyBraking);
+        float best = bumps.Limit(LaneId, 0f, front, rear);
         float offset = r.Lanes[LaneId].Length;
         foreach (int next in (ReadOnlySpan<int>)[Next0, Next1])
         {
             if (next < 0 || offset - front > lookahead) break;
-            best = MathF.Min(best, bumps.Limit(next, offset, front, rear, EasyBraking));
+            best = MathF.Min(best, bumps.Limit(next, offset, front, rear));
             offset += r.Lanes[next].Length;
         }
         return MathF.Min(road, best);
