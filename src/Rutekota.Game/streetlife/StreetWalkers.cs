@@ -36,6 +36,15 @@ public sealed class StreetWalkers : Behaviour
     // costs allocations in the engine, moving them costs nothing.
     private static readonly Vector3 Parked = new(0, -1000f, 0);
 
+    /// <summary>
+    /// Seconds after the road turns red within which people under lights step out: the first of the turning traffic
+    /// waits for them, and the rest of the green is the traffic's.
+    /// </summary>
+    private const float WalkSeconds = 10f;
+
+    /// <summary>Seconds a person waits at a kerb before walking back: a little over a cycle of the lights.</summary>
+    private const float GiveUpSeconds = 70f;
+
     /// <summary>Seconds a person stands on a zebra, blocked, before going back to the kerb.</summary>
     private const float StuckOnZebra = 5f;
 
@@ -268,7 +277,7 @@ public sealed class StreetWalkers : Behaviour
                         Tell(in w, index, edge);
                     }
                     // Nobody waits at a kerb for ever: after a while they walk back the way they came.
-                    else if (w.Wait < -40f) Turn(ref w);
+                    else if (w.Wait < -GiveUpSeconds) Turn(ref w);
                 }
                 else if (w.Wait <= 0f)
                 {
@@ -335,6 +344,7 @@ public sealed class StreetWalkers : Behaviour
         float across = 2f * w.Lateral / (w.Speed * CrossPace);
         if (traffic.Signals is { } signals && signals.IsSignalled(w.Node)
             && (signals.State(w.Node, edge.Id, t) != SignalState.Red
+            || signals.State(w.Node, edge.Id, t - WalkSeconds) == SignalState.Red
             || signals.State(w.Node, edge.Id, t + across + 2f) != SignalState.Red)) return false;
         // Vehicles that can stop for them are no bar: they will. One on the zebra or too close to stop is.
         if (!crossings.SafeToStep(w.Zebra, traffic, t)) return false;

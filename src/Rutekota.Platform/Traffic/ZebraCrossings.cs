@@ -20,7 +20,7 @@ public readonly record struct Crosswalk(int Node, int Edge, Vector3 Middle, Vect
 public sealed class ZebraCrossings
 {
     /// <summary>Seconds a vehicle stands at a zebra before nobody new steps out in front of it.</summary>
-    public const float HoldSeconds = 6f;
+    public const float HoldSeconds = 4f;
 
     /// <summary>Metres past the middle of the road a person counts as still in the half they leave.</summary>
     public const float MiddleMargin = 0.5f;
