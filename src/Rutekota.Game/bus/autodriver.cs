@@ -216,13 +216,14 @@ public sealed class autodriver : Behaviour
                 goal = behind;
                 holdup = Holdup.Car;
             }
-            goal = Junctions(line, s, v, goal);
+            // Before the junctions: held at a zebra short of one, the bus does not keep it from the others.
             float zebra = ZebraGoal(line, s, v);
             if (zebra < goal)
             {
                 goal = zebra;
                 holdup = Holdup.Zebra;
             }
+            goal = Junctions(line, s, v, goal);
         }
 
         float ahead = s + 10f + v * v / (2 * Comfort);
@@ -415,7 +416,8 @@ public sealed class autodriver : Behaviour
 
     /// <summary>
     /// Where the bus must halt for the first zebra ahead with someone on it in its half of the road, or walking into
-    /// it; one it is too close to stop for it drives on over (people do not step out in front of it then).
+    /// it; one it is too close to stop for it drives on over (people do not step out in front of it then). For a zebra
+    /// through a junction or just beyond it, that is the junction's line: it does not stand in the junction.
     /// </summary>
     private float ZebraGoal(DriveLine line, float s, float v)
     {
@@ -431,8 +433,12 @@ public sealed class autodriver : Behaviour
             if (l.Along > reach) break;
             float at = zebras.HeldOn(l.Lane, from - l.Along, reach - l.Along, out int z);
             if (!float.IsFinite(at)) continue;
-            if (v < 0.5f && l.Along + at - front < 8f) zebras.Waiting(z, (float)Time.GameTime);
-            return l.Along + at - frontOverhang - 1f;
+            float halt = l.Along + at - frontOverhang - 1f;
+            // The junction this zebra lies in or just past, if the bus is not in it yet.
+            var junction = l.Connector ? l : i > 0 && lanes[i - 1].Connector && at < 15f ? lanes[i - 1] : l;
+            if (junction.Connector && front < junction.Along + 0.5f) halt = junction.Along - frontOverhang - 1f;
+            if (v < 0.5f && halt - s < 3f) zebras.Waiting(z, (float)Time.GameTime);
+            return halt;
         }
         return float.MaxValue;
     }

@@ -380,10 +380,14 @@ public sealed class TrafficCar : Behaviour
     {
         if (lane.IsConnector || Next0 < 0) return;
         float toLine = lane.Length - Along - Front;
+        bool crossing = false;
         // Under lights, cars stop short of the box the motorbikes filter into.
         if (!IsBike && r.Signals is { } lights && lights.IsSignalled(lane.ToNode)) toLine -= TrafficSpawner.BikeBox;
         bool light = r.MustStopForLight(lane, toLine, Speed, Holding == Next0,
             r.Occupancy.Waiting[lane.ToNode] == this);
+        // People on a zebra through the junction: wait at the line, if there is room to stop for it easily.
+        bool zebra = toLine > 0.5f && Speed * Speed / (2f * toLine) <= CarFollowing.ComfortableBraking
+            && ZebraHeldBeyond(r, toLine);
         if (light)
         {
             r.Release(this);
@@ -392,11 +396,11 @@ public sealed class TrafficCar : Behaviour
             // at once, so a car turning across the oncoming stream is not kept at the line from cycle to cycle.
             if (Ahead is not null) waitedAtLine = 0f;
         }
-        else if (Holding == Next0 && !r.GivesUpHold(this, Next0, toLine, Speed))
+        else if (Holding == Next0 && !zebra && !r.GivesUpHold(this, Next0, toLine, Speed))
         {
             return;
         }
-        else if (r.MayEnter(this, Next0, out bool crossing))
+        else if (!zebra && r.MayEnter(this, Next0, out crossing))
         {
             waitedAtLine = 0f;
             // Only the first in the queue is cleared through: one held behind it would keep the
@@ -410,6 +414,7 @@ public sealed class TrafficCar : Behaviour
             // asks, and only while crossing traffic is what holds it: one stuck behind it, or waiting for room on
             // the road out, would hold up the junction for nothing. Its wait counts on while that road fills and
             // empties, so that a stream into it cannot keep this car at the line for good.
+            r.Release(this);
             bool standing = Ahead is null && Speed < 0.5f && toLine < 10f;
             waitedAtLine = standing ? waitedAtLine + dt : 0f;
             if (crossing && waitedAtLine > TrafficRules.PatienceSeconds) r.AskToGo(this, Next0);
@@ -461,6 +466,27 @@ public sealed class TrafficCar : Behaviour
             if (offset - front > lookahead) return;
             lane = k == 0 ? Next0 : Next1;
         }
+    }
+
+    /// <summary>
+    /// Whether a zebra through the junction ahead, or just beyond it, is held for this car: it waits at the line rather
+    /// than stand in the junction, cleared through it and in everyone's way.
+    /// </summary>
+    private bool ZebraHeldBeyond(TrafficRules r, float toLine)
+    {
+        if (spawner?.Crossings is not { People: > 0 } zebras) return false;
+        foreach (int lane in (ReadOnlySpan<int>)[Next0, Next1])
+        {
+            if (lane < 0) break;
+            foreach (var p in zebras.Of(lane))
+            {
+                if (lane == Next1 && p.In > 15f) break;
+                if (!zebras.Held(p.Zebra, p.Half)) continue;
+                if (Speed < 0.5f && toLine < 8f) zebras.Waiting(p.Zebra, r.Time);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>How far from the line a car asks to be cleared: enough to stop easily if it is not.</summary>
