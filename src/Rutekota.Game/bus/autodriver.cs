@@ -350,6 +350,7 @@ public sealed class autodriver : Behaviour
                 continue;
             }
             waitedAtLine = v < 0.5f && l.Along - front < 10f ? waitedAtLine + Time.DeltaTime : 0f;
+            if (waitedAtLine > 0f) traffic.Crossings?.WaitingThrough(l.Lane, (float)Time.GameTime);
             holdup = Holdup.Crossing;
             return MathF.Min(goal, line0);
         }

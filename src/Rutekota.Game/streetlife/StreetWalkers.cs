@@ -45,6 +45,9 @@ public sealed class StreetWalkers : Behaviour
     /// <summary>Seconds a person waits at a kerb before walking back: a little over a cycle of the lights.</summary>
     private const float GiveUpSeconds = 70f;
 
+    /// <summary>Seconds a turning vehicle waits at a zebra under lights before nobody new steps out in front of it.</summary>
+    private const float TurningHold = 1f;
+
     /// <summary>Seconds a person stands on a zebra, blocked, before going back to the kerb.</summary>
     private const float StuckOnZebra = 5f;
 
@@ -342,12 +345,14 @@ public sealed class StreetWalkers : Behaviour
         if (crossings is null || w.Zebra < 0 || Traffic is not { } traffic) return false;
         float t = Time.GameTimeF;
         float across = 2f * w.Lateral / (w.Speed * CrossPace);
-        if (traffic.Signals is { } signals && signals.IsSignalled(w.Node)
+        bool lights = traffic.Signals?.IsSignalled(w.Node) ?? false;
+        if (lights && traffic.Signals is { } signals
             && (signals.State(w.Node, edge.Id, t) != SignalState.Red
             || signals.State(w.Node, edge.Id, t - WalkSeconds) == SignalState.Red
             || signals.State(w.Node, edge.Id, t + across + 2f) != SignalState.Red)) return false;
         // Vehicles that can stop for them are no bar: they will. One on the zebra or too close to stop is.
-        if (!crossings.SafeToStep(w.Zebra, traffic, t)) return false;
+        // Under lights the turning traffic has its green too: a vehicle already waiting to turn goes first.
+        if (!crossings.SafeToStep(w.Zebra, traffic, t, lights ? TurningHold : ZebraCrossings.HoldSeconds)) return false;
         for (float s = 0f; s <= 2f * w.Lateral; s += 1.5f)
         {
             if (Blocked(CrossPoint(in w, edge, s), 1f)) return false;

@@ -416,6 +416,7 @@ public sealed class TrafficCar : Behaviour
             // empties, so that a stream into it cannot keep this car at the line for good.
             r.Release(this);
             bool standing = Ahead is null && Speed < 0.5f && toLine < 10f;
+            if (standing) spawner?.Crossings?.WaitingThrough(Next0, r.Time);
             waitedAtLine = standing ? waitedAtLine + dt : 0f;
             if (crossing && waitedAtLine > TrafficRules.PatienceSeconds) r.AskToGo(this, Next0);
             else r.StopAsking(this, Next0);

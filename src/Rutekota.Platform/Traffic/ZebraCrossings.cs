@@ -186,17 +186,30 @@ public sealed class ZebraCrossings
         waitLast[zebra] = now;
     }
 
-    /// <summary>Whether a vehicle has stood at this zebra for <see cref="HoldSeconds"/> and stands there still.</summary>
-    public bool KeptWaiting(int zebra, float now) => (uint)zebra < (uint)zebras.Length
-        && now - waitLast[zebra] <= 0.5f && now - waitFrom[zebra] >= HoldSeconds;
+    /// <summary>
+    /// A vehicle stands at the line into a junction waiting to be let through <paramref name="lane"/> (a connector):
+    /// it waits for the zebras on the way too, so nobody keeps stepping out in front of it once it may go.
+    /// </summary>
+    public void WaitingThrough(int lane, float now)
+    {
+        foreach (var p in Of(lane)) Waiting(p.Zebra, now);
+    }
+
+    /// <summary>
+    /// Whether a vehicle has stood at this zebra for <paramref name="hold"/> seconds (<see cref="HoldSeconds"/> unless
+    /// told) and stands there still.
+    /// </summary>
+    public bool KeptWaiting(int zebra, float now, float hold = HoldSeconds) => (uint)zebra < (uint)zebras.Length
+        && now - waitLast[zebra] <= 0.5f && now - waitFrom[zebra] >= hold;
 
     /// <summary>
     /// Whether a person may step onto a zebra now: no vehicle of the traffic is on it or too close to stop for it
-    /// comfortably, nor the minded vehicle, and no vehicle has been kept waiting at it long.
+    /// comfortably, nor the minded vehicle, and no vehicle has been kept waiting at it for <paramref name="hold"/>
+    /// seconds.
     /// </summary>
-    public bool SafeToStep(int zebra, TrafficSpawner traffic, float now)
+    public bool SafeToStep(int zebra, TrafficSpawner traffic, float now, float hold = HoldSeconds)
     {
-        if ((uint)zebra >= (uint)zebras.Length || KeptWaiting(zebra, now)) return false;
+        if ((uint)zebra >= (uint)zebras.Length || KeptWaiting(zebra, now, hold)) return false;
         var rules = traffic.Rules;
         if (rules is not null)
         {
