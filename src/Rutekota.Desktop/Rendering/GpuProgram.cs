@@ -11,6 +11,7 @@ internal sealed unsafe class GpuProgram : IDisposable
 {
     private float uvFlip = -1f;
     private float opaque = -1f;
+    private float glow = -1f;
 
     public GpuProgram(string vertex, string fragment)
     {
@@ -22,6 +23,7 @@ internal sealed unsafe class GpuProgram : IDisposable
         Material.Shader = Shader;
         UvFlipLoc = Location("uvFlip");
         OpaqueLoc = Location("opaque");
+        GlowLoc = Location("glow");
     }
 
     public Shader Shader { get; }
@@ -31,6 +33,8 @@ internal sealed unsafe class GpuProgram : IDisposable
     public int UvFlipLoc { get; }
 
     public int OpaqueLoc { get; }
+
+    public int GlowLoc { get; }
 
     public int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
@@ -90,6 +94,14 @@ internal sealed unsafe class GpuProgram : IDisposable
         if (v == opaque) return;
         opaque = v;
         Set(OpaqueLoc, v);
+    }
+
+    /// <summary>How far the see-through-marked lamps of the next surface glow. Set only on change.</summary>
+    public void SetGlow(float value)
+    {
+        if (value == glow || GlowLoc < 0) return;
+        glow = value;
+        Set(GlowLoc, value);
     }
 
     /// <summary>The surface of the next DrawMesh: texture, colour, and gloss in the specular alpha.</summary>

@@ -555,6 +555,7 @@ public sealed unsafe class Renderer : IDisposable
             : LitFor(p, item.Bounds, texture.Id != TextureCache.White.Id);
         program.SetUvFlip(flip);
         program.SetSurface(texture, MeshCache.ToRl(material.MainColor), material.Gloss);
+        program.SetGlow(material.Glow);
         var m = RlMatrix.From(GlFrame.Matrix(item.World));
         foreach (var part in (far ? item.Far! : item.Gpu).Parts)
         {

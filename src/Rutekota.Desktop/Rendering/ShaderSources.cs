@@ -110,6 +110,7 @@ internal static class ShaderSources
         uniform vec4 colSpecular;
         uniform float uvFlip;
         uniform float opaque;
+        uniform float glow;
         uniform vec3 viewPos;
         #ifdef LAMPS
         uniform int lampCount;
@@ -181,6 +182,8 @@ internal static class ShaderSources
             #endif
 
             vec3 color = base.rgb * light + shine;
+            // Lamps in a model's own mesh: see-through vertex colour marks them on an opaque surface.
+            color = mix(color, base.rgb, glow * opaque * (1.0 - fragColor.a));
             if (fogOn > 0.5)
             {
                 float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3),

@@ -23,6 +23,9 @@ public enum Holdup
     Car,
     Crossing,
 
+    /// <summary>People on a zebra ahead.</summary>
+    Zebra,
+
     /// <summary>The driver wants to go, and the bus does not.</summary>
     Stuck,
 }

@@ -216,6 +216,13 @@ public sealed class autodriver : Behaviour
                 goal = behind;
                 holdup = Holdup.Car;
             }
+            // Before the junctions: held at a zebra short of one, the bus does not keep it from the others.
+            float zebra = ZebraGoal(line, s, v);
+            if (zebra < goal)
+            {
+                goal = zebra;
+                holdup = Holdup.Zebra;
+            }
             goal = Junctions(line, s, v, goal);
         }
 
@@ -304,6 +311,7 @@ public sealed class autodriver : Behaviour
         Holdup.Light => "waiting at a red light",
         Holdup.Car => "waiting behind a car",
         Holdup.Crossing => "waiting for traffic crossing the junction",
+        Holdup.Zebra => "giving way to people on a zebra",
         Holdup.Stuck => "it does not move though the driver wants to go",
         _ => "with nothing it can see in the way",
     };
@@ -342,6 +350,7 @@ public sealed class autodriver : Behaviour
                 continue;
             }
             waitedAtLine = v < 0.5f && l.Along - front < 10f ? waitedAtLine + Time.DeltaTime : 0f;
+            if (waitedAtLine > 0f) traffic.Crossings?.WaitingThrough(l.Lane, (float)Time.GameTime);
             holdup = Holdup.Crossing;
             return MathF.Min(goal, line0);
         }
@@ -402,6 +411,35 @@ public sealed class autodriver : Behaviour
             if (state == SignalState.Amber && v * v / (2 * 3f) > lane.Along - front - TrafficSpawner.BikeBox) continue;
             // Short of the box ahead of the line, where the motorbikes filter to the front.
             return lane.Along - frontOverhang - 1f - TrafficSpawner.BikeBox;
+        }
+        return float.MaxValue;
+    }
+
+    /// <summary>
+    /// Where the bus must halt for the first zebra ahead with someone on it in its half of the road, or walking into
+    /// it; one it is too close to stop for it drives on over (people do not step out in front of it then). For a zebra
+    /// through a junction or just beyond it, that is the junction's line: it does not stand in the junction.
+    /// </summary>
+    private float ZebraGoal(DriveLine line, float s, float v)
+    {
+        if (traffic?.Crossings is not { People: > 0 } zebras) return float.MaxValue;
+        float front = s + frontOverhang;
+        float from = front + v * v / (2f * 4f);
+        float reach = front + 20f + v * v / (2f * Comfort);
+        var lanes = line.Lanes;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            var l = lanes[i];
+            if (l.Along + l.Length < from) continue;
+            if (l.Along > reach) break;
+            float at = zebras.HeldOn(l.Lane, from - l.Along, reach - l.Along, out int z);
+            if (!float.IsFinite(at)) continue;
+            float halt = l.Along + at - frontOverhang - 1f;
+            // The junction this zebra lies in or just past, if the bus is not in it yet.
+            var junction = l.Connector ? l : i > 0 && lanes[i - 1].Connector && at < 15f ? lanes[i - 1] : l;
+            if (junction.Connector && front < junction.Along + 0.5f) halt = junction.Along - frontOverhang - 1f;
+            if (v < 0.5f && halt - s < 3f) zebras.Waiting(z, (float)Time.GameTime);
+            return halt;
         }
         return float.MaxValue;
     }

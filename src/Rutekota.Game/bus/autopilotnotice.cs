@@ -67,6 +67,7 @@ public sealed class autopilotnotice : Behaviour
         Holdup.Light => "menunggu lampu merah",
         Holdup.Car => "tertahan mobil di depan",
         Holdup.Crossing => "menunggu lalu lintas di simpang",
+        Holdup.Zebra => "memberi jalan penyeberang di zebra",
         Holdup.Stuck => "bus tidak bisa melaju",
         _ => "tanpa sebab yang terlihat",
     };
@@ -76,6 +77,7 @@ public sealed class autopilotnotice : Behaviour
         Holdup.Light => "waiting at a red light",
         Holdup.Car => "held up by a car ahead",
         Holdup.Crossing => "waiting for traffic in the junction",
+        Holdup.Zebra => "giving way to people on a zebra",
         Holdup.Stuck => "the bus does not move",
         _ => "for no reason it can see",
     };

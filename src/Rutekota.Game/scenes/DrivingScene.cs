@@ -56,6 +56,7 @@ public static class DrivingScene
             Cars = TrafficCars.Templates(),
             Bikes = TrafficBikes.Templates(),
             TotalBikes = 40,
+            Bumps = SpeedBumps.ForTraffic(map),
         });
         spawner.traffic = traffic;
         vehicle.AddChild("walkers").AddComponent(new StreetWalkers { Traffic = traffic });

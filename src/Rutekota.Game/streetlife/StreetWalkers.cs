@@ -10,11 +10,12 @@ using Rutekota.Platform.Traffic;
 namespace Rutekota.Game.streetlife;
 
 /// <summary>
-/// People walking the pavements round the bus, and crossing at the zebras of junctions with
-/// lights: a fixed pool, each person one mesh, taken up near the bus and let go when it has left
-/// them behind. They cross only while the road they cross faces red for the whole crossing and
-/// nothing drives near the zebra, so no car or bus ever has to wait for them; and they never
-/// step into a vehicle's footprint: they stand until it has gone.
+/// People walking the pavements round the bus, and crossing at the zebras: a fixed pool, each
+/// person one mesh, taken up near the bus and let go when it has left them behind. Under lights
+/// they cross while the road they cross faces red for the whole crossing; at every zebra they
+/// step out only when no vehicle is too close to stop, and traffic stops for them (the traffic's
+/// <see cref="ZebraCrossings"/> is told where they are). They never step into a vehicle's
+/// footprint: they stand until it has gone, and one kept standing on a zebra goes back to the kerb.
 /// </summary>
 public sealed class StreetWalkers : Behaviour
 {
@@ -29,14 +30,26 @@ public sealed class StreetWalkers : Behaviour
     /// <summary>Metres kept between a person and a vehicle's body.</summary>
     public const float Clearance = 0.5f;
 
-    /// <summary>Metres round a zebra that must be free of vehicles before anyone steps onto it.</summary>
-    public const float CrossingClear = 8f;
-
     private const int Looks = 8;
 
     // Where the people not on the street wait, out of every view: switching objects on and off
     // costs allocations in the engine, moving them costs nothing.
     private static readonly Vector3 Parked = new(0, -1000f, 0);
+
+    /// <summary>
+    /// Seconds after the road turns red within which people under lights step out: the first of the turning traffic
+    /// waits for them, and the rest of the green is the traffic's.
+    /// </summary>
+    private const float WalkSeconds = 10f;
+
+    /// <summary>Seconds a person waits at a kerb before walking back: a little over a cycle of the lights.</summary>
+    private const float GiveUpSeconds = 70f;
+
+    /// <summary>Seconds a turning vehicle waits at a zebra under lights before nobody new steps out in front of it.</summary>
+    private const float TurningHold = 1f;
+
+    /// <summary>Seconds a person stands on a zebra, blocked, before going back to the kerb.</summary>
+    private const float StuckOnZebra = 5f;
 
     /// <summary>People step out a little quicker on a crossing.</summary>
     private const float CrossPace = 1.15f;
@@ -54,7 +67,8 @@ public sealed class StreetWalkers : Behaviour
         public Phase Phase;
         public int Edge;
         public float Side, Along, Dir, Speed, Lateral, Wait, Crossed, Bob;
-        public int Node;
+        public int Node, Zebra;
+        public float Stuck;
         public Transform Body;
     }
 
@@ -63,10 +77,10 @@ public sealed class StreetWalkers : Behaviour
     private int used;
     private RoadGraph? graph;
     private int[] streets = [];
+    private ZebraCrossings? crossings;
+    private float[] zebraAlong = [];
     private readonly IRandom random = new SeededRandom(2207);
-    private Vector3 lastBus;
     private bool filled;
-    private bool busMoving;
 
     /// <summary>The traffic whose cars and bus the people keep clear of; it also gives the roads and lights.</summary>
     public TrafficSpawner? Traffic { get; set; }
@@ -102,7 +116,7 @@ public sealed class StreetWalkers : Behaviour
                 CastShadows = false,
             });
             go.Transform.Position = Parked;
-            walkers[i] = new Walker { Body = go.Transform };
+            walkers[i] = new Walker { Body = go.Transform, Zebra = -1 };
         }
     }
 
@@ -130,8 +144,6 @@ public sealed class StreetWalkers : Behaviour
         if (streets.Length == 0) return;
         var centre = bus.Transform.Position;
         float dt = Time.DeltaTime;
-        busMoving = dt > 0f && Vector3.DistanceSquared(centre, lastBus) > 0.25f * dt * dt;
-        lastBus = centre;
         int spawns = SpawnsPerFrame;
         int active = 0;
         for (int i = 0; i < used; i++)
@@ -144,10 +156,10 @@ public sealed class StreetWalkers : Behaviour
             }
             if (Far(Position(in w), centre, Radius + 30f))
             {
-                Let(ref w);
+                Let(ref w, i);
                 continue;
             }
-            Step(ref w, dt);
+            Step(ref w, i, dt);
             Place(in w);
             active++;
         }
@@ -192,6 +204,24 @@ public sealed class StreetWalkers : Behaviour
         var list = new List<int>();
         foreach (var e in g.Edges) if (e.Profile.Kerbs && e.Profile.Pavement > 0.5f) list.Add(e.Id);
         streets = [.. list];
+        // The zebras people cross at are the traffic's to stop at.
+        var zebras = new List<Crosswalk>();
+        if (Traffic?.Signals is { } signals)
+        {
+            foreach (var z in RoadPaint.Zebras(g, signals))
+            {
+                zebras.Add(new Crosswalk(z.Node, z.Edge, z.Middle, z.Along, z.HalfSpan, z.Depth));
+            }
+        }
+        crossings = new ZebraCrossings(Traffic!.Lanes!, zebras, walkers.Length);
+        zebraAlong = new float[zebras.Count];
+        for (int i = 0; i < zebras.Count; i++)
+        {
+            var edge = g.Edges[zebras[i].Edge];
+            zebraAlong[i] = Polyline.Project(edge.Points, edge.Cumulative, zebras[i].Middle).Along;
+        }
+        for (int i = 0; i < walkers.Length; i++) walkers[i].Zebra = -1;
+        Traffic.Crossings = crossings;
     }
 
     private bool Spawn(ref Walker w, Vector3 centre)
@@ -225,13 +255,15 @@ public sealed class StreetWalkers : Behaviour
         return false;
     }
 
-    private static void Let(ref Walker w)
+    private void Let(ref Walker w, int index)
     {
+        crossings?.Leave(index);
+        w.Zebra = -1;
         w.Phase = Phase.Idle;
         w.Body.Position = Parked;
     }
 
-    private void Step(ref Walker w, float dt)
+    private void Step(ref Walker w, int index, float dt)
     {
         var g = graph!;
         var edge = g.Edges[w.Edge];
@@ -242,9 +274,13 @@ public sealed class StreetWalkers : Behaviour
                 w.Wait -= dt;
                 if (w.Node >= 0)
                 {
-                    if (MayCross(ref w, edge)) w.Phase = Phase.Cross;
+                    if (MayCross(ref w, edge))
+                    {
+                        w.Phase = Phase.Cross;
+                        Tell(in w, index, edge);
+                    }
                     // Nobody waits at a kerb for ever: after a while they walk back the way they came.
-                    else if (w.Wait < -40f) Turn(ref w);
+                    else if (w.Wait < -GiveUpSeconds) Turn(ref w);
                 }
                 else if (w.Wait <= 0f)
                 {
@@ -255,7 +291,7 @@ public sealed class StreetWalkers : Behaviour
                 Walk(ref w, edge, dt);
                 break;
             case Phase.Cross:
-                CrossOn(ref w, edge, dt);
+                CrossOn(ref w, index, edge, dt);
                 break;
         }
     }
@@ -271,12 +307,13 @@ public sealed class StreetWalkers : Behaviour
         if (atB ? w.Along < end : w.Along > end) return;
         w.Along = end;
         int node = atB ? edge.B : edge.A;
-        var signals = Traffic?.Signals;
-        if (signals is not null && signals.IsSignalled(node) && random.Value < 0.7f)
+        int zebra = crossings?.Find(node, edge.Id) ?? -1;
+        if (zebra >= 0 && random.Value < 0.7f)
         {
-            // To the zebra and wait there for the lights.
+            // To the zebra, and wait there for a gap (or the lights).
             w.Node = node;
-            w.Along = ZebraAlong(edge, atB);
+            w.Zebra = zebra;
+            w.Along = zebraAlong[zebra];
             w.Phase = Phase.Pause;
             w.Wait = 0f;
         }
@@ -295,31 +332,37 @@ public sealed class StreetWalkers : Behaviour
         w.Along = Math.Clamp(w.Along, from + 0.5f, to - 0.5f);
         w.Dir = -w.Dir;
         w.Node = -1;
+        w.Zebra = -1;
         w.Phase = Phase.Walk;
     }
 
     /// <summary>
-    /// The road the zebra crosses faces red from now until well after they would be over, and no
-    /// vehicle is near it.
+    /// Under lights, the road the zebra crosses faces red from now until well after they would be over; and no
+    /// vehicle is on the zebra or too close to stop for it.
     /// </summary>
     private bool MayCross(ref Walker w, RoadEdge edge)
     {
-        if (Traffic?.Signals is not { } signals) return false;
+        if (crossings is null || w.Zebra < 0 || Traffic is not { } traffic) return false;
         float t = Time.GameTimeF;
         float across = 2f * w.Lateral / (w.Speed * CrossPace);
-        if (signals.State(w.Node, edge.Id, t) != SignalState.Red
-            || signals.State(w.Node, edge.Id, t + across + 2f) != SignalState.Red) return false;
-        // Cars waiting at the stop line are no bar; anything on the move near the zebra, or on it, is.
-        if (MovingNear(At(edge, w.Side, w.Along, 0f), CrossingClear + w.Lateral)) return false;
+        bool lights = traffic.Signals?.IsSignalled(w.Node) ?? false;
+        if (lights && traffic.Signals is { } signals
+            && (signals.State(w.Node, edge.Id, t) != SignalState.Red
+            || signals.State(w.Node, edge.Id, t - WalkSeconds) == SignalState.Red
+            || signals.State(w.Node, edge.Id, t + across + 2f) != SignalState.Red)) return false;
+        // Vehicles that can stop for them are no bar: they will. One on the zebra or too close to stop is.
+        // Under lights the turning traffic has its green too: a vehicle already waiting to turn goes first.
+        if (!crossings.SafeToStep(w.Zebra, traffic, t, lights ? TurningHold : ZebraCrossings.HoldSeconds)) return false;
         for (float s = 0f; s <= 2f * w.Lateral; s += 1.5f)
         {
             if (Blocked(CrossPoint(in w, edge, s), 1f)) return false;
         }
         w.Crossed = 0f;
+        w.Stuck = 0f;
         return true;
     }
 
-    private void CrossOn(ref Walker w, RoadEdge edge, float dt)
+    private void CrossOn(ref Walker w, int index, RoadEdge edge, float dt)
     {
         float total = 2f * w.Lateral;
         var here = Position(in w);
@@ -327,20 +370,44 @@ public sealed class StreetWalkers : Behaviour
         {
             // A vehicle has come onto the zebra: back to the nearer kerb at once.
             if (w.Crossed > total / 2f) w.Side = -w.Side;
-            Finish(ref w, edge);
+            Finish(ref w, index, edge);
             return;
         }
         float next = w.Crossed + w.Speed * CrossPace * dt;
-        if (Blocked(CrossPoint(in w, edge, next), Clearance)) return;
+        if (Blocked(CrossPoint(in w, edge, next), Clearance))
+        {
+            // Nobody stands in the road for long: whatever is in the way may be waiting for the zebra to clear.
+            w.Stuck += dt;
+            if (w.Stuck < StuckOnZebra) return;
+            if (w.Crossed > total / 2f) w.Side = -w.Side;
+            Finish(ref w, index, edge);
+            return;
+        }
+        w.Stuck = 0f;
         w.Crossed = next;
-        if (w.Crossed < total) return;
+        if (w.Crossed < total)
+        {
+            Tell(in w, index, edge);
+            return;
+        }
         w.Side = -w.Side;
-        Finish(ref w, edge);
+        Finish(ref w, index, edge);
+    }
+
+    /// <summary>Tells the traffic where on the zebra this person is and which way they walk.</summary>
+    private void Tell(in Walker w, int index, RoadEdge edge)
+    {
+        if (crossings is null || w.Zebra < 0) return;
+        float here = crossings.Across(w.Zebra, CrossPoint(in w, edge, w.Crossed));
+        float there = crossings.Across(w.Zebra, CrossPoint(in w, edge, 2f * w.Lateral));
+        crossings.Enter(index, w.Zebra, here, there - here);
     }
 
     /// <summary>On the pavement at the zebra's end, walking away from the junction.</summary>
-    private void Finish(ref Walker w, RoadEdge edge)
+    private void Finish(ref Walker w, int index, RoadEdge edge)
     {
+        crossings?.Leave(index);
+        w.Zebra = -1;
         var (from, to) = RoadSurfaces.Span(graph!, edge);
         bool atB = w.Node == edge.B;
         w.Along = atB ? to - 0.5f : from + 0.5f;
@@ -383,38 +450,12 @@ public sealed class StreetWalkers : Behaviour
     private static float PavementMiddle(RoadEdge edge) =>
         edge.Profile.HalfWidth + Kerb.Width + edge.Profile.Pavement * 0.5f;
 
-    /// <summary>The middle of the zebra across the mouth of the edge at its node, metres along it.</summary>
-    private float ZebraAlong(RoadEdge edge, bool atB)
-    {
-        var (from, to) = RoadSurfaces.Span(graph!, edge);
-        float middle = RoadPaint.ZebraFrom + RoadPaint.ZebraLength / 2f;
-        return Math.Clamp(atB ? to + middle : from - middle, 0f, edge.Length);
-    }
-
     /// <summary>Whether a point is within <paramref name="margin"/> metres of the bus or of a car or bike.</summary>
     private bool Blocked(Vector3 p, float margin)
     {
         var traffic = Traffic!;
         if (traffic.Minded is { } bus && InBox(bus, p, margin)) return true;
         return InCars(traffic.Pool, p, margin) || InCars(traffic.BikePool, p, margin);
-    }
-
-    /// <summary>Whether the bus or a car or bike on the move is within <paramref name="radius"/> metres.</summary>
-    private bool MovingNear(Vector3 p, float radius)
-    {
-        var traffic = Traffic!;
-        if (busMoving && traffic.Minded is { } bus && !Far(bus.Transform.Position, p, radius + 6f)) return true;
-        return MovingIn(traffic.Pool, p, radius) || MovingIn(traffic.BikePool, p, radius);
-    }
-
-    private static bool MovingIn(IReadOnlyList<TrafficCar> cars, Vector3 p, float radius)
-    {
-        for (int i = 0; i < cars.Count; i++)
-        {
-            var car = cars[i];
-            if (car.OnRoad && MathF.Abs(car.Speed) > 0.5f && !Far(car.Transform.Position, p, radius)) return true;
-        }
-        return false;
     }
 
     private static bool InCars(IReadOnlyList<TrafficCar> cars, Vector3 p, float margin)

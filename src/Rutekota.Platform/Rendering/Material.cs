@@ -44,7 +44,14 @@ public sealed class Material
     /// <summary>Shininess 0 (matt) to 1 (polished paint, chrome).</summary>
     public float Gloss { get; set; } = 0.2f;
 
+    /// <summary>
+    /// 0 to 1: how far the parts of a lit, opaque surface whose vertex colours are see-through (alpha below 1) show
+    /// their colour at full strength whatever the light, by how see-through they are. Lamps built into a model's one
+    /// mesh glow this way without a draw of their own.
+    /// </summary>
+    public float Glow { get; set; }
+
     /// <summary>A copy to change without changing this one.</summary>
     public Material Clone()
-        => new(Shader, MainColor, MainTexture) { Name = Name, Gloss = Gloss, MainTarget = MainTarget };
+        => new(Shader, MainColor, MainTexture) { Name = Name, Gloss = Gloss, MainTarget = MainTarget, Glow = Glow };
 }

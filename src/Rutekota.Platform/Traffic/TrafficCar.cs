@@ -201,6 +201,8 @@ public sealed class TrafficCar : Behaviour
         float room = gap - CarFollowing.ContactGap;
         Junction(r, r.Lanes[LaneId], dt, ref gap, ref obstacleSpeed, ref room);
         KeepClearOfMinded(r, ref gap, ref obstacleSpeed, ref room);
+        if (s.Crossings is { People: > 0 } zebras) GiveWayOnZebras(r, zebras, lookahead, ref gap, ref obstacleSpeed,
+            ref room);
 
         float a = CarFollowing.Accelerate(v, desired, gap, obstacleSpeed);
         v = MathF.Max(0f, v + a * dt);
@@ -267,8 +269,25 @@ public sealed class TrafficCar : Behaviour
         for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = now && shown[i];
     }
 
-    /// <summary>The speed to drive at now: the lowest of the limits ahead, each eased by the distance to it.</summary>
+    /// <summary>The speed to drive at now: the road's, and no faster than the speed bumps ahead allow.</summary>
     private float DesiredSpeed(TrafficRules r, float lookahead)
+    {
+        float road = RoadSpeed(r, lookahead);
+        if (spawner?.Bumps is not { } bumps) return road;
+        float front = Along + Front, rear = Along - Rear;
+        float best = bumps.Limit(LaneId, 0f, front, rear);
+        float offset = r.Lanes[LaneId].Length;
+        foreach (int next in (ReadOnlySpan<int>)[Next0, Next1])
+        {
+            if (next < 0 || offset - front > lookahead) break;
+            best = MathF.Min(best, bumps.Limit(next, offset, front, rear));
+            offset += r.Lanes[next].Length;
+        }
+        return MathF.Min(road, best);
+    }
+
+    /// <summary>The road's speed now: the lowest of the limits ahead, each eased by the distance to it.</summary>
+    private float RoadSpeed(TrafficRules r, float lookahead)
     {
         var lane = r.Lanes[LaneId];
         var cumulative = lane.Cumulative;
@@ -361,10 +380,14 @@ public sealed class TrafficCar : Behaviour
     {
         if (lane.IsConnector || Next0 < 0) return;
         float toLine = lane.Length - Along - Front;
+        bool crossing = false;
         // Under lights, cars stop short of the box the motorbikes filter into.
         if (!IsBike && r.Signals is { } lights && lights.IsSignalled(lane.ToNode)) toLine -= TrafficSpawner.BikeBox;
         bool light = r.MustStopForLight(lane, toLine, Speed, Holding == Next0,
             r.Occupancy.Waiting[lane.ToNode] == this);
+        // People on a zebra through the junction: wait at the line, if there is room to stop for it easily.
+        bool zebra = toLine > 0.5f && Speed * Speed / (2f * toLine) <= CarFollowing.ComfortableBraking
+            && ZebraHeldBeyond(r, toLine);
         if (light)
         {
             r.Release(this);
@@ -373,11 +396,11 @@ public sealed class TrafficCar : Behaviour
             // at once, so a car turning across the oncoming stream is not kept at the line from cycle to cycle.
             if (Ahead is not null) waitedAtLine = 0f;
         }
-        else if (Holding == Next0 && !r.GivesUpHold(this, Next0, toLine, Speed))
+        else if (Holding == Next0 && !zebra && !r.GivesUpHold(this, Next0, toLine, Speed))
         {
             return;
         }
-        else if (r.MayEnter(this, Next0, out bool crossing))
+        else if (!zebra && r.MayEnter(this, Next0, out crossing))
         {
             waitedAtLine = 0f;
             // Only the first in the queue is cleared through: one held behind it would keep the
@@ -391,7 +414,9 @@ public sealed class TrafficCar : Behaviour
             // asks, and only while crossing traffic is what holds it: one stuck behind it, or waiting for room on
             // the road out, would hold up the junction for nothing. Its wait counts on while that road fills and
             // empties, so that a stream into it cannot keep this car at the line for good.
+            r.Release(this);
             bool standing = Ahead is null && Speed < 0.5f && toLine < 10f;
+            if (standing) spawner?.Crossings?.WaitingThrough(Next0, r.Time);
             waitedAtLine = standing ? waitedAtLine + dt : 0f;
             if (crossing && waitedAtLine > TrafficRules.PatienceSeconds) r.AskToGo(this, Next0);
             else r.StopAsking(this, Next0);
@@ -413,6 +438,56 @@ public sealed class TrafficCar : Behaviour
         if (toKeep < -0.5f) return;
         Consider(toKeep - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
         room = MathF.Min(room, MathF.Max(0f, toKeep));
+    }
+
+    /// <summary>
+    /// Stops short of the first zebra ahead with someone on it in this car's half of the road, or walking into it; one
+    /// the car is on already, or too close to stop for, it drives on over (people do not step out in front of it).
+    /// </summary>
+    private void GiveWayOnZebras(TrafficRules r, ZebraCrossings zebras, float lookahead, ref float gap,
+        ref float speed, ref float room)
+    {
+        float front = Along + Front;
+        float braking = Speed * Speed / (2f * CarFollowing.HardestBraking);
+        float offset = 0f;
+        int lane = LaneId;
+        for (int k = 0; k < 3 && lane >= 0; k++)
+        {
+            foreach (var p in zebras.Of(lane))
+            {
+                float toIn = offset + p.In - front;
+                if (toIn > lookahead) return;
+                if (toIn < braking || !zebras.Held(p.Zebra, p.Half)) continue;
+                if (Speed < 0.5f && toIn < 8f) zebras.Waiting(p.Zebra, r.Time);
+                Consider(toIn - LineSetback + CarFollowing.StandingGap, 0f, ref gap, ref speed);
+                room = MathF.Min(room, MathF.Max(0f, toIn - LineSetback));
+                return;
+            }
+            offset += r.Lanes[lane].Length;
+            if (offset - front > lookahead) return;
+            lane = k == 0 ? Next0 : Next1;
+        }
+    }
+
+    /// <summary>
+    /// Whether a zebra through the junction ahead, or just beyond it, is held for this car: it waits at the line rather
+    /// than stand in the junction, cleared through it and in everyone's way.
+    /// </summary>
+    private bool ZebraHeldBeyond(TrafficRules r, float toLine)
+    {
+        if (spawner?.Crossings is not { People: > 0 } zebras) return false;
+        foreach (int lane in (ReadOnlySpan<int>)[Next0, Next1])
+        {
+            if (lane < 0) break;
+            foreach (var p in zebras.Of(lane))
+            {
+                if (lane == Next1 && p.In > 15f) break;
+                if (!zebras.Held(p.Zebra, p.Half)) continue;
+                if (Speed < 0.5f && toLine < 8f) zebras.Waiting(p.Zebra, r.Time);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>How far from the line a car asks to be cleared: enough to stop easily if it is not.</summary>

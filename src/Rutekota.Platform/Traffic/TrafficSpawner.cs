@@ -116,6 +116,12 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Every motorbike made so far, on the road or parked out of the world.</summary>
     public IReadOnlyList<TrafficCar> BikePool => bikePool;
 
+    /// <summary>The zebras traffic stops at for the people on them; null for none.</summary>
+    public ZebraCrossings? Crossings { get; set; }
+
+    /// <summary>The speed bumps traffic slows for; null for none.</summary>
+    public LaneBumps? Bumps { get; set; }
+
     /// <summary>Motorbikes on the road at this moment.</summary>
     public int BikesOnRoad => bikesOnRoad;
 

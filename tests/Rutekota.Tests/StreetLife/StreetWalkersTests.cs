@@ -51,6 +51,61 @@ public sealed class StreetWalkersTests
         Assert.InRange(mostCrossing, 1, 40);
     }
 
+    [Fact]
+    public void TrafficStopsForPeopleOnZebrasWithAndWithoutLightsAndNobodyWaitsForGood()
+    {
+        // A main street west to east through a junction with lights and one without, side streets north and south.
+        var g = new RoadGraph();
+        int west = g.Node(-150, 0), lights = g.Node(0, 0, signals: true), giveWay = g.Node(160, 0),
+            east = g.Node(300, 0);
+        g.Road(west, lights, RoadProfile.MainStreet);
+        g.Road(lights, giveWay, RoadProfile.MainStreet);
+        g.Road(giveWay, east, RoadProfile.MainStreet);
+        foreach (int junction in (ReadOnlySpan<int>)[lights, giveWay])
+        {
+            float x = g.Nodes[junction].Position.X;
+            g.Road(junction, g.Node(x, 120), RoadProfile.Street);
+            g.Road(junction, g.Node(x, -120), RoadProfile.Street);
+        }
+        StreetWalkers? walkers = null;
+        var rig = new TrafficRig(new LaneNetwork(g), new TrafficSignals(g), 8, 8, 600f, new(-60, 0, 60f),
+            firstFrame: s =>
+            {
+                s.Bikes = [TrafficRig.BoxBike];
+                s.TotalBikes = 14;
+                walkers = s.GameObject.AddChild("walkers").AddComponent(new StreetWalkers
+                {
+                    Traffic = s, Count = 40, Radius = 400f, SpawnsPerFrame = 40,
+                });
+            });
+        var at = new List<Vector3>();
+        float longestStand = 0f;
+        int withoutLights = 0;
+        for (int frame = 0; frame < 60 * 300; frame++)
+        {
+            rig.Step();
+            if (rig.Spawner.Crossings is not { } zebras) continue;
+            walkers!.Positions(at);
+            foreach (var car in rig.AllDriving)
+            {
+                longestStand = MathF.Max(longestStand, car.StoppedFor);
+                foreach (var p in at) Assert.False(Inside(car, p), $"a person at {p} is inside a vehicle");
+            }
+            for (int z = 0; z < zebras.Zebras.Count; z++)
+            {
+                if (zebras.Zebras[z].Node == giveWay && zebras.OnZebra(z) > 0) withoutLights++;
+            }
+        }
+        var crossings = rig.Spawner.Crossings!;
+        // Every road into the lights, and the side streets where there are none.
+        Assert.Equal(4, crossings.Zebras.Count(z => z.Node == lights));
+        Assert.Equal(2, crossings.Zebras.Count(z => z.Node == giveWay));
+        Assert.True(withoutLights > 60 * 20, $"people were on the zebras without lights for {withoutLights} frames");
+        Assert.True(crossings.Stops > 5, $"vehicles stopped for people {crossings.Stops} times");
+        // A red light holds a queue for a cycle at most; nobody stands for good.
+        Assert.True(longestStand < 50f, $"a vehicle stood for {longestStand} s");
+    }
+
     private static bool Inside(TrafficCar car, Vector3 p)
     {
         var f = car.Transform.Forward with { Y = 0 };

@@ -40,7 +40,10 @@ internal static class RoadPaint
     /// </summary>
     public readonly record struct Zebra(int Node, int Edge, Vector3 Middle, Vector3 Along, float HalfSpan, float Depth);
 
-    /// <summary>Every zebra of the graph: one across each road into a junction with lights, in the junction's mouth.</summary>
+    /// <summary>
+    /// Every zebra of the graph: one across each road into a junction with lights, and one across each side street
+    /// into a junction without, in the junction's mouth.
+    /// </summary>
     public static List<Zebra> Zebras(RoadGraph graph, TrafficSignals signals)
     {
         var zebras = new List<Zebra>();
@@ -55,6 +58,7 @@ internal static class RoadPaint
                 zebras.Add(new Zebra(node, edge.Id, p, d, edge.Profile.HalfWidth, ZebraLength));
             }
         }
+        zebras.AddRange(StreetZebras.Unsignalled(graph, signals));
         return zebras;
     }
 

@@ -20,18 +20,40 @@ internal static class SpeedBumps
 
     public static void Build(WorldSite site)
     {
-        var routes = RouteMiddles(site.Map.Land);
-        foreach (var town in site.Map.Towns)
+        foreach (var (edge, along) in Places(site.Map.Land, site.Graph, site.Map.Towns))
+        {
+            Bump(site, site.Graph.Edges[edge], along);
+        }
+    }
+
+    /// <summary>
+    /// Where the bumps lie: the edge of <paramref name="graph"/> and metres along it, on the housing streets of the
+    /// grid towns that no job's route takes, two to a street of 60 m or more.
+    /// </summary>
+    public static List<(int Edge, float Along)> Places(WorldMap land, RoadGraph graph, IEnumerable<Town> towns)
+    {
+        var routes = RouteMiddles(land);
+        var places = new List<(int, float)>();
+        foreach (var town in towns)
         {
             if (town.Village) continue;
-            foreach (var edge in site.Graph.Edges)
+            foreach (var edge in graph.Edges)
             {
                 if (!Housing(town, edge) || OnRoute(routes, edge)) continue;
-                var (from, to) = RoadSurfaces.Span(site.Graph, edge);
+                var (from, to) = RoadSurfaces.Span(graph, edge);
                 if (to - from < 60f) continue;
-                foreach (float t in (ReadOnlySpan<float>)[0.3f, 0.7f]) Bump(site, edge, from + (to - from) * t);
+                foreach (float t in (ReadOnlySpan<float>)[0.3f, 0.7f]) places.Add((edge.Id, from + (to - from) * t));
             }
         }
+        return places;
+    }
+
+    /// <summary>The bumps of the whole land as the traffic on its lanes meets them.</summary>
+    public static LaneBumps ForTraffic(WorldMap land)
+    {
+        var places = Places(land, land.Graph, land.Towns);
+        var points = places.Select(p => land.Graph.Edges[p.Edge].At(p.Along).Point).ToList();
+        return new LaneBumps(land.Lanes, points, [.. places.Select(p => p.Edge)], Depth);
     }
 
     /// <summary>A one-lane street of the town whose far side looks out of town: houses in their yards.</summary>

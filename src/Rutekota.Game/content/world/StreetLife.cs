@@ -8,5 +8,6 @@ internal static class StreetLife
         UtilityPoles.Build(site);
         WelcomeGates.Build(site);
         SpeedBumps.Build(site);
+        StreetZebras.Paint(site);
     }
 }

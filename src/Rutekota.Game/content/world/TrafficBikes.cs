@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rutekota.Game.world;
 using Rutekota.Platform.Core;
 using Rutekota.Platform.Rendering;
 using Rutekota.Platform.Scenes;
@@ -40,9 +41,11 @@ public static class TrafficBikes
         b.AddBox(new Vector3(0.12f, 0.33f, -0.45f), new Vector3(0.08f, 0.08f, 0.6f), Metal); // exhaust, on the right
         CarShell.Beam(b, new(0.62f, 0.32f), new(0.5f, 1.0f), 0f, 0.07f, Metal); // fork
         b.AddBox(new Vector3(0, 1.0f, 0.48f), new Vector3(0.7f, 0.04f, 0.04f), CarShell.Trim); // handlebars
-        // The lamps are bright paint on the one mesh: a bike is not worth a second draw for them.
-        b.AddBox(new Vector3(0, 0.9f, 0.58f), new Vector3(0.16f, 0.12f, 0.02f), CarShell.Headlamp, BoxFaces.Front);
-        b.AddBox(new Vector3(0, 0.7f, -0.84f), new Vector3(0.14f, 0.07f, 0.02f), CarShell.Taillamp, BoxFaces.Back);
+        // The lamps are in the one mesh (a bike is not worth a second draw for them), marked see-through so that the
+        // material's glow lights them at night.
+        b.AddBox(new Vector3(0, 0.9f, 0.585f), new Vector3(0.18f, 0.14f, 0.02f), Lamp(CarShell.Headlamp), BoxFaces.Front);
+        b.AddBox(new Vector3(0, 0.7f, -0.845f), new Vector3(0.16f, 0.08f, 0.02f), Lamp(CarShell.Taillamp),
+            BoxFaces.Back);
         var wheel = Vehicles.WheelMesh(0.3f, 0.1f);
         foreach (float z in (ReadOnlySpan<float>)[0.66f, -0.66f])
         {
@@ -56,9 +59,14 @@ public static class TrafficBikes
             if (random.Value < 0.5f) b.AddBox(new Vector3(0, 0.98f, -0.62f), new Vector3(0.62f, 0.36f, 0.38f), Sacks);
             else b.AddBox(new Vector3(0, 1.0f, -0.66f), new Vector3(0.45f, 0.4f, 0.4f), Crate);
         }
-        Vehicles.Attach(root, "body", b, new Material(Shader.Lit) { Gloss = 0.5f, Name = "motorbike" });
+        var material = new Material(Shader.Lit) { Gloss = 0.5f, Name = "motorbike" };
+        Vehicles.Attach(root, "body", b, material);
+        root.AddComponent(new BikeLamps { material = material });
         return root;
     }
+
+    /// <summary>A lamp's colour, marked for the glow.</summary>
+    private static Color Lamp(Color c) => new(c.R, c.G, c.B, 0f);
 
     /// <summary>A rider <paramref name="z"/> metres back on the seat: legs down, arms to the bars or the lap.</summary>
     private static void Rider(MeshBuilder b, Color shirt, Color helmet, float z, bool reach)
