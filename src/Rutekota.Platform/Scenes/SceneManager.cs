@@ -353,6 +353,7 @@ public sealed class SceneManager
             if (left.Count > 0) break;
             dying.RemoveAt(0);
             engine.Tags.Tidy();
+            UnloadCollection.Start();
             engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
             op.Complete(true);
         }
