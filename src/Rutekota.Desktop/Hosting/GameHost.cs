@@ -166,7 +166,8 @@ public static class GameHost
             Random = new SeededRandom(o.Seed ?? Environment.TickCount),
             Audio = (IAudio?)audio ?? new SilentAudio(),
             Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
-            Ads = new HouseAds { AutoClose = window is null },
+            // No one sits at a headless run or a bench's window to close an ad, and it pauses the game.
+            Ads = new HouseAds { AutoClose = window is null || probe is not null },
             Rooms = rooms,
             History = history,
         };
