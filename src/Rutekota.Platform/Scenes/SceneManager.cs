@@ -187,7 +187,9 @@ public sealed class SceneManager
         op.Complete(false);
     }
 
-    internal bool HasStaged => staged.Count > 0 || dying.Count > 0;
+    internal bool HasStaged => staged.Count > 0 || dying.Count > 0 || collectIn > 0;
+
+    private int collectIn;
 
     /// <summary>
     /// Takes the workers' results when due and attaches the next slice of objects, oldest load
@@ -196,6 +198,7 @@ public sealed class SceneManager
     internal void StepStaged()
     {
         int budget = AttachPerFrame;
+        if (collectIn > 0 && --collectIn == 0) UnloadCollection.Start();
         budget -= StepDying(budget);
         for (int i = 0; i < staged.Count && budget > 0; i++)
         {
@@ -353,7 +356,8 @@ public sealed class SceneManager
             if (left.Count > 0) break;
             dying.RemoveAt(0);
             engine.Tags.Tidy();
-            UnloadCollection.Start();
+            // A frame or two on, once the engine's lists have let go of the last destroyed objects.
+            collectIn = UnloadCollection.AfterFrames;
             engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
             op.Complete(true);
         }

@@ -9,5 +9,8 @@ namespace Rutekota.Platform.Scenes;
 /// </summary>
 internal static class UnloadCollection
 {
+    /// <summary>Frames after an unload before the collection starts.</summary>
+    public const int AfterFrames = 2;
+
     public static void Start() => GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
 }
