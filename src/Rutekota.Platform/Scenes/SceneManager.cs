@@ -187,9 +187,9 @@ public sealed class SceneManager
         op.Complete(false);
     }
 
-    internal bool HasStaged => staged.Count > 0 || dying.Count > 0 || collectIn > 0;
+    internal bool HasStaged => staged.Count > 0 || dying.Count > 0 || collection.Pending;
 
-    private int collectIn;
+    private readonly UnloadCollection collection = new();
 
     /// <summary>
     /// Takes the workers' results when due and attaches the next slice of objects, oldest load
@@ -198,7 +198,7 @@ public sealed class SceneManager
     internal void StepStaged()
     {
         int budget = AttachPerFrame;
-        if (collectIn > 0 && --collectIn == 0) UnloadCollection.Start();
+        collection.Step();
         budget -= StepDying(budget);
         for (int i = 0; i < staged.Count && budget > 0; i++)
         {
@@ -357,7 +357,7 @@ public sealed class SceneManager
             dying.RemoveAt(0);
             engine.Tags.Tidy();
             // A frame or two on, once the engine's lists have let go of the last destroyed objects.
-            collectIn = UnloadCollection.AfterFrames;
+            collection.Request();
             engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
             op.Complete(true);
         }

@@ -36,8 +36,12 @@ public sealed class UnloadMemoryTests
         host.RunUntil(() => unload.IsDone, 60, "the area to unload");
         host.Step(5);
 
-        // The background collection runs beside the test; give it a few seconds of real time, no more.
-        for (int i = 0; i < 250 && arrays.Any(a => a.IsAlive); i++) Thread.Sleep(20);
+        // The background collection runs beside the game's frames; give it a few seconds of real time, no more.
+        for (int i = 0; i < 250 && arrays.Any(a => a.IsAlive); i++)
+        {
+            host.Step();
+            Thread.Sleep(20);
+        }
         Assert.All(arrays, a => Assert.False(a.IsAlive));
         Assert.Empty(host.Errors);
     }
