@@ -32,19 +32,6 @@ public static class AreaBench
         quit
         """;
 
-    // Software GL draws a frame in tens of milliseconds, so a window follows the first two changes only:
-    // the whole land would take the better part of two hours.
-    private const string WindowScript = """
-        drive on
-        wait drive 300
-        drive on
-        wait drive 600
-        drive on
-        wait scene area_mulyoharjo 4000
-        wait 200
-        quit
-        """;
-
     public static int Run(Options bench, TextWriter output, TextWriter error)
     {
         string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-areas-"
@@ -61,13 +48,13 @@ public static class AreaBench
                     store.SetInt(key, value);
             }
             string scriptFile = Path.Combine(dir, "areas.txt");
-            File.WriteAllText(scriptFile, bench.Window ? WindowScript : Script);
+            File.WriteAllText(scriptFile, Script);
             var args = new List<string> { "--scene", "player", "--prefs", prefsFile, "--fixed-dt", "0.0166667",
                 "--frames", "400000", "--seed", "1", "--script", scriptFile, "--size", $"{bench.Width}x{bench.Height}" };
             if (!bench.Window) args.Add("--headless");
             var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
 
-            var watch = new ChangeWatch(WorldMap.Instance);
+            var watch = new ChangeWatch(WorldMap.Instance, error);
             var probe = new FrameProbe(WarmUp, capacity: 1 << 17)
             {
                 AfterFrame = watch.AfterFrame,
@@ -85,10 +72,12 @@ public static class AreaBench
     }
 
     /// <summary>Follows the loads frame by frame without allocating, so it does not spoil what it measures.</summary>
-    private sealed class ChangeWatch(WorldMap map)
+    private sealed class ChangeWatch(WorldMap map, TextWriter progress)
     {
         private readonly List<double> changeFrames = new(4096);
         private readonly List<double> steadyFrames = new(1 << 17);
+        private readonly double[] sortScratch = new double[1 << 17];
+        private double worstChangeFrame;
         private readonly List<double> loadMs = new();
         private readonly List<float> leadMetres = new();
         private readonly Stopwatch loadWatch = new();
@@ -157,6 +146,7 @@ public static class AreaBench
                 if (nowLoading || loading)
                 {
                     changeFrames.Add(last);
+                    worstChangeFrame = Math.Max(worstChangeFrame, last);
                     worstChangePause = Math.Max(worstChangePause, pausedThisFrame);
                     changeYoungGcs += youngThisFrame;
                     changeFullGcs += fullThisFrame;
@@ -190,6 +180,7 @@ public static class AreaBench
                     var p = bus.Transform.Position;
                     leadMetres.Add(Vector2.Distance(new(p.X, p.Z), new(boundary.X, boundary.Z)));
                 }
+                Report(engine, map.Areas[i].Scene);
                 if (changes == 1)
                 {
                     GC.Collect();
@@ -200,6 +191,24 @@ public static class AreaBench
                     loadedAfterFirst = Loaded(engine);
                 }
             }
+        }
+
+        /// <summary>
+        /// A line as each area comes in, so a long windowed run that is stopped early still says how far it got
+        /// and how the change frames stood against the steady ones. Between frames and left out of the garbage
+        /// count, so it spoils nothing it measures.
+        /// </summary>
+        private void Report(Engine engine, string scene)
+        {
+            int n = Math.Min(steadyFrames.Count, sortScratch.Length);
+            steadyFrames.CopyTo(0, sortScratch, 0, n);
+            Array.Sort(sortScratch, 0, n);
+            double p99 = n == 0 ? 0 : sortScratch[Math.Min(n - 1, (int)(n * 0.99))];
+            progress.WriteLine($"area change {changes}: {scene} in at frame {engine.Time.FrameCount}, load " +
+                $"{Benchmarks.F2(loadMs[^1])} ms, worst change frame so far {Benchmarks.F2(worstChangeFrame)} ms, " +
+                $"steady p99 so far {Benchmarks.F2(p99)} ms");
+            progress.Flush();
+            lastAllocated = -1;
         }
 
         private static string Loaded(Engine engine) => string.Join(' ', engine.Scenes.Loaded.Select(s => s.Name));

@@ -172,7 +172,8 @@ public static class GameHost
         WindowLoop? window = o.Headless ? null : new WindowLoop(o, Game.core.Controls.Bindings);
         if (window is not null) shots = window;
         var app = new DesktopApplication(log);
-        using var parts = new Parts();
+        // No one sits at a headless run or a bench's window to close an ad, and it pauses the game.
+        using var parts = new Parts { AdsCloseThemselves = window is null || probe is not null };
         void Build() => parts.Build(o, start, script, log, store.GetAwaiter().GetResult(), stdout, stderr, app, window,
             shots, opening);
         if (window is not null)
@@ -239,6 +240,8 @@ public static class GameHost
         private DesktopRooms? rooms;
         private SqliteRunHistory? history;
 
+        public bool AdsCloseThemselves { get; init; }
+
         public Engine? Engine { get; private set; }
 
         public Replays.ReplayRecorder? Recorder { get; private set; }
@@ -267,7 +270,7 @@ public static class GameHost
                 Random = new SeededRandom(o.Seed ?? Environment.TickCount),
                 Audio = (IAudio?)audio ?? new SilentAudio(),
                 Gallery = new DesktopGallery(o.PicturesDir ?? DataPaths.DefaultPicturesDir(), log),
-                Ads = new HouseAds { AutoClose = window is null },
+                Ads = new HouseAds { AutoClose = AdsCloseThemselves },
                 Rooms = rooms,
                 History = history,
             };

@@ -187,7 +187,9 @@ public sealed class SceneManager
         op.Complete(false);
     }
 
-    internal bool HasStaged => staged.Count > 0 || dying.Count > 0;
+    internal bool HasStaged => staged.Count > 0 || dying.Count > 0 || collection.Pending;
+
+    private readonly UnloadCollection collection = new();
 
     /// <summary>
     /// Takes the workers' results when due and attaches the next slice of objects, oldest load
@@ -196,6 +198,7 @@ public sealed class SceneManager
     internal void StepStaged()
     {
         int budget = AttachPerFrame;
+        collection.Step();
         budget -= StepDying(budget);
         for (int i = 0; i < staged.Count && budget > 0; i++)
         {
@@ -353,6 +356,8 @@ public sealed class SceneManager
             if (left.Count > 0) break;
             dying.RemoveAt(0);
             engine.Tags.Tidy();
+            // A frame or two on, once the engine's lists have let go of the last destroyed objects.
+            collection.Request();
             engine.Log.Write($"Scene '{op.SceneName}' unloaded.");
             op.Complete(true);
         }
