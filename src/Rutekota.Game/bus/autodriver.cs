@@ -244,7 +244,8 @@ public sealed class autodriver : Behaviour
     /// </summary>
     private bool Watch(float s)
     {
-        if (s > progress + 1f)
+        // A crawl while the driver wants to go is no headway: the bus is pressed against something, sliding.
+        if (s > progress + 1f && (MathF.Abs(vehicle!.Speed) >= 0.3f || Wanted < 0.3f))
         {
             progress = s;
             stalled = 0;
