@@ -209,7 +209,7 @@ public sealed class LaneNetwork
         connector.Next.Add(outOf.Id);
     }
 
-    /// <summary>A smooth line from the end of one lane to the start of the next: a cubic of half the chord's reach.</summary>
+    /// <summary>A smooth line from one lane's end to the next one's start: a cubic reaching half the chord.</summary>
     private static Vector3[] Curve(Vector3 p0, Vector3 d0, Vector3 p3, Vector3 d1)
     {
         float reach = MathF.Max(2f, Vector3.Distance(p0, p3) * 0.5f);

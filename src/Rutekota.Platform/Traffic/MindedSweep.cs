@@ -4,8 +4,9 @@ namespace Rutekota.Platform.Traffic;
 
 /// <summary>
 /// The ground the long minded vehicle covers turning through a junction: its rear axle (or, across the
-/// traffic, its front) follows the connector, so its front swings out beyond the lane, as far as over the stop line of the road the other
-/// way (a 12 m vehicle turning into a street sweeps its front corner over the car that waits there).
+/// traffic, its front) follows the connector, so its front swings out beyond the lane, as far as over the stop
+/// line of the road the other way (a 12 m vehicle turning into a street sweeps its front corner over the car
+/// that waits there).
 /// What matters is where on each lane coming into the junction a car would stand in the way.
 /// </summary>
 internal static class MindedSweep

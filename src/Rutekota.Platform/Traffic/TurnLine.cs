@@ -9,7 +9,7 @@ namespace Rutekota.Platform.Traffic;
 /// </summary>
 internal static class TurnLine
 {
-    /// <summary>Metres of the kerb radius a turn keeps round, measured to the carriageway's edge on the inside.</summary>
+    /// <summary>Metres of the kerb radius a turn keeps round, to the carriageway's edge on the inside.</summary>
     public const float Corner = 8.4f;
 
     private const float ArcStep = 1.5f;
@@ -87,7 +87,7 @@ internal static class TurnLine
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
-    /// <summary>Where the lines from p along u and from q along v cross, s and t metres along each, both ahead.</summary>
+    /// <summary>Where the lines from p along u and from q along v cross, s and t metres along each, ahead.</summary>
     private static bool Meet(Vector3 p, Vector3 u, Vector3 q, Vector3 v, out float s, out float t)
     {
         s = t = 0;

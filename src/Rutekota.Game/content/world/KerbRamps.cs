@@ -44,11 +44,15 @@ internal static class KerbRamps
             : u < to + Slope ? (u - to) / Slope : 1f;
     }
 
-    /// <summary>The height over the road of a kerb line's point, full height <paramref name="full"/> where it keeps all.</summary>
+    /// <summary>
+    /// The height over the road of a kerb line's point, <paramref name="full"/> where it keeps all.
+    /// </summary>
     public static Vector3 Lift(float[]? keep, int i, float full) =>
         new(0, keep is null ? full : Dropped + (full - Dropped) * keep[i], 0);
 
-    /// <summary>Points on the stretch from its end <paramref name="end"/> towards <paramref name="toward"/> at the marks.</summary>
+    /// <summary>
+    /// Points on the stretch from its end <paramref name="end"/> towards <paramref name="toward"/> at the marks.
+    /// </summary>
     private static List<(Vector3 Point, float Along)> Cuts(Vector3 end, Vector3 toward, ReadOnlySpan<float> marks)
     {
         var cuts = new List<(Vector3, float)>(marks.Length);

@@ -220,7 +220,8 @@ internal static class RoadSurfaces
         for (int i = 0; i + 1 < line.Length; i++)
         {
             var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
-            Vector3 up = KerbRamps.Lift(corner.Keep, i, Kerb.Top), upNext = KerbRamps.Lift(corner.Keep, i + 1, Kerb.Top);
+            Vector3 up = KerbRamps.Lift(corner.Keep, i, Kerb.Top);
+            Vector3 upNext = KerbRamps.Lift(corner.Keep, i + 1, Kerb.Top);
             Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + upNext, face[i + 1] + upNext, color);
             Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + upNext, face[i + 1], face[i] - back[i], color);
             solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + upNext, face[i] + up, back[i + 1] + upNext,
