@@ -253,7 +253,8 @@ public sealed class autodriver : Behaviour
         }
         stalled += Time.DeltaTime;
         if (stalled <= patience) return false;
-        if (holdup == Holdup.None && Wanted >= 0.2f) holdup = Holdup.Stuck;
+        // Wanting to go and not going: whatever lies further ahead (a red light, a car) is not what holds it.
+        if (Wanted >= 0.2f) holdup = Holdup.Stuck;
         var p = Transform.Position;
         GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m " +
             $"along its line at ({p.X:0}, {p.Z:0})");
