@@ -251,7 +251,8 @@ public sealed class autodriver : Behaviour
     /// </summary>
     private bool Watch(float s)
     {
-        if (s > progress + 1f)
+        // A crawl while the driver wants to go is no headway: the bus is pressed against something, sliding.
+        if (s > progress + 1f && (MathF.Abs(vehicle!.Speed) >= 0.3f || Wanted < 0.3f))
         {
             progress = s;
             stalled = 0;
@@ -259,7 +260,8 @@ public sealed class autodriver : Behaviour
         }
         stalled += Time.DeltaTime;
         if (stalled <= patience) return false;
-        if (holdup == Holdup.None && Wanted >= 0.2f) holdup = Holdup.Stuck;
+        // Wanting to go and not going: whatever lies further ahead (a red light, a car) is not what holds it.
+        if (Wanted >= 0.2f) holdup = Holdup.Stuck;
         var p = Transform.Position;
         GiveUp(AutopilotNews.GaveUp, $"the bus has made no headway for {patience:0} s ({Describe(holdup)}), {s:0} m " +
             $"along its line at ({p.X:0}, {p.Z:0})");
@@ -360,36 +362,74 @@ public sealed class autodriver : Behaviour
     private void ReleaseJunctions() => traffic?.MindedPassed(-1);
 
     /// <summary>
-    /// Keeps the front axle on the line (the bus's middle then swings least either side in a
-    /// turn): the bend's own lock, plus the heading the bus is off by, plus a pull back onto
-    /// the line that softens with speed. It looks a little ahead, as the wheels take a moment to turn.
+    /// Steers by the rear axle through a left turn and along the road, as a bus driver does: the rear wheels cut
+    /// inside the front ones, so with the rear on the lane's line the front swings wide and no wheel crosses the
+    /// kerb on the inside of the corner. Through a turn across the traffic the inside is the open junction and
+    /// the outside a kerb (and the lights' pole) close to the lane, so there it steers by the front axle.
     /// </summary>
     private void Steer(DriveLine line, float v)
     {
         var tuning = vehicle!.Tuning;
         // The origin lies midway between the front axle and the middle of the rear ones (a tag axle counts half).
-        float half = (tuning.Wheelbase + tuning.TagAxleOffset / 2f) / 2f;
+        float wheelbase = tuning.Wheelbase + tuning.TagAxleOffset / 2f;
         var forward = Flat(Transform.Forward);
         var right = Right(forward);
-        var axle = Transform.Position + forward * half;
-        // From where the bus's middle was found: the axle is only a few metres on.
+        var rear = Transform.Position - forward * (wheelbase / 2f);
+        // From where the bus's middle was found: the axles are only a few metres off.
         int h = Math.Max(0, back is not null ? backHint : hint);
-        float at = line.Project(axle, ref h, out _);
+        float rearAt = line.Project(rear, ref h, out _);
+        bool byRear = !AcrossNext(line, rearAt);
+        var axle = byRear ? rear : Transform.Position + forward * (wheelbase / 2f);
+        float at = byRear ? rearAt : line.Project(axle, ref h, out _);
         float lead = at + 1f + 0.3f * MathF.Abs(v);
-        var (point, _) = line.At(at);
+        var (point, here) = line.At(at);
         var (_, before) = line.At(lead - 1.5f);
         var (_, after) = line.At(lead + 1.5f);
-        var direction = Flat(before + after);
         float bend = MathF.Atan2(Vector3.Dot(after, Right(before)), Vector3.Dot(after, before)) / 3f;
-        float heading = MathF.Atan2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
         var toLine = point - axle;
         toLine.Y = 0;
         float offset = Vector3.Dot(toLine, right);
-        float wheel = MathF.Atan(tuning.Wheelbase * bend) + heading + MathF.Atan(1.2f * offset / (MathF.Abs(v) + 1.5f));
+        float wheel;
+        if (byRear)
+        {
+            var (_, soon) = line.At(at + 0.5f + 0.15f * MathF.Abs(v));
+            var direction = Flat(here + soon);
+            float heading = MathF.Atan2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
+            // Per metre travelled, how fast a stray settles back onto the line (critically damped for the rear
+            // axle's path, gentler at speed).
+            float settle = 1f / (3f + 0.45f * MathF.Abs(v));
+            wheel = MathF.Atan(wheelbase * (bend + 2f * settle * heading + settle * settle * offset));
+        }
+        else
+        {
+            // The front axle: the bend's own lock, the heading the bus is off by, and a pull back onto the line
+            // that softens with speed.
+            var direction = Flat(before + after);
+            float heading = MathF.Atan2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
+            wheel = MathF.Atan(tuning.Wheelbase * bend) + heading + MathF.Atan(1.2f * offset / (MathF.Abs(v) + 1.5f));
+        }
         // The wheels turn less for the same steer the faster the bus goes: ask for what is needed.
         float fade = v / MathF.Max(tuning.SteerFadeSpeed, 0.1f);
         float full = tuning.MaxSteerAngle * MathF.PI / 180f / (1f + fade * fade);
         seat!.autoSteer = Math.Clamp(wheel / full, -1f, 1f);
+    }
+
+    /// <summary>
+    /// Whether the next junction the rear axle has still to leave is crossed by a right turn, across the
+    /// oncoming lanes.
+    /// </summary>
+    private static bool AcrossNext(DriveLine line, float rearAt)
+    {
+        var lanes = line.Lanes;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            var l = lanes[i];
+            if (!l.Connector || l.End <= rearAt) continue;
+            var (_, into) = line.At(l.Along + 0.1f);
+            var (_, outOf) = line.At(l.End - 0.1f);
+            return Vector3.Dot(outOf, Right(into)) > 0.5f;
+        }
+        return false;
     }
 
     /// <summary>Where the bus must halt for the next light on the line that will not let it through.</summary>

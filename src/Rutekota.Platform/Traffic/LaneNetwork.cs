@@ -201,6 +201,17 @@ public sealed class LaneNetwork
         var d0 = into.At(into.Length).Direction;
         var p3 = outOf.Points[0];
         var d1 = outOf.At(0).Direction;
+        var points = TurnLine.Round(p0, d0, p3, d1, TurnLine.Widest(Graph, into, outOf)) ?? Curve(p0, d0, p3, d1);
+        var connector = new Lane(Lanes.Count, points, into.Edge, into.Forward, into.Index, into.FromNode, outOf.ToNode,
+            node.Id);
+        Lanes.Add(connector);
+        into.Next.Add(connector.Id);
+        connector.Next.Add(outOf.Id);
+    }
+
+    /// <summary>A smooth line from one lane's end to the next one's start: a cubic reaching half the chord.</summary>
+    private static Vector3[] Curve(Vector3 p0, Vector3 d0, Vector3 p3, Vector3 d1)
+    {
         float reach = MathF.Max(2f, Vector3.Distance(p0, p3) * 0.5f);
         if (Vector3.Dot(d0, d1) < -0.9f) reach = MathF.Max(reach, 6f);
         var p1 = p0 + d0 * reach;
@@ -212,10 +223,6 @@ public sealed class LaneNetwork
             float t = s / (float)Samples, u = 1 - t;
             points[s] = u * u * u * p0 + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3;
         }
-        var connector = new Lane(Lanes.Count, points, into.Edge, into.Forward, into.Index, into.FromNode, outOf.ToNode,
-            node.Id);
-        Lanes.Add(connector);
-        into.Next.Add(connector.Id);
-        connector.Next.Add(outOf.Id);
+        return points;
     }
 }

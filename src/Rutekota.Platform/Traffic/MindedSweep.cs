@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Rutekota.Platform.Traffic;
 
 /// <summary>
-/// The ground the long minded vehicle covers turning through a junction: its middle follows the connector,
-/// so its front swings out beyond the lane, as far as over the stop line of the road the other
-/// way (a 12 m vehicle turning into a street sweeps its front corner over the car that waits there).
+/// The ground the long minded vehicle covers turning through a junction: its rear axle (or, across the
+/// traffic, its front) follows the connector, so its front swings out beyond the lane, as far as over the stop
+/// line of the road the other way (a 12 m vehicle turning into a street sweeps its front corner over the car
+/// that waits there).
 /// What matters is where on each lane coming into the junction a car would stand in the way.
 /// </summary>
 internal static class MindedSweep
@@ -28,10 +29,15 @@ internal static class MindedSweep
         var exit = lanes[through.Next[0]];
         int own = rules.Table.IntoOf[connector];
 
-        // The vehicle's poses along the connector and on until it stands straight on the road out.
+        // The vehicle's poses along the connector and on until it stands straight on the road out. Turning
+        // across the traffic its front keeps to the line; otherwise its rear axle does (so the rear wheels
+        // clear the kerb), and its middle is about half its half length on along the rear axle's heading.
+        var into = through.At(0).Direction;
+        bool across = Vector3.Dot(through.At(through.Length).Direction, -Polyline.Left(into)) > 0.5f;
+        float ahead = across ? 0f : halfLength / 2f;
         var poses = new List<(Vector3 Centre, Vector3 Forward)>();
-        for (float a = 0; a < through.Length; a += Step) poses.Add(through.At(a));
-        for (float a = 0; a <= MathF.Min(exit.Length, 2f * halfLength); a += Step) poses.Add(exit.At(a));
+        for (float a = 0; a < through.Length; a += Step) poses.Add(Pose(through.At(a), ahead));
+        for (float a = 0; a <= MathF.Min(exit.Length, 2f * halfLength); a += Step) poses.Add(Pose(exit.At(a), ahead));
 
         var spots = new List<Spot>();
         foreach (var lane in lanes)
@@ -47,6 +53,9 @@ internal static class MindedSweep
         }
         return [.. spots];
     }
+
+    private static (Vector3 Centre, Vector3 Forward) Pose((Vector3 Point, Vector3 Direction) at, float ahead) =>
+        (at.Point + at.Direction * ahead, at.Direction);
 
     private static bool Covered(List<(Vector3 Centre, Vector3 Forward)> poses, Vector3 p, float halfLength,
         float halfWidth)

@@ -11,6 +11,9 @@ public sealed class RoadGraph
     /// <summary>Metres between points of a smoothed centre line.</summary>
     public const float Step = 8f;
 
+    /// <summary>Metres more of a junction's radius where it has lights.</summary>
+    public const float SignalRoom = 9.5f;
+
     /// <summary>The junctions and road ends, indexed by their id.</summary>
     public List<RoadNode> Nodes { get; } = [];
 
@@ -181,6 +184,8 @@ public sealed class RoadGraph
         foreach (int e in node.Edges) widest = MathF.Max(widest, Edges[e].Profile.HalfWidth);
         // Room for the corners: lanes start where the kerbs are rounded off, far enough out
         // that a twelve-metre vehicle can turn from the kerb lane without crossing the other one.
-        return widest + 8f;
+        // At lights they end further out still: past a corner rounded for a bus, a zebra outside
+        // it and the motorbikes' box, so the traffic waits behind the people crossing.
+        return widest + 8f + (node.Signals ? SignalRoom : 0f);
     }
 }

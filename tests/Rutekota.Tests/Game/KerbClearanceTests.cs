@@ -16,10 +16,9 @@ public class KerbClearanceTests
 {
     private const double Dt = 0.0166667;
 
-    // Today the kerb lane's turning line takes a twelve-metre bus's inner rear wheels two to three metres past the
-    // kerb line of the road it turns into, deeper than a kerb of any radius clears: the first left turn out of each
-    // terminal mounts the corner. This check waits for turning lines that swing the bus wider.
-    [Theory(Skip = "the turning lines through a junction take the bus's rear wheels over the corner kerb")]
+    // The first left turn out of each terminal is the hard one: a twelve-metre bus's rear wheels cut two to three
+    // metres inside its front ones there.
+    [Theory]
     [InlineData(0, 0)] // the city bus through Sukamaju
     [InlineData(1, 0)]
     [InlineData(3, 0)]
@@ -47,7 +46,7 @@ public class KerbClearanceTests
         for (int frame = 0; frame < 60 * 60 * 8 && !manager.jobdoneui!.ActiveSelf; frame++)
         {
             host.Step(1, Dt);
-            Assert.Null(driver.Failure);
+            Assert.True(driver.Failure is null, driver.Failure);
             foreach (var wheel in vehicle.WheelStates)
             {
                 if (!wheel.Grounded || wheel.ContactPoint.Y <= highest) continue;

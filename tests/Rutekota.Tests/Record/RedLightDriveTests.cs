@@ -74,7 +74,8 @@ public class RedLightDriveTests
         var written = jobrecord.instance.Offences.Skip(before).Where(o => o.Kind == OffenceKind.RedLight).ToList();
         Assert.Single(written);
         var stopLine = map.Graph.Nodes[light.Node].Position;
-        Assert.InRange(Vector3.Distance(written[0].Where, stopLine), 0f, 25f);
+        // At lights the lanes end further out, past a bus's corner and the zebra.
+        Assert.InRange(Vector3.Distance(written[0].Where, stopLine), 0f, 25f + RoadGraph.SignalRoom);
         // The driver was told on the HUD, in the language chosen.
         Assert.Equal("Red light", host.Engine.FindAll<Label>(includeInactive: true)
             .First(l => l.GameObject.Name == "offencehinttext").Text);

@@ -53,7 +53,10 @@ internal sealed class JunctionShape
     /// The kerb line from one arm's left end round to the next arm's right end; the pavement lies
     /// to its right.
     /// </summary>
-    public readonly record struct Corner(Vector3[] Line, bool Kerbed, float Pavement, bool Square);
+    /// <remarks><paramref name="Keep"/> is each point's share of the full kerb height, where the kerb is dropped
+    /// for a zebra; null where it is not.</remarks>
+    public readonly record struct Corner(Vector3[] Line, bool Kerbed, float Pavement, bool Square,
+        float[]? Keep = null);
 
     public RoadNode Node { get; }
 
@@ -117,7 +120,8 @@ internal sealed class JunctionShape
             }
             else if (turn < RoundedBelow && kerbed)
             {
-                float r = radius?.Invoke(a, b) ?? StreetRadius;
+                // At lights every corner is rounded for a bus: the lanes end far enough out for it.
+                float r = node.Signals ? BusRadius : radius?.Invoke(a, b) ?? StreetRadius;
                 line = Arc(corner, a.Out, b.Out, turn, r, Vector3.Distance(from, corner), Vector3.Distance(to,
                     corner), out leftTrim[i], out rightTrim[next]);
             }
@@ -135,7 +139,11 @@ internal sealed class JunctionShape
                 line = [from, corner, to];
                 square = true;
             }
-            corners[i] = new Corner(line, kerbed, pavement, square);
+            float[]? keep = null;
+            // At lights a zebra crosses each road just inside its carriageway's end: the kerb drops for it.
+            if (node.Signals && kerbed && !square && line.Length >= 3 && leftTrim[i] <= 0f && rightTrim[next] <= 0f)
+                (line, keep) = KerbRamps.Cut(line);
+            corners[i] = new Corner(line, kerbed, pavement, square, keep);
         }
         return new JunctionShape(node, [.. arms], corners, leftTrim, rightTrim);
     }

@@ -212,7 +212,6 @@ internal static class RoadSurfaces
         var face = Offset(line, 0f, corner.Square);
         var back = Offset(line, Kerb.Width, corner.Square);
         var edge = Offset(line, Kerb.Width + corner.Pavement, corner.Square);
-        var up = new Vector3(0, Kerb.Top, 0);
         var pave = new Vector3(0, Kerb.Pavement, 0);
         var grass = new Vector3(0, Kerb.Grass, 0);
         var side = Shophouse.Shade(Palette.Paving, 0.8f);
@@ -221,10 +220,12 @@ internal static class RoadSurfaces
         for (int i = 0; i + 1 < line.Length; i++)
         {
             var color = i % 2 == 0 ? Palette.KerbLight : Palette.KerbDark;
-            Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + up, face[i + 1] + up, color);
-            Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + up, face[i + 1], face[i] - back[i], color);
-            solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + up, face[i] + up, back[i + 1] + up,
-                face[i + 1] + up]);
+            Vector3 up = KerbRamps.Lift(corner.Keep, i, Kerb.Top);
+            Vector3 upNext = KerbRamps.Lift(corner.Keep, i + 1, Kerb.Top);
+            Shapes.Up(b, face[i] + up, back[i] + up, back[i + 1] + upNext, face[i + 1] + upNext, color);
+            Shapes.Facing(b, face[i], face[i] + up, face[i + 1] + upNext, face[i + 1], face[i] - back[i], color);
+            solid.AddRange([face[i] + up, back[i] + up, back[i + 1] + upNext, face[i] + up, back[i + 1] + upNext,
+                face[i + 1] + upNext]);
         }
         if (corner.Pavement <= 0)
         {
@@ -237,8 +238,10 @@ internal static class RoadSurfaces
         {
             for (int i = 0; i + 1 < line.Length; i++)
             {
-                Shapes.Triangle(b, meet + pave, back[i] + pave, back[i + 1] + pave, Vector3.UnitY, Palette.Paving);
-                solid.AddRange([meet + pave, back[i] + pave, back[i + 1] + pave]);
+                Vector3 at = KerbRamps.Lift(corner.Keep, i, Kerb.Pavement), next = KerbRamps.Lift(corner.Keep, i + 1,
+                    Kerb.Pavement);
+                Shapes.Triangle(b, meet + pave, back[i] + at, back[i + 1] + next, Vector3.UnitY, Palette.Paving);
+                solid.AddRange([meet + pave, back[i] + at, back[i + 1] + next]);
                 site.Roads.Add([Plan(meet), Plan(face[i]), Plan(face[i + 1])]);
             }
             CornerGround(site, solid);
@@ -251,11 +254,13 @@ internal static class RoadSurfaces
         }
         for (int i = 0; i + 1 < line.Length; i++)
         {
-            Shapes.Up(b, back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i + 1] + pave, Palette.Paving);
-            Shapes.Facing(b, edge[i] + grass, edge[i] + pave, edge[i + 1] + pave, edge[i + 1] + grass,
+            Vector3 at = KerbRamps.Lift(corner.Keep, i, Kerb.Pavement), next = KerbRamps.Lift(corner.Keep, i + 1,
+                Kerb.Pavement);
+            Shapes.Up(b, back[i] + at, edge[i] + at, edge[i + 1] + next, back[i + 1] + next, Palette.Paving);
+            Shapes.Facing(b, edge[i] + grass, edge[i] + at, edge[i + 1] + next, edge[i + 1] + grass,
                 back[i] - face[i], side);
-            solid.AddRange([back[i] + pave, edge[i] + pave, edge[i + 1] + pave, back[i] + pave, edge[i + 1] + pave,
-                back[i + 1] + pave]);
+            solid.AddRange([back[i] + at, edge[i] + at, edge[i + 1] + next, back[i] + at, edge[i + 1] + next,
+                back[i + 1] + next]);
             site.Roads.Add([Plan(face[i]), Plan(edge[i]), Plan(edge[i + 1]), Plan(face[i + 1])]);
         }
         CornerGround(site, solid);
