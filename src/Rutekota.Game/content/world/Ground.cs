@@ -26,8 +26,11 @@ public static class Ground
     /// <summary>Where the hill town stands: the slope is laid out round it before the map is.</summary>
     public static readonly Vector3 HillTown = new(650f, 0f, 1100f);
 
-    /// <summary>The rise of the hill town's slope per metre east to west and per metre south to north.</summary>
-    public const float TownGrade = 0.032f;
+    /// <summary>Metres the hill town's slope rises from its south edge to its north edge, at its middle.</summary>
+    public const float TownRise = 18f;
+
+    /// <summary>How much more the north edge stands per metre to the west.</summary>
+    public const float WestGrade = 0.012f;
 
     /// <summary>Metres from the hill town's centre to the edge of its slope's even part: a line of the grid.</summary>
     public const float SlopeHalf = 200f;
@@ -76,10 +79,10 @@ public static class Ground
     }
 
     /// <summary>
-    /// The slope before it is sampled: rising to the north-west across the town, flat along its
-    /// south-east corner (so the road to Rejosari comes down to the village's level), and easing back
-    /// to 0 past its edge nearly evenly, so no road out of town is steeper than the town's own streets
-    /// by much.
+    /// The slope before it is sampled: rising to the north across the town, a little more on its west
+    /// side, the volcano's; level along its south edge (so the roads to the villages south of it come
+    /// down to their level), and easing back to 0 past its edge nearly evenly, so the highway north is
+    /// no steeper than the town's own streets.
     /// </summary>
     internal static float Slope(float x, float z)
     {
@@ -87,7 +90,8 @@ public static class Ground
         float square = MathF.Max(MathF.Abs(dx), MathF.Abs(dz));
         if (square >= SlopeEnd) return 0f;
         float cx = Math.Clamp(dx, -SlopeHalf, SlopeHalf), cz = Math.Clamp(dz, -SlopeHalf, SlopeHalf);
-        float plane = TownGrade * MathF.Max(0f, cz - cx + 1.8f * SlopeHalf);
+        float north = (cz + SlopeHalf) / (2f * SlopeHalf);
+        float plane = north * (TownRise - WestGrade * cx);
         // Half even, half smoothed: the ends of the ease are gentle and its middle no steeper than 1.25x.
         float t = Math.Clamp((square - SlopeHalf) / (SlopeEnd - SlopeHalf), 0f, 1f);
         return plane * (1f - 0.5f * (t + t * t * (3f - 2f * t)));
