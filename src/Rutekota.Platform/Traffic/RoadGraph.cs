@@ -186,7 +186,10 @@ public sealed class RoadGraph
         var (p, d) = edge.At(stop.Along);
         if (!stop.Forward) d = -d;
         float offset = (edge.Profile.Lanes - 0.5f) * edge.Profile.LaneWidth;
-        return (p + Polyline.Left(d) * offset, d);
+        var point = p + Polyline.Left(d) * offset;
+        // On the ground, which may fall across the road as well as along it.
+        if (Height is { } height) point.Y = height(point.X, point.Z);
+        return (point, d);
     }
 
     private float JunctionRadius(RoadNode node)
