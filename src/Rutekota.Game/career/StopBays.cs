@@ -71,6 +71,6 @@ public static class StopBays
         return (p + left * lane, -left);
     }
 
-    /// <summary>A little above the paint on the road there, which may fall across the lane as well as along it.</summary>
+    /// <summary>A little above the paint on the road there, which may fall across the lane as well as along.</summary>
     private static Vector3 OnRoad(Vector3 p) => p with { Y = Ground.Lift(p.X, p.Z) + Kerb.Paint + 0.02f };
 }

@@ -92,6 +92,6 @@ public static class TownViews
     private static RoadStop? Stop(Town town,
         string word) => town.Stops.FirstOrDefault(s => s.Name.Contains(word, StringComparison.Ordinal));
 
-    /// <summary>A driver's eye over the ground at a point: on the hill town's slope too, whatever height it was given.</summary>
+    /// <summary>A driver's eye over the ground at a point, on the hill town's slope too.</summary>
     private static Vector3 Eye(Vector3 ground) => ground with { Y = Ground.Lift(ground.X, ground.Z) + DriverEye };
 }
