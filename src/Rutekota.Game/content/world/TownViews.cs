@@ -81,7 +81,8 @@ public static class TownViews
         var town = map.Tanjungwaru.Centre;
         views.Add(new("aerial", town + new Vector3(-190f, 120f, -210f), town + new Vector3(10f, 0, 10f)));
         // The hill town from the south-east, the hills behind it and the volcano beyond.
-        views.Add(new("hill town", town + new Vector3(250f, 45f, -250f), town + new Vector3(-150f, 25f, 150f)));
+        // Low enough that the town is seen climbing its slope towards the volcano.
+        views.Add(new("hill town", town + new Vector3(250f, 26f, -250f), town + new Vector3(-150f, 24f, 150f)));
         // Up the street to the north-west corner, the hills over the roofs.
         var hillCorner = g.Nodes[map.Tanjungwaru.Junctions[2, 0]].Position;
         views.Add(new("slopes", Eye(hillCorner + new Vector3(1.75f, 0, -90f)),
