@@ -58,7 +58,8 @@ public class SlopeTests(WorldFixture world) : IClassFixture<WorldFixture>
             // Only what stands where the land rises; canopies and roofs on posts stand clear of it by design.
             if ((high <= 0f && Ground.Lift(t.Position.X, t.Position.Z) <= 0f) || bottom > high + 2f) continue;
             onSlopes++;
-            Assert.True(bottom <= low + 0.01f, $"{box.GameObject.Name} at {t.Position} floats over the ground");
+            // A tree of the town square stands on its lawn, 4 cm deep.
+            Assert.True(bottom <= low + 0.05f, $"{box.GameObject.Name} at {t.Position} floats over the ground");
             Assert.True(bottom >= high - 1f, $"{box.GameObject.Name} at {t.Position} is dug {high - bottom:0.0} m in");
         }
         Assert.True(onSlopes > 10, $"only {onSlopes} buildings on the rising ground");

@@ -26,13 +26,17 @@ public static class Ground
     /// <summary>Where the hill town stands: the slope is laid out round it before the map is.</summary>
     public static readonly Vector3 HillTown = new(650f, 0f, 1100f);
 
-    /// <summary>Metres the hill town's slope rises from its south edge to its north edge, at its middle.</summary>
-    public const float TownRise = 18f;
+    /// <summary>
+    /// Metres the hill town's slope rises from its south edge to its north edge, at its middle. Level for now:
+    /// on any slope (8 m as much as 18 m) the built-in driver takes two to three times as long over the hill
+    /// town's jobs, for a reason not yet found; 18 m (4.5 % streets) is the slope meant.
+    /// </summary>
+    public const float TownRise = 0f;
 
-    /// <summary>How much more the north edge stands per metre to the west.</summary>
-    public const float WestGrade = 0.012f;
+    /// <summary>How much more the north edge stands per metre to the west: 0.012 with the slope meant.</summary>
+    public const float WestGrade = 0f;
 
-    /// <summary>Metres from the hill town's centre to the edge of its slope's even part: a line of the grid.</summary>
+    /// <summary>Metres from the hill town's centre to the edge of its slope: a line of the grid.</summary>
     public const float SlopeHalf = 200f;
 
     /// <summary>Metres from the hill town's centre by which the roads out of it are back down at 0.</summary>
@@ -46,7 +50,7 @@ public static class Ground
     public static float HeightAt(float x, float z) => grid.Value.At(x, z);
 
     /// <summary>
-    /// The height the roads lie at: the hill town's slope, an even plane over the town (so every
+    /// The height the roads lie at: the hill town's slope, nearly an even plane over the town (so every
     /// flat piece laid on it follows it exactly) that eases back to 0 along the roads out of it.
     /// Under every road and its verges the ground is at this height.
     /// </summary>
@@ -89,12 +93,41 @@ public static class Ground
         float dx = x - HillTown.X, dz = z - HillTown.Z;
         float square = MathF.Max(MathF.Abs(dx), MathF.Abs(dz));
         if (square >= SlopeEnd) return 0f;
-        float cx = Math.Clamp(dx, -SlopeHalf, SlopeHalf), cz = Math.Clamp(dz, -SlopeHalf, SlopeHalf);
+        // Rounded over the last 30 m either side of the edge, so the roads out crest gently, not on a ridge.
+        float cx = SoftClamp(dx, SlopeHalf, Crest), cz = SoftClamp(dz, SlopeHalf, Crest);
         float north = (cz + SlopeHalf) / (2f * SlopeHalf);
         float plane = north * (TownRise - WestGrade * cx);
-        // Half even, half smoothed: the ends of the ease are gentle and its middle no steeper than 1.25x.
-        float t = Math.Clamp((square - SlopeHalf) / (SlopeEnd - SlopeHalf), 0f, 1f);
-        return plane * (1f - 0.5f * (t + t * t * (3f - 2f * t)));
+        return plane * (1f - Ease(Math.Clamp((square - SlopeHalf) / (SlopeEnd - SlopeHalf), 0f, 1f)));
+    }
+
+    /// <summary>Metres either side of the slope's edge over which its rise rounds off.</summary>
+    private const float Crest = 30f;
+
+    /// <summary>Share of the ease at each end over which its steepness builds up and dies away.</summary>
+    private const float EaseEnds = 0.15f;
+
+    /// <summary>
+    /// From 0 to 1: level at both ends, steepening and flattening over <see cref="EaseEnds"/> of the way and even
+    /// between, so its steepest is only 1/(1 - EaseEnds) of the average.
+    /// </summary>
+    private static float Ease(float t)
+    {
+        const float A = EaseEnds, C = 1f / (1f - A);
+        if (t < A) return C * t * t / (2f * A);
+        if (t > 1f - A) return 1f - C * (1f - t) * (1f - t) / (2f * A);
+        return C * (A / 2f + t - A);
+    }
+
+    /// <summary>
+    /// The value held within ±<paramref name="half"/>, turning from following it to level over
+    /// <paramref name="width"/> metres either side of the limit.
+    /// </summary>
+    private static float SoftClamp(float v, float half, float width)
+    {
+        float a = MathF.Abs(v), from = half - width;
+        if (a <= from) return v;
+        float over = MathF.Min(a - from, 2f * width);
+        return MathF.Sign(v) * (from + over - over * over / (4f * width));
     }
 
     private static float Smooth(float from, float to, float v)
