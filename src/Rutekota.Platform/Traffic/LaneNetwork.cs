@@ -196,7 +196,7 @@ public sealed class LaneNetwork
         }
     }
 
-    /// <summary>Lanes off the centre line, and across a junction, lie on the ground, not at the line's height.</summary>
+    /// <summary>Lanes off the centre line, and across a junction, lie on the ground, not at its height.</summary>
     private void OnGround(Vector3[] points)
     {
         if (Graph.Height is not { } height) return;

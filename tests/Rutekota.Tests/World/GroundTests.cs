@@ -41,7 +41,7 @@ public class GroundTests
         }
     }
 
-    [Fact(Skip = "The hill town is kept level (Ground.TownRise 0) until the built-in driver keeps its pace on its slope")]
+    [Fact(Skip = HillStreetTests.Level)]
     public void TheHillTownsStreetsClimbGentlyAndItsRoadsComeBackDownBeforeTheNextArea()
     {
         var map = WorldMap.Instance;

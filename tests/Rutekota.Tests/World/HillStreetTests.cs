@@ -13,7 +13,11 @@ namespace Rutekota.Tests.World;
 [Collection("engine")]
 public class HillStreetTests
 {
-    [Theory(Skip = "The hill town is kept level (Ground.TownRise 0) until the built-in driver keeps its pace on its slope")]
+    /// <summary>Why the tests of the slope wait.</summary>
+    public const string Level = "The hill town is kept level (Ground.TownRise 0) until the built-in driver "
+        + "keeps its pace on its slope";
+
+    [Theory(Skip = HillStreetTests.Level)]
     [InlineData(true)]  // up the west street, to the north
     [InlineData(false)] // down it, to the south
     public void ABusClimbsOrComesDownAStreetOnItsWheelsAndStandsOnTheSlopeWithTheBrakeOn(bool up)
