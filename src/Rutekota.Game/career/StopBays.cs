@@ -37,8 +37,8 @@ public static class StopBays
         {
             var (p, q) = (Across(edge, stop, lane, -Length / 2 + Length * i / pieces),
                 Across(edge, stop, lane, -Length / 2 + Length * (i + 1) / pieces));
-            Vector3 a = p.Point - p.Right * half, b2 = p.Point + p.Right * half, c = q.Point + q.Right * half,
-                d = q.Point - q.Right * half;
+            Vector3 a = OnRoad(p.Point - p.Right * half), b2 = OnRoad(p.Point + p.Right * half),
+                c = OnRoad(q.Point + q.Right * half), d = OnRoad(q.Point - q.Right * half);
             // Both faces: seen from the cab and from above whichever way the builder winds them.
             b.AddQuad(a, b2, c, d, Glow);
             b.AddQuad(a, d, c, b2, Glow);
@@ -61,14 +61,16 @@ public static class StopBays
     }
 
     /// <summary>
-    /// The kerb lane's middle <paramref name="ahead"/> metres on from the stop, a little above the
-    /// paint, and the way to the right there.
+    /// The kerb lane's middle <paramref name="ahead"/> metres on from the stop and the way to the right there.
     /// </summary>
     private static (Vector3 Point, Vector3 Right) Across(RoadEdge edge, RoadStop stop, float lane, float ahead)
     {
         var (p, d) = edge.At(stop.Along + (stop.Forward ? ahead : -ahead));
         var travel = stop.Forward ? d : -d;
         var left = Polyline.Left(travel);
-        return (p + left * lane + new Vector3(0, Kerb.Paint + 0.02f, 0), -left);
+        return (p + left * lane, -left);
     }
+
+    /// <summary>A little above the paint on the road there, which may fall across the lane as well as along.</summary>
+    private static Vector3 OnRoad(Vector3 p) => p with { Y = Ground.Lift(p.X, p.Z) + Kerb.Paint + 0.02f };
 }

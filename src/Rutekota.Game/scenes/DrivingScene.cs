@@ -182,6 +182,7 @@ public static class DrivingScene
             {
                 var at = point + left * (kerb + random.Range(0f, MathF.Max(0.5f, edge.Profile.Pavement - 0.6f)))
                     + direction * random.Range(-7f, 7f);
+                at.Y = Ground.Lift(at.X, at.Z);
                 People.Passenger(crowd, at, Polyline.Heading(-left) + random.Range(-50f, 50f), random);
             }
         }

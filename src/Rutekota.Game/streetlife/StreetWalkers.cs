@@ -422,8 +422,11 @@ public sealed class StreetWalkers : Behaviour
         return w.Phase == Phase.Cross ? CrossPoint(in w, edge, w.Crossed) : At(edge, w.Side, w.Along, w.Lateral);
     }
 
-    private static Vector3 CrossPoint(in Walker w, RoadEdge edge, float crossed) =>
-        At(edge, w.Side, w.Along, w.Lateral - crossed) with { Y = Kerb.Asphalt };
+    private static Vector3 CrossPoint(in Walker w, RoadEdge edge, float crossed)
+    {
+        var p = At(edge, w.Side, w.Along, w.Lateral - crossed);
+        return p with { Y = Ground.Lift(p.X, p.Z) + Kerb.Asphalt };
+    }
 
     private void Place(in Walker w)
     {
@@ -444,7 +447,9 @@ public sealed class StreetWalkers : Behaviour
         var (p, d) = edge.At(along);
         float kerbLine = edge.Profile.HalfWidth + Kerb.Width;
         float y = lateral > kerbLine ? Kerb.Pavement : Kerb.Asphalt;
-        return p + Polyline.Left(d) * (side * lateral) + new Vector3(0, y, 0);
+        var q = p + Polyline.Left(d) * (side * lateral);
+        // On the ground under the walker: in the hill town it falls across the street as well as along it.
+        return q with { Y = Ground.Lift(q.X, q.Z) + y };
     }
 
     private static float PavementMiddle(RoadEdge edge) =>

@@ -166,6 +166,7 @@ public sealed class LaneNetwork
         float offset = (edge.Profile.Lanes - index - 0.5f) * edge.Profile.LaneWidth;
         var points = Polyline.Offset(centre, forward ? offset : -offset);
         if (!forward) Array.Reverse(points);
+        OnGround(points);
         var lane = new Lane(Lanes.Count, points, edge.Id, forward, index, from.Id, to.Id, -1);
         Lanes.Add(lane);
         roadLanes[(edge.Id, forward, index)] = lane.Id;
@@ -195,6 +196,13 @@ public sealed class LaneNetwork
         }
     }
 
+    /// <summary>Lanes off the centre line, and across a junction, lie on the ground, not at its height.</summary>
+    private void OnGround(Vector3[] points)
+    {
+        if (Graph.Height is not { } height) return;
+        for (int i = 0; i < points.Length; i++) points[i].Y = height(points[i].X, points[i].Z);
+    }
+
     private void AddConnector(RoadNode node, Lane into, Lane outOf)
     {
         var p0 = into.Points[^1];
@@ -202,6 +210,7 @@ public sealed class LaneNetwork
         var p3 = outOf.Points[0];
         var d1 = outOf.At(0).Direction;
         var points = TurnLine.Round(p0, d0, p3, d1, TurnLine.Widest(Graph, into, outOf)) ?? Curve(p0, d0, p3, d1);
+        OnGround(points);
         var connector = new Lane(Lanes.Count, points, into.Edge, into.Forward, into.Index, into.FromNode, outOf.ToNode,
             node.Id);
         Lanes.Add(connector);

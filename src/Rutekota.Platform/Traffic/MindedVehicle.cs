@@ -114,7 +114,9 @@ internal sealed class MindedVehicle
                     var (along, off) = Polyline.Project(l.Points, l.Cumulative, Points[i]);
                     if (off > corridor + MathF.Abs(side)) continue;
                     if (side != 0f && MathF.Abs(Across(l, along, Points[i]) - side) > corridor) continue;
-                    if (k == 0 && along < car.Along - car.Rear) continue;
+                    // What is behind the car's middle is no obstacle: driving on only takes it further off. A bus
+                    // that has crept up to a car's tail must not stop the car for good.
+                    if (k == 0 && along < car.Along) continue;
                     best = MathF.Min(best, offset + along - car.Front);
                 }
             }

@@ -14,6 +14,12 @@ public sealed class RoadGraph
     /// <summary>Metres more of a junction's radius where it has lights.</summary>
     public const float SignalRoom = 9.5f;
 
+    /// <summary>
+    /// The height of the ground at (x, z) that junctions and centre lines are laid on; level at 0 when
+    /// none is given.
+    /// </summary>
+    public Func<float, float, float>? Height { get; init; }
+
     /// <summary>The junctions and road ends, indexed by their id.</summary>
     public List<RoadNode> Nodes { get; } = [];
 
@@ -26,7 +32,7 @@ public sealed class RoadGraph
     /// <summary>A new junction at (x, z), with lights when <paramref name="signals"/>; returns its id.</summary>
     public int Node(float x, float z, bool signals = false)
     {
-        var node = new RoadNode(Nodes.Count, new Vector3(x, 0, z), signals);
+        var node = new RoadNode(Nodes.Count, new Vector3(x, Height?.Invoke(x, z) ?? 0f, z), signals);
         Nodes.Add(node);
         return node.Id;
     }
@@ -39,7 +45,12 @@ public sealed class RoadGraph
         var control = new List<Vector3> { Nodes[a].Position };
         foreach (var v in via) control.Add(new Vector3(v.X, 0, v.Y));
         control.Add(Nodes[b].Position);
-        var edge = new RoadEdge(Edges.Count, a, b, profile, Polyline.Smooth(control, Step));
+        var points = Polyline.Smooth(control, Step);
+        if (Height is { } height)
+        {
+            for (int i = 0; i < points.Length; i++) points[i].Y = height(points[i].X, points[i].Z);
+        }
+        var edge = new RoadEdge(Edges.Count, a, b, profile, points);
         Edges.Add(edge);
         Nodes[a].Edges.Add(edge.Id);
         Nodes[b].Edges.Add(edge.Id);
@@ -65,8 +76,10 @@ public sealed class RoadGraph
     /// the same numbers). Centre lines and junction radii are copied as they are, so a road cut
     /// into parts at a node looks the same in each part as in the whole.
     /// </summary>
+    /// <param name="keepEdge">Whether an edge of this graph is in the part.</param>
+    /// <param name="level">Lay the part's junctions and centre lines at 0, off the ground's height.</param>
     /// <returns>The part, and for each node and edge of this graph its number in the part, or -1.</returns>
-    public (RoadGraph Part, int[] NodeMap, int[] EdgeMap) Part(Func<int, bool> keepEdge)
+    public (RoadGraph Part, int[] NodeMap, int[] EdgeMap) Part(Func<int, bool> keepEdge, bool level = false)
     {
         var part = new RoadGraph();
         var nodeMap = new int[Nodes.Count];
@@ -79,12 +92,14 @@ public sealed class RoadGraph
         {
             if (!n.Edges.Any(e => kept[e])) continue;
             nodeMap[n.Id] = part.Nodes.Count;
-            part.Nodes.Add(new RoadNode(part.Nodes.Count, n.Position, n.Signals) { Radius = n.Radius });
+            var at = level ? n.Position with { Y = 0f } : n.Position;
+            part.Nodes.Add(new RoadNode(part.Nodes.Count, at, n.Signals) { Radius = n.Radius });
         }
         foreach (var e in Edges)
         {
             if (!kept[e.Id]) continue;
-            var copy = new RoadEdge(part.Edges.Count, nodeMap[e.A], nodeMap[e.B], e.Profile, e.Points);
+            var points = level ? [.. e.Points.Select(p => p with { Y = 0f })] : e.Points;
+            var copy = new RoadEdge(part.Edges.Count, nodeMap[e.A], nodeMap[e.B], e.Profile, points);
             edgeMap[e.Id] = copy.Id;
             part.Edges.Add(copy);
             part.Nodes[copy.A].Edges.Add(copy.Id);
@@ -174,7 +189,10 @@ public sealed class RoadGraph
         var (p, d) = edge.At(stop.Along);
         if (!stop.Forward) d = -d;
         float offset = (edge.Profile.Lanes - 0.5f) * edge.Profile.LaneWidth;
-        return (p + Polyline.Left(d) * offset, d);
+        var point = p + Polyline.Left(d) * offset;
+        // On the ground, which may fall across the road as well as along it.
+        if (Height is { } height) point.Y = height(point.X, point.Z);
+        return (point, d);
     }
 
     private float JunctionRadius(RoadNode node)

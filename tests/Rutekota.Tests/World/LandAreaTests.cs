@@ -68,10 +68,12 @@ public class LandAreaTests
     public void TheHomePieceKeepsTheLandsNumbersSoItsLightsAndStopsAreTheLandsOwn()
     {
         var home = Map.Piece(Map.Areas[0]);
+        // The piece is built level and laid on the slope afterwards: the same plan, at 0.
+        static Vector3 Level(Vector3 p) => p with { Y = 0f };
         for (int n = 0; n < home.Graph.Nodes.Count; n++)
-            Assert.Equal(Map.Graph.Nodes[n].Position, home.Graph.Nodes[n].Position);
+            Assert.Equal(Level(Map.Graph.Nodes[n].Position), home.Graph.Nodes[n].Position);
         for (int e = 0; e < home.Graph.Edges.Count; e++)
-            Assert.Equal(Map.Graph.Edges[e].Points, home.Graph.Edges[e].Points);
+            Assert.Equal(Map.Graph.Edges[e].Points.Select(Level), home.Graph.Edges[e].Points);
         Assert.Equal(Map.Towns.Take(7).Select(t => t.Terminal), home.Towns.Select(t => t.Terminal));
         // The towns of today stand where they stood.
         Assert.Equal(new Vector3(0, 0, 0), Map.Sukamaju.Centre);

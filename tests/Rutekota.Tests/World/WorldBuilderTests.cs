@@ -74,7 +74,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                 var p = lane.Points[i];
                 Assert.True(world.Engine.Physics.Raycast(p + new Vector3(0, 6f, 0), -Vector3.UnitY, 20f, out var hit),
                     $"ground under lane {lane.Id}");
-                Assert.True(MathF.Abs(hit.Point.Y) < 1e-3f,
+                // Lanes lie on the ground, on the hill town's slope too.
+                Assert.True(MathF.Abs(hit.Point.Y - p.Y) < 0.02f,
                     $"{hit.Collider.GameObject.Name} stands over lane {lane.Id} at {p}");
             }
         }
@@ -101,7 +102,7 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                     Assert.True(physics.Raycast(at + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit),
                         $"nothing under the pavement at {at}");
                     if (hit.Collider.GameObject.Name != "pavement") continue; // a shelter or a lamp on it
-                    Assert.Equal(0.15f, hit.Point.Y, 0.01f);
+                    Assert.Equal(Ground.Lift(at.X, at.Z) + 0.15f, hit.Point.Y, 0.01f);
                     sampled++;
                 }
             }
@@ -122,8 +123,9 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                 if (Vector3.Cross(v[i[k + 1]] - v[i[k]], v[i[k + 2]] - v[i[k]]).LengthSquared() < 1e-4f) continue;
                 Assert.True(physics.Raycast(centre + new Vector3(0, 2f, 0), -Vector3.UnitY, 5f, out var hit),
                     $"corner face at {centre} lets a ray through");
-                // Where a zebra meets the kerb at lights the kerb is dropped: there a face is solid at its own height.
-                Assert.True(hit.Point.Y > MathF.Min(0.14f, centre.Y - 0.01f),
+                // Where a zebra meets the kerb at lights the kerb is dropped: there the face is solid at its own height.
+                float ground = Ground.Lift(centre.X, centre.Z);
+                Assert.True(hit.Point.Y > ground + MathF.Min(0.14f, centre.Y - ground - 0.01f),
                     $"under the corner at {centre}: {hit.Collider.GameObject.Name} at {hit.Point.Y}");
             }
         }
@@ -205,8 +207,9 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
                 var kerbSide = Assert.Single(group, h => h.Countdown is not null);
                 var node = Graph.Nodes[kerbSide.Node];
                 var edge = Graph.Edges[group.Key];
-                float ground = edge.Profile.Kerbs ? 0.15f : 0f;
-                Assert.InRange(kerbSide.Amber.Transform.Position.Y - 0.65f - ground, 2.9f, 3.2f);
+                var amber = kerbSide.Amber.Transform.Position;
+                float ground = Ground.Lift(amber.X, amber.Z) + (edge.Profile.Kerbs ? 0.15f : 0f);
+                Assert.InRange(amber.Y - 0.65f - ground, 2.9f, 3.2f);
                 var (_, d) = edge.At(edge.A == node.Id ? node.Radius : edge.Length - node.Radius);
                 var inward = edge.A == node.Id ? -d : d;
                 // A head beyond the junction faces the same traffic, where a road goes on ahead.

@@ -93,11 +93,12 @@ internal static class Countryside
     }
 
     /// <summary>
-    /// The point lowered onto the ground under it, a little into it so a trunk never floats on a slope.
+    /// The point lowered onto the ground under it, a little into it so a trunk never floats on a slope;
+    /// the hill town's slope itself is added when the whole is laid on it (<see cref="Slopes"/>).
     /// </summary>
     public static Vector3 OnGround(Vector3 p)
     {
-        float h = Ground.HeightAt(p.X, p.Z);
+        float h = Ground.HeightAt(p.X, p.Z) - Ground.Lift(p.X, p.Z);
         return h <= 0f ? p : p with { Y = p.Y + h - 0.3f };
     }
 

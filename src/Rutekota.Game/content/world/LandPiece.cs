@@ -15,7 +15,8 @@ public sealed class LandPiece
     {
         Land = land;
         var keep = new HashSet<int>(edges);
-        var (graph, nodeMap, edgeMap) = land.Graph.Part(keep.Contains);
+        // Built level, then laid on the ground's slope as a whole (Slopes.Settle).
+        var (graph, nodeMap, edgeMap) = land.Graph.Part(keep.Contains, level: true);
         Graph = graph;
         Towns = [.. towns.Select(t => Renumber(t, nodeMap, edgeMap))];
         Middle = middle;

@@ -81,7 +81,8 @@ public static class TownViews
         var town = map.Tanjungwaru.Centre;
         views.Add(new("aerial", town + new Vector3(-190f, 120f, -210f), town + new Vector3(10f, 0, 10f)));
         // The hill town from the south-east, the hills behind it and the volcano beyond.
-        views.Add(new("hill town", town + new Vector3(250f, 45f, -250f), town + new Vector3(-150f, 25f, 150f)));
+        // Low enough that the town is seen climbing its slope towards the volcano.
+        views.Add(new("hill town", town + new Vector3(250f, 26f, -250f), town + new Vector3(-150f, 24f, 150f)));
         // Up the street to the north-west corner, the hills over the roofs.
         var hillCorner = g.Nodes[map.Tanjungwaru.Junctions[2, 0]].Position;
         views.Add(new("slopes", Eye(hillCorner + new Vector3(1.75f, 0, -90f)),
@@ -92,5 +93,6 @@ public static class TownViews
     private static RoadStop? Stop(Town town,
         string word) => town.Stops.FirstOrDefault(s => s.Name.Contains(word, StringComparison.Ordinal));
 
-    private static Vector3 Eye(Vector3 ground) => ground + new Vector3(0, DriverEye, 0);
+    /// <summary>A driver's eye over the ground at a point, on the hill town's slope too.</summary>
+    private static Vector3 Eye(Vector3 ground) => ground with { Y = Ground.Lift(ground.X, ground.Z) + DriverEye };
 }

@@ -152,7 +152,8 @@ internal static class Towns
         float low = float.MaxValue, high = float.MinValue;
         foreach (var c in plot)
         {
-            float h = Ground.HeightAt(c.X, c.Y);
+            // Above the slope the whole town is laid on afterwards.
+            float h = Ground.HeightAt(c.X, c.Y) - Ground.Lift(c.X, c.Y);
             low = MathF.Min(low, h);
             high = MathF.Max(high, h);
         }

@@ -40,11 +40,13 @@ public static class WorldBuilder
         var terrain = site.TerrainRoot.AddComponent<Terrain>();
         site.Fields.AddTo(site.TerrainRoot, "fields");
         site.Hills.AddTo(site.TerrainRoot, "hills");
-        foreach (var trees in site.Trees.AddTo(site.TerrainRoot, "trees")) terrain.AddTrees(trees);
+        var trees = site.Trees.AddTo(site.TerrainRoot, "trees");
+        foreach (var renderer in trees) terrain.AddTrees(renderer);
         site.Road.AddTo(site.RoadRoot, "road");
         var details = site.RoadDetails.AddTo(site.RoadRoot, "street furniture");
         site.Buildings.AddTo(site.BuildingRoot, "buildings");
         site.Poles.AddTo(site.TrafficLightRoot, "poles");
+        Slopes.Settle(site, trees);
         return new WorldRoots(site.TerrainRoot, site.RoadRoot, site.BuildingRoot, site.TrafficLightRoot,
             terrain, details)
         {

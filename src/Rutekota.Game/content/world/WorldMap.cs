@@ -45,7 +45,8 @@ public sealed class WorldMap
 
     private WorldMap()
     {
-        Graph = new RoadGraph();
+        // The roads lie on the ground: they climb with the hill town's slope.
+        Graph = new RoadGraph { Height = Ground.Lift };
         var g = Graph;
         Sukamaju = GridTown(g, Cities.JobCities[0], 0, 0, 11, signals: [(1, 1)]);
         Karangsari = GridTown(g, Cities.JobCities[1], 1300, 0, 23, signals: [(1, 1), (1, 0)]);
