@@ -55,6 +55,14 @@ internal static class TerminalWays
         return (p, Vector3.Normalize(d));
     }
 
+    /// <summary>Where a job's bus stands to leave a terminal stop, and the way it faces.</summary>
+    public static (Vector3 Point, Vector3 Direction) Departure(RoadGraph g, RoadStop stop) =>
+        Bay(StopSite.Of(g, stop), DepartureBay, arrival: false);
+
+    /// <summary>Where a job's bus stands at the end, in the terminal, and the way it faces.</summary>
+    public static (Vector3 Point, Vector3 Direction) Arrival(RoadGraph g, RoadStop stop) =>
+        Bay(StopSite.Of(g, stop), ArrivalBay, arrival: true);
+
     /// <summary>
     /// The line from the kerb lane, no nearer the stop than <paramref name="from"/> metres ahead of
     /// it, in through MASUK to the arrival bay, ending <paramref name="past"/> metres beyond the
