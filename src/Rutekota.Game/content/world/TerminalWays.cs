@@ -9,12 +9,12 @@ namespace Rutekota.Game.content.world;
 /// through KELUAR back onto the kerb lane). Places are given as metres ahead of the stop along the
 /// travel and metres from the centre line toward the kerb, so the builder and the route agree.
 /// </summary>
-internal static class TerminalWays
+public static class TerminalWays
 {
     /// <summary>The gates' width, and where their middles lie ahead of the stop (in upstream, out downstream).</summary>
     public const float Gate = 9f;
     public const float GateIn = -23f;
-    public const float GateOut = 20f;
+    public const float GateOut = 16f;
 
     /// <summary>Back from the pavement: the way round in front of the bays, the bays' front and back.</summary>
     public const float WayRound = 4f;
@@ -31,8 +31,11 @@ internal static class TerminalWays
     /// <summary>The bays a job's bus uses; the others hold waiting coaches.</summary>
     public const float ArrivalBay = 20f, DepartureBay = -10f;
 
-    /// <summary>Metres of dropped kerb either side of where the driving lines cross it.</summary>
-    private const float Splay = 7f;
+    /// <summary>
+    /// Metres of dropped kerb beyond where the driving lines leave or meet the kerb lane: the rear
+    /// wheels cut in toward the kerb there, most of all on the way out.
+    /// </summary>
+    private const float SplayIn = 12f, SplayOut = 10f;
 
     /// <summary>The radius the lines turn at, as a bus turns at walking pace.</summary>
     private const float Turn = 10f;
@@ -45,7 +48,7 @@ internal static class TerminalWays
         : new Vector2(1, -1) / MathF.Sqrt(2f);
 
     /// <summary>A bay's middle and the way a bus stands in it, on the ground.</summary>
-    public static (Vector3 Point, Vector3 Direction) Bay(StopSite at, float ahead, bool arrival)
+    internal static (Vector3 Point, Vector3 Direction) Bay(StopSite at, float ahead, bool arrival)
     {
         var p = at.At(ahead, at.Reach + BayMiddle);
         var f = Facing(arrival);
@@ -64,11 +67,21 @@ internal static class TerminalWays
         Bay(StopSite.Of(g, stop), ArrivalBay, arrival: true);
 
     /// <summary>
+    /// Where a gate's middle meets the kerb line, and the way into the compound there, across the kerb.
+    /// </summary>
+    public static (Vector3 Point, Vector3 Inward) Gateway(RoadGraph g, RoadStop stop, bool wayIn)
+    {
+        var at = StopSite.Of(g, stop);
+        var p = at.At(wayIn ? GateIn : GateOut, at.KerbLine);
+        return (p, at.KerbSide);
+    }
+
+    /// <summary>
     /// The line from the kerb lane, no nearer the stop than <paramref name="from"/> metres ahead of
     /// it, in through MASUK to the arrival bay, ending <paramref name="past"/> metres beyond the
     /// bay's middle; and how far along it that middle is.
     /// </summary>
-    public static (Vector3[] Line, float BayAlong) In(StopSite at, float from, float past = 5f)
+    internal static (Vector3[] Line, float BayAlong) In(StopSite at, float from, float past = 5f)
     {
         float lane = KerbLane(at), round = at.Reach + WayRound, middle = at.Reach + BayMiddle;
         float turnIn = ArrivalBay - (middle - round);
@@ -90,7 +103,7 @@ internal static class TerminalWays
     /// The line from <paramref name="behind"/> metres behind the departure bay's middle, out through
     /// KELUAR, back onto the kerb lane no further than <paramref name="to"/> metres ahead of the stop.
     /// </summary>
-    public static Vector3[] Out(StopSite at, float to, float behind = 5f)
+    internal static Vector3[] Out(StopSite at, float to, float behind = 5f)
     {
         float lane = KerbLane(at), round = at.Reach + WayRound, middle = at.Reach + BayMiddle;
         float turnOut = DepartureBay + (middle - round);
@@ -110,12 +123,12 @@ internal static class TerminalWays
     /// The stretches of kerb dropped at the two gates, as distances along the stop's edge, on its
     /// side: wide enough for a bus's swept path where the lines cross the kerb.
     /// </summary>
-    public static KerbGap[] Gaps(StopSite at)
+    internal static KerbGap[] Gaps(StopSite at)
     {
         var gaps = new KerbGap[2];
         int n = 0;
-        foreach (var (a, b) in (ReadOnlySpan<(float, float)>)[(GateIn - 7f - Splay, GateIn + Gate / 2f + 1f),
-            (GateOut - Gate / 2f - 1f, GateOut + 6f + Splay)])
+        foreach (var (a, b) in (ReadOnlySpan<(float, float)>)[(GateIn - 7f - SplayIn, GateIn + Gate / 2f + 1f),
+            (GateOut - Gate / 2f - 1f, GateOut + 6f + SplayOut)])
         {
             float p = Along(at, a), q = Along(at, b);
             gaps[n++] = new KerbGap(at.Edge.Id, at.Side, MathF.Min(p, q), MathF.Max(p, q));
@@ -139,7 +152,7 @@ internal static class TerminalWays
     /// A chain through the corners, each corner rounded off by a curve tangent to both its legs
     /// (about <see cref="Turn"/> metres' radius, less where a leg is short), in steps of a metre.
     /// </summary>
-    public static List<Vector2> Round(ReadOnlySpan<Vector2> corners)
+    internal static List<Vector2> Round(ReadOnlySpan<Vector2> corners)
     {
         var result = new List<Vector2> { corners[0] };
         for (int i = 1; i + 1 < corners.Length; i++)
