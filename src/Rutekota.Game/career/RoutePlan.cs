@@ -21,7 +21,7 @@ public sealed class RoutePlan
     /// <summary>Metres the line runs on past the destination stop, so the bus can pull up in the bay.</summary>
     private const float RunOut = 20f;
 
-    /// <summary>Metres short of a bay's middle its checkpoint stands: the bus halts that far on, level with it.</summary>
+    /// <summary>Metres short of a bay's middle its checkpoint stands: the bus halts that far on.</summary>
     private const float StopPast = 3f;
 
     private RoutePlan(int job, Town from, Town to, RoadStop pickup, RoadStop destination)

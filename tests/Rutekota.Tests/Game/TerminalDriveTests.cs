@@ -8,7 +8,7 @@ using Rutekota.Tests.EngineTests;
 
 namespace Rutekota.Tests.Game;
 
-/// <summary>The bus in and out of the terminal compounds: from bay to bay, over the dropped kerbs at their gates.</summary>
+/// <summary>The bus in and out of the terminal compounds: bay to bay, over the dropped kerbs at the gates.</summary>
 [Collection("engine")]
 public class TerminalDriveTests
 {
@@ -28,7 +28,7 @@ public class TerminalDriveTests
         return host;
     }
 
-    /// <summary>How far a point stands from a bay's middle along and across it, and how well a heading lines up.</summary>
+    /// <summary>How far a point is from a bay's middle along and across it, and how well a heading lines up.</summary>
     private static (float Along, float Across, float Lined) InBay((Vector3 Point, Vector3 Direction) bay, Vector3 at,
         Vector3 forward)
     {
@@ -84,7 +84,8 @@ public class TerminalDriveTests
                     highest[g] = h;
                     string under = host.Engine.Physics.Raycast(c + Vector3.UnitY, -Vector3.UnitY, 3f, out var hit)
                         ? hit.Collider.GameObject.Name : "nothing";
-                    where[g] = $"{aside:0.0} m along the kerb from the gate's middle, {back:0.0} m back from it, on {under}";
+                    where[g] = $"{aside:0.0} m along the kerb from the gate's middle, {back:0.0} m back from it, " +
+                        $"on {under}";
                 }
             }
         }

@@ -42,7 +42,21 @@ internal sealed class KerbGaps
         return result;
     }
 
-    /// <summary>The pieces of a side's kerb run from <paramref name="from"/> to <paramref name="to"/> left raised.</summary>
+    /// <summary>
+    /// Whether a point of a side, <paramref name="along"/> the edge, lies on a dropped stretch or its
+    /// ramps, or within <paramref name="clear"/> metres of one: no post stands where wheels cross.
+    /// </summary>
+    public bool Covers(int edge, float side, float along, float clear)
+    {
+        foreach (var gap in gaps)
+        {
+            if (gap.Edge == edge && gap.Side == side && along > gap.From - Ramp - clear
+                && along < gap.To + Ramp + clear) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The raised pieces of a side's kerb run from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public List<(float From, float To)> Kept(int edge, float side, float from, float to)
     {
         var kept = new List<(float, float)> { (from, to) };
@@ -87,8 +101,8 @@ internal sealed class KerbGaps
                 Quad(mesh, spine, i, f, k, k0, k1, kerb);
                 Quad(mesh, spine, i, k, r, p0, p1, Palette.Paving);
                 // The kerb's face toward the road, as tall as the kerb is here.
-                Shapes.Facing(mesh, spine.At(i, f, 0), spine.At(i, f, k0), spine.At(i + 1, f, k1), spine.At(i + 1, f, 0),
-                    -spine.Left[i] * side, kerb);
+                Shapes.Facing(mesh, spine.At(i, f, 0), spine.At(i, f, k0), spine.At(i + 1, f, k1),
+                    spine.At(i + 1, f, 0), -spine.Left[i] * side, kerb);
             }
             foreach (var (r0, r1) in (ReadOnlySpan<(float, float)>)[(a, MathF.Min(b, gap.From)),
                 (MathF.Max(a, gap.To), b)])
@@ -103,7 +117,7 @@ internal sealed class KerbGaps
         }
     }
 
-    /// <summary>The height of the kerb or paving at a distance along the edge: full, ramping down, or dropped.</summary>
+    /// <summary>The kerb's or paving's height at a distance along the edge: full, ramping down, dropped.</summary>
     public static float Lift(KerbGap gap, float along, float full)
     {
         float into = MathF.Min(along - (gap.From - Ramp), gap.To + Ramp - along);

@@ -76,8 +76,8 @@ internal static class Terminal
         {
             var into = Vector3.Normalize(new Vector3(arrival ? -1 : 1, 0, -1));
             var centre = new Vector3(-ahead, 0, z0 - TerminalWays.BayMiddle);
-            var bay = Matrix4x4.CreateRotationY(Shapes.Yaw(into) * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(centre)
-                * place;
+            var bay = Matrix4x4.CreateRotationY(Shapes.Yaw(into) * MathUtil.Deg2Rad)
+                * Matrix4x4.CreateTranslation(centre) * place;
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 flat.AddBox(Matrix4x4.CreateTranslation(s * BayWidth / 2f, Kerb.Paint, 0) * bay,
@@ -182,8 +182,10 @@ internal static class Terminal
         float entry, float exit, string stop)
     {
         float g = Gate / 2f;
-        foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(-half, exit - g), (exit + g, entry - g),
-            (entry + g, half)])
+        // Between the gates, the stretch centred on the stop stands for it; the rest is plain wall.
+        float m = MathF.Min(-(exit + g), entry - g);
+        foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(-half, exit - g), (exit + g, -m), (-m, m),
+            (m, entry - g), (entry + g, half)])
         {
             if (x1 - x0 < 0.1f) continue;
             float mid = (x0 + x1) / 2f;
@@ -191,7 +193,7 @@ internal static class Terminal
                 BoxFaces.All & ~BoxFaces.Bottom);
             b.AddBox(Matrix4x4.CreateTranslation(mid, 1.03f, z) * place, new Vector3(x1 - x0 + 0.05f, 0.06f, 0.3f),
                 Palette.KerbDark, BoxFaces.All & ~BoxFaces.Bottom);
-            bool middle = x0 < 0 && x1 > 0;
+            bool middle = x0 < 0 && x1 > 0 && MathF.Abs(mid) < 0.01f;
             site.Solid(middle ? site.RoadColliders : site.BuildingColliders, middle ? stop : "terminal wall",
                 Vector3.Transform(new Vector3(mid, 0, z), place), toRoad, new Vector3(x1 - x0, 1f, 0.25f));
         }

@@ -11,7 +11,7 @@ namespace Rutekota.Game.content.world;
 /// </summary>
 public static class TerminalWays
 {
-    /// <summary>The gates' width, and where their middles lie ahead of the stop (in upstream, out downstream).</summary>
+    /// <summary>The gates' width, and their middles ahead of the stop (in upstream, out downstream).</summary>
     public const float Gate = 9f;
     public const float GateIn = -23f;
     public const float GateOut = 16f;
@@ -43,7 +43,7 @@ public static class TerminalWays
     /// <summary>The middle of a bay, in metres back from the pavement's back.</summary>
     public const float BayMiddle = (BaysFront + BaysBack) / 2f;
 
-    /// <summary>How a bus faces in a bay, as (ahead, toward the kerb): nose in for arrivals, nose out for departures.</summary>
+    /// <summary>A bus's heading in a bay as (ahead, toward the kerb): nose in at arrivals, out at departures.</summary>
     public static Vector2 Facing(bool arrival) => arrival ? new Vector2(1, 1) / MathF.Sqrt(2f)
         : new Vector2(1, -1) / MathF.Sqrt(2f);
 
