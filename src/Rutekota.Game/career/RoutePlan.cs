@@ -21,6 +21,9 @@ public sealed class RoutePlan
     /// <summary>Metres the line runs on past the destination stop, so the bus can pull up in the bay.</summary>
     private const float RunOut = 20f;
 
+    /// <summary>Metres short of a bay's middle its checkpoint stands: the bus halts that far on.</summary>
+    private const float StopPast = 3f;
+
     private RoutePlan(int job, Town from, Town to, RoadStop pickup, RoadStop destination)
     {
         Job = job;
@@ -117,13 +120,19 @@ public sealed class RoutePlan
             return starts[laneIndex] + along;
         }
 
-        float start = StopAlong(terminal, 0);
         int pickupLane = lanes.FindIndex(l => !l.IsConnector && l.Edge == Pickup.Edge && l.Forward == Pickup.Forward);
         float pickupAlong = StopAlong(Pickup, pickupLane);
         float end = StopAlong(Destination, lanes.Count - 1);
         var all = points.ToArray();
         var cumulative = Polyline.Lengths(all);
-        Line = Polyline.Slice(all, cumulative, start, MathF.Min(end + RunOut, cumulative[^1]));
+        // Out of the terminal's departure bay onto the kerb lane, and in the end off it into an
+        // arrival bay of the destination's (a village's stop is on the kerb).
+        var (leaving, start) = TerminalLegs.Out(g, terminal, all, cumulative, lanes[0], StopAlong(terminal, 0));
+        (Vector3[] Line, float JoinAlong, float BayAlong)? arriving = To.Village ? null
+            : TerminalLegs.In(g, Destination, all, cumulative, lanes[^1], end - starts[^1]);
+        Line = TerminalLegs.Join(leaving, all, cumulative, start,
+            arriving?.JoinAlong ?? MathF.Min(end + RunOut, cumulative[^1]), arriving?.Line);
+        if (arriving is { } a) end = a.BayAlong - StopPast;
         for (int i = 0; i < Signals.Count; i++) Signals[i] = Signals[i] with { Along = Signals[i].Along - start };
         Signals.RemoveAll(s => s.Along < 0);
         for (int i = 0; i < Lanes.Count; i++) Lanes[i] = Lanes[i] with { Along = Lanes[i].Along - start };

@@ -20,7 +20,8 @@ public static class StopBays
         {
             var route = routes[job]!;
             Bay(route, map.Graph, plans[job].Pickup, 1, route.Transform.Find("waiting")?.GameObject);
-            Bay(route, map.Graph, plans[job].Destination, 3, null);
+            if (plans[job].To.Village) Bay(route, map.Graph, plans[job].Destination, 3, null);
+            else TerminalBay(route, map.Graph, plans[job].Destination);
         }
     }
 
@@ -43,6 +44,12 @@ public static class StopBays
             b.AddQuad(a, b2, c, d, Glow);
             b.AddQuad(a, d, c, b2, Glow);
         }
+        Mark(route, b, stage, centre, direction, waiting);
+    }
+
+    private static void Mark(GameObject route, MeshBuilder b, int stage, Vector3 centre, Vector3 direction,
+        GameObject? waiting)
+    {
         var mark = route.AddChild(stage == 1 ? "pickupbay" : "destinationbay");
         mark.AddComponent(new MeshRenderer
         {
@@ -58,6 +65,21 @@ public static class StopBays
             mark = mark,
             waiting = waiting,
         });
+    }
+
+    /// <summary>The arrival bay of a terminal, inside its compound: a box as long as the bay along its angle.</summary>
+    private static void TerminalBay(GameObject route, RoadGraph graph, RoadStop stop)
+    {
+        var (centre, direction) = TerminalWays.Arrival(graph, stop);
+        var right = -Polyline.Left(direction) * 1.9f;
+        var up = new Vector3(0, Kerb.Paint + 0.02f, 0);
+        var ahead = direction * 7f;
+        var b = new MeshBuilder();
+        Vector3 a = centre - ahead - right + up, b2 = centre - ahead + right + up, c = centre + ahead + right + up,
+            d = centre + ahead - right + up;
+        b.AddQuad(a, b2, c, d, Glow);
+        b.AddQuad(a, d, c, b2, Glow);
+        Mark(route, b, 3, centre, direction, null);
     }
 
     /// <summary>

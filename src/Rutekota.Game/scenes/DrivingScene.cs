@@ -157,11 +157,11 @@ public static class DrivingScene
         return city;
     }
 
-    /// <summary>At the terminal's bay, a bus length back, facing along the kerb lane.</summary>
+    /// <summary>In the terminal's departure bay, facing out toward the way out.</summary>
     private static void AtTerminal(GameObject go, Town town)
     {
-        var (point, direction) = WorldMap.Instance.Graph.StopPoint(town.Terminal!);
-        go.Transform.Position = point - direction * 8f + new Vector3(0, 0.05f, 0);
+        var (point, direction) = TerminalWays.Departure(WorldMap.Instance.Graph, town.Terminal!);
+        go.Transform.Position = point + new Vector3(0, 0.05f, 0);
         go.Transform.LocalEulerAngles = new Vector3(0, Polyline.Heading(direction), 0);
     }
 

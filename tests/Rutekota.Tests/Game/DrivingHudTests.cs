@@ -197,6 +197,12 @@ public sealed class DrivingHudTests
         static float Number(string text) => float.Parse(text[(text.LastIndexOf(' ') + 1)..],
             System.Globalization.CultureInfo.InvariantCulture);
 
+        // Out on the street in front of the terminal, with the kerb lane ahead to speed up in.
+        var graph = Rutekota.Game.content.world.WorldMap.Instance.Graph;
+        var (point, direction) = graph.StopPoint(Rutekota.Game.content.world.WorldMap.Instance.Sukamaju.Terminal!);
+        bus.Transform.SetPositionAndRotation(point - direction * 8f + new System.Numerics.Vector3(0, 0.6f, 0),
+            System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), 0, 0));
+        host.Step(30);
         host.Input.Press("gas", InputSource.Script);
         host.Step(240);
         Assert.True(bus.Speed > 5f, $"the bus only reached {bus.Speed:F1} m/s");

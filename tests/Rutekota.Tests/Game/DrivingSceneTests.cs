@@ -77,8 +77,9 @@ public class DrivingSceneTests
         host.Step(10);
 
         var bus = host.Engine.FindWithTag("Bus")!.Transform.Position;
-        var terminal = WorldMap.Instance.Graph.StopPoint(WorldMap.Instance.Named(town).Terminal!).Point;
-        Assert.InRange(Vector2.Distance(new(bus.X, bus.Z), new(terminal.X, terminal.Z)), 0f, 12f);
+        // In the terminal's departure bay.
+        var (terminal, _) = TerminalWays.Departure(WorldMap.Instance.Graph, WorldMap.Instance.Named(town).Terminal!);
+        Assert.InRange(Vector2.Distance(new(bus.X, bus.Z), new(terminal.X, terminal.Z)), 0f, 2f);
         Assert.Equal(mode == 1, RouteLine.Active is not null);
     }
 

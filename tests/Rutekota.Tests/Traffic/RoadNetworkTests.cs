@@ -78,10 +78,17 @@ public class RoutePlanTests
             // Never back along the road just driven: no a-b-a in the chain of junctions.
             for (int i = 2; i < plan.Nodes.Count; i++) Assert.NotEqual(plan.Nodes[i - 2], plan.Nodes[i]);
             Assert.Equal(plan.From.Name, Rutekota.Game.content.Cities.Waybills.First(w => w.Job == job).From);
-            var start = map.Graph.StopPoint(plan.From.Terminal!).Point;
-            Assert.InRange(Vector3.Distance(plan.Line[0], start), 0f, 0.5f);
-            var end = map.Graph.StopPoint(plan.Destination).Point;
-            Assert.InRange(Vector3.Distance(end, plan.Line[^1]), 15f, 25f);
+            // Out of the terminal's departure bay; to a village's stop on the kerb or into the
+            // destination terminal's arrival bay.
+            var (start, _) = TerminalWays.Departure(map.Graph, plan.From.Terminal!);
+            Assert.InRange(Vector3.Distance(plan.Line[0], start), 4.5f, 5.5f);
+            if (plan.To.Village)
+            {
+                var end = map.Graph.StopPoint(plan.Destination).Point;
+                Assert.InRange(Vector3.Distance(end, plan.Line[^1]), 15f, 25f);
+            }
+            else Assert.InRange(Vector3.Distance(TerminalWays.Arrival(map.Graph, plan.Destination).Point,
+                plan.Line[^1]), 4.5f, 5.5f);
         }
     }
 }

@@ -59,6 +59,8 @@ public class WorldBuilderTests(WorldFixture world) : IClassFixture<WorldFixture>
             float laneEdge = Graph.Edges[stop.Edge].Profile.LaneWidth / 2f;
             Assert.InRange(toKerb, laneEdge + 1f, 9f);
             Assert.InRange(along, -3f, 3f);
+            // A terminal's buses call in its compound, not at the kerb.
+            if (world.Map.Towns.Any(t => t.Terminal == stop)) continue;
             Assert.Contains(bays, b => MathF.Abs(Vector3.Dot(b - point, kerbSide)) < 0.5f
                 && MathF.Abs(Vector3.Dot(b - point, travel)) < 10f);
         }

@@ -6,12 +6,11 @@ namespace Rutekota.Game.content.world;
 
 /// <summary>
 /// Every stop of the graph: its painted bay on the kerb lane and, on the pavement beside it, a
-/// shelter with a bench and the stop's name, or the town's terminal where the stop is one.
+/// shelter with a bench and the stop's name; or the town's terminal compound where the stop is one.
 /// </summary>
 internal static class BusStops
 {
     public const float BayLength = 18f;
-    public const float TerminalBay = 20f;
 
     /// <summary>How far the shelter's centre stands behind the kerb.</summary>
     public const float ShelterBack = Kerb.Width + 1.1f;
@@ -25,12 +24,8 @@ internal static class BusStops
         {
             var at = StopSite.Of(site.Graph, stop);
             var town = site.Map.Towns.FirstOrDefault(t => t.Terminal == stop);
-            if (town is not null)
-            {
-                foreach (float ahead in (ReadOnlySpan<float>)[-TerminalBay - 1f, 0f, TerminalBay + 1f]) Bay(site, signs,
-                    at, ahead, TerminalBay);
-                Terminal.Add(site, at, town, signs);
-            }
+            // A terminal's buses call in its compound, off the street.
+            if (town is not null) Terminal.Add(site, at, town, signs);
             else
             {
                 Bay(site, signs, at, 0f, BayLength);

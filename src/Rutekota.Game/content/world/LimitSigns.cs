@@ -24,6 +24,7 @@ internal static class LimitSigns
 
     public static void Build(WorldSite site)
     {
+        var gaps = KerbGaps.Of(site);
         foreach (var edge in site.Graph.Edges)
         {
             var (from, to) = RoadSurfaces.Span(site.Graph, edge);
@@ -35,7 +36,7 @@ internal static class LimitSigns
                 // Clear of a stop's shelter, a little further along.
                 for (int tries = 0; tries < 4 && StreetLamps.NearStop(site, edge, side, along, 10f); tries++)
                     along += side * 12f;
-                Sign(site, edge, side, along, text);
+                if (!gaps.Covers(edge.Id, side, along, 1f)) Sign(site, edge, side, along, text);
             }
         }
     }

@@ -36,7 +36,8 @@ internal static class RoadSurfaces
                 }
             }
         }
-        foreach (var edge in site.Graph.Edges) Edge(site, edge, trims);
+        var gaps = KerbGaps.Of(site);
+        foreach (var edge in site.Graph.Edges) Edge(site, edge, trims, gaps);
         foreach (var shape in shapes) Junction(site, shape);
     }
 
@@ -57,7 +58,8 @@ internal static class RoadSurfaces
         return (from, MathF.Max(from + 0.5f, to));
     }
 
-    private static void Edge(WorldSite site, RoadEdge edge, Dictionary<(int Edge, bool AtA, bool Left), float> trims)
+    private static void Edge(WorldSite site, RoadEdge edge, Dictionary<(int Edge, bool AtA, bool Left), float> trims,
+        KerbGaps gaps)
     {
         var profile = edge.Profile;
         var (from, to) = Span(site.Graph, edge);
@@ -90,20 +92,25 @@ internal static class RoadSurfaces
                 float start = from + trims.GetValueOrDefault((edge.Id, true, side > 0));
                 float end = to - trims.GetValueOrDefault((edge.Id, false, side < 0));
                 if (end - start < 0.2f) continue;
-                var paved = Spine.Of(edge, start, end);
-                float inner = side * (w + Kerb.Width), outer = side * reach;
-                for (int i = 0; i + 1 < paved.Count; i++)
+                // Where a gate or a crossing drops the kerb, the raised run stops and starts again.
+                foreach (var (s0, s1) in gaps.Kept(edge.Id, side, start, end))
                 {
-                    var b = site.Road.Ground(paved.Middle(i));
-                    Strip(b, paved, i, MathF.Min(inner, outer), MathF.Max(inner, outer), Kerb.Pavement,
-                        Palette.Paving);
-                    // The back edge of the paving, where it meets a yard or the grass.
-                    Shapes.Facing(b, paved.At(i, outer, Kerb.Grass), paved.At(i, outer, Kerb.Pavement),
-                        paved.At(i + 1, outer, Kerb.Pavement), paved.At(i + 1, outer, Kerb.Grass),
-                        paved.Left[i] * side, Shophouse.Shade(Palette.Paving, 0.8f));
+                    var paved = Spine.Of(edge, s0, s1);
+                    float inner = side * (w + Kerb.Width), outer = side * reach;
+                    for (int i = 0; i + 1 < paved.Count; i++)
+                    {
+                        var b = site.Road.Ground(paved.Middle(i));
+                        Strip(b, paved, i, MathF.Min(inner, outer), MathF.Max(inner, outer), Kerb.Pavement,
+                            Palette.Paving);
+                        // The back edge of the paving, where it meets a yard or the grass.
+                        Shapes.Facing(b, paved.At(i, outer, Kerb.Grass), paved.At(i, outer, Kerb.Pavement),
+                            paved.At(i + 1, outer, Kerb.Pavement), paved.At(i + 1, outer, Kerb.Grass),
+                            paved.Left[i] * side, Shophouse.Shade(Palette.Paving, 0.8f));
+                    }
+                    KerbStones(site, edge, s0, s1, side);
+                    Pavements(site, paved, w, reach, side);
                 }
-                KerbStones(site, edge, start, end, side);
-                Pavements(site, paved, w, reach, side);
+                gaps.Build(site, edge, side, start, end);
             }
             foreach (var (node, at, outward) in (ReadOnlySpan<(int, float, float)>)[(edge.A, 0f, -1f),
                 (edge.B, edge.Length, 1f)])

@@ -6,9 +6,10 @@ namespace Rutekota.Game.content.world;
 
 /// <summary>
 /// A town's bus terminal beside its terminal stop: a walled compound behind the pavement with
-/// a gate in and a gate out, five angled bays along platform fingers under a long roof, a
-/// concourse with ticket kiosks and warungs, and the hall behind. The bus on a job halts at
-/// the painted bays on the kerb in front of it.
+/// a gate in and a gate out over dropped kerbs, four angled bays along platform fingers under a
+/// long roof, a concourse with ticket kiosks and warungs, and the hall behind. A job's bus leaves
+/// from a departure bay through KELUAR and ends in an arrival bay, in through MASUK (<see
+/// cref="TerminalWays"/>).
 /// </summary>
 internal static class Terminal
 {
@@ -18,16 +19,14 @@ internal static class Terminal
     public const float Depth = 36f;
 
     private const float RoofHeight = 7f;
-    private const float Gate = 9f;
-    private const int Bays = 5;
-    private const float BaySpacing = 10f;
+    private const float Gate = TerminalWays.Gate;
     private const float BayWidth = 4.4f;
     private const float Finger = 1.6f;
     private const float PlatformHeight = 0.3f;
 
     // Back from the pavement: the way round, the bays, the concourse and the hall.
-    private const float BaysFront = 8f;
-    private const float BaysBack = 21f;
+    private const float BaysFront = TerminalWays.BaysFront;
+    private const float BaysBack = TerminalWays.BaysBack;
     private const float ConcourseBack = 26f;
 
     private static readonly Color Roof = new(0.16f, 0.36f, 0.68f);
@@ -58,7 +57,8 @@ internal static class Terminal
         // The apron, at the road's level, and the wall along the pavement with its two gates.
         site.Road.Ground(at.At(0, at.Reach)).AddBox(P(0, Kerb.Asphalt, z0 - ConcourseBack / 2f),
             new Vector3(Length, 0.02f, ConcourseBack), Concrete, BoxFaces.Top);
-        float entry = half - 2f - Gate / 2f, exit = -entry;
+        // The frame's +X is upstream, the ways' ahead is downstream.
+        float entry = -TerminalWays.GateIn, exit = -TerminalWays.GateOut;
         FrontWall(site, matte, place, toRoad, z0 - 0.15f, half, entry, exit, WorldBuilder.ShelterName(at.Stop));
         GateSign(site, matte, signs, P(entry, 4.6f, z0 - 0.4f), "MASUK");
         GateSign(site, matte, signs, P(exit, 4.6f, z0 - 0.4f), "KELUAR");
@@ -68,34 +68,44 @@ internal static class Terminal
             Arrow(flat, P(x, Kerb.Paint, z0 - 3.5f), x == entry ? -1f : 1f);
         }
 
-        // Bays angled back from the way round, each with a platform finger on its door side.
-        var into = Vector3.Normalize(new Vector3(-1, 0, -1));
+        // Bays angled back from the way round, each with a platform finger on a standing bus's door side:
+        // arrivals nose in with the flow, departures nose out toward the way out.
         float bayDepth = BaysBack - BaysFront;
-        for (int i = 0; i < Bays; i++)
+        float along = bayDepth * MathF.Sqrt(2f) - 2f;
+        foreach (var (ahead, arrival) in Bays())
         {
-            float x = (Bays - 1) / 2f * BaySpacing - i * BaySpacing - 4f;
-            var centre = new Vector3(x, 0, z0 - (BaysFront + BaysBack) / 2f);
-            float yaw = Shapes.Yaw(into);
-            var bay = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(centre) * place;
-            float along = bayDepth * MathF.Sqrt(2f) - 2f;
+            var into = Vector3.Normalize(new Vector3(arrival ? -1 : 1, 0, -1));
+            var centre = new Vector3(-ahead, 0, z0 - TerminalWays.BayMiddle);
+            var bay = Matrix4x4.CreateRotationY(Shapes.Yaw(into) * MathUtil.Deg2Rad)
+                * Matrix4x4.CreateTranslation(centre) * place;
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 flat.AddBox(Matrix4x4.CreateTranslation(s * BayWidth / 2f, Kerb.Paint, 0) * bay,
                     new Vector3(0.15f, 0.01f, along), Palette.BayPaint, BoxFaces.Top);
             }
-            // A coach's doors are on its left, -X as it faces into the bay.
-            var finger = Matrix4x4.CreateTranslation(-(BayWidth / 2f + Finger / 2f + 0.2f), 0, 1f) * bay;
+            // Doors are on a bus's left: -X of a bay a bus faces into, +X of one it faces out of. An
+            // arrival's finger starts further back, clear of the bus's rear swinging in.
+            float side = arrival ? -1f : 1f, length = arrival ? along - 3f : along;
+            var finger = Matrix4x4.CreateTranslation(side * (BayWidth / 2f + Finger / 2f + 0.2f), 0,
+                arrival ? 1.5f + 1f : 0f) * bay;
             matte.AddBox(Matrix4x4.CreateTranslation(0, PlatformHeight / 2f, 0) * finger,
-                new Vector3(Finger, PlatformHeight, along), Platform, BoxFaces.All & ~BoxFaces.Bottom);
-            flat.AddBox(Matrix4x4.CreateTranslation(Finger / 2f - 0.15f, PlatformHeight + 0.003f, 0) * finger,
-                new Vector3(0.3f, 0.01f, along), Palette.BayPaint, BoxFaces.Top);
+                new Vector3(Finger, PlatformHeight, length), Platform, BoxFaces.All & ~BoxFaces.Bottom);
+            flat.AddBox(Matrix4x4.CreateTranslation(-side * (Finger / 2f - 0.15f), PlatformHeight + 0.003f, 0) * finger,
+                new Vector3(0.3f, 0.01f, length), Palette.BayPaint, BoxFaces.Top);
             var foot = Vector3.Transform(Vector3.Zero, finger);
             site.Solid(site.RoadColliders, "terminal platform", foot, Vector3.TransformNormal(into, place),
-                new Vector3(Finger, PlatformHeight, along));
+                new Vector3(Finger, PlatformHeight, length));
             // A column on each finger holds the roof's front.
             var local = Vector3.Transform(foot, Inverse(place));
             Pillar(site, matte, place, toRoad, local.X, local.Z);
-            if (i % 2 == 1) ParkedBus(site, matte, windows, bay, Vector3.TransformNormal(into, place), i);
+            bool job = ahead == (arrival ? TerminalWays.ArrivalBay : TerminalWays.DepartureBay);
+            if (!job)
+            {
+                // A coach waiting: nose in at an arrival, nose out at a departure.
+                var standing = arrival ? bay : Matrix4x4.CreateRotationY(MathF.PI) * bay;
+                ParkedBus(site, matte, windows, standing, Vector3.TransformNormal(arrival ? into : -into, place),
+                    arrival ? 1 : 2);
+            }
         }
 
         // The concourse along the back of the bays, a step up, under the roof.
@@ -172,8 +182,10 @@ internal static class Terminal
         float entry, float exit, string stop)
     {
         float g = Gate / 2f;
-        foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(-half, exit - g), (exit + g, entry - g),
-            (entry + g, half)])
+        // Between the gates, the stretch centred on the stop stands for it; the rest is plain wall.
+        float m = MathF.Min(-(exit + g), entry - g);
+        foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(-half, exit - g), (exit + g, -m), (-m, m),
+            (m, entry - g), (entry + g, half)])
         {
             if (x1 - x0 < 0.1f) continue;
             float mid = (x0 + x1) / 2f;
@@ -181,7 +193,7 @@ internal static class Terminal
                 BoxFaces.All & ~BoxFaces.Bottom);
             b.AddBox(Matrix4x4.CreateTranslation(mid, 1.03f, z) * place, new Vector3(x1 - x0 + 0.05f, 0.06f, 0.3f),
                 Palette.KerbDark, BoxFaces.All & ~BoxFaces.Bottom);
-            bool middle = x0 < 0 && x1 > 0;
+            bool middle = x0 < 0 && x1 > 0 && MathF.Abs(mid) < 0.01f;
             site.Solid(middle ? site.RoadColliders : site.BuildingColliders, middle ? stop : "terminal wall",
                 Vector3.Transform(new Vector3(mid, 0, z), place), toRoad, new Vector3(x1 - x0, 1f, 0.25f));
         }
@@ -301,6 +313,12 @@ internal static class Terminal
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.75f, -0.2f) * place, new Vector3(3f, 0.4f, 0.05f), wood);
         foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f])
             b.AddBox(Matrix4x4.CreateTranslation(x, 0.22f, 0) * place, new Vector3(0.06f, 0.44f, 0.4f), Palette.Metal);
+    }
+
+    private static IEnumerable<(float Ahead, bool Arrival)> Bays()
+    {
+        foreach (float a in TerminalWays.Arrivals) yield return (a, true);
+        foreach (float d in TerminalWays.Departures) yield return (d, false);
     }
 
     private static Matrix4x4 Inverse(Matrix4x4 m) =>

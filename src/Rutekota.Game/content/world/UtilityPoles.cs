@@ -31,6 +31,7 @@ internal static class UtilityPoles
     public static void Build(WorldSite site)
     {
         var random = new SeededRandom(45045);
+        var gaps = KerbGaps.Of(site);
         foreach (var edge in site.Graph.Edges)
         {
             if (!edge.Profile.Kerbs) continue;
@@ -44,6 +45,12 @@ internal static class UtilityPoles
                 // Clear of a stop and of the lamps on this side.
                 for (int tries = 0; tries < 4 && StreetLamps.NearStop(site, edge, side, at, 9f); tries++) at += 6f;
                 if (at > to - CornerClear) break;
+                if (gaps.Covers(edge.Id, side, at, 1f))
+                {
+                    // No pole where a gate's crossover is: the wires start again beyond it.
+                    last = null;
+                    continue;
+                }
                 var place = Pole(site, edge, side, at, random);
                 if (last is { } previous) Cables(site.RoadDetails, previous, place);
                 last = place;
