@@ -83,6 +83,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         Bench.StartupTrace.Mark("painter_ms");
         rawButtons = X11RawButtons.Open();
         probe = loop.Probe;
+        if (probe is not null) probe.Finish = GlFinish.Frame;
         // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
         var engine = loop.Engine;
         Action draw = () => Draw(engine);
@@ -190,6 +191,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
             probe.ShadowTriangles = renderer.Stats.ShadowTriangles;
             probe.GlRenderer = renderer.GlRenderer;
             probe.GlFlushEvery = renderer.FlushEvery;
+            probe.RenderScalePercent = scale.Current;
         }
 
         painter!.Draw(engine, engine.Time.RealTime);
