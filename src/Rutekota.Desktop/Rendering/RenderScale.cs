@@ -20,10 +20,11 @@ public sealed class RenderScale : IDisposable
     public const int Full = 100;
 
     /// <summary>
-    /// The 3D pixels a software GL fills within a frame's budget on four cores, the shadow lookup, lamps and fog
-    /// included: a 1280x720 window's view at 75 %. Past it the raster threads, not the draws, set the frame time.
+    /// The most 3D pixels the automatic scale lets software GL fill: a 1280x720 view. Measured on four cores, a
+    /// 720p view drawn at 75 % was no faster (the copy to the window ate the saving), while a 1080p view at 50 %
+    /// took a fifth off the frame: only larger windows are scaled down.
     /// </summary>
-    public const int SoftwarePixels = 960 * 540;
+    public const int SoftwarePixels = 1280 * 720;
 
     /// <summary>The percent drawn at now (after the first frame).</summary>
     public int Current { get; private set; } = Full;
