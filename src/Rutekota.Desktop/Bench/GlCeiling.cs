@@ -90,8 +90,10 @@ public static unsafe class GlCeiling
                 }
                 Raylib.EndMode3D();
                 Raylib.DrawText("60 km/h", 20, 20, 20, Color.White);
-                Raylib.EndDrawing();
+                // Read the clock as the game's frames are read: once the GL has drawn it all, before the swap.
+                GlFinish.Frame();
                 watch.Stop();
+                Raylib.EndDrawing();
                 if (f >= 0) times[f] = watch.Elapsed.TotalMilliseconds;
             }
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rutekota.Desktop.CommandLine;
 using Rutekota.Desktop.Hosting;
+using Rutekota.Desktop.Rendering;
 using Rutekota.Platform.Services;
 using Rutekota.Platform.Storage;
 
@@ -31,6 +32,12 @@ public static class SceneBench
         // For quick comparisons while measuring: RUTEKOTA_BENCH_FRAMES=N measures N frames instead.
         if (int.TryParse(Environment.GetEnvironmentVariable("RUTEKOTA_BENCH_FRAMES"), NumberStyles.None,
             CultureInfo.InvariantCulture, out int shorter) && shorter > 0) frames = shorter;
+        // RUTEKOTA_BENCH_RENDERSCALE=N stores that render scale (100: the full size, whatever the GL).
+        if (int.TryParse(Environment.GetEnvironmentVariable("RUTEKOTA_BENCH_RENDERSCALE"), NumberStyles.None,
+            CultureInfo.InvariantCulture, out int scale) && scale > 0)
+        {
+            prefs = new Dictionary<string, int>(prefs) { ["renderscale"] = scale };
+        }
         string dir = Path.Combine(Path.GetTempPath(), "rutekota-bench-"
             + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
@@ -57,8 +64,17 @@ public static class SceneBench
             var options = Options.Parse(args, out var parseError) ?? throw new InvalidOperationException(parseError);
 
             var watch = new CityWatch(warmUp, carsInView);
-            var probe = new FrameProbe(warmUp) { AfterFrame = watch.AfterFrame };
+            var allocs = AllocTrace.FromEnvironment();
+            var probe = new FrameProbe(warmUp)
+            {
+                AfterFrame = allocs is null ? watch.AfterFrame : e =>
+                {
+                    watch.AfterFrame(e);
+                    allocs.AfterFrame(e.Time.FrameCount, e.Time.FrameCount > warmUp);
+                },
+            };
             int exit = GameHost.Run(options, TextWriter.Null, error, probe);
+            allocs?.Print(output);
             if (exit != 0) return exit;
 
             var times = Sorted(probe.Times);
@@ -81,6 +97,8 @@ public static class SceneBench
             {
                 output.WriteLine($"gl_renderer: {probe.GlRenderer}");
                 output.WriteLine($"gl_flush_every_triangles: {probe.GlFlushEvery}");
+                output.WriteLine($"frame_clock: {GlFinish.Clock}");
+                output.WriteLine($"render_scale_percent: {probe.RenderScalePercent}");
             }
             var draws = Sorted(probe.DrawCallsPerFrame);
             var triangles = Sorted(probe.TrianglesPerFrame);

@@ -49,6 +49,12 @@ public sealed class FrameProbe(int warmUpFrames, int capacity = 8192)
 
     public int GlFlushEvery { get; set; }
 
+    /// <summary>The share of the window's pixels the 3D view was drawn at, in percent.</summary>
+    public int RenderScalePercent { get; set; }
+
+    /// <summary>Run before the clock is read (a window waits for the GL there, so a frame holds its own raster).</summary>
+    public Action? Finish { get; set; }
+
     /// <summary>Looks at the engine after every frame, warm-up included, once the frame's figures are taken.</summary>
     public Action<Engine>? AfterFrame { get; init; }
 
@@ -60,6 +66,7 @@ public sealed class FrameProbe(int warmUpFrames, int capacity = 8192)
 
     internal void End(Engine engine)
     {
+        Finish?.Invoke();
         watch.Stop();
         if (frames++ >= warmUpFrames)
         {

@@ -109,6 +109,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
         display.Opened(openedWith, options.Width, options.Height, options.SizeGiven);
         Raylib.SetTargetFPS(loop.FixedDt is null ? loop.Engine.Services.App.TargetFrameRate : 0);
         probe = loop.Probe;
+        if (probe is not null) probe.Finish = GlFinish.Frame;
         // Captured once, outside the loop: a loop-scoped capture would allocate its closure every frame.
         var engine = loop.Engine;
         Action draw = () => Draw(engine);
@@ -222,6 +223,7 @@ public sealed class WindowLoop(Options options, Platform.Input.KeyBindings bindi
             probe.ShadowTriangles = renderer.Stats.ShadowTriangles;
             probe.GlRenderer = renderer.GlRenderer;
             probe.GlFlushEvery = renderer.FlushEvery;
+            probe.RenderScalePercent = scale.Current;
         }
 
         painter!.Draw(engine, engine.Time.RealTime);

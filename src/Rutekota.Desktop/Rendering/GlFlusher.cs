@@ -42,6 +42,12 @@ public sealed unsafe class GlFlusher
         flush();
     }
 
+    /// <summary>Asks the GL what it is, if not yet asked.</summary>
+    public void EnsureProbed()
+    {
+        if (!probed) Probe();
+    }
+
     /// <summary>A new frame: the swap flushes anyway.</summary>
     public void FrameStart()
     {

@@ -13,12 +13,26 @@ namespace Rutekota.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshCache : GpuCache<GameMesh, GpuMesh>
 {
+    // Entries of unloaded meshes, kept for the next: small meshes that come and go (a signal's countdown
+    // digits, a car driving into view) would otherwise make garbage every time they are uploaded.
+    private const int SpareEntries = 256;
+
+    private readonly Stack<GpuMesh> spare = MakeSpare();
+
+    // A few made up front, so the first meshes that come and go in play find one.
+    private static Stack<GpuMesh> MakeSpare()
+    {
+        var stack = new Stack<GpuMesh>(SpareEntries);
+        for (int i = 0; i < 64; i++) stack.Push(new GpuMesh());
+        return stack;
+    }
+
     /// <summary>The mesh on the GPU as it is now.</summary>
     public GpuMesh Get(GameMesh mesh, long frame) => Use(mesh, frame);
 
     protected override GpuMesh Load(GameMesh mesh)
     {
-        var gpu = new GpuMesh();
+        var gpu = spare.Count > 0 ? spare.Pop() : new GpuMesh();
         Upload(mesh, gpu);
         return gpu;
     }
@@ -30,7 +44,12 @@ internal sealed unsafe class MeshCache : GpuCache<GameMesh, GpuMesh>
         Upload(mesh, gpu);
     }
 
-    protected override void Unload(GpuMesh gpu) => gpu.Unload();
+    protected override void Unload(GpuMesh gpu)
+    {
+        gpu.Unload();
+        gpu.LastUsed = 0;
+        if (spare.Count < SpareEntries) spare.Push(gpu);
+    }
 
     private static void Upload(GameMesh mesh, GpuMesh gpu)
     {
@@ -43,6 +62,14 @@ internal sealed unsafe class MeshCache : GpuCache<GameMesh, GpuMesh>
         {
             gpu.Min = Vector3.Min(gpu.Min, v);
             gpu.Max = Vector3.Max(gpu.Max, v);
+        }
+        if (mesh.Vertices.Length <= MeshBuilder.MaxVertices)
+        {
+            // One piece, in the entry's own one-slot array.
+            gpu.One[0] = UploadPiece(mesh);
+            gpu.Parts = gpu.One;
+            gpu.Triangles = gpu.One[0].TriangleCount;
+            return;
         }
         var pieces = MeshBuilder.Split(mesh);
         gpu.Parts = new RlMesh[pieces.Count];
@@ -66,7 +93,7 @@ internal sealed unsafe class MeshCache : GpuCache<GameMesh, GpuMesh>
         var normals = rl.NormalsAs<Vector3>();
         var uvs = rl.TexCoordsAs<Vector2>();
         var colors = rl.ColorsAs<Raylib_cs.Color>();
-        var gameNormals = m.Normals.Length == n ? m.Normals : SmoothNormals(m);
+        ReadOnlySpan<Vector3> gameNormals = m.Normals.Length == n ? m.Normals : SmoothNormals(m);
         bool hasUvs = m.Uvs.Length == n;
         bool hasColors = m.Colors.Length == n;
         for (int i = 0; i < n; i++)
@@ -81,17 +108,23 @@ internal sealed unsafe class MeshCache : GpuCache<GameMesh, GpuMesh>
         return rl;
     }
 
-    // For meshes made without normals; the game's copy is left as it is.
-    private static Vector3[] SmoothNormals(GameMesh m)
+    // For meshes made without normals, worked out in a scratch array the uploads share (the game's copy is left
+    // as it is): small meshes like these come and go, and a fresh array each time would be garbage.
+    private static Vector3[] normalScratch = new Vector3[256];
+
+    private static ReadOnlySpan<Vector3> SmoothNormals(GameMesh m)
     {
-        var normals = new Vector3[m.Vertices.Length];
+        int n = m.Vertices.Length;
+        if (normalScratch.Length < n) normalScratch = new Vector3[Math.Max(n, normalScratch.Length * 2)];
+        var normals = normalScratch.AsSpan(0, n);
+        normals.Clear();
         for (int i = 0; i + 2 < m.Indices.Length; i += 3)
         {
             int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
-            var n = Vector3.Cross(m.Vertices[b] - m.Vertices[a], m.Vertices[c] - m.Vertices[a]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
+            var cross = Vector3.Cross(m.Vertices[b] - m.Vertices[a], m.Vertices[c] - m.Vertices[a]);
+            normals[a] += cross;
+            normals[b] += cross;
+            normals[c] += cross;
         }
         for (int i = 0; i < normals.Length; i++)
         {
@@ -109,6 +142,9 @@ internal sealed class GpuMesh : GpuCacheEntry
 {
     public RlMesh[] Parts = [];
 
+    /// <summary>The array <see cref="Parts"/> is when the mesh is one piece.</summary>
+    public readonly RlMesh[] One = new RlMesh[1];
+
     public int Version = -1;
 
     public int Triangles;
@@ -120,6 +156,7 @@ internal sealed class GpuMesh : GpuCacheEntry
     {
         foreach (var part in Parts) Raylib.UnloadMesh(part);
         Parts = [];
+        One[0] = default;
         Triangles = 0;
     }
 }

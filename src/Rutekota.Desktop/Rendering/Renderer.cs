@@ -47,8 +47,9 @@ public sealed unsafe class Renderer : IDisposable
     private readonly Frustum frustum = new();
     private readonly Frustum casterBox = new();
     private readonly GlFlusher flusher = new();
-    private readonly List<DrawEntry> opaque = new();
-    private readonly List<DrawEntry> transparent = new();
+    // Sized for a busy view up front: growing in play is garbage.
+    private readonly List<DrawEntry> opaque = new(2048);
+    private readonly List<DrawEntry> transparent = new(1024);
     private readonly List<TextItem> textItems = new();
     private readonly GameMesh skyDome = Primitives.Sphere(1f, 32, 16);
     private readonly GameMesh textQuad = Primitives.Quad(Vector2.One);
@@ -67,6 +68,16 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>What the GL calls itself, once the first frame is drawn; empty before.</summary>
     public string GlRenderer => flusher.RendererName;
+
+    /// <summary>Whether the GL is a software rasteriser (asked of the GL the first time; needs the window).</summary>
+    public bool SoftwareGl
+    {
+        get
+        {
+            flusher.EnsureProbed();
+            return flusher.Software;
+        }
+    }
 
     /// <summary>Triangles between mid-frame flushes (0: none, as on a real GPU).</summary>
     public int FlushEvery => flusher.Every;

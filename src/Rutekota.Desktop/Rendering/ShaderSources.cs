@@ -62,8 +62,14 @@ internal static class ShaderSources
             fragSunCos = sunLit;
             fragSun = sunColor * sunLit;
             float gloss = colSpecular.a;
-            vec3 h = normalize(sunToward + normalize(viewPos - world.xyz));
-            fragShine = sunLit > 0.0 ? sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss : vec3(0.0);
+            // Most surfaces are matt: software GL runs this stage on the drawing thread, so they skip the highlight.
+            fragShine = vec3(0.0);
+            if (gloss > 0.0)
+            {
+                vec3 h = normalize(sunToward + normalize(viewPos - world.xyz));
+                fragShine = sunLit > 0.0 ? sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss
+                    : vec3(0.0);
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

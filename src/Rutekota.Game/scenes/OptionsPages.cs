@@ -78,7 +78,8 @@ public static class OptionsPages
         new("Batas frame", "Frame cap", FrameCap, [C("30", "30", 1), C("60", "60", 0), C("120", "120", 2),
             C("Tanpa batas", "None", 3)]),
         new("Skala gambar", "Render scale", RenderScale,
-            [C("50%", "50%", 50), C("75%", "75%", 75), C("100%", "100%", 100)], Fallback: 100),
+            [C("Otomatis", "Auto", 0), C("50%", "50%", 50), C("75%", "75%", 75),
+                C("100%", "100%", 100)]),
     ];
 
     /// <summary>

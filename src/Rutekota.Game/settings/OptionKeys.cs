@@ -30,7 +30,7 @@ public static class OptionKeys
     public const string VSync = "vsync";
     public const string FrameCap = "framecap";
 
-    /// <summary>Percent of the window's pixels the world is drawn at, 50 to 100 (0: 100).</summary>
+    /// <summary>Percent of the window's pixels the world is drawn at, 50 to 100 (0: automatic, by the GL).</summary>
     public const string RenderScale = "renderscale";
 
     /// <summary>0 km/h, 1 mph on the HUD's readouts.</summary>

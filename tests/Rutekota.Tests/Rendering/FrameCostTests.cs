@@ -96,6 +96,33 @@ public class FrameCostTests
     public void TheRenderScaleOptionStaysWithinItsBounds(int stored, int percent)
         => Assert.Equal(percent, RenderScale.Percent(stored));
 
+    [Theory]
+    [InlineData(false, 1280, 720, 0, 100)]
+    [InlineData(false, 1920, 1080, 0, 100)]
+    [InlineData(true, 1280, 720, 0, 100)]
+    [InlineData(true, 1920, 1080, 0, 65)]
+    [InlineData(true, 3840, 2160, 0, 50)]
+    [InlineData(true, 960, 540, 0, 100)]
+    [InlineData(true, 1366, 768, 0, 90)]
+    [InlineData(true, 1600, 900, 0, 80)]
+    [InlineData(true, 1920, 1080, 100, 100)]
+    [InlineData(true, 1280, 720, 90, 90)]
+    [InlineData(false, 1280, 720, 50, 50)]
+    [InlineData(true, 1280, 720, 20, 50)]
+    public void UnsetScaleIsFullOnAGpuAndFitsSoftwareGlWhileAStoredOneWins(bool software, int width, int height,
+        int stored, int percent)
+        => Assert.Equal(percent, RenderScale.Percent(stored, RenderScale.Automatic(software, width, height)));
+
+    [Fact]
+    public void AnAutomaticViewOnSoftwareGlStaysWithinItsPixels()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) })
+        {
+            var (vw, vh) = RenderScale.Size(w, h, RenderScale.Automatic(true, w, h));
+            Assert.True(vw * vh <= RenderScale.SoftwarePixels || vw * 2 <= w, $"{w}x{h} draws {vw}x{vh}");
+        }
+    }
+
     [Fact]
     public void AScaledViewKeepsAtLeastOnePixel()
     {
