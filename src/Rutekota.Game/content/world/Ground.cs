@@ -66,14 +66,16 @@ public static class Ground
     internal static float Hills(Vector3 town, float x, float z)
     {
         float dx = x - town.X, dz = z - town.Z;
-        // Chebyshev distance from the centre: the town's square of blocks stays clear of the hills.
+        // Across the town: rising to the north-west, at most about 5 m at the far blocks behind the rows.
+        // Chebyshev distance from the centre: the town's square of blocks stays a shelf.
         float square = MathF.Max(MathF.Abs(dx), MathF.Abs(dz));
+        float tilt = Math.Clamp((dz - dx) * 0.015f + 1f, 0f, 6f) * (1f - Smooth(300f, 600f, square));
         float outside = Smooth(WorldCells.TownHalf + 5f, WorldCells.TownHalf + 215f, square);
         // The biggest to the north-west, the volcano's side; lower ones round the rest of the town.
         float hills = Bump(dx, dz, -300f, 300f, 320f, 56f) + Bump(dx, dz, -360f, -20f, 240f, 36f)
             + Bump(dx, dz, 40f, 380f, 220f, 32f) + Bump(dx, dz, 320f, 330f, 240f, 36f)
             + Bump(dx, dz, -300f, -300f, 220f, 28f) + Bump(dx, dz, 330f, -300f, 220f, 22f);
-        return outside * hills;
+        return tilt + outside * hills;
     }
 
     private static float Bump(float dx, float dz, float cx, float cz, float radius, float height)
