@@ -378,7 +378,9 @@ public sealed class autodriver : Behaviour
         // From where the bus's middle was found: the axles are only a few metres off.
         int h = Math.Max(0, back is not null ? backHint : hint);
         float rearAt = line.Project(rear, ref h, out _);
-        bool byRear = !AcrossNext(line, rearAt);
+        // Through a terminal's gates the lines were laid for the front axle, and a swung-out front meets a post.
+        bool inCompound = rearAt + wheelbase < line.LegOutEnd || rearAt + wheelbase > line.LegInStart;
+        bool byRear = !inCompound && !AcrossNext(line, rearAt);
         var axle = byRear ? rear : Transform.Position + forward * (wheelbase / 2f);
         float at = byRear ? rearAt : line.Project(axle, ref h, out _);
         float lead = at + 1f + 0.3f * MathF.Abs(v);

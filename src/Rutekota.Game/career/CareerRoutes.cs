@@ -33,7 +33,7 @@ public static class CareerRoutes
         var route = parent.AddChild("route" + plan.Job);
         route.AddComponent(new level { tujuan1 = plan.Pickup.Name });
         var line = route.AddComponent<RouteLine>();
-        line.SetLine(plan.Line);
+        line.SetLine(plan.Line, plan.LegOutEnd, plan.LegInStart);
         line.Signals.AddRange(plan.Signals);
         line.Lanes.AddRange(plan.Lanes);
 

@@ -27,6 +27,15 @@ public sealed class DriveLine
 
     public static readonly DriveLine Empty = new([], []);
 
+    /// <summary>
+    /// Metres along the line where a leg through a terminal compound ends and the lanes take over, and where
+    /// the leg into one begins: in the compound the bus is steered by its front axle, round its gate posts.
+    /// </summary>
+    public float LegOutEnd { get; init; }
+
+    /// <inheritdoc cref="LegOutEnd"/>
+    public float LegInStart { get; init; } = float.PositiveInfinity;
+
     public Vector3[] Points { get; }
 
     public float[] Cumulative { get; }

@@ -52,7 +52,8 @@ public sealed class RouteLine : Behaviour
 
     public float Length => Cumulative[^1];
 
-    public void SetLine(Vector3[] points) => Line = new DriveLine(points, Lanes);
+    public void SetLine(Vector3[] points, float legOutEnd = 0f, float legInStart = float.PositiveInfinity) =>
+        Line = new DriveLine(points, Lanes) { LegOutEnd = legOutEnd, LegInStart = legInStart };
 
     public (Vector3 Point, Vector3 Direction) At(float along) => Line.At(along);
 

@@ -47,6 +47,15 @@ public sealed class RoutePlan
 
     public Vector3[] Line { get; private set; } = [];
 
+    /// <summary>
+    /// Metres along <see cref="Line"/> where the leg out of the departure bay, through its gate, has come onto the
+    /// kerb lane (where its last straight begins).
+    /// </summary>
+    public float LegOutEnd { get; private set; }
+
+    /// <summary>Metres along <see cref="Line"/> where the leg into an arrival bay leaves the lanes (none: infinity).</summary>
+    public float LegInStart { get; private set; } = float.PositiveInfinity;
+
     public List<PlannedCheckpoint> Checkpoints { get; } = [];
 
     public List<RouteSignal> Signals { get; } = [];
@@ -133,6 +142,8 @@ public sealed class RoutePlan
         Line = TerminalLegs.Join(leaving, all, cumulative, start,
             arriving?.JoinAlong ?? MathF.Min(end + RunOut, cumulative[^1]), arriving?.Line);
         if (arriving is { } a) end = a.BayAlong - StopPast;
+        LegOutEnd = StraightFrom(leaving);
+        if (arriving is { } b) LegInStart = b.JoinAlong - start;
         for (int i = 0; i < Signals.Count; i++) Signals[i] = Signals[i] with { Along = Signals[i].Along - start };
         Signals.RemoveAll(s => s.Along < 0);
         for (int i = 0; i < Lanes.Count; i++) Lanes[i] = Lanes[i] with { Along = Lanes[i].Along - start };
@@ -153,6 +164,18 @@ public sealed class RoutePlan
         }
         Checkpoints.Add(new PlannedCheckpoint("leavetown", leave - start, DestinationName, 2));
         Checkpoints.Add(new PlannedCheckpoint("destination", end - start, To.Name, 3));
+    }
+
+    /// <summary>Metres along a line where its last straight stretch begins.</summary>
+    private static float StraightFrom(Vector3[] line)
+    {
+        var lengths = Polyline.Lengths(line);
+        int last = line.Length - 1;
+        if (last < 1) return 0f;
+        var final = Vector3.Normalize(line[last] - line[last - 1]);
+        int k = last - 1;
+        while (k > 0 && Vector3.Dot(Vector3.Normalize(line[k] - line[k - 1]), final) > 0.999f) k--;
+        return lengths[k];
     }
 
     /// <summary>Adds a chain that starts at the last node so far.</summary>
