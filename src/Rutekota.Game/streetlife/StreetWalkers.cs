@@ -40,7 +40,7 @@ public sealed class StreetWalkers : Behaviour
     /// Seconds after the road turns red within which people under lights step out: the first of the turning traffic
     /// waits for them, and the rest of the green is the traffic's.
     /// </summary>
-    private const float WalkSeconds = 10f;
+    private const float WalkSeconds = 12f;
 
     /// <summary>Seconds a person waits at a kerb before walking back: a little over a cycle of the lights.</summary>
     private const float GiveUpSeconds = 70f;
