@@ -13,24 +13,14 @@ public sealed class StreetWalkersTests
     public void PeopleCrossAtTheLightsButNeverStandInsideACarABikeOrTheBus()
     {
         var (graph, _, _) = TrafficRig.Crossroads();
-        StreetWalkers? walkers = null;
         // The bus stands at the kerb on the street by the lights, where people pass it.
-        var rig = new TrafficRig(new LaneNetwork(graph), new TrafficSignals(graph), 8, 8, 600f, new(-40, 0, 1.6f),
-            firstFrame: s =>
-            {
-                s.Bikes = [TrafficRig.BoxBike];
-                s.TotalBikes = 14;
-                walkers = s.GameObject.AddChild("walkers").AddComponent(new StreetWalkers
-                {
-                    Traffic = s, Count = 40, Radius = 400f, SpawnsPerFrame = 40,
-                });
-            });
+        var (rig, people) = Street(graph, new(-40, 0, 1.6f));
         var at = new List<Vector3>();
         int crossing = 0, mostCrossing = 0;
         for (int frame = 0; frame < 60 * 150; frame++)
         {
             rig.Step();
-            if (walkers is null) continue;
+            if (people.Value is not { } walkers) continue;
             walkers.Positions(at);
             foreach (var p in at)
             {
@@ -45,7 +35,7 @@ public sealed class StreetWalkersTests
             if (walkers.Crossing > 0) crossing++;
             mostCrossing = Math.Max(mostCrossing, walkers.Crossing);
         }
-        Assert.Equal(40, walkers!.Active);
+        Assert.Equal(40, people.Value!.Active);
         // Crossings happen, and take the seconds a walk across a street takes, not a frame.
         Assert.True(crossing > 60 * 20, $"people were on a zebra for {crossing} frames");
         Assert.InRange(mostCrossing, 1, 40);
@@ -67,17 +57,7 @@ public sealed class StreetWalkersTests
             g.Road(junction, g.Node(x, 120), RoadProfile.Street);
             g.Road(junction, g.Node(x, -120), RoadProfile.Street);
         }
-        StreetWalkers? walkers = null;
-        var rig = new TrafficRig(new LaneNetwork(g), new TrafficSignals(g), 8, 8, 600f, new(-60, 0, 60f),
-            firstFrame: s =>
-            {
-                s.Bikes = [TrafficRig.BoxBike];
-                s.TotalBikes = 14;
-                walkers = s.GameObject.AddChild("walkers").AddComponent(new StreetWalkers
-                {
-                    Traffic = s, Count = 40, Radius = 400f, SpawnsPerFrame = 40,
-                });
-            });
+        var (rig, people) = Street(g, new(-60, 0, 60f));
         var at = new List<Vector3>();
         float longestStand = 0f;
         int withoutLights = 0;
@@ -85,7 +65,8 @@ public sealed class StreetWalkersTests
         {
             rig.Step();
             if (rig.Spawner.Crossings is not { } zebras) continue;
-            walkers!.Positions(at);
+            var walkers = people.Value!;
+            walkers.Positions(at);
             foreach (var car in rig.AllDriving)
             {
                 longestStand = MathF.Max(longestStand, car.StoppedFor);
@@ -113,5 +94,28 @@ public sealed class StreetWalkersTests
         var d = p - car.Transform.Position;
         float along = Vector3.Dot(d, f), across = Vector3.Dot(d, Polyline.Left(f));
         return along < car.Front && along > -car.Rear && MathF.Abs(across) < car.HalfWidth;
+    }
+
+    /// <summary>Eight cars, fourteen bikes and forty people on a road graph, the bus standing at a point.</summary>
+    private static (TrafficRig Rig, Holder Walkers) Street(RoadGraph graph, Vector3 bus)
+    {
+        var walkers = new Holder();
+        var rig = new TrafficRig(new LaneNetwork(graph), new TrafficSignals(graph), 8, 8, 600f, bus,
+            firstFrame: s =>
+            {
+                s.Bikes = [TrafficRig.BoxBike];
+                s.TotalBikes = 14;
+                walkers.Value = s.GameObject.AddChild("walkers").AddComponent(new StreetWalkers
+                {
+                    Traffic = s, Count = 40, Radius = 400f, SpawnsPerFrame = 40,
+                });
+            });
+        return (rig, walkers);
+    }
+
+    /// <summary>The walkers, made on the rig's first frame.</summary>
+    private sealed class Holder
+    {
+        public StreetWalkers? Value;
     }
 }
